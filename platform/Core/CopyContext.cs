@@ -1,0 +1,19 @@
+namespace Railshot.Platform;
+
+/// <summary>
+/// Maps the objects and components of a template to those of its copy, so that references inside the
+/// template point into the copy and references outside it stay.
+/// </summary>
+public sealed class CopyContext
+{
+    readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+
+    internal void Add(object original, object copy) => _map[original] = copy;
+
+    /// <summary>The copy's counterpart of <paramref name="original"/>, or the original itself when it lies outside the template.</summary>
+    public T? Remap<T>(T? original) where T : class
+        => original is not null && _map.TryGetValue(original, out var copy) ? (T)copy : original;
+
+    public object? RemapObject(object? original)
+        => original is not null && _map.TryGetValue(original, out var copy) ? copy : original;
+}

@@ -1,0 +1,272 @@
+namespace Railshot.Platform;
+
+/// <summary>
+/// The engine: scenes, objects and the frame loop. One thread runs everything; each frame goes
+/// time → input → physics steps → begins and ticks → delayed calls and tasks → scene loads and removals.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    public const int MaxPhysicsStepsPerFrame = 5;
+
+    readonly List<Behaviour> _behaviours = new();
+    readonly List<SceneObject> _destroyed = new();
+    double _physicsAccumulator;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Time = new GameTime();
+        Log = new EngineLog { EchoToConsole = options.EchoLogToConsole };
+        Log.SetClock(() => Time.Now);
+        Random = new EngineRandom(options.Seed);
+        Screen = new Screen();
+        Input = new PointerInput(Log);
+        Activation = new ActivationSystem(this);
+        Hierarchy = new Hierarchy();
+        DelayedCalls = new DelayedCalls(this);
+        Tasks = new TaskRunner(this);
+        Scenes = new SceneManager(this);
+        Pool = new ObjectPool(this);
+        DataFolder = options.DataFolder;
+        if (DataFolder is not null && options.WriteLogFile) Log.OpenFile(Path.Combine(DataFolder, "railshot.log"));
+        Settings = new SettingsStore(DataFolder is null ? null : Path.Combine(DataFolder, SettingsStore.FileName), Log);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public GameTime Time { get; }
+    public EngineLog Log { get; }
+    public EngineRandom Random { get; }
+    public Screen Screen { get; }
+    public PointerInput Input { get; }
+    public SceneManager Scenes { get; }
+    public ObjectPool Pool { get; }
+    public SettingsStore Settings { get; }
+    public PhysicsWorld Physics { get; }
+    public DelayedCalls DelayedCalls { get; }
+    public TaskRunner Tasks { get; }
+
+    /// <summary>Where saves and the log live; null keeps everything in memory.</summary>
+    public string? DataFolder { get; }
+
+    internal ActivationSystem Activation { get; }
+    internal Hierarchy Hierarchy { get; }
+
+    /// <summary>Every behaviour not yet removed, in creation order.</summary>
+    internal IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    /// <summary>Objects of the active scene and of the kept scene, roots first.</summary>
+    public IEnumerable<SceneObject> AllRoots => Scenes.Active.Roots.Concat(Scenes.Persistent.Roots);
+
+    /// <summary>Creates an active object in the active scene (or under <paramref name="parent"/>).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null) => CreateObject(name, parent, null);
+
+    internal SceneObject CreateObject(string name, Transform? parent, Scene? scene)
+    {
+        var obj = CreateObjectInactive(name, parent, scene);
+        obj.SetActiveSelfRaw(true);
+        Activation.Refresh(obj);
+        return obj;
+    }
+
+    internal SceneObject CreateObjectInactive(string name, Transform? parent, Scene? scene)
+    {
+        var target = parent?.SceneObject.Scene ?? scene ?? Scenes.Active;
+        var obj = new SceneObject(this, name, target);
+        obj.SetActiveSelfRaw(false);
+        target.RootList.Add(obj);
+        if (parent is not null) Hierarchy.Reparent(obj.Transform, parent);
+        return obj;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="template"/> and everything under it, placing the copy under
+    /// <paramref name="parent"/> (or at the root of the active scene) with the template's local pose.
+    /// References inside the template point to the copy's counterparts; references outside stay.
+    /// </summary>
+    public SceneObject CopyTemplate(SceneObject template, Transform? parent = null)
+    {
+        template.ThrowIfDestroyed();
+        return TemplateCopier.Copy(this, template, parent, parent?.SceneObject.Scene ?? Scenes.Active);
+    }
+
+    /// <summary>Finds the active objects with a tag, in scene order.</summary>
+    public void FindObjectsWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (var root in Scenes.Active.RootList) CollectTagged(root, tag, results);
+        foreach (var root in Scenes.Persistent.RootList) CollectTagged(root, tag, results);
+    }
+
+    public List<SceneObject> FindObjectsWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        FindObjectsWithTag(tag, list);
+        return list;
+    }
+
+    /// <summary>The first active object with a tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        var list = FindObjectsWithTag(tag);
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    static void CollectTagged(SceneObject obj, string tag, List<SceneObject> results)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        if (obj.Tag == tag) results.Add(obj);
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectTagged(children[i].SceneObject, tag, results);
+    }
+
+    /// <summary>The first component of a kind on any active object, or null.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var root in AllRoots)
+        {
+            var c = root.GetComponentInChildren<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    internal void Register(Behaviour b) => _behaviours.Add(b);
+
+    internal void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        MarkDestroyed(obj);
+        _destroyed.Add(obj);
+    }
+
+    void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        obj.ActiveInHierarchy = false;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Behaviour b) b.StopAllTasks();
+            try { c.OnRemoved(); }
+            catch (Exception ex) { Log.Exception($"Removing {c.GetType().Name} from '{obj.Name}' failed", ex); }
+        }
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].SceneObject);
+    }
+
+    internal void RemoveComponent(Component c)
+    {
+        if (c.Removed) return;
+        c.Removed = true;
+        if (c is Behaviour b) b.StopAllTasks();
+        try { c.OnRemoved(); }
+        catch (Exception ex) { Log.Exception($"Removing {c.GetType().Name} failed", ex); }
+        _destroyed.Add(c.SceneObject);
+    }
+
+    internal void UnloadScene(Scene scene)
+    {
+        foreach (var root in scene.RootList.ToArray()) Destroy(root);
+        RemoveDestroyed();
+        scene.IsLoaded = false;
+        Pool.ForgetDestroyed();
+    }
+
+    void RemoveDestroyed()
+    {
+        if (_destroyed.Count == 0) return;
+        for (int i = 0; i < _destroyed.Count; i++)
+        {
+            var obj = _destroyed[i];
+            if (obj.IsDestroyed)
+            {
+                var parent = obj.Transform.Parent;
+                if (parent is not null) parent.ChildList.Remove(obj.Transform);
+                else obj.Scene.RootList.Remove(obj);
+            }
+            else
+            {
+                obj.DropRemovedComponents();
+            }
+        }
+        _destroyed.Clear();
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        Activation.Forget();
+    }
+
+    /// <summary>
+    /// Runs one frame. <paramref name="realDeltaSeconds"/> is the real time since the previous frame; the
+    /// game time advances by it clamped and scaled.
+    /// </summary>
+    public void RunFrame(float realDeltaSeconds)
+    {
+        Time.BeginFrame(realDeltaSeconds);
+
+        Input.Dispatch();
+
+        _physicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_physicsAccumulator + 1e-7 >= Time.PhysicsStep && steps < MaxPhysicsStepsPerFrame)
+        {
+            float step = Time.PhysicsStep;
+            _physicsAccumulator -= step;
+            steps++;
+            try { Physics.Step(step); }
+            catch (Exception ex) { Log.Exception("Physics step failed", ex); }
+        }
+        // Time the cap dropped is lost, not owed: the game slows down instead of spiralling.
+        if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > Time.PhysicsStep) _physicsAccumulator = 0;
+
+        Activation.RunBegins();
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Begun || !b.IsActiveAndEnabled) continue;
+            try { b.Tick(); }
+            catch (Exception ex) { Log.Exception($"{b.GetType().Name}.Tick on '{b.SceneObject.Name}' failed", ex); }
+        }
+
+        DelayedCalls.RunDue();
+        Tasks.RunFrame();
+        Pool.RunDue();
+
+        Scenes.ProcessPendingLoad();
+        RemoveDestroyed();
+    }
+
+    /// <summary>Calls <c>OnContact(other)</c> on every active, enabled behaviour of <paramref name="obj"/>.</summary>
+    public void SendContact(SceneObject obj, Collider other)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.Created || !b.IsActiveAndEnabled) continue;
+            try { b.OnContact(other); }
+            catch (Exception ex) { Log.Exception($"{b.GetType().Name}.OnContact on '{obj.Name}' failed", ex); }
+        }
+    }
+
+    /// <summary>Calls <c>OnTap()</c> on every active, enabled behaviour of <paramref name="obj"/>.</summary>
+    public void SendTap(SceneObject obj)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            try { b.OnTap(); }
+            catch (Exception ex) { Log.Exception($"{b.GetType().Name}.OnTap on '{obj.Name}' failed", ex); }
+        }
+    }
+
+    public void Dispose()
+    {
+        Physics.Dispose();
+        Log.Dispose();
+    }
+
+    /// <summary>The camera that renders the scene: the first enabled one marked main, else the first enabled one.</summary>
+    public Camera? MainCamera => Camera.FindMain(this);
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+
+namespace Railshot.Platform;
+
+/// <summary>
+/// Position, rotation and scale of a scene object, local to its parent. World values are derived from the
+/// parent chain on demand, so nothing goes stale when a parent moves.
+/// </summary>
+public sealed class Transform : Component
+{
+    readonly List<Transform> _children = new();
+    Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+    Transform? _parent;
+
+    public Transform? Parent => _parent;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> Children => _children;
+    internal List<Transform> ChildList => _children;
+
+    public Vector3 LocalPosition
+    {
+        get { ThrowIfDestroyed(); return _localPosition; }
+        set { ThrowIfDestroyed(); _localPosition = value; }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get { ThrowIfDestroyed(); return _localRotation; }
+        set { ThrowIfDestroyed(); _localRotation = Quaternion.Normalize(value); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get { ThrowIfDestroyed(); return _localScale; }
+        set { ThrowIfDestroyed(); _localScale = value; }
+    }
+
+    /// <summary>Local Euler angles in degrees, read back in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Euler.FromQuaternion(LocalRotation);
+        set => LocalRotation = Euler.ToQuaternion(value);
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorld);
+        }
+        set
+        {
+            ThrowIfDestroyed();
+            if (_parent is null) { _localPosition = value; return; }
+            Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
+            _localPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _parent is null ? _localRotation : Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.Rotation));
+        }
+        set
+        {
+            ThrowIfDestroyed();
+            _localRotation = _parent is null
+                ? Quaternion.Normalize(value)
+                : Quaternion.Normalize(Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation)));
+        }
+    }
+
+    /// <summary>World Euler angles in degrees, read back in [0, 360).</summary>
+    public Vector3 EulerAngles
+    {
+        get => Euler.FromQuaternion(Rotation);
+        set => Rotation = Euler.ToQuaternion(value);
+    }
+
+    /// <summary>World scale, ignoring any skew a rotated parent adds.</summary>
+    public Vector3 LossyScale => _parent is null ? LocalScale : LocalScale * _parent.LossyScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Local space to world space (row vectors, as System.Numerics uses them).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            var local = Matrix4x4.CreateScale(_localScale)
+                        * Matrix4x4.CreateFromQuaternion(_localRotation)
+                        * Matrix4x4.CreateTranslation(_localPosition);
+            return _parent is null ? local : local * _parent.LocalToWorld;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>Turns the forward axis toward a world point, with <paramref name="worldUp"/> (default +y) as up.</summary>
+    public void LookAt(Vector3 worldPoint, Vector3? worldUp = null)
+    {
+        Vector3 dir = worldPoint - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = Euler.LookRotation(dir, worldUp ?? Vector3.UnitY);
+    }
+
+    public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.Position, worldUp);
+
+    /// <summary>Rotates position and orientation about the line through <paramref name="point"/> along <paramref name="axis"/>.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        if (axis.LengthSquared() < 1e-12f) return;
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = Quaternion.Concatenate(Rotation, q);
+    }
+
+    /// <summary>Rotates by Euler degrees about the object's own axes.</summary>
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = Quaternion.Concatenate(Euler.ToQuaternion(eulerDegrees), LocalRotation);
+
+    /// <summary>Moves by a world-space offset.</summary>
+    public void Translate(Vector3 worldDelta) => Position += worldDelta;
+
+    /// <summary>
+    /// Re-parents this transform. With <paramref name="keepWorldPose"/> the world position, rotation and scale
+    /// stay as they were; otherwise the local values stay.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        ThrowIfDestroyed();
+        if (parent == _parent) return;
+        for (var p = parent; p is not null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot be parented under its own descendant '{parent!.Name}'.");
+        if (parent is not null && parent.Engine != Engine) throw new InvalidOperationException("Parent belongs to another engine.");
+
+        Vector3 worldPos = default, worldScale = default;
+        Quaternion worldRot = default;
+        if (keepWorldPose) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
+
+        Engine.Hierarchy.Reparent(this, parent);
+
+        if (keepWorldPose)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+            Vector3 parentScale = parent is null ? Vector3.One : parent.LossyScale;
+            _localScale = new Vector3(
+                parentScale.X != 0f ? worldScale.X / parentScale.X : worldScale.X,
+                parentScale.Y != 0f ? worldScale.Y / parentScale.Y : worldScale.Y,
+                parentScale.Z != 0f ? worldScale.Z / parentScale.Z : worldScale.Z);
+        }
+        Engine.Activation.Refresh(SceneObject);
+    }
+
+    /// <summary>Detaches from the parent, keeping the world pose.</summary>
+    public void Detach() => SetParent(null, keepWorldPose: true);
+
+    internal void SetParentRaw(Transform? parent) => _parent = parent;
+
+    /// <summary>First child with the given name, or null.</summary>
+    public Transform? Find(string childName)
+    {
+        for (int i = 0; i < _children.Count; i++)
+            if (_children[i].Name == childName) return _children[i];
+        return null;
+    }
+
+    internal void CopyPoseFrom(Transform other)
+    {
+        _localPosition = other._localPosition;
+        _localRotation = other._localRotation;
+        _localScale = other._localScale;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Railshot.Platform;
+
+/// <summary>
+/// Runs the engine without a window at a fixed frame time: build or load a scene, inject presses and
+/// releases at screen pixels (bottom-left origin), run frames, read the log.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultFrameTime = 1f / 60f;
+
+    public HeadlessHost(EngineOptions? options = null, float frameTime = DefaultFrameTime)
+    {
+        Engine = new Engine(options ?? new EngineOptions());
+        FrameTime = frameTime;
+    }
+
+    public Engine Engine { get; }
+    public float FrameTime { get; set; }
+    public EngineLog Log => Engine.Log;
+    public Scene Scene => Engine.Scenes.Active;
+
+    public SceneObject CreateObject(string name, Transform? parent = null) => Engine.CreateObject(name, parent);
+
+    /// <summary>Adds a new object holding one new component, for the common one-behaviour fixture.</summary>
+    public T Create<T>(string name, Transform? parent = null) where T : Component, new()
+        => Engine.CreateObject(name, parent).AddComponent<T>();
+
+    /// <summary>Registers a scene builder and loads it at once.</summary>
+    public void LoadScene(string name, Action<Scene> build)
+    {
+        Engine.Scenes.Register(name, build);
+        Engine.Scenes.LoadNow(name);
+    }
+
+    public void RunFrame() => Engine.RunFrame(FrameTime);
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++) Engine.RunFrame(FrameTime);
+    }
+
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void RunSeconds(float seconds)
+    {
+        double end = Engine.Time.NowPrecise + seconds - 1e-6;
+        int guard = 0;
+        while (Engine.Time.NowPrecise < end && guard++ < 10_000_000) Engine.RunFrame(FrameTime);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false when it never did within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Engine.RunFrame(FrameTime);
+        }
+        return condition();
+    }
+
+    public void Press(float x, float y) => Engine.Input.Press(new Vector2(x, y));
+    public void Release(float x, float y) => Engine.Input.Release(new Vector2(x, y));
+
+    /// <summary>Press, one frame held, release, one frame: a tap as a finger would make it.</summary>
+    public void Tap(float x, float y)
+    {
+        Press(x, y);
+        RunFrame();
+        Release(x, y);
+        RunFrame();
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

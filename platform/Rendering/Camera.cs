@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Railshot.Platform;
+
+/// <summary>
+/// A viewpoint at its object's transform looking along +z. Screen points are pixels with (0, 0) at the
+/// bottom-left; the z of a screen point is the depth along the viewing direction.
+/// </summary>
+public sealed class Camera : Component
+{
+    float _fieldOfView = 60f;
+    float _orthographicSize = 5f;
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The camera that renders the scene, when several exist.</summary>
+    public bool IsMain { get; set; } = true;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView
+    {
+        get { ThrowIfDestroyed(); return _fieldOfView; }
+        set { ThrowIfDestroyed(); _fieldOfView = value; }
+    }
+
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the view height in world units, when orthographic.</summary>
+    public float OrthographicSize
+    {
+        get { ThrowIfDestroyed(); return _orthographicSize; }
+        set { ThrowIfDestroyed(); _orthographicSize = value; }
+    }
+
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 500f;
+    public Color BackgroundColor { get; set; } = new(0.55f, 0.75f, 0.95f, 1f);
+
+    float Aspect => Engine.Screen.Width / (float)Engine.Screen.Height;
+
+    /// <summary>The world point under screen pixel (x, y) at depth z in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var local = ScreenToLocal(screen.X, screen.Y, screen.Z);
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
+    /// <summary>Screen pixel (x, y) of a world point, with z its depth in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        float w = Engine.Screen.Width, h = Engine.Screen.Height;
+        float halfH, halfW;
+        if (Orthographic) { halfH = _orthographicSize; halfW = halfH * Aspect; }
+        else
+        {
+            float tan = MathF.Tan(_fieldOfView * MathF.PI / 360f);
+            float depth = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
+            halfH = tan * depth; halfW = halfH * Aspect;
+        }
+        float ndcX = local.X / halfW, ndcY = local.Y / halfH;
+        return new Vector3((ndcX + 1f) * 0.5f * w, (ndcY + 1f) * 0.5f * h, local.Z);
+    }
+
+    /// <summary>The ray from the camera through a screen pixel: origin and unit direction in world space.</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(float x, float y)
+    {
+        var rot = Transform.Rotation;
+        if (Orthographic)
+        {
+            var originLocal = ScreenToLocal(x, y, 0f);
+            return (Transform.Position + Vector3.Transform(originLocal, rot), Vector3.Transform(Vector3.UnitZ, rot));
+        }
+        var dirLocal = Vector3.Normalize(ScreenToLocal(x, y, 1f));
+        return (Transform.Position, Vector3.Transform(dirLocal, rot));
+    }
+
+    Vector3 ScreenToLocal(float x, float y, float depth)
+    {
+        float ndcX = x / Engine.Screen.Width * 2f - 1f;
+        float ndcY = y / Engine.Screen.Height * 2f - 1f;
+        if (Orthographic)
+            return new Vector3(ndcX * _orthographicSize * Aspect, ndcY * _orthographicSize, depth);
+        float tan = MathF.Tan(_fieldOfView * MathF.PI / 360f);
+        return new Vector3(ndcX * tan * Aspect * depth, ndcY * tan * depth, depth);
+    }
+
+    internal static Camera? FindMain(Engine engine)
+    {
+        Camera? first = null;
+        foreach (var root in engine.AllRoots)
+        {
+            var found = Search(root, ref first);
+            if (found is not null) return found;
+        }
+        return first;
+    }
+
+    static Camera? Search(SceneObject obj, ref Camera? first)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return null;
+        var cam = obj.GetComponent<Camera>();
+        if (cam is not null && cam.Enabled)
+        {
+            if (cam.IsMain) return cam;
+            first ??= cam;
+        }
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = Search(children[i].SceneObject, ref first);
+            if (c is not null) return c;
+        }
+        return null;
+    }
+}

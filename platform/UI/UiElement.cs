@@ -1,0 +1,7 @@
+namespace Railshot.Platform;
+
+/// <summary>Base of the screen UI elements, laid out on the 1080 × 1920 reference canvas.</summary>
+public abstract class UiElement : Component
+{
+    public bool Enabled { get; set; } = true;
+}

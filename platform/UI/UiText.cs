@@ -1,0 +1,26 @@
+namespace Railshot.Platform;
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A line of screen text.</summary>
+public sealed class UiText : UiElement
+{
+    string _text = "";
+    Color _color = Color.White;
+
+    public string Text
+    {
+        get { ThrowIfDestroyed(); return _text; }
+        set { ThrowIfDestroyed(); _text = value ?? ""; }
+    }
+
+    public Color Color
+    {
+        get { ThrowIfDestroyed(); return _color; }
+        set { ThrowIfDestroyed(); _color = value; }
+    }
+
+    /// <summary>Height in reference-canvas pixels.</summary>
+    public float FontSize { get; set; } = 48f;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+}
