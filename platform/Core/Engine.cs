@@ -33,6 +33,24 @@ public sealed class Engine : IDisposable
         Physics = new PhysicsWorld(this);
     }
 
+    [ThreadStatic] static Engine? _current;
+
+    /// <summary>
+    /// The engine whose frame, task step or hook is running on this thread. Routines that have no target
+    /// of their own (slow motion, countdowns) read the frame time through it.
+    /// </summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
+
+    /// <summary>Makes this engine current until the returned scope is disposed.</summary>
+    public CurrentScope MakeCurrent() => new(this);
+
+    public readonly struct CurrentScope : IDisposable
+    {
+        readonly Engine? _previous;
+        internal CurrentScope(Engine engine) { _previous = _current; _current = engine; }
+        public void Dispose() => _current = _previous;
+    }
+
     public GameTime Time { get; }
     public EngineLog Log { get; }
     public EngineRandom Random { get; }
@@ -200,6 +218,7 @@ public sealed class Engine : IDisposable
     /// </summary>
     public void RunFrame(float realDeltaSeconds)
     {
+        using var current = MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
 
         Input.Dispatch();

@@ -49,6 +49,7 @@ public sealed class TaskRunner
     void Step(TimedTask task)
     {
         bool more;
+        using var current = _engine.MakeCurrent();
         task.InStep = true;
         try
         {
