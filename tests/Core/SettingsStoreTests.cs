@@ -1,0 +1,92 @@
+using Railshot.Platform;
+
+namespace Railshot.Tests.Core;
+
+public class SettingsStoreTests
+{
+    static SettingsStore Open(TempDir dir, EngineLog log) => new(dir.File(SettingsStore.FileName), log);
+
+    [Fact]
+    public void First_run_starts_empty_and_every_set_is_on_disk_at_once()
+    {
+        using var dir = new TempDir();
+        var log = new EngineLog();
+        var store = Open(dir, log);
+        Assert.False(store.HasKey("Level"));
+        Assert.Equal(0, store.GetInt("Money"));
+
+        store.SetInt("Level", 7);
+        store.SetInt("Money", 120);
+        var reopened = Open(dir, log);
+        Assert.Equal(7, reopened.GetInt("Level"));
+        Assert.Equal(120, reopened.GetInt("Money"));
+        Assert.False(File.Exists(dir.File(SettingsStore.FileName + ".tmp")));
+        Assert.Equal(0, log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_write_replaces_the_file_whole_through_a_rename()
+    {
+        using var dir = new TempDir();
+        var store = Open(dir, new EngineLog());
+        store.SetInt("Level", 1);
+        string path = dir.File(SettingsStore.FileName);
+        // Hold the old file open: a rename swaps the directory entry, an in-place rewrite would show through this handle.
+        using var old = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        store.SetInt("Level", 2);
+        using var reader = new StreamReader(old);
+        Assert.Contains("\"Level\": 1", reader.ReadToEnd(), StringComparison.Ordinal);
+        Assert.Contains("\"Level\": 2", File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles()
+    {
+        var good = SettingsStore.Serialize(new Dictionary<string, int> { ["Level"] = 12, ["Money"] = 4500 });
+        var random = new byte[64];
+        new Random(7).NextBytes(random);
+        return new TheoryData<string, byte[]>
+        {
+            { "truncated", good[..(good.Length / 2)] },
+            { "random bytes", random },
+            { "wrong type", "{\"Level\": \"twelve\"}"u8.ToArray() },
+            { "not an object", "[1, 2, 3]"u8.ToArray() },
+            { "out of range", "{\"Level\": 99999999999}"u8.ToArray() },
+            { "empty", [] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_kept_aside_reported_and_the_store_starts_empty(string kind, byte[] content)
+    {
+        using var dir = new TempDir();
+        string path = dir.File(SettingsStore.FileName);
+        File.WriteAllBytes(path, content);
+        var log = new EngineLog();
+
+        var store = Open(dir, log);
+
+        Assert.False(store.HasKey("Level"));
+        Assert.NotNull(store.DamagedFileMovedTo);
+        Assert.Equal(content, File.ReadAllBytes(store.DamagedFileMovedTo!));
+        Assert.Contains(log.Lines, l => l.Contains("is damaged", StringComparison.Ordinal) && l.Contains(path, StringComparison.Ordinal));
+        store.SetInt("Level", 1);
+        Assert.Equal(content, File.ReadAllBytes(store.DamagedFileMovedTo!)); // the next save does not touch the kept copy
+        _ = kind;
+    }
+
+    [Fact]
+    public void An_unwritable_folder_is_reported_once_and_values_stay_in_memory()
+    {
+        using var dir = new TempDir();
+        string blocker = dir.File("not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var log = new EngineLog();
+        var store = new SettingsStore(Path.Combine(blocker, SettingsStore.FileName), log);
+        store.SetInt("Level", 3);
+        store.SetInt("Money", 9);
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.False(store.IsPersisting);
+        Assert.Single(log.Lines, l => l.StartsWith("Cannot save settings", StringComparison.Ordinal));
+    }
+}

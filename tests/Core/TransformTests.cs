@@ -1,0 +1,89 @@
+using System.Numerics;
+using Railshot.Platform;
+
+namespace Railshot.Tests.Core;
+
+public class TransformTests
+{
+    static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(-10f, 0f, 0f, 350f, 0f, 0f)]
+    [InlineData(0f, -90f, 0f, 0f, 270f, 0f)]
+    [InlineData(30f, 725f, -5f, 30f, 5f, 355f)]
+    [InlineData(0f, 360f, 0f, 0f, 0f, 0f)]
+    [InlineData(-6f, 10f, 0f, 354f, 10f, 0f)]
+    public void Euler_angles_read_back_in_0_to_360(float x, float y, float z, float ex, float ey, float ez)
+    {
+        using var host = new HeadlessHost();
+        var t = host.CreateObject("t").Transform;
+        t.LocalEulerAngles = new Vector3(x, y, z);
+        var back = t.LocalEulerAngles;
+        Assert.InRange(back.X, 0f, 359.9999f);
+        Assert.InRange(back.Y, 0f, 359.9999f);
+        Assert.InRange(back.Z, 0f, 359.9999f);
+        Near(new Vector3(ex, ey, ez), back, 0.01f);
+    }
+
+    [Fact]
+    public void Yaw_turns_forward_toward_plus_x_and_negative_pitch_looks_up()
+    {
+        using var host = new HeadlessHost();
+        var t = host.CreateObject("t").Transform;
+        t.EulerAngles = new Vector3(0, 90, 0);
+        Near(Vector3.UnitX, t.Forward);
+        t.EulerAngles = new Vector3(-30, 0, 0);
+        Assert.True(t.Forward.Y > 0.49f);
+    }
+
+    [Fact]
+    public void World_pose_follows_the_parent_and_detach_keeps_it()
+    {
+        using var host = new HeadlessHost();
+        var parent = host.CreateObject("p").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = host.CreateObject("c", parent).Transform;
+        child.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(12, 0, 0), child.Position);
+
+        child.Detach();
+        Assert.Null(child.Parent);
+        Near(new Vector3(12, 0, 0), child.Position);
+        Near(new Vector3(0, 90, 0), child.EulerAngles, 0.01f);
+        Near(new Vector3(2, 2, 2), child.LocalScale);
+    }
+
+    [Fact]
+    public void Look_at_and_rotate_around()
+    {
+        using var host = new HeadlessHost();
+        var t = host.CreateObject("t").Transform;
+        t.Position = new Vector3(0, 0, 0);
+        t.LookAt(new Vector3(5, 0, 5));
+        Near(Vector3.Normalize(new Vector3(1, 0, 1)), t.Forward);
+
+        var orbiter = host.CreateObject("o").Transform;
+        orbiter.Position = new Vector3(1, 0, 0);
+        orbiter.RotateAround(Vector3.Zero, new Vector3(0, -1, 0), 90f);
+        Near(new Vector3(0, 0, 1), orbiter.Position);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 10f, 0f, 0f, 3f, 3f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f, 1f, 0f, 0f, 3f, 1f, 0f, 0f)]
+    [InlineData(1f, 1f, 1f, 1f, 1f, 1f, 0f, 1f, 1f, 1f)]
+    public void Move_towards_stops_at_the_target(float cx, float cy, float cz, float tx, float ty, float tz, float step, float ex, float ey, float ez) =>
+        Near(new Vector3(ex, ey, ez), VectorMath.MoveTowards(new Vector3(cx, cy, cz), new Vector3(tx, ty, tz), step), 1e-5f);
+
+    [Fact]
+    public void Rotate_towards_turns_by_at_most_the_angle_and_changes_length_by_at_most_the_delta()
+    {
+        var r = VectorMath.RotateTowards(new Vector3(10, 0, 0), new Vector3(0, 0, 20), MathF.PI / 4, 1f);
+        Assert.Equal(11f, r.Length(), 3);
+        Assert.Equal(45f, MathF.Acos(Vector3.Dot(Vector3.Normalize(r), Vector3.UnitX)) * 180f / MathF.PI, 2);
+        Near(new Vector3(0, 0, 20), VectorMath.RotateTowards(new Vector3(0, 0, 19.5f), new Vector3(0, 0, 20), 1f, 1f));
+    }
+}
