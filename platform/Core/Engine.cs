@@ -72,8 +72,17 @@ public sealed class Engine : IDisposable
     /// <summary>Every behaviour not yet removed, in creation order.</summary>
     internal IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
-    /// <summary>Objects of the active scene and of the kept scene, roots first.</summary>
+    /// <summary>Root objects of the active scene, then of the kept scene.</summary>
     public IEnumerable<SceneObject> AllRoots => Scenes.Active.Roots.Concat(Scenes.Persistent.Roots);
+
+    /// <summary>Number of roots in <see cref="GetRoot"/>'s range: the active scene's, then the kept scene's (no allocation).</summary>
+    public int RootCount => Scenes.Active.RootList.Count + Scenes.Persistent.RootList.Count;
+
+    public SceneObject GetRoot(int index)
+    {
+        var active = Scenes.Active.RootList;
+        return index < active.Count ? active[index] : Scenes.Persistent.RootList[index - active.Count];
+    }
 
     /// <summary>Creates an active object in the active scene (or under <paramref name="parent"/>).</summary>
     public SceneObject CreateObject(string name, Transform? parent = null) => CreateObject(name, parent, null);
@@ -139,9 +148,9 @@ public sealed class Engine : IDisposable
     /// <summary>The first component of a kind on any active object, or null.</summary>
     public T? FindComponent<T>() where T : class
     {
-        foreach (var root in AllRoots)
+        for (int i = 0; i < RootCount; i++)
         {
-            var c = root.GetComponentInChildren<T>();
+            var c = GetRoot(i).GetComponentInChildren<T>();
             if (c is not null) return c;
         }
         return null;

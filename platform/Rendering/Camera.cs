@@ -88,9 +88,9 @@ public sealed class Camera : Component
     internal static Camera? FindMain(Engine engine)
     {
         Camera? first = null;
-        foreach (var root in engine.AllRoots)
+        for (int i = 0; i < engine.RootCount; i++)
         {
-            var found = Search(root, ref first);
+            var found = Search(engine.GetRoot(i), ref first);
             if (found is not null) return found;
         }
         return first;
