@@ -30,6 +30,9 @@ public sealed class Engine : IDisposable
         DataFolder = options.DataFolder;
         if (DataFolder is not null && options.WriteLogFile) Log.OpenFile(Path.Combine(DataFolder, "railshot.log"));
         Settings = new SettingsStore(DataFolder is null ? null : Path.Combine(DataFolder, SettingsStore.FileName), Log);
+        Events = new EventStore(DataFolder is null ? null : Path.Combine(DataFolder, EventStore.FileName), Log);
+        Analytics = new AnalyticsClient(Events, Log);
+        Publisher = new PublisherEvents(Events);
         Physics = new PhysicsWorld(this);
     }
 
@@ -61,6 +64,9 @@ public sealed class Engine : IDisposable
     public SettingsStore Settings { get; }
     public PhysicsWorld Physics { get; }
     public DelayedCalls DelayedCalls { get; }
+    public EventStore Events { get; }
+    public AnalyticsClient Analytics { get; }
+    public PublisherEvents Publisher { get; }
     public TaskRunner Tasks { get; }
 
     /// <summary>Where saves and the log live; null keeps everything in memory.</summary>
@@ -292,6 +298,7 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         Physics.Dispose();
+        Events.Dispose();
         Log.Dispose();
     }
 
