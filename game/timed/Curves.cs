@@ -7,6 +7,11 @@ namespace Railshot.Game.Timed;
 /// The curves of the timed routines, evaluated per component in 32-bit floats. Every curve clamps its
 /// fraction, so the last step of a loop (fraction at or past 1) lands on the end value.
 /// </summary>
+/// <remarks>
+/// At a full fraction the linear and smooth curves return the end value itself: start + (end − start) can
+/// round a hair short of it, and a routine that runs until its target reaches the end (a fade in to an
+/// alpha) would then never finish.
+/// </remarks>
 internal static class Curves
 {
     /// <summary>
@@ -15,13 +20,22 @@ internal static class Curves
     /// </summary>
     public static float Clamp01(float x) => x < 0f ? 0f : (x < 1f ? x : 1f);
 
-    public static float Linear(float start, float end, float ratio) => start + (end - start) * Clamp01(ratio);
+    public static float Linear(float start, float end, float ratio)
+    {
+        float c = Clamp01(ratio);
+        return c < 1f ? start + (end - start) * c : end;
+    }
 
-    public static Vector3 Linear(Vector3 start, Vector3 end, float ratio) => start + (end - start) * Clamp01(ratio);
+    public static Vector3 Linear(Vector3 start, Vector3 end, float ratio)
+    {
+        float c = Clamp01(ratio);
+        return c < 1f ? start + (end - start) * c : end;
+    }
 
     public static Color Linear(Color start, Color end, float ratio)
     {
         float c = Clamp01(ratio);
+        if (c >= 1f) return end;
         return new Color(
             start.R + (end.R - start.R) * c,
             start.G + (end.G - start.G) * c,
@@ -30,8 +44,11 @@ internal static class Curves
     }
 
     /// <summary>A smooth step applied twice: gentler at both ends than a single one.</summary>
-    public static Vector3 DoubleSmoothStep(Vector3 start, Vector3 end, float ratio) =>
-        start + (end - start) * SmoothStep(SmoothStep(ratio));
+    public static Vector3 DoubleSmoothStep(Vector3 start, Vector3 end, float ratio)
+    {
+        float c = SmoothStep(SmoothStep(ratio));
+        return c < 1f ? start + (end - start) * c : end;
+    }
 
     static float SmoothStep(float x)
     {
