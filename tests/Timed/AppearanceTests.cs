@@ -33,30 +33,31 @@ public sealed class AppearanceTests
         return new Painted(() => c.Color, v => c.Color = v, () => routine(c));
     }
 
-    public static TheoryData<string, float, float, Func<SceneObject, Painted>> Fades => new()
+    public static TheoryData<string, float, float, float, Func<SceneObject, Painted>> Fades => new()
     {
-        // name, alpha at the start, alpha at the end, target and routine
-        { "ImageAlphaToZeroDelay", 0.8f, 0f, o => Image(o, s => KelvoLibrary.ImageAlphaToZeroDelay(s, 0.4f, 0.1f)) },
-        { "TextAlphaToZeroDelay", 1f, 0f, o => Text(o, s => KelvoLibrary.TextAlphaToZeroDelay(s, 0.4f, 0.1f)) },
-        { "TextMeshAlphaToZero", 0.5f, 0f, o => Label(o, s => KelvoLibrary.TextMeshAlphaToZero(s, 0.4f)) },
-        { "TextAlphaToOne", 0.3f, 1f, o => Text(o, s => KelvoLibrary.TextAlphaToOne(s, 0.4f)) },
+        // name, alpha at the start, alpha at the end, delay + time, target and routine
+        { "ImageAlphaToZeroDelay", 0.8f, 0f, 0.5f, o => Image(o, s => KelvoLibrary.ImageAlphaToZeroDelay(s, 0.4f, 0.1f)) },
+        { "TextAlphaToZeroDelay", 1f, 0f, 0.5f, o => Text(o, s => KelvoLibrary.TextAlphaToZeroDelay(s, 0.4f, 0.1f)) },
+        { "TextMeshAlphaToZero", 0.5f, 0f, 0.4f, o => Label(o, s => KelvoLibrary.TextMeshAlphaToZero(s, 0.4f)) },
+        { "TextAlphaToOne", 0.3f, 1f, 0.4f, o => Text(o, s => KelvoLibrary.TextAlphaToOne(s, 0.4f)) },
         // 0.058 → 0.7 is a pair where start + (end − start) rounds a hair below the end.
-        { "SpriteAlpha", 0.058f, 0.7f, o => Sprite(o, s => KelvoLibrary.SpriteAlpha(s, 0.7f, 0.4f)) },
-        { "ImageAlpha down", 1f, 0f, o => Image(o, s => KelvoLibrary.ImageAlpha(s, 0f, 0.4f)) },
-        { "ImageAlpha up", 0.2f, 0.9f, o => Image(o, s => KelvoLibrary.ImageAlpha(s, 0.9f, 0.4f)) },
-        { "ImageAlphaToAlpha ignores its from", 0.9f, 0.25f, o => Image(o, s => KelvoLibrary.ImageAlphaToAlpha(s, 0f, 0.25f, 0.4f, 0.1f)) },
+        { "SpriteAlpha", 0.058f, 0.7f, 0.4f, o => Sprite(o, s => KelvoLibrary.SpriteAlpha(s, 0.7f, 0.4f)) },
+        { "ImageAlpha down", 1f, 0f, 0.3f, o => Image(o, s => KelvoLibrary.ImageAlpha(s, 0f, 0.3f)) },
+        { "ImageAlpha up", 0.2f, 0.9f, 0.4f, o => Image(o, s => KelvoLibrary.ImageAlpha(s, 0.9f, 0.4f)) },
+        { "ImageAlphaToAlpha ignores its from", 0.9f, 0.25f, 0.5f, o => Image(o, s => KelvoLibrary.ImageAlphaToAlpha(s, 0f, 0.25f, 0.4f, 0.1f)) },
     };
 
     [Theory]
     [MemberData(nameof(Fades))]
-    public void FadeChangesOnlyAlphaAndKeepsATintSetDuringIt(string name, float fromAlpha, float toAlpha, Func<SceneObject, Painted> make)
+    public void FadeChangesOnlyAlphaAndKeepsATintSetDuringIt(string name, float fromAlpha, float toAlpha, float duration, Func<SceneObject, Painted> make)
     {
-        using var scene = new TimedScene();
+        using var scene = new TimedScene(frameTime: 0.02f);
         var target = make(scene.Object(name));
         target.Set(new Color(0.2f, 0.4f, 0.6f, fromAlpha));
+        double started = scene.Engine.Time.NowPrecise;
 
         var task = scene.Start(target.Routine());
-        scene.Host.RunSeconds(0.3f);
+        scene.Host.RunSeconds(duration * 0.7f);
         var halfway = target.Get();
         Assert.Equal((0.2f, 0.4f, 0.6f), (halfway.R, halfway.G, halfway.B));
         Assert.InRange(halfway.A, MathF.Min(fromAlpha, toAlpha) + 0.05f, MathF.Max(fromAlpha, toAlpha) - 0.05f);
@@ -67,6 +68,7 @@ public sealed class AppearanceTests
         var end = target.Get();
         Assert.Equal((0.9f, 0.8f, 0.7f), (end.R, end.G, end.B));
         Assert.Equal(toAlpha, end.A, 0.01f);
+        Assert.InRange(scene.Engine.Time.NowPrecise - started, duration - 0.021, duration + 0.05);
         Assert.Equal(0, scene.Errors);
     }
 
