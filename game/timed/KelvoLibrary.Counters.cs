@@ -13,24 +13,17 @@ public sealed partial class KelvoLibrary
     /// Counts <paramref name="time"/> down to 0, showing minutes and seconds ("02:05"; whole hours are
     /// dropped). Finishes without writing once no time is left, so the last text shown is "00:00".
     /// </summary>
-    public static IEnumerator TimeToText(UiText s, float time)
-    {
-        var shown = new ShownText();
-        while (time > 0f)
-        {
-            s.Text = shown.Clock(time);
-            time -= Engine.Current.Time.DeltaTime;
-            yield return null;
-        }
-    }
+    public static IEnumerator TimeToText(UiText s, float time) => Countdown(s, time, static (shown, left) => shown.Clock(left));
 
     /// <summary>Counts <paramref name="time"/> down to 0, showing it with one decimal ("3.0").</summary>
-    public static IEnumerator ReloadingTimer(UiText s, float time)
+    public static IEnumerator ReloadingTimer(UiText s, float time) => Countdown(s, time, static (shown, left) => shown.Tenths(left));
+
+    static IEnumerator Countdown(UiText s, float time, Func<ShownText, float, string> format)
     {
         var shown = new ShownText();
         while (time > 0f)
         {
-            s.Text = shown.Tenths(time);
+            s.Text = format(shown, time);
             time -= Engine.Current.Time.DeltaTime;
             yield return null;
         }

@@ -34,10 +34,7 @@ public sealed partial class KelvoLibrary
     }
 
     public static IEnumerator LocalLinearMovement(Transform transform, Vector3 to, float time) =>
-        Interpolation.Run(null, time, () => Component.Exists(transform),
-            start: () => transform.LocalPosition,
-            goOn: r => r < 1f,
-            write: (from, r) => transform.LocalPosition = Curves.Linear(from, to, r));
+        MoveLocal(null, transform, to, time, Curves.Linear);
 
     public static IEnumerator LinearMovementWithDelay(Transform objectToMove, Vector3 targetPos, float time, float delayTime) =>
         Interpolation.Run(delayTime, time, null,
@@ -79,34 +76,18 @@ public sealed partial class KelvoLibrary
             write: (from, r) => transform.Position = Curves.DoubleSmoothStep(from, to.Position, r));
 
     public static IEnumerator LocalSmoothMovement(Transform transform, Vector3 to, float time) =>
-        Interpolation.Run(null, time, () => Component.Exists(transform),
-            start: () => transform.LocalPosition,
-            goOn: r => r < 1f,
-            write: (from, r) => transform.LocalPosition = Curves.DoubleSmoothStep(from, to, r));
+        MoveLocal(null, transform, to, time, Curves.DoubleSmoothStep);
 
     public static IEnumerator LocalSmoothMovementWithDelay(float delayTime, Transform transform, Vector3 to, float time) =>
-        Interpolation.Run(delayTime, time, () => Component.Exists(transform),
-            start: () => transform.LocalPosition,
-            goOn: r => r < 1f,
-            write: (from, r) => transform.LocalPosition = Curves.DoubleSmoothStep(from, to, r));
+        MoveLocal(delayTime, transform, to, time, Curves.DoubleSmoothStep);
 
     public static IEnumerator LocalLinearMovementWithDelay(Transform transform, Vector3 to, float time, float delayTime) =>
-        Interpolation.Run(delayTime, time, () => Component.Exists(transform),
-            start: () => transform.LocalPosition,
-            goOn: r => r < 1f,
-            write: (from, r) => transform.LocalPosition = Curves.Linear(from, to, r));
+        MoveLocal(delayTime, transform, to, time, Curves.Linear);
 
-    public static IEnumerator LocalScale(Transform transform, Vector3 to, float time) =>
-        Interpolation.Run(null, time, () => Component.Exists(transform),
-            start: () => transform.LocalScale,
-            goOn: r => r < 1f,
-            write: (from, r) => transform.LocalScale = Curves.Linear(from, to, r));
+    public static IEnumerator LocalScale(Transform transform, Vector3 to, float time) => ScaleLocal(null, transform, to, time);
 
     public static IEnumerator LocalScaleWithDelay(float delayTime, Transform transform, Vector3 to, float time) =>
-        Interpolation.Run(delayTime, time, () => Component.Exists(transform),
-            start: () => transform.LocalScale,
-            goOn: r => r < 1f,
-            write: (from, r) => transform.LocalScale = Curves.Linear(from, to, r));
+        ScaleLocal(delayTime, transform, to, time);
 
     public static IEnumerator ScaleFromToByTime(Transform objectToScale, Vector3 fromScale, Vector3 targetScale, float time) =>
         Interpolation.Run(null, time, null,
@@ -126,29 +107,19 @@ public sealed partial class KelvoLibrary
             write: (_, _) => cameraTransform.RotateAround(
                 centerTransform.Position, WorldDown, -180f * Engine.Current.Time.DeltaTime / time));
 
+    /// <summary>Turns the world Euler angles the short way round to <paramref name="targetRotate"/>.</summary>
     public static IEnumerator RotateEuler(Transform objectToRotate, Vector3 targetRotate, float time) =>
-        Interpolation.Run(null, time, () => Component.Exists(objectToRotate),
-            start: () => objectToRotate.EulerAngles,
-            goOn: r => r <= 1f,
-            write: (from, r) => objectToRotate.EulerAngles = Curves.Angle(from, targetRotate, r));
+        Turn(null, objectToRotate, targetRotate, time, local: false);
 
     public static IEnumerator RotateEulerDelay(Transform objectToRotate, Vector3 targetRotate, float time, float delay) =>
-        Interpolation.Run(delay, time, () => Component.Exists(objectToRotate),
-            start: () => objectToRotate.EulerAngles,
-            goOn: r => r <= 1f,
-            write: (from, r) => objectToRotate.EulerAngles = Curves.Angle(from, targetRotate, r));
+        Turn(delay, objectToRotate, targetRotate, time, local: false);
 
+    /// <summary>Turns the local Euler angles the short way round to <paramref name="targetRotate"/>.</summary>
     public static IEnumerator RotateLocalEuler(Transform objectToRotate, Vector3 targetRotate, float time) =>
-        Interpolation.Run(null, time, () => Component.Exists(objectToRotate),
-            start: () => objectToRotate.LocalEulerAngles,
-            goOn: r => r <= 1f,
-            write: (from, r) => objectToRotate.LocalEulerAngles = Curves.Angle(from, targetRotate, r));
+        Turn(null, objectToRotate, targetRotate, time, local: true);
 
     public static IEnumerator RotateLocalEulerDelay(Transform objectToRotate, Vector3 targetRotate, float time, float delay) =>
-        Interpolation.Run(delay, time, () => Component.Exists(objectToRotate),
-            start: () => objectToRotate.LocalEulerAngles,
-            goOn: r => r <= 1f,
-            write: (from, r) => objectToRotate.LocalEulerAngles = Curves.Angle(from, targetRotate, r));
+        Turn(delay, objectToRotate, targetRotate, time, local: true);
 
     /// <summary>Damps both velocities by 0.95 a frame for exactly 100 frames, whatever the frame rate.</summary>
     public static IEnumerator SmoothDisableRigidbody(RigidBody t)
@@ -160,4 +131,29 @@ public sealed partial class KelvoLibrary
             yield return null;
         }
     }
+
+    // The local movers, the local scalers and the turners differ only in their delay (and curve or space).
+
+    static IEnumerator MoveLocal(float? delay, Transform transform, Vector3 to, float time, Func<Vector3, Vector3, float, Vector3> curve) =>
+        Interpolation.Run(delay, time, () => Component.Exists(transform),
+            start: () => transform.LocalPosition,
+            goOn: r => r < 1f,
+            write: (from, r) => transform.LocalPosition = curve(from, to, r));
+
+    static IEnumerator ScaleLocal(float? delay, Transform transform, Vector3 to, float time) =>
+        Interpolation.Run(delay, time, () => Component.Exists(transform),
+            start: () => transform.LocalScale,
+            goOn: r => r < 1f,
+            write: (from, r) => transform.LocalScale = Curves.Linear(from, to, r));
+
+    static IEnumerator Turn(float? delay, Transform objectToRotate, Vector3 targetRotate, float time, bool local) =>
+        Interpolation.Run(delay, time, () => Component.Exists(objectToRotate),
+            start: () => local ? objectToRotate.LocalEulerAngles : objectToRotate.EulerAngles,
+            goOn: r => r <= 1f,
+            write: (from, r) =>
+            {
+                var angles = Curves.Angle(from, targetRotate, r);
+                if (local) objectToRotate.LocalEulerAngles = angles;
+                else objectToRotate.EulerAngles = angles;
+            });
 }
