@@ -78,6 +78,22 @@ public sealed class InterpolationLoopTests
     }
 
     [Fact]
+    public void SmoothMovementUpdatedArrivesWhereItsTargetIsAtTheEnd()
+    {
+        using var scene = new TimedScene(frameTime: 0.02f);
+        var coin = scene.Object("Coin").Transform;
+        var wallet = scene.Object("Wallet").Transform;
+        scene.Runner.EachTick = () => wallet.Position += new Vector3(0.1f, 0f, 0.05f);
+
+        var task = scene.Start(KelvoLibrary.SmoothMovementUpdated(coin, wallet, 0.5f));
+        scene.RunToEnd(task);
+
+        Assert.True(Vector3.Distance(new Vector3(2.5f, 0f, 1.25f), wallet.Position) < 0.25f, "the target did not move along");
+        // The last step, with the target where the previous Tick left it, lands on it; the finishing frame moves only the target.
+        AssertNear(wallet.Position - new Vector3(0.1f, 0f, 0.05f), coin.Position);
+    }
+
+    [Fact]
     public void ZeroTimeLandsOnTheEndAtOnceAndFinishesNextFrame()
     {
         using var scene = new TimedScene();
