@@ -1,0 +1,123 @@
+using Railshot.Game.Timed;
+using Railshot.Platform;
+
+namespace Railshot.Tests.Timed;
+
+public sealed class CounterTests
+{
+    const string Untouched = "untouched";
+
+    [Theory]
+    [InlineData(3725f, "02:05")]     // the hour is dropped
+    [InlineData(125.4f, "02:05")]
+    [InlineData(59.9996f, "01:00")]  // rounded to the millisecond before splitting
+    [InlineData(59.4f, "00:59")]
+    [InlineData(0.3f, "00:00")]
+    public void TimeToTextShowsMinutesAndSeconds(float time, string first)
+    {
+        using var scene = new TimedScene();
+        var text = scene.Object("Timer").AddComponent<UiText>();
+
+        scene.Start(KelvoLibrary.TimeToText(text, time));
+
+        Assert.Equal(first, text.Text);
+    }
+
+    [Fact]
+    public void TimeToTextCountsDownAndStopsWritingAtZero()
+    {
+        using var scene = new TimedScene(frameTime: 0.02f);
+        var text = scene.Object("Timer").AddComponent<UiText>();
+        var shown = new List<string>();
+        double started = scene.Engine.Time.NowPrecise;
+
+        var task = scene.Start(KelvoLibrary.TimeToText(text, 2.5f));
+        while (task.IsRunning)
+        {
+            if (shown.Count == 0 || shown[^1] != text.Text) shown.Add(text.Text);
+            scene.Frames(1);
+        }
+        text.Text = Untouched;
+        scene.Frames(5);
+
+        Assert.Equal(["00:02", "00:01", "00:00"], shown);
+        Assert.Equal(2.5, scene.Engine.Time.NowPrecise - 5 * 0.02 - started, 0.021);
+        Assert.Equal(Untouched, text.Text);
+    }
+
+    [Theory]
+    [InlineData("", 2.96f, "3.0")]
+    [InlineData("de-DE", 2.96f, "3,0")]
+    [InlineData("", 12.34f, "12.3")]
+    [InlineData("", 0.04f, "0.0")]
+    public void ReloadingTimerShowsOneDecimalInTheCurrentCulture(string culture, float time, string first)
+    {
+        using var _ = new CultureScope(culture);
+        using var scene = new TimedScene();
+        var text = scene.Object("Reload").AddComponent<UiText>();
+
+        var task = scene.Start(KelvoLibrary.ReloadingTimer(text, time));
+        Assert.Equal(first, text.Text);
+        scene.RunToEnd(task);
+
+        Assert.Equal(culture == "" ? "0.0" : "0,0", text.Text);
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(false, -3f)]
+    [InlineData(true, 0f)]
+    public void CountdownWithNoTimeLeftWritesNothing(bool reloading, float time)
+    {
+        using var scene = new TimedScene();
+        var text = scene.Object("Timer").AddComponent<UiText>();
+        text.Text = Untouched;
+
+        var task = scene.Start(reloading ? KelvoLibrary.ReloadingTimer(text, time) : KelvoLibrary.TimeToText(text, time));
+
+        Assert.False(task.IsRunning);
+        Assert.Equal(Untouched, text.Text);
+    }
+
+    [Theory]
+    [InlineData(0f, 10f, 2, "6 10")]
+    [InlineData(10f, 0f, 2, "4 0")]
+    [InlineData(0f, 100f, 1, "100")]                  // del 1 lands at once
+    [InlineData(-3f, -20f, 4, "-8 -12 -15 -17 -20")]  // truncated toward zero, minus sign kept
+    [InlineData(5f, 5f, 3, "")]                       // nothing to count: nothing written
+    public void ChangeNumberSmoothShowsEachFramesNumberAndFinishesTheFrameAfterArriving(float from, float to, int del, string expected)
+    {
+        using var scene = new TimedScene();
+        var counter = scene.Object("Counter");
+        var text = counter.AddComponent<UiText>();
+        text.Text = Untouched;
+        var shown = new List<string>();
+        void See()
+        {
+            if (text.Text != Untouched && (shown.Count == 0 || shown[^1] != text.Text)) shown.Add(text.Text);
+        }
+
+        var task = scene.Start(KelvoLibrary.ChangeNumberSmooth(counter, from, to, del));
+        See();
+        int frames = 0;
+        while (task.IsRunning)
+        {
+            scene.Frames(1);
+            frames++;
+            See();
+        }
+
+        Assert.Equal(expected, string.Join(' ', shown));
+        Assert.Equal(shown.Count, frames);
+    }
+
+    [Fact]
+    public void ChangeNumberSmoothRefusesADivisorBelowOne()
+    {
+        using var scene = new TimedScene();
+        var counter = scene.Object("Counter");
+
+        var ex = Assert.Throws<ArgumentOutOfRangeException>(() => KelvoLibrary.ChangeNumberSmooth(counter, 0f, 5f, 0));
+        Assert.Equal("del", ex.ParamName);
+    }
+}
