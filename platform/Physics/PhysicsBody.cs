@@ -76,8 +76,19 @@ internal sealed class PhysicsBody
         var j = Jitter!;
         if (Dynamic)
         {
+            var tr = Owner.Transform;
+            // Code that moves a root body's transform teleports it; under a parent the simulation owns the
+            // pose, because a moving parent must not drag a ragdoll along.
+            if (tr.Parent is null && (tr.LocalPosition != SyncedPosition || tr.LocalRotation != SyncedRotation))
+            {
+                SyncedPosition = tr.LocalPosition;
+                SyncedRotation = tr.LocalRotation;
+                j.Position = SyncedPosition.ToJ();
+                j.Orientation = SyncedRotation.ToJ();
+                j.SetActivationState(true);
+            }
             StepStart = j.Position.ToN();
-            if (ShapeCount > 0) FitScale(Owner.Transform.LossyScale);
+            if (ShapeCount > 0) FitScale(tr.LossyScale);
             return;
         }
         StepStart = SyncedPosition;
