@@ -58,7 +58,9 @@ public sealed class RigidBody : Component
         get
         {
             ThrowIfDestroyed();
-            return Body is { IsSimulated: true } b ? b.Jitter!.Velocity.ToN() : _velocity;
+            if (Body is not { IsSimulated: true } b) return _velocity;
+            // A resting body keeps stale numbers inside the solver; it does not move.
+            return b.Jitter!.IsActive ? b.Jitter.Velocity.ToN() : Vector3.Zero;
         }
         set
         {
@@ -74,7 +76,8 @@ public sealed class RigidBody : Component
         get
         {
             ThrowIfDestroyed();
-            return Body is { IsSimulated: true } b ? b.Jitter!.AngularVelocity.ToN() : _angularVelocity;
+            if (Body is not { IsSimulated: true } b) return _angularVelocity;
+            return b.Jitter!.IsActive ? b.Jitter.AngularVelocity.ToN() : Vector3.Zero;
         }
         set
         {
