@@ -16,6 +16,9 @@ internal sealed class PhysicsBody
     // Beyond this distance in one step a solid kinematic body jumps rather than sweeping everything in its way.
     const float TeleportDistance = 4f;
 
+    // Share of its own thickness a dynamic body may move in one step before it is swept.
+    const float CcdShare = 0.25f;
+
     internal readonly SceneObject Owner;
     internal readonly List<Collider> Colliders = new();
     internal RigidBody? Rigid;
@@ -88,7 +91,13 @@ internal sealed class PhysicsBody
                 j.SetActivationState(true);
             }
             StepStart = j.Position.ToN();
-            if (ShapeCount > 0) FitScale(tr.LossyScale);
+            if (ShapeCount > 0)
+            {
+                FitScale(tr.LossyScale);
+                // Continuous detection only where a step could carry the body through something: it costs.
+                bool fast = j.IsActive && j.Velocity.ToN().LengthSquared() * dt * dt > Square(CcdShare * MinExtent());
+                if (j.EnableCcd != fast) j.EnableCcd = fast;
+            }
             return;
         }
         StepStart = SyncedPosition;
@@ -130,6 +139,23 @@ internal sealed class PhysicsBody
         SyncedRotation = Quaternion.Normalize(j.Orientation.ToN());
         t.Position = SyncedPosition;
         t.Rotation = SyncedRotation;
+    }
+
+    static float Square(float x) => x * x;
+
+    /// <summary>The body's thinnest world-box side over its shapes.</summary>
+    internal float MinExtent()
+    {
+        float min = float.MaxValue;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (!c.InWorld) continue;
+            var box = c.Shape!.WorldBoundingBox;
+            var d = box.Max - box.Min;
+            min = MathF.Min(min, MathF.Min(d.X, MathF.Min(d.Y, d.Z)));
+        }
+        return min;
     }
 
     void FitScale(Vector3 scale)

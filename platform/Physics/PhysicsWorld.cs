@@ -31,8 +31,8 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             Gravity = new JVector(0f, -9.81f, 0f),
             // The step is 0.02 s by default and Jitter2 wants at most 1/60 s per solver pass.
-            SubstepCount = 4,
-            SolverIterations = (8, 4),
+            SubstepCount = 2,
+            SolverIterations = (6, 4),
             BroadPhaseFilter = new ContactFilter(_jointedPairs),
         };
         _taps = new TapInput(this);
@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     internal Engine Engine => _engine;
+    internal static double JitterMs, ContactMs;
 
     /// <summary>Acceleration of bodies that use gravity, in units per second squared.</summary>
     public Vector3 Gravity
@@ -220,7 +221,6 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             body.TakePoseFromTransform();
             j.MotionType = MotionType.Dynamic;
-            j.EnableCcd = true;
             j.Velocity = rigid!.StoredVelocity.ToJ();
             j.AngularVelocity = rigid.StoredAngularVelocity.ToJ();
             body.Dynamic = true;
@@ -312,12 +312,16 @@ public sealed partial class PhysicsWorld : IDisposable
             if (_bodies[i].Jitter is not null) _bodies[i].BeforeStep(dt);
 
         // Single-threaded: our scenes are small and the pool's hand-offs cost more than they save.
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt, multiThread: false);
+        JitterMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].Jitter is not null) _bodies[i].AfterStep();
 
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         FindContacts();
+        ContactMs += System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         DispatchEnters();
     }
 
