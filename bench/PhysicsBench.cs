@@ -70,7 +70,6 @@ public sealed class PhysicsBench : IBenchmark
 
     static void Measure(HeadlessHost host, TextWriter report, string label, int frames, ContactCounter counter)
     {
-        PhysicsWorld.JitterMs = PhysicsWorld.ContactMs = 0;
         var times = new double[frames];
         int contactsBefore = counter.Count;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -85,7 +84,6 @@ public sealed class PhysicsBench : IBenchmark
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         Array.Sort(times);
-        report.WriteLine($"jitter {PhysicsWorld.JitterMs / frames:F3} contacts {PhysicsWorld.ContactMs / frames:F3}");
         report.WriteLine($"{label}: frame {Mean(times):F3} ms mean, {times[frames / 2]:F3} p50, {times[frames * 95 / 100]:F3} p95; " +
                          $"allocated {bytes / (double)frames:F1} B/frame (worst frame {worstBytes} B); contact enters {counter.Count - contactsBefore}");
     }

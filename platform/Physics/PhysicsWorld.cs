@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly HashSet<(ulong, ulong)> _jointedPairs = new();
     readonly TapInput _taps;
     int _nextColliderId = 1;
+    int _minSubsteps = 2;
     float _dampedStep = -1f;
     float _linearDamping = 0.05f;
     float _angularDamping = 0.5f;
@@ -30,7 +31,6 @@ public sealed partial class PhysicsWorld : IDisposable
         _world = new World
         {
             Gravity = new JVector(0f, -9.81f, 0f),
-            // The step is 0.02 s by default and Jitter2 wants at most 1/60 s per solver pass.
             SubstepCount = 2,
             SolverIterations = (6, 4),
             BroadPhaseFilter = new ContactFilter(_jointedPairs),
@@ -40,7 +40,6 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     internal Engine Engine => _engine;
-    internal static double JitterMs, ContactMs;
 
     /// <summary>Acceleration of bodies that use gravity, in units per second squared.</summary>
     public Vector3 Gravity
@@ -49,11 +48,11 @@ public sealed partial class PhysicsWorld : IDisposable
         set => _world.Gravity = value.ToJ();
     }
 
-    /// <summary>Solver passes per step; more is steadier and slower.</summary>
+    /// <summary>Fewest solver passes per step (at least one per 0.01 s of step); more is steadier and slower.</summary>
     public int Substeps
     {
-        get => _world.SubstepCount;
-        set => _world.SubstepCount = Math.Max(1, value);
+        get => _minSubsteps;
+        set => _minSubsteps = Math.Max(1, value);
     }
 
     /// <summary>Share of linear velocity a dynamic body loses per second of game time (0 keeps it all).</summary>
@@ -312,16 +311,15 @@ public sealed partial class PhysicsWorld : IDisposable
             if (_bodies[i].Jitter is not null) _bodies[i].BeforeStep(dt);
 
         // Single-threaded: our scenes are small and the pool's hand-offs cost more than they save.
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Each solver pass covers at most 0.01 s: Jitter2 wants no more than 1/60 s.
+        int substeps = Math.Max(_minSubsteps, (int)MathF.Ceiling(dt * 100f - 1e-4f));
+        if (_world.SubstepCount != substeps) _world.SubstepCount = substeps;
         _world.Step(dt, multiThread: false);
-        JitterMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].Jitter is not null) _bodies[i].AfterStep();
 
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         FindContacts();
-        ContactMs += System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         DispatchEnters();
     }
 
