@@ -20,6 +20,8 @@ public abstract class Collider : Component
     [NotCopied] internal bool ShapeDirty = true;
     [NotCopied] internal bool ShapeFailed;
     [NotCopied] internal bool ShapeWasTrigger;
+    // Joined the simulation or changed shape since the last contact search.
+    [NotCopied] internal bool Fresh;
     [NotCopied] internal int Id;
 
     public bool Enabled

@@ -33,6 +33,7 @@ internal sealed class ColliderShape : TransformedShape
         Translation = (Collider.Center * s).ToJ();
         Transformation = JMatrix.CreateScale(s.X, s.Y, s.Z);
         BuiltScale = scale;
+        Collider.Fresh = true;
     }
 
     // A zero or mirrored scale would give the solver a flat or inside-out shape.

@@ -34,6 +34,13 @@ internal sealed class PhysicsBody
 
     /// <summary>Where the body was when the current step began, for sweeping fast movers.</summary>
     internal Vector3 StepStart;
+    internal Quaternion StepStartRotation = Quaternion.Identity;
+
+    /// <summary>Whether the body moved or turned in the last step; resting bodies keep their overlaps.</summary>
+    internal bool MovedThisStep;
+
+    /// <summary>Whether the object was active at the last refresh.</summary>
+    internal bool WasActive;
 
     internal PhysicsBody(SceneObject owner) => Owner = owner;
 
@@ -71,6 +78,7 @@ internal sealed class PhysicsBody
         Jitter!.Position = SyncedPosition.ToJ();
         Jitter.Orientation = SyncedRotation.ToJ();
         StepStart = SyncedPosition;
+        StepStartRotation = SyncedRotation;
     }
 
     /// <summary>Before a step: kinematic bodies move to where their transform is.</summary>
@@ -91,6 +99,7 @@ internal sealed class PhysicsBody
                 j.SetActivationState(true);
             }
             StepStart = j.Position.ToN();
+            StepStartRotation = j.Orientation.ToN();
             if (ShapeCount > 0)
             {
                 FitScale(tr.LossyScale);
@@ -101,6 +110,7 @@ internal sealed class PhysicsBody
             return;
         }
         StepStart = SyncedPosition;
+        StepStartRotation = SyncedRotation;
         if (ShapeCount == 0) return;
         var t = Owner.Transform;
         FitScale(t.LossyScale);
@@ -168,6 +178,7 @@ internal sealed class PhysicsBody
     }
 
     internal Vector3 CurrentPosition => Jitter!.Position.ToN();
+    internal Quaternion CurrentRotation => Jitter!.Orientation.ToN();
 
     internal static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
     {

@@ -8,9 +8,6 @@ namespace Railshot.Platform;
 // body, and triggers must also meet kinematic and code-moved objects.
 public sealed partial class PhysicsWorld
 {
-    // A solid collider that moves more than this share of its own size in one step is swept against triggers.
-    const float FastShare = 0.5f;
-
     readonly List<IDynamicTreeProxy> _candidates = new();
     HashSet<long> _overlapping = new();
     HashSet<long> _overlappingNext = new();
@@ -34,17 +31,16 @@ public sealed partial class PhysicsWorld
             if (body.ShapeCount == 0 || body.Jitter is null) continue;
             var moved = body.CurrentPosition - body.StepStart;
             float movedSq = moved.LengthSquared();
+            body.MovedThisStep = movedSq > 0f || body.CurrentRotation != body.StepStartRotation;
             var colliders = body.Colliders;
             for (int ci = 0; ci < colliders.Count; ci++)
             {
                 var c = colliders[ci];
                 if (!c.InWorld) continue;
+                // Two colliders that both stayed put keep whatever overlap they had; someone must move to change it.
+                if (!body.MovedThisStep && !c.Fresh) continue;
+                c.Fresh = false;
                 var box = c.Shape!.WorldBoundingBox;
-                if (!c.IsTrigger)
-                {
-                    float size = MinExtent(box) * FastShare;
-                    if (movedSq <= size * size) continue;
-                }
                 if (movedSq > 0f) box = Swept(box, moved);
                 _candidates.Clear();
                 tree.Query(_candidates, in box);
@@ -68,7 +64,8 @@ public sealed partial class PhysicsWorld
         {
             var p = _pairs[i];
             if (_overlappingNext.Contains(p.Key) || !p.First.InWorld || !p.Second.InWorld) continue;
-            if (!Overlap(p.First, p.Second)) continue;
+            bool still = !p.First.Body!.MovedThisStep && !p.Second.Body!.MovedThisStep;
+            if (!still && !Overlap(p.First, p.Second)) continue;
             _overlappingNext.Add(p.Key);
             _pairsNext.Add(p);
         }
@@ -92,6 +89,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Drops a collider's overlaps, so that it enters again when it next takes part.</summary>
     internal void ForgetPairs(Collider collider)
     {
+        collider.Fresh = true;
         int write = 0;
         for (int i = 0; i < _pairs.Count; i++)
         {
@@ -136,12 +134,6 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Sweep(in sa, in sb, in oa, in ob, in pa, in pb, in va, in vb,
                    out _, out _, out _, out float lambda)
                && lambda <= 1f;
-    }
-
-    static float MinExtent(in JBoundingBox box)
-    {
-        var d = box.Max - box.Min;
-        return MathF.Min(d.X, MathF.Min(d.Y, d.Z));
     }
 
     static JBoundingBox Swept(JBoundingBox box, Vector3 moved)

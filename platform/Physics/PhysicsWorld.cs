@@ -195,6 +195,9 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Jitter ??= CreateJitterBody(body);
         var j = body.Jitter;
         bool active = body.Owner.ActiveInHierarchy;
+        // Back from inactive (a pooled bullet, say): start from here, not from where it was last seen.
+        if (active && !body.WasActive && !body.Dynamic) body.TakePoseFromTransform();
+        body.WasActive = active;
         var rigid = body.Rigid is { IsDestroyed: false } r ? r : null;
         bool wantDynamic = active && rigid is not null && !rigid.IsKinematic;
 
@@ -270,6 +273,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (collider.Shape.BuiltScale != scale) collider.Shape.Rescale(scale);
         body.Jitter!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
         collider.InWorld = true;
+        collider.Fresh = true;
         body.ShapeCount++;
         if (!collider.IsTrigger) body.SolidCount++;
         collider.ShapeWasTrigger = collider.IsTrigger;

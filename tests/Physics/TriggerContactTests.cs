@@ -148,6 +148,25 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void ReactivatedBulletStartsWhereItIsNotWhereItWasLastSeen()
+    {
+        using var host = new HeadlessHost();
+        var wall = Box(host, "Shield", new Vector3(0, 0, 10), new Vector3(4, 4, 0.3f), trigger: true);
+        var bullet = Sphere(host, "Bullet", new Vector3(0, 0, 20), 0.1f, trigger: true);
+        var log = Recorder(wall);
+        host.RunFrames(3);
+
+        // What a pool does with a spent bullet: off, moved back to the gun, on again.
+        bullet.SceneObject.SetActive(false);
+        host.RunFrames(2);
+        bullet.Transform.Position = Vector3.Zero;
+        bullet.SceneObject.SetActive(true);
+        host.RunFrames(5);
+
+        Assert.Empty(log.Contacts);
+    }
+
+    [Fact]
     public void InactiveObjectsTakeNoPart()
     {
         using var host = new HeadlessHost();
