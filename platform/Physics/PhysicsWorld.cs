@@ -69,6 +69,12 @@ public sealed partial class PhysicsWorld : IDisposable
         set { _angularDamping = Math.Clamp(value, 0f, 100f); _dampedStep = -1f; }
     }
 
+    /// <summary>
+    /// Lets Jitter2 spread a step over its worker threads. Off by default: for our scene sizes a
+    /// single-threaded step is faster than the hand-offs.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
+
     /// <summary>Bodies known to the simulation (each object with colliders or a rigid body has one).</summary>
     public int BodyCount => _bodies.Count;
 
@@ -314,11 +320,10 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].Jitter is not null) _bodies[i].BeforeStep(dt);
 
-        // Single-threaded: our scenes are small and the pool's hand-offs cost more than they save.
         // Each solver pass covers at most 0.01 s: Jitter2 wants no more than 1/60 s.
         int substeps = Math.Max(_minSubsteps, (int)MathF.Ceiling(dt * 100f - 1e-4f));
         if (_world.SubstepCount != substeps) _world.SubstepCount = substeps;
-        _world.Step(dt, multiThread: false);
+        _world.Step(dt, MultiThreaded);
 
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].Jitter is not null) _bodies[i].AfterStep();

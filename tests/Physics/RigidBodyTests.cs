@@ -101,6 +101,24 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void SolidColliderOnAChildRidesAlongWithoutPushingItsBody()
+    {
+        using var host = new HeadlessHost();
+        Ground(host);
+        var barrel = Box(host, "Barrel", new Vector3(0, 3, 0), new Vector3(1, 1, 1));
+        var body = Body(barrel);
+        var hoop = Box(host, "Hoop", Vector3.Zero, new Vector3(1.2f, 0.2f, 1.2f));
+        hoop.Transform.SetParent(barrel.Transform, keepWorldPose: false);
+
+        host.RunSeconds(4f);
+
+        Assert.Equal(0.5f, barrel.Transform.Position.Y, 0.05f);
+        Assert.Equal(0f, barrel.Transform.Position.X, 0.05f);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(barrel.Transform.Position, hoop.Transform.Position, new Vector3Comparer(1e-4f));
+    }
+
+    [Fact]
     public void WithoutGravityABodyKeepsItsVelocity()
     {
         using var host = new HeadlessHost();
