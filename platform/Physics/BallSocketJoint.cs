@@ -12,6 +12,8 @@ public sealed class BallSocketJoint : Joint
     float _twistMin = -45f;
     float _twistMax = 45f;
 
+    public BallSocketJoint() : base(System.Numerics.Vector3.UnitY) { }
+
     /// <summary>Largest angle in degrees between the axis and its rest direction.</summary>
     public float SwingLimit
     {

@@ -19,6 +19,7 @@ public abstract class Collider : Component
     [NotCopied] internal bool InWorld;
     [NotCopied] internal bool ShapeDirty = true;
     [NotCopied] internal bool ShapeFailed;
+    [NotCopied] internal bool Reinsert;
     [NotCopied] internal bool ShapeWasTrigger;
     // Joined the simulation or changed shape since the last contact search.
     [NotCopied] internal bool Fresh;
@@ -45,7 +46,7 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             // Re-inserting the shape makes the broad phase look at its pairs afresh under the new rule.
-            ShapeDirty = true;
+            Reinsert = true;
             Changed(false);
         }
     }

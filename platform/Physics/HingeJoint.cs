@@ -12,7 +12,7 @@ public sealed class HingeJoint : Joint
     float _minAngle = -90f;
     float _maxAngle = 90f;
 
-    public HingeJoint() => SetDefaultAxis();
+    public HingeJoint() : base(System.Numerics.Vector3.UnitX) { }
 
     /// <summary>Angle range in degrees about the axis, relative to the rest pose.</summary>
     public float MinAngle
@@ -26,8 +26,6 @@ public sealed class HingeJoint : Joint
         get => _maxAngle;
         set { _maxAngle = value; Rebuild(); }
     }
-
-    void SetDefaultAxis() => Axis = System.Numerics.Vector3.UnitX;
 
     protected override void Build(World world, JBody connected, JBody own, JVector anchor, JVector axis, List<Constraint> constraints)
     {

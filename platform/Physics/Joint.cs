@@ -15,11 +15,13 @@ public abstract class Joint : Component
 {
     RigidBody? _connectedBody;
     Vector3 _anchor;
-    Vector3 _axis = Vector3.UnitY;
+    Vector3 _axis;
 
     [NotCopied] readonly List<Constraint> _constraints = new();
     [NotCopied] (ulong, ulong) _pairKey;
     [NotCopied] bool _built;
+
+    protected Joint(Vector3 defaultAxis) => _axis = defaultAxis;
 
     /// <summary>The body this one hangs from (the parent bone of a ragdoll).</summary>
     public RigidBody? ConnectedBody

@@ -258,13 +258,15 @@ public sealed partial class PhysicsWorld : IDisposable
     bool RefreshShape(PhysicsBody body, Collider collider, bool active)
     {
         bool want = active && collider.Enabled && !collider.IsDestroyed;
-        var scale = body.Owner.Transform.LossyScale;
-        if (collider.InWorld && (!want || collider.ShapeDirty))
+        bool changed = false;
+        if (collider.InWorld && (!want || collider.ShapeDirty || collider.Reinsert))
         {
             DetachShape(body, collider);
-            if (want) collider.ShapeDirty = true;
+            changed = true;
         }
-        if (!want || collider.InWorld || collider.ShapeFailed) return !want;
+        collider.Reinsert = false;
+        if (!want || collider.InWorld || collider.ShapeFailed) return changed;
+        var scale = body.Owner.Transform.LossyScale;
         if (collider.ShapeDirty || collider.Shape is null)
         {
             try { collider.Shape = ColliderShape.Build(collider, scale); }
@@ -272,7 +274,7 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 collider.ShapeFailed = true;
                 _engine.Log.Error($"{collider.GetType().Name} on '{collider.Name}' has no usable shape: {ex.Message}");
-                return false;
+                return changed;
             }
             collider.ShapeDirty = false;
         }

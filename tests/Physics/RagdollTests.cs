@@ -14,9 +14,8 @@ public class RagdollTests
         public readonly List<(Joint Joint, Vector3 AnchorOnConnected)> Joints = new();
     }
 
-    static RigidBody Bone(HeadlessHost host, Transform root, string name, Vector3 position, Collider shape)
+    static RigidBody Bone(Transform root, Vector3 position, Collider shape)
     {
-        _ = host;
         shape.Transform.SetParent(root, keepWorldPose: false);
         shape.Transform.LocalPosition = position;
         shape.Enabled = false; // as authored: off while the enemy lives
@@ -54,18 +53,18 @@ public class RagdollTests
     static Ragdoll BuildRagdoll(HeadlessHost host, Transform root)
     {
         var doll = new Ragdoll();
-        var pelvis = Bone(host, root, "Pelvis", new Vector3(0, 1.0f, 0), BoxShape(host, "Pelvis", new Vector3(0.4f, 0.25f, 0.2f)));
-        var chest = Bone(host, root, "Chest", new Vector3(0, 1.35f, 0), BoxShape(host, "Chest", new Vector3(0.45f, 0.4f, 0.22f)));
-        var head = Bone(host, root, "Head", new Vector3(0, 1.7f, 0), Sphere(host, "Head", Vector3.Zero, 0.13f));
+        var pelvis = Bone(root, new Vector3(0, 1.0f, 0), BoxShape(host, "Pelvis", new Vector3(0.4f, 0.25f, 0.2f)));
+        var chest = Bone(root, new Vector3(0, 1.35f, 0), BoxShape(host, "Chest", new Vector3(0.45f, 0.4f, 0.22f)));
+        var head = Bone(root, new Vector3(0, 1.7f, 0), Sphere(host, "Head", Vector3.Zero, 0.13f));
         doll.Bodies.AddRange([pelvis, chest, head]);
         Join<BallSocketJoint>(doll, chest, pelvis, new Vector3(0, 1.15f, 0), j => { j.SwingLimit = 30f; j.TwistMin = -20f; j.TwistMax = 20f; });
         Join<BallSocketJoint>(doll, head, chest, new Vector3(0, 1.55f, 0), j => { j.SwingLimit = 40f; });
         foreach (float side in new[] { -1f, 1f })
         {
-            var upperArm = Bone(host, root, "UpperArm", new Vector3(0.3f * side, 1.35f, 0), Capsule(host, "UpperArm", 0.06f, 0.3f));
-            var lowerArm = Bone(host, root, "LowerArm", new Vector3(0.3f * side, 1.075f, 0), Capsule(host, "LowerArm", 0.05f, 0.25f));
-            var thigh = Bone(host, root, "Thigh", new Vector3(0.1f * side, 0.7f, 0), Capsule(host, "Thigh", 0.07f, 0.4f));
-            var shin = Bone(host, root, "Shin", new Vector3(0.1f * side, 0.3f, 0), Capsule(host, "Shin", 0.06f, 0.4f));
+            var upperArm = Bone(root, new Vector3(0.3f * side, 1.35f, 0), Capsule(host, "UpperArm", 0.06f, 0.3f));
+            var lowerArm = Bone(root, new Vector3(0.3f * side, 1.075f, 0), Capsule(host, "LowerArm", 0.05f, 0.25f));
+            var thigh = Bone(root, new Vector3(0.1f * side, 0.7f, 0), Capsule(host, "Thigh", 0.07f, 0.4f));
+            var shin = Bone(root, new Vector3(0.1f * side, 0.3f, 0), Capsule(host, "Shin", 0.06f, 0.4f));
             doll.Bodies.AddRange([upperArm, lowerArm, thigh, shin]);
             Join<BallSocketJoint>(doll, upperArm, chest, new Vector3(0.3f * side, 1.5f, 0), j => j.SwingLimit = 80f);
             Join<HingeJoint>(doll, lowerArm, upperArm, new Vector3(0.3f * side, 1.2f, 0), j => { j.MinAngle = 0f; j.MaxAngle = 120f; });
