@@ -25,6 +25,25 @@ public sealed class PhysicsBench : IBenchmark
         host.RunSeconds(4f);
         Measure(host, report, "steady (boxes resting)", 600, counter);
         MeasureSteps(host, report, 500);
+        // Equal on every run when the simulation is reproducible.
+        report.WriteLine($"pose checksum: {Checksum(host):X16}");
+    }
+
+    static ulong Checksum(HeadlessHost host)
+    {
+        var bodies = new List<RigidBody>();
+        foreach (var root in host.Engine.AllRoots) root.GetComponentsInChildren(bodies);
+        ulong hash = 14695981039346656037UL;
+        foreach (var body in bodies)
+        {
+            var p = body.Transform.Position;
+            foreach (float f in new[] { p.X, p.Y, p.Z })
+            {
+                hash ^= BitConverter.SingleToUInt32Bits(f);
+                hash *= 1099511628211UL;
+            }
+        }
+        return hash;
     }
 
     static ContactCounter Build(HeadlessHost host)

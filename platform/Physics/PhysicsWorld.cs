@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             SubstepCount = 2,
             SolverIterations = (6, 4),
+            // The regular solver's order follows object hash codes, which change from run to run.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new ContactFilter(_jointedPairs),
         };
         _taps = new TapInput(this);
@@ -67,6 +69,16 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         get => _angularDamping;
         set { _angularDamping = Math.Clamp(value, 0f, 100f); _dampedStep = -1f; }
+    }
+
+    /// <summary>
+    /// Same scene and inputs, same simulation, run after run (on by default; tests and seeded runs rely on it).
+    /// Off trades that for a somewhat cheaper solver.
+    /// </summary>
+    public bool Deterministic
+    {
+        get => _world.SolveMode == SolveMode.Deterministic;
+        set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
     }
 
     /// <summary>
