@@ -233,9 +233,12 @@ public sealed partial class PhysicsWorld : IDisposable
             body.TakePoseFromTransform();
         }
 
+        bool hadShapes = body.ShapeCount > 0;
         bool shapesChanged = false;
         for (int i = 0; i < body.Colliders.Count; i++)
             shapesChanged |= RefreshShape(body, body.Colliders[i], active);
+        // A shapeless kinematic body is not tracked; its first collider starts from here, sweeping nothing.
+        if (!hadShapes && body.ShapeCount > 0 && !body.Dynamic) body.TakePoseFromTransform();
 
         if (wantDynamic && !body.Dynamic)
         {

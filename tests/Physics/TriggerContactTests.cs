@@ -167,6 +167,25 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void ColliderSwitchedOnFarAwaySweepsNothingOnTheWayThere()
+    {
+        using var host = new HeadlessHost();
+        var zone = Box(host, "Rig", new Vector3(0, 0, 5), new Vector3(2, 2, 0.5f), trigger: true);
+        var bomb = Sphere(host, "Bomb", Vector3.Zero, 0.3f, trigger: true);
+        bomb.Enabled = false; // carried in the thrower's hand with its collider off
+        var mover = Mover(bomb, new Vector3(0, 0, 10));
+        var log = Recorder(zone);
+        host.RunSeconds(1f);
+        mover.Speed = Vector3.Zero;
+
+        bomb.Enabled = true;
+        host.RunFrames(5);
+
+        Assert.True(bomb.Transform.Position.Z > 9f);
+        Assert.Empty(log.Contacts);
+    }
+
+    [Fact]
     public void InactiveObjectsTakeNoPart()
     {
         using var host = new HeadlessHost();
