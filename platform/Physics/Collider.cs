@@ -88,7 +88,12 @@ public abstract class Collider : Component
     protected internal override void OnActiveChanged(bool activeInHierarchy)
     {
         if (Body is null) return;
-        if (!activeInHierarchy) Engine.Physics.ForgetPairs(this);
+        if (!activeInHierarchy)
+        {
+            Engine.Physics.ForgetPairs(this);
+            // Seen even if the object is back on before the next step (a pool reusing it at once).
+            Body.WasActive = false;
+        }
         Engine.Physics.MarkDirty(Body);
     }
 }

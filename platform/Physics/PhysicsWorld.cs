@@ -214,7 +214,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var j = body.Jitter;
         bool active = body.Owner.ActiveInHierarchy;
         // Back from inactive (a pooled bullet, say): start from here, not from where it was last seen.
-        if (active && !body.WasActive && !body.Dynamic) body.TakePoseFromTransform();
+        if (active && !body.WasActive) body.TakePoseFromTransform();
         body.WasActive = active;
         var rigid = body.Rigid is { IsDestroyed: false } r ? r : null;
         bool wantDynamic = active && rigid is not null && !rigid.IsKinematic;

@@ -103,5 +103,9 @@ public sealed class RigidBody : Component
 
     protected internal override void OnRemoved() => Engine.Physics.RemoveRigidBody(this);
 
-    protected internal override void OnActiveChanged(bool activeInHierarchy) => MarkDirty();
+    protected internal override void OnActiveChanged(bool activeInHierarchy)
+    {
+        if (!activeInHierarchy && Body is not null) Body.WasActive = false;
+        MarkDirty();
+    }
 }

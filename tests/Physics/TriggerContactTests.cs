@@ -147,8 +147,10 @@ public class TriggerContactTests
         Assert.Equal(2, log.Contacts.Count);
     }
 
-    [Fact]
-    public void ReactivatedBulletStartsWhereItIsNotWhereItWasLastSeen()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void ReactivatedBulletStartsWhereItIsNotWhereItWasLastSeen(int framesOff)
     {
         using var host = new HeadlessHost();
         var wall = Box(host, "Shield", new Vector3(0, 0, 10), new Vector3(4, 4, 0.3f), trigger: true);
@@ -158,7 +160,7 @@ public class TriggerContactTests
 
         // What a pool does with a spent bullet: off, moved back to the gun, on again.
         bullet.SceneObject.SetActive(false);
-        host.RunFrames(2);
+        host.RunFrames(framesOff);
         bullet.Transform.Position = Vector3.Zero;
         bullet.SceneObject.SetActive(true);
         host.RunFrames(5);
