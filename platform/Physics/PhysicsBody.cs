@@ -149,6 +149,10 @@ internal sealed class PhysicsBody
         SyncedRotation = Quaternion.Normalize(j.Orientation.ToN());
         t.Position = SyncedPosition;
         t.Rotation = SyncedRotation;
+        if (t.Parent is not null) return;
+        // Read back what the transform stored, so rounding is not taken for a move by code next step.
+        SyncedPosition = t.LocalPosition;
+        SyncedRotation = t.LocalRotation;
     }
 
     static float Square(float x) => x * x;
