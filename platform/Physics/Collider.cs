@@ -1,46 +1,99 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Railshot.Platform;
 
-/// <summary>A collision shape on an object. A trigger never pushes anything; it reports overlaps to the contact hooks.</summary>
+/// <summary>
+/// A collision shape on an object. A trigger never pushes anything; it reports overlaps to the contact hooks.
+/// A collider takes part while it is enabled and its object is active in the hierarchy.
+/// </summary>
 public abstract class Collider : Component
 {
     bool _enabled = true;
+    bool _isTrigger;
+    Vector3 _center;
+
+    // Simulation handles belong to this instance only; a template copy builds its own.
+    [NotCopied] internal PhysicsBody? Body;
+    [NotCopied] internal ColliderShape? Shape;
+    [NotCopied] internal bool InWorld;
+    [NotCopied] internal bool ShapeDirty = true;
+    [NotCopied] internal bool ShapeFailed;
+    [NotCopied] internal bool Reinsert;
+    [NotCopied] internal bool ShapeWasTrigger;
+    // Joined the simulation or changed shape since the last contact search.
+    [NotCopied] internal bool Fresh;
+    [NotCopied] internal int Id;
 
     public bool Enabled
     {
         get => _enabled;
-        set { ThrowIfDestroyed(); _enabled = value; }
+        set
+        {
+            ThrowIfDestroyed();
+            if (_enabled == value) return;
+            _enabled = value;
+            Changed(!value);
+        }
     }
 
-    public bool IsTrigger { get; set; }
+    /// <summary>A trigger reports overlaps and pushes nothing; clearing the flag makes the shape solid.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            // Re-inserting the shape makes the broad phase look at its pairs afresh under the new rule.
+            Reinsert = true;
+            Changed(false);
+        }
+    }
 
     /// <summary>Offset of the shape from the object's origin, in local units.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
 
     /// <summary>The rigid body on this object, or null.</summary>
     public RigidBody? AttachedBody => SceneObject.GetComponent<RigidBody>();
-}
 
-public sealed class BoxCollider : Collider
-{
-    /// <summary>Full size along each local axis.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
-}
+    /// <summary>True while the collider takes part in physics, contacts and taps.</summary>
+    internal bool TakesPart => InWorld && !IsDestroyed;
 
-public sealed class SphereCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-}
+    /// <summary>The unscaled convex shape in local units, centred on the object's origin.</summary>
+    internal abstract RigidBodyShape CreateShape();
 
-public sealed class CapsuleCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-    /// <summary>Total height including both caps, along local y.</summary>
-    public float Height { get; set; } = 2f;
-}
+    protected void ShapeChanged()
+    {
+        ShapeDirty = true;
+        ShapeFailed = false;
+        Changed(false);
+    }
 
-public sealed class ConvexHullCollider : Collider
-{
-    public Vector3[] Points { get; set; } = [];
+    void Changed(bool leaving)
+    {
+        if (Owner is null || Body is null) return;
+        if (leaving) Engine.Physics.ForgetPairs(this);
+        Engine.Physics.MarkDirty(Body);
+    }
+
+    protected internal override void OnAttached() => Engine.Physics.AddCollider(this);
+
+    protected internal override void OnRemoved() => Engine.Physics.RemoveCollider(this);
+
+    protected internal override void OnActiveChanged(bool activeInHierarchy)
+    {
+        if (Body is null) return;
+        if (!activeInHierarchy)
+        {
+            Engine.Physics.ForgetPairs(this);
+            // Seen even if the object is back on before the next step (a pool reusing it at once).
+            Body.WasActive = false;
+        }
+        Engine.Physics.MarkDirty(Body);
+    }
 }

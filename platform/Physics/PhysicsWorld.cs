@@ -1,16 +1,357 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace Railshot.Platform;
 
-/// <summary>The rigid-body simulation and trigger contacts. Stepped by the frame loop at the physics step length.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The rigid-body simulation (Jitter2), trigger contacts and taps on colliders. The frame loop steps it at the
+/// physics step length; after each step, overlaps that began go to <c>OnContact</c> on both objects.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
     readonly Engine _engine;
+    readonly World _world;
+    readonly Dictionary<SceneObject, PhysicsBody> _bodyByObject = new();
+    readonly List<PhysicsBody> _bodies = new();
+    readonly List<PhysicsBody> _dirty = new();
+    readonly List<Joint> _pendingJoints = new();
+    readonly HashSet<(ulong, ulong)> _jointedPairs = new();
+    readonly TapInput _taps;
+    int _nextColliderId = 1;
+    int _minSubsteps = 2;
+    float _dampedStep = -1f;
+    float _linearDamping = 0.05f;
+    float _angularDamping = 0.5f;
 
-    internal PhysicsWorld(Engine engine) => _engine = engine;
+    internal PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _world = new World
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+            SubstepCount = 2,
+            SolverIterations = (6, 4),
+            // The regular solver's order follows object hash codes, which change from run to run.
+            SolveMode = SolveMode.Deterministic,
+            BroadPhaseFilter = new ContactFilter(_jointedPairs),
+        };
+        _taps = new TapInput(this);
+        engine.Input.AddHandler(_taps);
+    }
 
     internal Engine Engine => _engine;
 
-    /// <summary>One fixed step of <paramref name="dt"/> seconds of game time, then the contact hooks.</summary>
-    internal void Step(float dt) { _ = dt; }
+    /// <summary>Acceleration of bodies that use gravity, in units per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToN();
+        set => _world.Gravity = value.ToJ();
+    }
 
-    public void Dispose() { }
+    /// <summary>Fewest solver passes per step (at least one per 0.01 s of step); more is steadier and slower.</summary>
+    public int Substeps
+    {
+        get => _minSubsteps;
+        set => _minSubsteps = Math.Max(1, value);
+    }
+
+    /// <summary>Share of linear velocity a dynamic body loses per second of game time (0 keeps it all).</summary>
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set { _linearDamping = Math.Clamp(value, 0f, 100f); _dampedStep = -1f; }
+    }
+
+    /// <summary>Share of angular velocity a dynamic body loses per second of game time.</summary>
+    public float AngularDamping
+    {
+        get => _angularDamping;
+        set { _angularDamping = Math.Clamp(value, 0f, 100f); _dampedStep = -1f; }
+    }
+
+    /// <summary>
+    /// Same scene and inputs, same simulation, run after run (on by default; tests and seeded runs rely on it).
+    /// Off trades that for a somewhat cheaper solver.
+    /// </summary>
+    public bool Deterministic
+    {
+        get => _world.SolveMode == SolveMode.Deterministic;
+        set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
+    /// <summary>
+    /// Lets Jitter2 spread a step over its worker threads. Off by default: for our scene sizes a
+    /// single-threaded step is faster than the hand-offs.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Bodies known to the simulation (each object with colliders or a rigid body has one).</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Screen order of the tap handler: after the screen UI, which does not swallow taps on colliders.</summary>
+    public const int TapPointerOrder = 100;
+
+    // ---- registration -------------------------------------------------------------------------------
+
+    PhysicsBody BodyFor(SceneObject obj)
+    {
+        if (_bodyByObject.TryGetValue(obj, out var body)) return body;
+        body = new PhysicsBody(obj);
+        _bodyByObject.Add(obj, body);
+        _bodies.Add(body);
+        return body;
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        var body = BodyFor(collider.SceneObject);
+        collider.Body = body;
+        collider.Id = _nextColliderId++;
+        body.Colliders.Add(collider);
+        MarkDirty(body);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        var body = collider.Body;
+        if (body is null) return;
+        ForgetPairs(collider);
+        DetachShape(body, collider);
+        body.Colliders.Remove(collider);
+        collider.Body = null;
+        MarkDirty(body);
+        DropIfEmpty(body);
+    }
+
+    internal void AddRigidBody(RigidBody rigid)
+    {
+        var body = BodyFor(rigid.SceneObject);
+        if (body.Rigid is not null && body.Rigid != rigid)
+            throw new InvalidOperationException($"'{rigid.Name}' already has a RigidBody; an object takes one.");
+        body.Rigid = rigid;
+        rigid.Body = body;
+        MarkDirty(body);
+    }
+
+    internal void RemoveRigidBody(RigidBody rigid)
+    {
+        var body = rigid.Body;
+        if (body is null) return;
+        if (body.Rigid == rigid) body.Rigid = null;
+        rigid.Body = null;
+        MarkDirty(body);
+        DropIfEmpty(body);
+    }
+
+    void DropIfEmpty(PhysicsBody body)
+    {
+        if (!body.IsEmpty && !body.Owner.IsDestroyed) return;
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            ForgetPairs(body.Colliders[i]);
+            body.Colliders[i].InWorld = false;
+        }
+        if (body.Jitter is { IsValid: true } j) _world.Remove(j);
+        body.Jitter = null;
+        body.Dynamic = false;
+        _bodyByObject.Remove(body.Owner);
+        _bodies.Remove(body);
+        _dirty.Remove(body);
+    }
+
+    internal void MarkDirty(PhysicsBody body)
+    {
+        if (body.Dirty) return;
+        body.Dirty = true;
+        _dirty.Add(body);
+    }
+
+    internal void AddJoint(Joint joint)
+    {
+        if (!_pendingJoints.Contains(joint)) _pendingJoints.Add(joint);
+    }
+
+    internal void RemoveJoint(Joint joint)
+    {
+        _pendingJoints.Remove(joint);
+        joint.Release(_world, _jointedPairs);
+    }
+
+    // ---- bringing Jitter2 up to date with the scene ----------------------------------------------------
+
+    /// <summary>Applies switches, enables, activations and shape edits made since the last call.</summary>
+    internal void Flush()
+    {
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var body = _dirty[i];
+            body.Dirty = false;
+            try { Refresh(body); }
+            catch (Exception ex) { _engine.Log.Exception($"Physics of '{body.Owner.Name}' could not be updated", ex); }
+        }
+        _dirty.Clear();
+        for (int i = _pendingJoints.Count - 1; i >= 0; i--)
+        {
+            var joint = _pendingJoints[i];
+            try
+            {
+                if (joint.TryBuild(_world, _jointedPairs)) _pendingJoints.RemoveAt(i);
+            }
+            catch (Exception ex)
+            {
+                _pendingJoints.RemoveAt(i);
+                _engine.Log.Exception($"{joint.GetType().Name} on '{joint.Name}' could not be built", ex);
+            }
+        }
+    }
+
+    void Refresh(PhysicsBody body)
+    {
+        if (body.Owner.IsDestroyed || body.IsEmpty) return;
+        body.Jitter ??= CreateJitterBody(body);
+        var j = body.Jitter;
+        bool active = body.Owner.ActiveInHierarchy;
+        // Back from inactive (a pooled bullet, say): start from here, not from where it was last seen.
+        if (active && !body.WasActive) body.TakePoseFromTransform();
+        body.WasActive = active;
+        var rigid = body.Rigid is { IsDestroyed: false } r ? r : null;
+        bool wantDynamic = active && rigid is not null && !rigid.IsKinematic;
+
+        if (body.Dynamic && !wantDynamic)
+        {
+            if (rigid is not null)
+            {
+                rigid.StoredVelocity = j.Velocity.ToN();
+                rigid.StoredAngularVelocity = j.AngularVelocity.ToN();
+            }
+            j.MotionType = MotionType.Kinematic;
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+            body.Dynamic = false;
+            body.TakePoseFromTransform();
+        }
+
+        bool hadShapes = body.ShapeCount > 0;
+        bool shapesChanged = false;
+        for (int i = 0; i < body.Colliders.Count; i++)
+            shapesChanged |= RefreshShape(body, body.Colliders[i], active);
+        // A shapeless kinematic body is not tracked; its first collider starts from here, sweeping nothing.
+        if (!hadShapes && body.ShapeCount > 0 && !body.Dynamic) body.TakePoseFromTransform();
+
+        if (wantDynamic && !body.Dynamic)
+        {
+            body.TakePoseFromTransform();
+            j.MotionType = MotionType.Dynamic;
+            j.Velocity = rigid!.StoredVelocity.ToJ();
+            j.AngularVelocity = rigid.StoredAngularVelocity.ToJ();
+            body.Dynamic = true;
+            shapesChanged = true;
+            ApplyDamping(j, _engine.Time.PhysicsStep);
+        }
+        if (body.Dynamic)
+        {
+            j.AffectedByGravity = rigid!.UseGravity;
+            if (shapesChanged || j.Mass != rigid.Mass) j.SetMassInertia(rigid.Mass);
+            j.SetActivationState(true);
+        }
+        else if (!active)
+        {
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    Jitter2.Dynamics.RigidBody CreateJitterBody(PhysicsBody body)
+    {
+        body.Create(_world);
+        return body.Jitter!;
+    }
+
+    /// <summary>Puts a collider's shape into the body or takes it out; true when the body's shapes changed.</summary>
+    bool RefreshShape(PhysicsBody body, Collider collider, bool active)
+    {
+        bool want = active && collider.Enabled && !collider.IsDestroyed;
+        bool changed = false;
+        if (collider.InWorld && (!want || collider.ShapeDirty || collider.Reinsert))
+        {
+            DetachShape(body, collider);
+            changed = true;
+        }
+        collider.Reinsert = false;
+        if (!want || collider.InWorld || collider.ShapeFailed) return changed;
+        var scale = body.Owner.Transform.LossyScale;
+        if (collider.ShapeDirty || collider.Shape is null)
+        {
+            try { collider.Shape = ColliderShape.Build(collider, scale); }
+            catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+            {
+                collider.ShapeFailed = true;
+                _engine.Log.Error($"{collider.GetType().Name} on '{collider.Name}' has no usable shape: {ex.Message}");
+                return changed;
+            }
+            collider.ShapeDirty = false;
+        }
+        if (collider.Shape.BuiltScale != scale) collider.Shape.Rescale(scale);
+        body.Jitter!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+        collider.InWorld = true;
+        collider.Fresh = true;
+        body.ShapeCount++;
+        if (!collider.IsTrigger) body.SolidCount++;
+        collider.ShapeWasTrigger = collider.IsTrigger;
+        return true;
+    }
+
+    static void DetachShape(PhysicsBody body, Collider collider)
+    {
+        if (!collider.InWorld) return;
+        collider.InWorld = false;
+        body.ShapeCount--;
+        if (!collider.ShapeWasTrigger) body.SolidCount--;
+        if (body.Jitter is { IsValid: true } j && collider.Shape is not null)
+            j.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    void ApplyDamping(Jitter2.Dynamics.RigidBody j, float step)
+    {
+        // Jitter2 damps per step; convert the per-second rates so a slowed step keeps the same feel.
+        float linear = 1f - MathF.Exp(-_linearDamping * step);
+        float angular = 1f - MathF.Exp(-_angularDamping * step);
+        j.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
+    }
+
+    // ---- stepping -------------------------------------------------------------------------------------
+
+    /// <summary>One fixed step of <paramref name="dt"/> seconds of game time, then the contact hooks.</summary>
+    internal void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        Flush();
+        if (dt != _dampedStep)
+        {
+            _dampedStep = dt;
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].IsSimulated) ApplyDamping(_bodies[i].Jitter!, dt);
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].Jitter is not null) _bodies[i].BeforeStep(dt);
+
+        // Each solver pass covers at most 0.01 s: Jitter2 wants no more than 1/60 s.
+        int substeps = Math.Max(_minSubsteps, (int)MathF.Ceiling(dt * 100f - 1e-4f));
+        if (_world.SubstepCount != substeps) _world.SubstepCount = substeps;
+        _world.Step(dt, MultiThreaded);
+
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].Jitter is not null) _bodies[i].AfterStep();
+
+        FindContacts();
+        DispatchEnters();
+    }
+
+    public void Dispose()
+    {
+        _engine.Input.RemoveHandler(_taps);
+        _world.Dispose();
+    }
 }

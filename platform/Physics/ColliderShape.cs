@@ -1,0 +1,41 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Railshot.Platform;
+
+/// <summary>
+/// The shape Jitter2 sees for one collider: the collider's own shape, scaled by its object's scale and moved
+/// by its centre. It carries the collider so that broad-phase filters, queries and ray hits find their owner.
+/// </summary>
+internal sealed class ColliderShape : TransformedShape
+{
+    ColliderShape(Collider collider, RigidBodyShape shape, JVector translation, JMatrix transform)
+        : base(shape, translation, transform) => Collider = collider;
+
+    internal Collider Collider { get; }
+
+    /// <summary>The object scale the shape was last fitted to.</summary>
+    internal Vector3 BuiltScale { get; private set; }
+
+    internal static ColliderShape Build(Collider collider, Vector3 scale)
+    {
+        var s = Safe(scale);
+        var shape = new ColliderShape(collider, collider.CreateShape(), (collider.Center * s).ToJ(), JMatrix.CreateScale(s.X, s.Y, s.Z));
+        shape.BuiltScale = scale;
+        return shape;
+    }
+
+    /// <summary>Fits the shape to a new object scale in place (shrinking debris, growing bombs).</summary>
+    internal void Rescale(Vector3 scale)
+    {
+        var s = Safe(scale);
+        Translation = (Collider.Center * s).ToJ();
+        Transformation = JMatrix.CreateScale(s.X, s.Y, s.Z);
+        BuiltScale = scale;
+        Collider.Fresh = true;
+    }
+
+    // A zero or mirrored scale would give the solver a flat or inside-out shape.
+    static Vector3 Safe(Vector3 scale) => Vector3.Max(Vector3.Abs(scale), new Vector3(1e-3f));
+}

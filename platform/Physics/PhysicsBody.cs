@@ -1,0 +1,197 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Railshot.Platform;
+
+/// <summary>
+/// The simulation side of one scene object: one Jitter2 body carrying the shapes of the object's colliders,
+/// dynamic when the object has a non-kinematic <see cref="RigidBody"/>, otherwise kinematic and following
+/// the transform.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    // Beyond this distance in one step a solid kinematic body jumps rather than sweeping everything in its way.
+    const float TeleportDistance = 4f;
+
+    // Share of its own thickness a dynamic body may move in one step before it is swept.
+    const float CcdShare = 0.25f;
+
+    internal readonly SceneObject Owner;
+    internal readonly List<Collider> Colliders = new();
+    internal RigidBody? Rigid;
+    internal JBody? Jitter;
+    internal bool Dirty;
+    internal bool Dynamic;
+    internal int SolidCount;
+    internal int ShapeCount;
+
+    /// <summary>The world pose last taken from or written to the transform.</summary>
+    internal Vector3 SyncedPosition;
+    internal Quaternion SyncedRotation = Quaternion.Identity;
+
+    /// <summary>Where the body was when the current step began, for sweeping fast movers.</summary>
+    internal Vector3 StepStart;
+    internal Quaternion StepStartRotation = Quaternion.Identity;
+
+    /// <summary>Whether the body moved or turned in the last step; resting bodies keep their overlaps.</summary>
+    internal bool MovedThisStep;
+
+    /// <summary>Whether the object was active at the last refresh.</summary>
+    internal bool WasActive;
+
+    internal PhysicsBody(SceneObject owner) => Owner = owner;
+
+    /// <summary>True while the simulation owns the body's pose and velocity.</summary>
+    internal bool IsSimulated => Dynamic && Jitter is not null;
+
+    internal bool IsEmpty => Rigid is null && Colliders.Count == 0;
+
+    internal void SetVelocity(Vector3 v)
+    {
+        Jitter!.Velocity = v.ToJ();
+        if (v != Vector3.Zero) Jitter.SetActivationState(true);
+    }
+
+    internal void SetAngularVelocity(Vector3 w)
+    {
+        Jitter!.AngularVelocity = w.ToJ();
+        if (w != Vector3.Zero) Jitter.SetActivationState(true);
+    }
+
+    internal void Create(World world)
+    {
+        Jitter = world.CreateRigidBody();
+        Jitter.Tag = this;
+        Jitter.MotionType = MotionType.Kinematic;
+        Jitter.AffectedByGravity = false;
+        TakePoseFromTransform();
+    }
+
+    internal void TakePoseFromTransform()
+    {
+        var t = Owner.Transform;
+        SyncedPosition = t.Position;
+        SyncedRotation = t.Rotation;
+        Jitter!.Position = SyncedPosition.ToJ();
+        Jitter.Orientation = SyncedRotation.ToJ();
+        StepStart = SyncedPosition;
+        StepStartRotation = SyncedRotation;
+    }
+
+    /// <summary>Before a step: kinematic bodies move to where their transform is.</summary>
+    internal void BeforeStep(float dt)
+    {
+        var j = Jitter!;
+        if (Dynamic)
+        {
+            var tr = Owner.Transform;
+            // Code that moves a root body's transform teleports it; under a parent the simulation owns the
+            // pose, because a moving parent must not drag a ragdoll along.
+            if (tr.Parent is null && (tr.LocalPosition != SyncedPosition || tr.LocalRotation != SyncedRotation))
+            {
+                SyncedPosition = tr.LocalPosition;
+                SyncedRotation = tr.LocalRotation;
+                j.Position = SyncedPosition.ToJ();
+                j.Orientation = SyncedRotation.ToJ();
+                j.SetActivationState(true);
+            }
+            StepStart = j.Position.ToN();
+            StepStartRotation = j.Orientation.ToN();
+            if (ShapeCount > 0)
+            {
+                FitScale(tr.LossyScale);
+                // Continuous detection only where a step could carry the body through something: it costs.
+                bool fast = j.IsActive && j.Velocity.ToN().LengthSquared() * dt * dt > Square(CcdShare * MinExtent());
+                if (j.EnableCcd != fast) j.EnableCcd = fast;
+            }
+            return;
+        }
+        StepStart = SyncedPosition;
+        StepStartRotation = SyncedRotation;
+        if (ShapeCount == 0) return;
+        var t = Owner.Transform;
+        FitScale(t.LossyScale);
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (position == SyncedPosition && rotation == SyncedRotation)
+        {
+            if (j.Velocity != JVector.Zero) j.Velocity = JVector.Zero;
+            if (j.AngularVelocity != JVector.Zero) j.AngularVelocity = JVector.Zero;
+            return;
+        }
+        SyncedPosition = position;
+        SyncedRotation = rotation;
+        // Triggers push nothing, so they may jump; solid ones move by velocity so the solver sees them push.
+        if (SolidCount == 0 || Vector3.DistanceSquared(position, j.Position.ToN()) > TeleportDistance * TeleportDistance)
+        {
+            j.Position = position.ToJ();
+            j.Orientation = rotation.ToJ();
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+            return;
+        }
+        j.Velocity = ((position - j.Position.ToN()) / dt).ToJ();
+        j.AngularVelocity = AngularVelocityTowards(j.Orientation.ToN(), rotation, dt).ToJ();
+    }
+
+    /// <summary>After a step: dynamic bodies write their world pose back to the transform.</summary>
+    internal void AfterStep()
+    {
+        if (!Dynamic) return;
+        var j = Jitter!;
+        // A resting body only needs writing when a parent may have moved under it.
+        if (!j.IsActive && Owner.Transform.Parent is null) return;
+        var t = Owner.Transform;
+        SyncedPosition = j.Position.ToN();
+        SyncedRotation = Quaternion.Normalize(j.Orientation.ToN());
+        t.Position = SyncedPosition;
+        t.Rotation = SyncedRotation;
+        if (t.Parent is not null) return;
+        // Read back what the transform stored, so rounding is not taken for a move by code next step.
+        SyncedPosition = t.LocalPosition;
+        SyncedRotation = t.LocalRotation;
+    }
+
+    static float Square(float x) => x * x;
+
+    /// <summary>The body's thinnest world-box side over its shapes.</summary>
+    internal float MinExtent()
+    {
+        float min = float.MaxValue;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (!c.InWorld) continue;
+            var box = c.Shape!.WorldBoundingBox;
+            var d = box.Max - box.Min;
+            min = MathF.Min(min, MathF.Min(d.X, MathF.Min(d.Y, d.Z)));
+        }
+        return min;
+    }
+
+    void FitScale(Vector3 scale)
+    {
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.InWorld && c.Shape!.BuiltScale != scale) c.Shape.Rescale(scale);
+        }
+    }
+
+    internal Vector3 CurrentPosition => Jitter!.Position.ToN();
+    internal Quaternion CurrentRotation => Jitter!.Orientation.ToN();
+
+    internal static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        // System.Numerics composes right to left: to = delta * from.
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f) delta = -delta;
+        float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+    }
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Railshot.Platform;
+
+/// <summary>The nearest collider a ray met: where, at what distance along the ray, and the surface normal there.</summary>
+public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)
+{
+    public SceneObject SceneObject => Collider.SceneObject;
+    public Transform Transform => Collider.Transform;
+}
