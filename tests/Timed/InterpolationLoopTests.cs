@@ -140,6 +140,7 @@ public sealed class InterpolationLoopTests
         string name, Func<SceneObject, Vector3, IEnumerator> build, Func<Transform, Vector3> read, Action<Transform, Vector3> write, bool hasFinalAction)
     {
         using var scene = new TimedScene(frameTime: 1f / 60f);
+        scene.StillAir();
         var obj = scene.Object(name);
         obj.AddComponent<BoxCollider>();
         obj.AddComponent<RigidBody>();

@@ -13,6 +13,7 @@ public sealed class RigidBodyTests
     public void SmoothDisableRigidbodyDampsForExactlyOneHundredFrames(float frameTime)
     {
         using var scene = new TimedScene(frameTime);
+        scene.StillAir();
         var body = scene.Object("Crate").AddComponent<RigidBody>();
         body.Velocity = new Vector3(10f, -4f, 2f);
         body.AngularVelocity = new Vector3(0f, 3f, -1f);
@@ -33,6 +34,7 @@ public sealed class RigidBodyTests
     public void HideDetailWithDelaySwitchesOffCollisionAfterItsDelayAndRaisesTheObject()
     {
         using var scene = new TimedScene();
+        scene.StillAir();
         var detail = scene.Object("Detail");
         var collider = detail.AddComponent<BoxCollider>();
         var body = detail.AddComponent<RigidBody>();
@@ -53,6 +55,7 @@ public sealed class RigidBodyTests
     public void HideDetailWithDelayFailsNamingTheMissingCollider()
     {
         using var scene = new TimedScene();
+        scene.StillAir();
         var detail = scene.Object("Bare detail");
         detail.AddComponent<RigidBody>();
 

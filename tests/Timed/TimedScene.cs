@@ -60,5 +60,16 @@ public sealed class TimedScene : IDisposable
         }
     }
 
+    /// <summary>
+    /// Turns off gravity and damping, so a body's velocity and pose change only by what the routine under
+    /// test writes (the simulation still steps).
+    /// </summary>
+    public void StillAir()
+    {
+        Engine.Physics.Gravity = System.Numerics.Vector3.Zero;
+        Engine.Physics.LinearDamping = 0f;
+        Engine.Physics.AngularDamping = 0f;
+    }
+
     public void Dispose() => Host.Dispose();
 }
