@@ -87,10 +87,18 @@ public sealed class Camera : Component
 
     internal static Camera? FindMain(Engine engine)
     {
+        // Index loops over both root lists: the backend asks every frame and must not allocate.
         Camera? first = null;
-        foreach (var root in engine.AllRoots)
+        var active = engine.Scenes.Active.RootList;
+        for (int i = 0; i < active.Count; i++)
         {
-            var found = Search(root, ref first);
+            var found = Search(active[i], ref first);
+            if (found is not null) return found;
+        }
+        var kept = engine.Scenes.Persistent.RootList;
+        for (int i = 0; i < kept.Count; i++)
+        {
+            var found = Search(kept[i], ref first);
             if (found is not null) return found;
         }
         return first;
