@@ -35,8 +35,10 @@ public sealed class DemoHud : Behaviour
     {
         var cam = Engine.MainCamera;
         if (cam is null || _burst is null) return;
-        _burst.Transform.Position = cam.ScreenToWorldPoint(new Vector3(pixel.X, pixel.Y, BurstDepth));
+        var world = cam.ScreenToWorldPoint(new Vector3(pixel.X, pixel.Y, BurstDepth));
+        _burst.Transform.Position = world;
         _burst.Play();
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Demo: release at ({pixel.X:F0}, {pixel.Y:F0}), burst at ({world.X:F2}, {world.Y:F2}, {world.Z:F2})."));
         _taps++;
         if (_counter is not null) _counter.Text = "Taps: " + _taps.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
