@@ -34,6 +34,7 @@ internal sealed class AudioOutput : IDisposable
         Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready) log.Warning("No audio device: running silent.");
+        else log.Info("Audio device ready.");
     }
 
     public bool IsReady => _ready;
@@ -67,7 +68,7 @@ internal sealed class AudioOutput : IDisposable
         voices.Next = (pick + 1) % sounds.Length;
         Raylib.SetSoundVolume(sounds[pick], shot.Volume);
         Raylib.PlaySound(sounds[pick]);
-        Played++;
+        if (Played++ == 0) _log.Info($"First sound played: '{shot.Clip.Name}' at volume {shot.Volume:F2}.");
     }
 
     unsafe Voices? VoicesFor(AudioClip clip)

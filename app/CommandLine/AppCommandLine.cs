@@ -11,13 +11,13 @@ public sealed class AppCommandLine
     public const int UsageError = 2;
 
     readonly Option<string> _dataDir = new("--data-dir") { Description = "Folder for saves, analytics and the log (default: $XDG_DATA_HOME/railshot or ~/.local/share/railshot)", HelpName = "DIR" };
-    readonly Option<int?> _level = new("--level") { Description = "Start at level N for this run (the stored progress is not changed)", HelpName = "N" };
-    readonly Option<int> _seed = new("--seed") { Description = "Seed of the game's random source", HelpName = "N", DefaultValueFactory = _ => 1 };
+    readonly Option<int?> _level = WholeNumber("--level", "Start at level N for this run (the stored progress is not changed)");
+    readonly Option<int?> _seed = WholeNumber("--seed", "Seed of the game's random source (default 1)");
     readonly Option<bool> _mute = new("--mute") { Description = "No sound" };
     readonly Option<string> _window = new("--window") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH" };
     readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
     readonly Option<bool> _headless = new("--headless") { Description = $"No window: run the frame loop with a fixed step ({AppOptions.DefaultHeadlessFrames} frames unless --frames is given)" };
-    readonly Option<int?> _frames = new("--frames") { Description = "Stop after N frames, stepping time by a fixed 1/60 s", HelpName = "N" };
+    readonly Option<int?> _frames = WholeNumber("--frames", "Stop after N frames, stepping time by a fixed 1/60 s");
     readonly Option<string> _screenshot = new("--screenshot") { Description = "With --frames: save a PNG of the last frame, rendered offscreen", HelpName = "FILE" };
     readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play" };
 
@@ -34,6 +34,20 @@ public sealed class AppCommandLine
     }
 
     public RootCommand Root { get; }
+
+    /// <summary>An integer option whose parse error names the option and the text given.</summary>
+    static Option<int?> WholeNumber(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int v)) return v;
+            r.AddError($"{name} '{text}': expected a whole number.");
+            return null;
+        },
+    };
 
     RootCommand Build()
     {
@@ -71,7 +85,7 @@ public sealed class AppCommandLine
         var o = new AppOptions
         {
             Level = result.GetValue(_level),
-            Seed = result.GetValue(_seed),
+            Seed = result.GetValue(_seed) ?? 1,
             Mute = result.GetValue(_mute),
             Fullscreen = result.GetValue(_fullscreen),
             Headless = result.GetValue(_headless),
