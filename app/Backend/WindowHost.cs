@@ -56,11 +56,24 @@ internal sealed class WindowHost
     {
         int frames = 0;
         bool fixedStep = _options.Frames is not null;
+        int lastWidth = 0, lastHeight = 0;
+        bool wasMinimized = false;
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
             bool minimized = Raylib.IsWindowMinimized();
+            if (minimized != wasMinimized)
+            {
+                _engine.Log.Info(minimized ? "Window minimized: game time stands still." : "Window restored.");
+                wasMinimized = minimized;
+            }
+            if (!minimized && (width != lastWidth || height != lastHeight))
+            {
+                if (lastWidth != 0) _engine.Log.Info($"Window resized to {width}x{height}.");
+                lastWidth = width;
+                lastHeight = height;
+            }
             if (!minimized)
             {
                 _engine.Screen.SetSize(width, height);

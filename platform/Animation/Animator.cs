@@ -68,11 +68,13 @@ public sealed class Animator : Component
         if (!_enabled || Controller is null || !SceneObject.ActiveInHierarchy) return;
         if (_state is null)
         {
-            var first = Controller.DefaultState is null ? null : Controller.GetState(Controller.DefaultState);
+            // A copy carries the name of the state its template was in; otherwise start at the default.
+            var first = (CurrentState.Length > 0 ? Controller.GetState(CurrentState) : null)
+                        ?? (Controller.DefaultState is null ? null : Controller.GetState(Controller.DefaultState));
             if (first is null) return;
+            if (first.Name != CurrentState) NormalizedTime = 0f;
             _state = first;
             CurrentState = first.Name;
-            NormalizedTime = 0f;
         }
         var next = FindTransition(Controller.AnyStateTransitions, fromAny: true) ?? FindTransition(_state.Transitions, fromAny: false);
         if (next is not null)

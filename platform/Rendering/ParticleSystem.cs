@@ -90,6 +90,13 @@ public sealed class ParticleSystem : Component
     protected internal override void OnAttached() => ParticleSimulation.For(Engine).Add(this);
     protected internal override void OnRemoved() => ParticleSimulation.For(Engine).Remove(this);
 
+    protected internal override void OnCopied(Component source, CopyContext context)
+    {
+        // A copy starts idle, whatever its template was doing.
+        IsPlaying = false;
+        PlayCount = 0;
+    }
+
     protected internal override void OnActiveChanged(bool activeInHierarchy)
     {
         if (activeInHierarchy) return;

@@ -89,6 +89,8 @@ public sealed partial class WindowTests : IDisposable
 
         int code = app.WaitForExit(Timeout);
         Assert.True(code == 0, $"exit code {code}. Output:\n{app.Output}");
+        Assert.Contains("Window resized to 300x300.", app.Output);
+        Assert.Contains("Window resized to 540x960.", app.Output);
         var release = ReleaseLine().Match(app.Output);
         Assert.True(release.Success, "no release reached the control panel:\n" + app.Output);
         Assert.Equal("270", release.Groups[1].Value);
