@@ -25,7 +25,7 @@ public sealed class RenderBench : IBenchmark
             report.WriteLine("skipped: no X display (DISPLAY is unset); run under xvfb-run -a");
             return;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, "Railshot bench");
         Raylib.SetTargetFPS(0);

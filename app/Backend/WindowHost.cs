@@ -27,7 +27,7 @@ internal sealed class WindowHost
     /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Railshot");
         if (!Raylib.IsWindowReady())
