@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace Railshot.Platform;
 
-/// <summary>One live particle, in world space.</summary>
-public struct Particle
-{
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public float Age;
-    public float Lifetime;
-
-    /// <summary>Share of its life gone, 0..1.</summary>
-    public readonly float Life01 => Lifetime <= 0f ? 1f : Math.Clamp(Age / Lifetime, 0f, 1f);
-}
-
 /// <summary>
 /// A particle effect: a burst on play and an optional steady rate, simulated by the engine's
 /// <see cref="ParticleSimulation"/> from the engine's random source, so headless runs repeat exactly.

@@ -1,11 +1,5 @@
 namespace Railshot.Platform;
 
-/// <summary>Called for each active object of the screen interface, in drawing order, with its rectangle.</summary>
-public interface IUiVisitor
-{
-    void Visit(SceneObject obj, in UiBox box);
-}
-
 /// <summary>
 /// Walks the screen interface in drawing order: canvases by sort order, each canvas's subtree in
 /// hierarchy order (a parent before its children, earlier siblings first). Later means on top.
