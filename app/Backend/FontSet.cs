@@ -4,13 +4,14 @@ using Raylib_cs;
 namespace Railshot.App.Backend;
 
 /// <summary>
-/// The shipped font rasterized at a few pixel sizes; text picks the closest size at or above what it
-/// needs, since one big atlas scaled far down looks rough.
+/// The shipped font rasterized at two pixel sizes, with mipmaps so that smaller text stays smooth; text
+/// picks the first size at or above what it needs. The small atlas also serves as the texture of flat
+/// shapes (raylib puts a white patch in its corner), so the whole interface draws in one batch.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
     public const string FontFile = "DejaVuSans.ttf";
-    static readonly int[] Sizes = [20, 36, 64, 112];
+    static readonly int[] Sizes = [64, 112];
 
     readonly Font[] _fonts;
     readonly TextCache _text = new();
@@ -24,11 +25,22 @@ internal sealed class FontSet : IDisposable
         for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
         for (int i = 0; i < Sizes.Length; i++)
         {
-            _fonts[i] = File.Exists(path) ? Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length) : Raylib.GetFontDefault();
-            Raylib.SetTextureFilter(_fonts[i].Texture, TextureFilter.Bilinear);
+            if (!File.Exists(path))
+            {
+                _fonts[i] = Raylib.GetFontDefault();
+                continue;
+            }
+            _fonts[i] = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
+            Raylib.GenTextureMipmaps(ref _fonts[i].Texture);
+            Raylib.SetTextureFilter(_fonts[i].Texture, TextureFilter.Trilinear);
         }
-        if (!File.Exists(path)) log.Warning($"Font file '{path}' is missing; texts use raylib's built-in font.");
         Loaded = File.Exists(path);
+        if (!Loaded) log.Warning($"Font file '{path}' is missing; texts use raylib's built-in font.");
+        else
+        {
+            var atlas = _fonts[0].Texture;
+            Raylib.SetShapesTexture(atlas, new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1));
+        }
     }
 
     public bool Loaded { get; }
@@ -59,6 +71,7 @@ internal sealed class FontSet : IDisposable
     public void Dispose()
     {
         if (!Loaded) return;
+        Raylib.SetShapesTexture(default, default);
         for (int i = 0; i < _fonts.Length; i++) Raylib.UnloadFont(_fonts[i]);
     }
 }
