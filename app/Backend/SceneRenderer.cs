@@ -79,12 +79,15 @@ internal sealed class SceneRenderer : IDisposable
         WalkRoots(engine.Scenes.Active.RootList);
         WalkRoots(engine.Scenes.Persistent.RootList);
 
+        // Shadows, see-through meshes and particles blend over the opaque world without hiding each other.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         DrawShadows();
         DrawTranslucent();
-        DrawParticles();
+        DrawParticles(cam);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
 
@@ -200,21 +203,27 @@ internal sealed class SceneRenderer : IDisposable
     {
         _shader.SetColor(RaylibConvert.ToRaylib(color));
         _shader.SetEmission(emission);
-        if (mesh.TwoSided) Rlgl.DisableBackfaceCulling();
+        if (mesh.TwoSided && !_inBlendPass) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh.Mesh, _shader.Material, RaylibConvert.ModelToGl(model));
-        if (mesh.TwoSided) Rlgl.EnableBackfaceCulling();
+        if (mesh.TwoSided && !_inBlendPass) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
     }
+
+    bool _inBlendPass;
 
     void DrawTranslucent()
     {
         if (_translucent.Count == 0) return;
+        // The shadow batch shares this pass; draw it before the meshes change the shader.
+        Rlgl.DrawRenderBatchActive();
+        _inBlendPass = true;
         _translucent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         for (int i = 0; i < _translucent.Count; i++)
         {
             var t = _translucent[i];
             Submit(t.Mesh, t.Model, t.Color, t.Emission);
         }
+        _inBlendPass = false;
     }
 
     void DrawShadows()
@@ -224,16 +233,36 @@ internal sealed class SceneRenderer : IDisposable
             var (shadow, pos) = _shadows[i];
             float height = MathF.Max(0f, pos.Y - shadow.GroundHeight);
             float fade = 1f / (1f + height * 0.6f);
-            var ground = RaylibConvert.ToGl(new Vector3(pos.X, shadow.GroundHeight + 0.015f, pos.Z));
-            var color = new Raylib_cs.Color(0, 0, 0, (int)(255 * shadow.Opacity * fade));
-            // Two discs, the smaller darker, give the blob a soft edge.
-            Raylib.DrawCylinder(ground, shadow.Radius, shadow.Radius, 0.01f, 16, color);
-            Raylib.DrawCylinder(ground + new Vector3(0f, 0.004f, 0f), shadow.Radius * 0.65f, shadow.Radius * 0.65f, 0.01f, 16, color);
+            var centre = RaylibConvert.ToGl(new Vector3(pos.X, shadow.GroundHeight + 0.015f, pos.Z));
+            byte alpha = (byte)Math.Clamp(255f * shadow.Opacity * fade, 0f, 255f);
+            // Two discs, the smaller one on top, give the blob a darker core and a soft edge.
+            Disc(centre, shadow.Radius, alpha);
+            Disc(centre + new Vector3(0f, 0.004f, 0f), shadow.Radius * 0.65f, alpha);
         }
     }
 
-    void DrawParticles()
+    static void Disc(Vector3 centre, float radius, byte alpha)
     {
+        const int Segments = 16;
+        Rlgl.CheckRenderBatchLimit(Segments * 3);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(0, 0, 0, alpha);
+        for (int s = 0; s < Segments; s++)
+        {
+            float a0 = MathF.Tau * s / Segments, a1 = MathF.Tau * (s + 1) / Segments;
+            Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
+            Rlgl.Vertex3f(centre.X + MathF.Cos(a1) * radius, centre.Y, centre.Z + MathF.Sin(a1) * radius);
+            Rlgl.Vertex3f(centre.X + MathF.Cos(a0) * radius, centre.Y, centre.Z + MathF.Sin(a0) * radius);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>Particles as flat squares facing the camera, all in the immediate-mode batch.</summary>
+    void DrawParticles(PCamera cam)
+    {
+        if (_particles.Count == 0) return;
+        var right = RaylibConvert.ToGl(cam.Transform.Right);
+        var up = RaylibConvert.ToGl(cam.Transform.Up);
         for (int i = 0; i < _particles.Count; i++)
         {
             var ps = _particles[i];
@@ -242,11 +271,22 @@ internal sealed class SceneRenderer : IDisposable
             {
                 ref readonly var p = ref list[k];
                 float life = p.Life01;
-                float size = ps.SizeAt(life);
-                Raylib.DrawCubeV(RaylibConvert.ToGl(p.Position), new Vector3(size), RaylibConvert.ToRaylib(ps.ColorAt(life)));
+                float half = ps.SizeAt(life) * 0.5f;
+                var c = RaylibConvert.ToRaylib(ps.ColorAt(life));
+                var centre = RaylibConvert.ToGl(p.Position);
+                var r = right * half;
+                var u = up * half;
+                Rlgl.CheckRenderBatchLimit(6);
+                Rlgl.Begin((int)DrawMode.Triangles);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Vertex(centre - r - u); Vertex(centre + r - u); Vertex(centre + r + u);
+                Vertex(centre - r - u); Vertex(centre + r + u); Vertex(centre - r + u);
+                Rlgl.End();
             }
         }
     }
+
+    static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     void DrawLabels(PCamera cam, int height)
     {
