@@ -10,6 +10,7 @@ public sealed class Engine : IDisposable
 
     readonly List<Behaviour> _behaviours = new();
     readonly List<SceneObject> _destroyed = new();
+    readonly List<IFrameSystem> _systems = new();
     double _physicsAccumulator;
 
     public Engine(EngineOptions? options = null)
@@ -164,6 +165,14 @@ public sealed class Engine : IDisposable
 
     internal void Register(Behaviour b) => _behaviours.Add(b);
 
+    /// <summary>Adds a system ticked every frame after the behaviours' ticks and before delayed calls.</summary>
+    public void AddSystem(IFrameSystem system)
+    {
+        if (!_systems.Contains(system)) _systems.Add(system);
+    }
+
+    public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
+
     internal void Destroy(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
@@ -259,6 +268,12 @@ public sealed class Engine : IDisposable
             if (!b.Begun || !b.IsActiveAndEnabled) continue;
             try { b.Tick(); }
             catch (Exception ex) { Log.Exception($"{b.GetType().Name}.Tick on '{b.SceneObject.Name}' failed", ex); }
+        }
+
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            try { _systems[i].Tick(this); }
+            catch (Exception ex) { Log.Exception($"{_systems[i].GetType().Name} failed", ex); }
         }
 
         DelayedCalls.RunDue();

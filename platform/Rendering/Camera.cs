@@ -87,6 +87,7 @@ public sealed class Camera : Component
 
     internal static Camera? FindMain(Engine engine)
     {
+        // Index loops over both root lists: the backend asks every frame and must not allocate.
         Camera? first = null;
         for (int i = 0; i < engine.RootCount; i++)
         {

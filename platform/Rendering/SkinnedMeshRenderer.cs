@@ -1,8 +1,10 @@
+using System.Numerics;
+
 namespace Railshot.Platform;
 
 /// <summary>
-/// A figure's body: its materials and blend-shape weights (0..100). Weight 0 of shape 0 is the figure as
-/// built; the backend deforms the figure by the weights.
+/// A figure's body: its materials and blend-shape weights (0..100). All weights 0 is the figure as built;
+/// shape 0 swells the body sideways, shape 1 squashes it down (see <see cref="BlendScale"/>).
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -24,5 +26,14 @@ public sealed class SkinnedMeshRenderer : Renderer
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         if (index >= _weights.Length) Array.Resize(ref _weights, index + 1);
         _weights[index] = weight;
+    }
+
+    /// <summary>The scale the weights put on the drawn body: shape 0 widens x and z by up to 60 %, shape 1 lowers y by up to 40 %.</summary>
+    public Vector3 BlendScale()
+    {
+        float swell = Math.Clamp(GetBlendShapeWeight(0), 0f, 100f) / 100f;
+        float squash = Math.Clamp(GetBlendShapeWeight(1), 0f, 100f) / 100f;
+        float side = 1f + 0.6f * swell;
+        return new Vector3(side, 1f - 0.4f * squash, side);
     }
 }

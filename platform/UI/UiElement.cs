@@ -1,7 +1,9 @@
 namespace Railshot.Platform;
 
-/// <summary>Base of the screen UI elements, laid out on the 1080 × 1920 reference canvas.</summary>
+/// <summary>Base of the screen UI elements, laid out on the 1080 × 1920 reference canvas (see <see cref="UiRect"/>).</summary>
 public abstract class UiElement : Component
 {
     public bool Enabled { get; set; } = true;
+
+    protected internal override void OnAttached() => UiInput.For(Engine);
 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Railshot.App.Backend;
+
+/// <summary>
+/// The shipped font rasterized at two pixel sizes, with mipmaps so that smaller text stays smooth; text
+/// picks the first size at or above what it needs. The small atlas also serves as the texture of flat
+/// shapes (raylib puts a white patch in its corner), so the whole interface draws in one batch.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    public const string FontFile = "DejaVuSans.ttf";
+    static readonly int[] Sizes = [64, 112];
+
+    readonly Font[] _fonts;
+    readonly TextCache _text = new();
+
+    public FontSet(Platform.EngineLog log)
+    {
+        string path = FindFontFile();
+        _fonts = new Font[Sizes.Length];
+        // Latin-1 covers the game's texts (digits, letters, a few signs).
+        var codepoints = new int[224];
+        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            if (!File.Exists(path))
+            {
+                _fonts[i] = Raylib.GetFontDefault();
+                continue;
+            }
+            _fonts[i] = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
+            Raylib.GenTextureMipmaps(ref _fonts[i].Texture);
+            Raylib.SetTextureFilter(_fonts[i].Texture, TextureFilter.Trilinear);
+        }
+        Loaded = File.Exists(path);
+        if (!Loaded) log.Warning($"Font file '{path}' is missing; texts use raylib's built-in font.");
+        else
+        {
+            var atlas = _fonts[0].Texture;
+            Raylib.SetShapesTexture(atlas, new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1));
+        }
+    }
+
+    public bool Loaded { get; }
+
+    public static string FindFontFile() => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile);
+
+    public Font Pick(float pixelHeight)
+    {
+        for (int i = 0; i < Sizes.Length; i++) if (Sizes[i] >= pixelHeight) return _fonts[i];
+        return _fonts[^1];
+    }
+
+    public unsafe Vector2 Measure(string text, float pixelHeight)
+    {
+        var bytes = _text.Get(text);
+        fixed (byte* p = bytes) return Raylib.MeasureTextEx(Pick(pixelHeight), (sbyte*)p, pixelHeight, Spacing(pixelHeight));
+    }
+
+    /// <summary>Draws with the top-left corner at <paramref name="topLeft"/> (raylib's top-left pixels).</summary>
+    public unsafe void Draw(string text, Vector2 topLeft, float pixelHeight, Color color)
+    {
+        var bytes = _text.Get(text);
+        fixed (byte* p = bytes) Raylib.DrawTextEx(Pick(pixelHeight), (sbyte*)p, topLeft, pixelHeight, Spacing(pixelHeight), color);
+    }
+
+    static float Spacing(float pixelHeight) => pixelHeight * 0.02f;
+
+    public void Dispose()
+    {
+        if (!Loaded) return;
+        Raylib.SetShapesTexture(default, default);
+        for (int i = 0; i < _fonts.Length; i++) Raylib.UnloadFont(_fonts[i]);
+    }
+}

@@ -1,0 +1,58 @@
+using Raylib_cs;
+using Railshot.Platform;
+
+namespace Railshot.App.Backend;
+
+/// <summary>One picture of the game: the world, then the screen interface on top.</summary>
+internal sealed class FrameDrawer : IDisposable
+{
+    public FrameDrawer(EngineLog log)
+    {
+        Fonts = new FontSet(log);
+        Scene = new SceneRenderer(Fonts);
+        Ui = new UiRenderer(Fonts, log);
+    }
+
+    public FontSet Fonts { get; }
+    public SceneRenderer Scene { get; }
+    public UiRenderer Ui { get; }
+
+    /// <summary>Draws into the current target (screen or texture) of the given size.</summary>
+    public void Draw(Engine engine, int width, int height)
+    {
+        Scene.Draw(engine, width, height);
+        Ui.Draw(engine, width, height);
+    }
+
+    /// <summary>Draws the frame offscreen and writes it as an RGB PNG, so identical runs give identical files.</summary>
+    public void SaveScreenshot(Engine engine, int width, int height, string path)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Draw(engine, width, height);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (!ok) throw new IOException($"Could not write the screenshot '{path}'.");
+            engine.Log.Info($"Screenshot saved to '{path}' ({width}x{height}).");
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    public void Dispose()
+    {
+        Ui.Dispose();
+        Scene.Dispose();
+        Fonts.Dispose();
+    }
+}

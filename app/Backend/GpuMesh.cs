@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Railshot.App.Backend;
+
+/// <summary>A mesh uploaded to raylib, with the local matrix that fits raylib's unit primitive to the mesh's size.</summary>
+internal sealed class GpuMesh
+{
+    public GpuMesh(Raylib_cs.Mesh mesh, Matrix4x4 local, bool twoSided)
+    {
+        Mesh = mesh;
+        Local = local;
+        TwoSided = twoSided;
+    }
+
+    public Raylib_cs.Mesh Mesh;
+    public Matrix4x4 Local { get; }
+
+    /// <summary>Generated meshes draw both faces: their winding is not known.</summary>
+    public bool TwoSided { get; }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Raylib_cs;
+using Railshot.Platform;
+using PColor = Railshot.Platform.Color;
+
+namespace Railshot.App.Backend;
+
+/// <summary>Draws the screen interface over the world, letterboxed from the reference canvas.</summary>
+internal sealed class UiRenderer : IDisposable
+{
+    readonly FontSet _fonts;
+    readonly EngineLog _log;
+    readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    public UiRenderer(FontSet fonts, EngineLog log)
+    {
+        _fonts = fonts;
+        _log = log;
+    }
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        var visitor = new Visitor { Owner = this, Mapping = UiScreenMapping.For(width, height), Height = height };
+        UiTree.Walk(engine, ref visitor);
+    }
+
+    struct Visitor : IUiVisitor
+    {
+        public UiRenderer Owner;
+        public UiScreenMapping Mapping;
+        public int Height;
+
+        public void Visit(SceneObject obj, in UiBox box)
+        {
+            var screen = Mapping.CanvasToScreen(box);
+            var rect = new Rectangle(screen.X, Height - screen.Top, screen.Width, screen.Height);
+            var image = obj.GetComponent<UiImage>();
+            if (image is not null && image.Enabled) Owner.DrawImage(image, obj.GetComponent<UiButton>(), rect);
+            var text = obj.GetComponent<UiText>();
+            if (text is not null && text.Enabled && text.Text.Length > 0) Owner.DrawText(text, rect, Mapping.Scale);
+        }
+    }
+
+    void DrawImage(UiImage image, UiButton? button, Rectangle rect)
+    {
+        var color = image.Color;
+        if (button is not null && button.Enabled)
+        {
+            if (!button.Interactable) color = RaylibConvert.Multiply(color, button.DisabledTint);
+            else if (button.IsHeld) color = new PColor(color.R * 0.85f, color.G * 0.85f, color.B * 0.85f, color.A);
+        }
+        if (color.A <= 0.002f) return;
+        if (image.FillMethod == FillMethod.Horizontal) rect.Width *= image.FillAmount;
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+
+        var texture = image.Sprite is { ImagePath: { } path } ? Texture(path) : null;
+        if (texture is { } tex)
+        {
+            float share = image.FillMethod == FillMethod.Horizontal ? image.FillAmount : 1f;
+            var source = new Rectangle(0f, 0f, tex.Width * share, tex.Height);
+            Raylib.DrawTexturePro(tex, source, rect, Vector2.Zero, 0f, RaylibConvert.ToRaylib(color));
+        }
+        else if (button is not null)
+        {
+            Raylib.DrawRectangleRounded(rect, 0.35f, 8, RaylibConvert.ToRaylib(color));
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rect, RaylibConvert.ToRaylib(color));
+        }
+    }
+
+    void DrawText(UiText text, Rectangle rect, float scale)
+    {
+        float px = text.FontSize * scale;
+        if (px < 3f) return;
+        var size = _fonts.Measure(text.Text, px);
+        float x = text.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - size.X,
+            _ => rect.X + (rect.Width - size.X) * 0.5f,
+        };
+        float y = rect.Y + (rect.Height - size.Y) * 0.5f;
+        _fonts.Draw(text.Text, new Vector2(x, y), px, RaylibConvert.ToRaylib(text.Color));
+    }
+
+    Texture2D? Texture(string path)
+    {
+        if (_textures.TryGetValue(path, out var tex)) return tex;
+        Texture2D? loaded = null;
+        if (File.Exists(path))
+        {
+            var t = Raylib.LoadTexture(path);
+            if (t.Id != 0) { Raylib.SetTextureFilter(t, TextureFilter.Bilinear); loaded = t; }
+        }
+        if (loaded is null) _log.Warning($"Sprite image '{path}' could not be loaded; drawing a plain rectangle.");
+        _textures[path] = loaded;
+        return loaded;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) if (t is { } tex) Raylib.UnloadTexture(tex);
+        _textures.Clear();
+    }
+}

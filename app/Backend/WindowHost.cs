@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+using Railshot.Platform;
+
+using Railshot.App.CommandLine;
+
+namespace Railshot.App.Backend;
+
+/// <summary>
+/// The desktop window: a portrait, resizable window whose left mouse button is the finger. Game time
+/// stands still while the window is minimized. F11 toggles full screen; Esc (or closing) quits.
+/// </summary>
+internal sealed class WindowHost
+{
+    public const float FixedStep = 1f / 60f;
+    public const int FrameCap = 60;
+
+    readonly Engine _engine;
+    readonly AppOptions _options;
+
+    public WindowHost(Engine engine, AppOptions options)
+    {
+        _engine = engine;
+        _options = options;
+    }
+
+    /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Railshot");
+        if (!Raylib.IsWindowReady())
+        {
+            _engine.Log.Error("The window could not be opened (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ").");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetWindowMinSize(200, 200);
+            Raylib.SetTargetFPS(FrameCap);
+            Raylib.SetExitKey(KeyboardKey.Escape);
+            if (_options.Fullscreen) Raylib.ToggleFullscreen();
+            using var drawer = new FrameDrawer(_engine.Log);
+            if (!drawer.Scene.ShaderValid) _engine.Log.Warning("The lit shader did not compile; drawing with raylib's default shader.");
+            using var audio = new AudioOutput(_engine.Log, _options.Mute);
+            return Loop(drawer, audio);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    int Loop(FrameDrawer drawer, AudioOutput audio)
+    {
+        int frames = 0;
+        bool fixedStep = _options.Frames is not null;
+        int lastWidth = 0, lastHeight = 0;
+        bool wasMinimized = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
+            bool minimized = Raylib.IsWindowMinimized();
+            if (minimized != wasMinimized)
+            {
+                _engine.Log.Info(minimized ? "Window minimized: game time stands still." : "Window restored.");
+                wasMinimized = minimized;
+            }
+            if (!minimized && (width != lastWidth || height != lastHeight))
+            {
+                if (lastWidth != 0) _engine.Log.Info($"Window resized to {width}x{height}.");
+                lastWidth = width;
+                lastHeight = height;
+            }
+            if (!minimized)
+            {
+                _engine.Screen.SetSize(width, height);
+                FeedPointer(height);
+                _engine.RunFrame(fixedStep ? FixedStep : Math.Min(Raylib.GetFrameTime(), 0.1f));
+                frames++;
+            }
+
+            bool last = _options.Frames is { } n && frames >= n;
+            if (last && _options.Screenshot is { } shot)
+            {
+                try { drawer.SaveScreenshot(_engine, width, height, shot); }
+                catch (IOException ex)
+                {
+                    _engine.Log.Error(ex.Message);
+                    return 1;
+                }
+            }
+
+            Raylib.BeginDrawing();
+            if (!minimized) drawer.Draw(_engine, width, height);
+            Raylib.EndDrawing();
+            audio.Drain(drawer.Scene.AudioSources);
+            if (last) break;
+        }
+        _engine.Log.Info($"Window closed after {frames} frames, {_engine.Time.Now:F2} s of game time.");
+        return 0;
+    }
+
+    void FeedPointer(int height)
+    {
+        var m = Raylib.GetMousePosition();
+        var pixel = new Vector2(m.X, height - m.Y);
+        _engine.Input.MoveTo(pixel);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _engine.Input.Press(pixel);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _engine.Input.Release(pixel);
+    }
+}

@@ -1,0 +1,131 @@
+using System.CommandLine;
+
+namespace Railshot.App.CommandLine;
+
+/// <summary>
+/// The command line: the play options on the root command and the tool subcommands. Later features add
+/// their options here. A bad command line prints what is wrong and exits with <see cref="UsageError"/>.
+/// </summary>
+public sealed class AppCommandLine
+{
+    public const int UsageError = 2;
+
+    readonly Option<string> _dataDir = new("--data-dir") { Description = "Folder for saves, analytics and the log (default: $XDG_DATA_HOME/railshot or ~/.local/share/railshot)", HelpName = "DIR" };
+    readonly Option<int?> _level = WholeNumber("--level", "Start at level N for this run (the stored progress is not changed)");
+    readonly Option<int?> _seed = WholeNumber("--seed", "Seed of the game's random source (default 1)");
+    readonly Option<bool> _mute = new("--mute") { Description = "No sound" };
+    readonly Option<string> _window = new("--window") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH" };
+    readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
+    readonly Option<bool> _headless = new("--headless") { Description = $"No window: run the frame loop with a fixed step ({AppOptions.DefaultHeadlessFrames} frames unless --frames is given)" };
+    readonly Option<int?> _frames = WholeNumber("--frames", "Stop after N frames, stepping time by a fixed 1/60 s");
+    readonly Option<string> _screenshot = new("--screenshot") { Description = "With --frames: save a PNG of the last frame, rendered offscreen", HelpName = "FILE" };
+    readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play" };
+
+    readonly TextWriter _out;
+    readonly TextWriter _err;
+    readonly Func<AppOptions, int> _play;
+
+    public AppCommandLine(Func<AppOptions, int> play, TextWriter? output = null, TextWriter? error = null)
+    {
+        _play = play;
+        _out = output ?? Console.Out;
+        _err = error ?? Console.Error;
+        Root = Build();
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>An integer option whose parse error names the option and the text given.</summary>
+    static Option<int?> WholeNumber(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int v)) return v;
+            r.AddError($"{name} '{text}': expected a whole number.");
+            return null;
+        },
+    };
+
+    RootCommand Build()
+    {
+        var root = new RootCommand("Railshot: ride the rail, tap to shoot. Left mouse button is the finger; F11 full screen; Esc quits.");
+        foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay })
+            root.Options.Add(o);
+        root.SetAction(result => RunPlay(result));
+
+        var check = new Command("check", "Validate the level files and report every problem");
+        check.SetAction(_ => NotYet("check", "validating level files"));
+        root.Subcommands.Add(check);
+
+        var stats = new Command("stats", "Show per-level play statistics from the local analytics");
+        stats.SetAction(_ => NotYet("stats", "play statistics"));
+        root.Subcommands.Add(stats);
+        return root;
+    }
+
+    /// <summary>Parses and runs; the exit code of the run, or <see cref="UsageError"/> for a bad command line.</summary>
+    public int Run(string[] args)
+    {
+        var result = Root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            for (int i = 0; i < result.Errors.Count; i++) _err.WriteLine($"railshot: {result.Errors[i].Message}");
+            _err.WriteLine("Try 'railshot --help'.");
+            return UsageError;
+        }
+        return result.Invoke(new InvocationConfiguration { Output = _out, Error = _err });
+    }
+
+    /// <summary>Reads the play options; null and a message on <c>error</c> when they do not fit together.</summary>
+    public AppOptions? Read(ParseResult result, out string error)
+    {
+        var o = new AppOptions
+        {
+            Level = result.GetValue(_level),
+            Seed = result.GetValue(_seed) ?? 1,
+            Mute = result.GetValue(_mute),
+            Fullscreen = result.GetValue(_fullscreen),
+            Headless = result.GetValue(_headless),
+            Frames = result.GetValue(_frames),
+            Screenshot = result.GetValue(_screenshot),
+            Autoplay = result.GetValue(_autoplay),
+        };
+        if (result.GetValue(_dataDir) is { Length: > 0 } dir) o.DataDir = Path.GetFullPath(dir);
+        if (result.GetValue(_window) is { } size)
+        {
+            if (!WindowSize.TryParse(size, out int w, out int h, out error)) return null;
+            o.WindowWidth = w;
+            o.WindowHeight = h;
+        }
+        error = o switch
+        {
+            { Level: < 1 } => $"--level {o.Level}: levels start at 1.",
+            { Frames: < 1 } => $"--frames {o.Frames}: give at least 1 frame.",
+            { Screenshot: not null, Frames: null } => "--screenshot needs --frames N: the picture is of the last frame.",
+            { Screenshot: not null, Headless: true } => "--screenshot needs the window (drop --headless); an X display is enough, the window may stay hidden.",
+            { Screenshot: { } s } when !s.EndsWith(".png", StringComparison.OrdinalIgnoreCase) => $"--screenshot '{s}': the file name must end in .png.",
+            _ => "",
+        };
+        return error.Length == 0 ? o : null;
+    }
+
+    int RunPlay(ParseResult result)
+    {
+        var options = Read(result, out string error);
+        if (options is null)
+        {
+            _err.WriteLine($"railshot: {error}");
+            return UsageError;
+        }
+        return _play(options);
+    }
+
+    int NotYet(string name, string what)
+    {
+        _out.WriteLine($"railshot {name}: {what} is not available yet in this build.");
+        return 0;
+    }
+}

@@ -1,0 +1,29 @@
+namespace Railshot.App.CommandLine;
+
+/// <summary>What one run of the game was asked to do, as read from the command line.</summary>
+public sealed class AppOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Frames a headless run makes when no --frames is given.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    public string DataDir { get; set; } = Platform.EngineOptions.DefaultDataFolder();
+
+    /// <summary>Level to start at for this run only; null plays the stored progress.</summary>
+    public int? Level { get; set; }
+
+    public int Seed { get; set; } = 1;
+    public bool Mute { get; set; }
+    public int WindowWidth { get; set; } = DefaultWidth;
+    public int WindowHeight { get; set; } = DefaultHeight;
+    public bool Fullscreen { get; set; }
+    public bool Headless { get; set; }
+
+    /// <summary>Stop after this many frames; a run with a frame count also steps time by a fixed 1/60 s, so it repeats exactly.</summary>
+    public int? Frames { get; set; }
+
+    public string? Screenshot { get; set; }
+    public bool Autoplay { get; set; }
+}

@@ -1,0 +1,54 @@
+using Railshot.App.Backend;
+using Railshot.App.CommandLine;
+using Railshot.App.Demo;
+using Railshot.Platform;
+
+namespace Railshot.App;
+
+/// <summary>Sets up the engine for one run and hands it to the window or to the headless loop.</summary>
+public static class GameRunner
+{
+    public static int Run(AppOptions options)
+    {
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"railshot: cannot use the data folder '{options.DataDir}': {ex.Message}");
+            return AppCommandLine.UsageError;
+        }
+
+        using var engine = new Engine(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed, EchoLogToConsole = true });
+        engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
+        engine.Log.Info($"Railshot starting (seed {options.Seed}, data in '{options.DataDir}').");
+        if (options.Level is { } level) engine.Log.Info($"Level {level} asked for; the level scenes are not in this build yet, so the demo scene runs.");
+        if (options.Autoplay) engine.Log.Info("Autoplay is not in this build yet; the demo runs on its own.");
+
+        DemoScene.Register(engine);
+        engine.Scenes.LoadNow(DemoScene.Name);
+
+        return options.Headless ? RunHeadless(engine, options) : new WindowHost(engine, options).Run();
+    }
+
+    static int RunHeadless(Engine engine, AppOptions options)
+    {
+        int frames = options.Frames ?? AppOptions.DefaultHeadlessFrames;
+        var sources = new List<AudioSource>();
+        var drained = new List<OneShot>();
+        for (int i = 0; i < frames; i++)
+        {
+            engine.RunFrame(WindowHost.FixedStep);
+            // Nothing plays without a window, but requests must not pile up.
+            sources.Clear();
+            var roots = engine.Scenes.Active.Roots;
+            for (int r = 0; r < roots.Count; r++) roots[r].GetComponentsInChildren(sources);
+            roots = engine.Scenes.Persistent.Roots;
+            for (int r = 0; r < roots.Count; r++) roots[r].GetComponentsInChildren(sources);
+            for (int k = 0; k < sources.Count; k++) { drained.Clear(); sources[k].TakePending(drained); }
+        }
+        engine.Log.Info($"Headless run done: {frames} frames, {engine.Time.Now:F2} s of game time, {engine.Log.ErrorCount} errors.");
+        return engine.Log.ErrorCount == 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Railshot.App.Backend;
+using Railshot.App.Demo;
+using Railshot.Platform;
+
+namespace Railshot.Bench;
+
+/// <summary>
+/// Frame time of the demo scene through the engine and the window backend, against raylib drawing the
+/// same meshes with the same shader straight from a prepared list. Needs an X display (Xvfb is fine).
+/// </summary>
+public sealed class RenderBench : IBenchmark
+{
+    const int Width = 540, Height = 960, Warmup = 40, Measured = 240;
+
+    public string Name => "render";
+    public string Description => "demo scene frame time with 100 and 400 meshes vs raylib drawing them directly (target ratio <= 1.2)";
+
+    public void Run(TextWriter report)
+    {
+        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            report.WriteLine("skipped: no X display (DISPLAY is unset); run under xvfb-run -a");
+            return;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "Railshot bench");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            foreach (int meshes in new[] { 100, 400 }) Measure(report, meshes);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    static void Measure(TextWriter report, int meshes)
+    {
+        using var engine = new Engine(new EngineOptions { Seed = 1 });
+        engine.Screen.SetSize(Width, Height);
+        int baseCount = CountMeshes(engine, 0);
+        DemoScene.Register(engine, Math.Max(0, meshes - baseCount));
+        engine.Scenes.LoadNow(DemoScene.Name);
+        int total = CountRenderers(engine);
+
+        using var drawer = new FrameDrawer(engine.Log);
+        void EngineFrame()
+        {
+            engine.RunFrame(1f / 60f);
+            Raylib.BeginDrawing();
+            drawer.Draw(engine, Width, Height);
+            Raylib.EndDrawing();
+        }
+        EngineFrame(); // uploads the meshes the direct path reuses
+        using var direct = new DirectDraw(engine, drawer);
+        var (enginePath, directPath, allocated) = TimeInterleaved(EngineFrame, direct.Frame);
+        int drawCalls = drawer.Scene.DrawCalls;
+
+        report.WriteLine($"{total,4} meshes: engine {enginePath:F2} ms/frame ({drawCalls} draw calls, {allocated / (double)Measured:F0} B allocated/frame), " +
+                         $"raylib direct {directPath:F2} ms/frame, ratio {enginePath / directPath:F2}");
+    }
+
+    /// <summary>
+    /// Alternates the two paths frame by frame so that load from other processes hits both alike; the
+    /// medians, and the bytes the first path allocated over its measured frames.
+    /// </summary>
+    static (double A, double B, long AllocatedA) TimeInterleaved(Action a, Action b)
+    {
+        for (int i = 0; i < Warmup; i++) { a(); b(); }
+        var sa = new double[Measured];
+        var sb = new double[Measured];
+        long allocated = 0;
+        for (int i = 0; i < Measured; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            a();
+            sa[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            start = Stopwatch.GetTimestamp();
+            b();
+            sb[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(sa);
+        Array.Sort(sb);
+        return (sa[Measured / 2], sb[Measured / 2], allocated);
+    }
+
+    static int CountMeshes(Engine engine, int extra)
+    {
+        using var probe = new Engine(new EngineOptions());
+        DemoScene.Register(probe, extra);
+        probe.Scenes.LoadNow(DemoScene.Name);
+        _ = engine;
+        return CountRenderers(probe);
+    }
+
+    static int CountRenderers(Engine engine)
+    {
+        var list = new List<Platform.Renderer>();
+        foreach (var root in engine.Scenes.Active.Roots) root.GetComponentsInChildren(list);
+        return list.Count;
+    }
+
+    /// <summary>The same meshes, colours and matrices, drawn from a flat list with no scene walk, UI or particles.</summary>
+    sealed class DirectDraw : IDisposable
+    {
+        readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool TwoSided)> _items = new();
+        readonly Camera3D _camera;
+        readonly LitShader _shader = new();
+        readonly Vector3 _eye;
+
+        readonly MeshCache _meshes = new();
+
+        /// <summary>Call after the engine path has drawn: the meshes are already uploaded and are reused.</summary>
+        public DirectDraw(Engine engine, FrameDrawer drawer)
+        {
+            _ = drawer;
+            var meshes = _meshes;
+            var renderers = new List<Platform.Renderer>();
+            foreach (var root in engine.Scenes.Active.Roots) root.GetComponentsInChildren(renderers);
+            foreach (var r in renderers)
+            {
+                var mesh = r switch { MeshRenderer m => m.Mesh, SkinnedMeshRenderer s => s.Mesh, _ => null };
+                if (mesh is null) continue;
+                var gpu = meshes.Get(mesh);
+                var model = RaylibConvert.ModelToGl(gpu.Local * r.Transform.LocalToWorld);
+                _items.Add((gpu.Mesh, model, RaylibConvert.ToRaylib(r.SharedMaterial?.Color ?? Platform.Color.White), gpu.TwoSided));
+            }
+            var cam = engine.MainCamera!;
+            _eye = RaylibConvert.ToGl(cam.Transform.Position);
+            _camera = new Camera3D(_eye, _eye + RaylibConvert.ToGl(cam.Transform.Forward), RaylibConvert.ToGl(cam.Transform.Up), cam.FieldOfView, CameraProjection.Perspective);
+        }
+
+        public void Dispose()
+        {
+            _shader.Dispose();
+            _meshes.Dispose();
+        }
+
+        public void Frame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(140, 190, 240, 255));
+            Raylib.BeginMode3D(_camera);
+            _shader.SetFrame(new Vector3(-0.45f, -1f, 0.6f), new Vector3(0.85f), new Vector3(0.45f), _eye, new Vector3(0.55f, 0.75f, 0.95f), new Vector2(20f, 90f));
+            for (int i = 0; i < _items.Count; i++)
+            {
+                var (mesh, model, color, twoSided) = _items[i];
+                _shader.SetColor(color);
+                if (twoSided) Rlgl.DisableBackfaceCulling();
+                Raylib.DrawMesh(mesh, _shader.Material, model);
+                if (twoSided) Rlgl.EnableBackfaceCulling();
+            }
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        }
+    }
+}

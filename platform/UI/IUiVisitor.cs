@@ -1,0 +1,7 @@
+namespace Railshot.Platform;
+
+/// <summary>Called for each active object of the screen interface, in drawing order, with its rectangle.</summary>
+public interface IUiVisitor
+{
+    void Visit(SceneObject obj, in UiBox box);
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Railshot.Platform;
+
+namespace Railshot.Tests.Rendering;
+
+public sealed class CameraTests
+{
+    const float Tan30 = 0.57735027f;
+
+    static Platform.Camera MakeCamera(HeadlessHost host, Vector3 position, Vector3 euler, float fov = 60f)
+    {
+        var cam = host.Create<Platform.Camera>("Cam");
+        cam.Transform.Position = position;
+        cam.Transform.LocalEulerAngles = euler;
+        cam.FieldOfView = fov;
+        return cam;
+    }
+
+    public static TheoryData<float, float, Vector3> ScreenPoints => new()
+    {
+        // 1080 × 1920, vertical FOV 60°, depth 20: half-height 20·tan30, half-width that × 1080/1920
+        { 540f, 960f, new Vector3(0f, 0f, 20f) },
+        { 1080f, 1920f, new Vector3(20f * Tan30 * 0.5625f, 20f * Tan30, 20f) },
+        { 0f, 0f, new Vector3(-20f * Tan30 * 0.5625f, -20f * Tan30, 20f) },
+        { 810f, 960f, new Vector3(10f * Tan30 * 0.5625f, 0f, 20f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreenPoints))]
+    public void Screen_point_at_depth_20_lies_on_the_ray_through_the_pixel(float x, float y, Vector3 expected)
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera(host, Vector3.Zero, Vector3.Zero);
+        var world = cam.ScreenToWorldPoint(new Vector3(x, y, 20f));
+        AssertNear(expected, world);
+        AssertNear(new Vector3(x, y, 20f), cam.WorldToScreenPoint(world));
+    }
+
+    [Fact]
+    public void A_turned_and_moved_camera_puts_the_centre_point_20_units_along_its_forward_axis()
+    {
+        using var host = new HeadlessHost();
+        // Positive yaw turns +z toward +x: a 90° yaw looks along +x, so screen right is world -z.
+        var cam = MakeCamera(host, new Vector3(1f, 1.6f, -3f), new Vector3(0f, 90f, 0f));
+        AssertNear(new Vector3(21f, 1.6f, -3f), cam.ScreenToWorldPoint(new Vector3(540f, 960f, 20f)));
+        var right = cam.ScreenToWorldPoint(new Vector3(1080f, 960f, 20f));
+        Assert.True(right.Z < -3f - 5f, $"screen right should be world -z, got {right}");
+    }
+
+    [Fact]
+    public void Pitching_down_moves_the_centre_point_below_the_camera()
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera(host, Vector3.Zero, new Vector3(30f, 0f, 0f));
+        var p = cam.ScreenToWorldPoint(new Vector3(540f, 960f, 20f));
+        AssertNear(new Vector3(0f, -10f, 20f * MathF.Cos(MathF.PI / 6f)), p);
+    }
+
+    [Fact]
+    public void Orthographic_camera_maps_the_screen_to_its_size_whatever_the_depth()
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera(host, Vector3.Zero, Vector3.Zero);
+        cam.Orthographic = true;
+        cam.OrthographicSize = 8f;
+        AssertNear(new Vector3(8f * 0.5625f, 8f, 20f), cam.ScreenToWorldPoint(new Vector3(1080f, 1920f, 20f)));
+        AssertNear(new Vector3(0f, -8f, 5f), cam.ScreenToWorldPoint(new Vector3(540f, 0f, 5f)));
+    }
+
+    [Fact]
+    public void Screen_size_sets_the_aspect()
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera(host, Vector3.Zero, Vector3.Zero);
+        host.Engine.Screen.SetSize(1920, 1080);
+        AssertNear(new Vector3(20f * Tan30 * 16f / 9f, 20f * Tan30, 20f), cam.ScreenToWorldPoint(new Vector3(1920f, 1080f, 20f)));
+    }
+
+    static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+}

@@ -1,0 +1,89 @@
+using Railshot.App;
+using Railshot.App.CommandLine;
+
+namespace Railshot.Tests.Window;
+
+public sealed class CommandLineTests
+{
+    static (int Code, string Out, string Err, AppOptions? Played) Run(params string[] args)
+    {
+        AppOptions? played = null;
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = new AppCommandLine(o => { played = o; return 7; }, output, error).Run(args);
+        return (code, output.ToString(), error.ToString(), played);
+    }
+
+    [Theory]
+    [InlineData("--window abc", "--window 'abc'")]
+    [InlineData("--window 100x960", "between")]
+    [InlineData("--frames many", "many")]
+    [InlineData("--frames 0", "--frames 0")]
+    [InlineData("--level 0", "levels start at 1")]
+    [InlineData("--screenshot a.png", "needs --frames")]
+    [InlineData("--headless --frames 5 --screenshot a.png", "needs the window")]
+    [InlineData("--frames 5 --screenshot a.bmp", "must end in .png")]
+    [InlineData("--bogus", "--bogus")]
+    public void Bad_command_lines_say_what_is_wrong_and_exit_with_2(string args, string expected)
+    {
+        var (code, _, err, played) = Run(args.Split(' '));
+        Assert.Equal(AppCommandLine.UsageError, code);
+        Assert.Contains(expected, err);
+        Assert.Null(played);
+    }
+
+    [Fact]
+    public void Play_options_are_read_and_the_run_exit_code_passes_through()
+    {
+        var (code, _, err, o) = Run("--window", "720x1280", "--seed", "42", "--level", "3", "--mute", "--fullscreen",
+            "--frames", "10", "--screenshot", "out/shot.png", "--data-dir", "somewhere", "--autoplay");
+        Assert.Equal(7, code);
+        Assert.Equal("", err);
+        Assert.NotNull(o);
+        Assert.Equal((720, 1280, 42, 3, 10), (o.WindowWidth, o.WindowHeight, o.Seed, o.Level, o.Frames));
+        Assert.True(o.Mute && o.Fullscreen && o.Autoplay && !o.Headless);
+        Assert.Equal("out/shot.png", o.Screenshot);
+        Assert.Equal(Path.GetFullPath("somewhere"), o.DataDir);
+
+        var (_, _, _, defaults) = Run();
+        Assert.Equal((540, 960, 1, null, null), (defaults!.WindowWidth, defaults.WindowHeight, defaults.Seed, defaults.Level, defaults.Frames));
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_subcommand()
+    {
+        var (code, output, _, played) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Null(played);
+        foreach (var name in new[] { "--data-dir", "--level", "--seed", "--mute", "--window", "--fullscreen", "--headless", "--frames", "--screenshot", "--autoplay", "check", "stats" })
+            Assert.Contains(name, output);
+    }
+
+    [Theory]
+    [InlineData("check")]
+    [InlineData("stats")]
+    public void Tool_subcommands_answer_without_starting_the_game(string command)
+    {
+        var (code, output, _, played) = Run(command);
+        Assert.Equal(0, code);
+        Assert.Null(played);
+        Assert.Contains("not available yet", output);
+    }
+
+    [Fact]
+    public void Headless_run_steps_the_demo_and_logs_to_the_data_folder()
+    {
+        var dir = Directory.CreateTempSubdirectory("railshot-headless-").FullName;
+        try
+        {
+            int code = GameRunner.Run(new AppOptions { Headless = true, Frames = 30, DataDir = dir });
+            Assert.Equal(0, code);
+            var log = File.ReadAllText(Path.Combine(dir, "railshot.log"));
+            Assert.Contains("Headless run done: 30 frames, 0.50 s of game time, 0 errors.", log);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Railshot.App.Demo;
+using Railshot.Platform;
+
+namespace Railshot.Tests.Window;
+
+/// <summary>The real window under an X display (Xvfb in CI): pictures, mouse input and window changes.</summary>
+[Collection("Real window")]
+public sealed partial class WindowTests : IDisposable
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    readonly string _dir = Directory.CreateTempSubdirectory("railshot-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    string Shot(string name) => Path.Combine(_dir, name);
+
+    int RunGame(string screenshot, params string[] extra)
+    {
+        using var app = new AppProcess(["--frames", "90", "--screenshot", screenshot, "--data-dir", _dir, .. extra]);
+        int code = app.WaitForExit(Timeout);
+        Assert.True(code == 0, $"exit code {code}. Output:\n{app.Output}");
+        return code;
+    }
+
+    [DisplayFact]
+    public void Screenshot_shows_the_lit_scene_with_objects_where_the_camera_says_and_the_interface_text()
+    {
+        RunGame(Shot("a.png"));
+        var pic = Picture.Load(Shot("a.png"));
+        Assert.Equal((540, 960), (pic.Width, pic.Height));
+        Assert.True(pic.DistinctColors() > 200, $"only {pic.DistinctColors()} colours: the picture looks flat");
+
+        // Where the camera model puts the red cube (+x) and the blue ball (-x) is where the renderer drew them.
+        using var host = new HeadlessHost();
+        host.Engine.Screen.SetSize(540, 960);
+        host.LoadScene(DemoScene.Name, s => DemoScene.Build(s));
+        var cam = host.Engine.MainCamera!;
+        var red = ScreenPixel(cam, new Vector3(2.2f, 0.5f, 5f));
+        var blue = ScreenPixel(cam, new Vector3(-2.2f, 0.6f, 5f));
+        Assert.True(red.X > 270 && blue.X < 270, "+x must appear on the right");
+        var (r, g, b) = pic[red.X, red.Y];
+        Assert.True(r > 120 && g < 80 && b < 80, $"red cube expected at {red}, pixel is ({r}, {g}, {b})");
+        var (r2, g2, b2) = pic[blue.X, blue.Y];
+        Assert.True(b2 > 120 && r2 < 80, $"blue ball expected at {blue}, pixel is ({r2}, {g2}, {b2})");
+
+        // The title band (top of the interface) holds text: light strokes on the dark bar, many edges per row.
+        int light = 0, dark = 0, edges = 0;
+        for (int y = 12; y < 68; y++)
+        {
+            bool wasLight = false;
+            for (int x = 40; x < 500; x++)
+            {
+                bool isLight = Picture.Luma(pic[x, y]) > 170;
+                if (isLight) light++;
+                else if (Picture.Luma(pic[x, y]) < 70) dark++;
+                if (isLight != wasLight) edges++;
+                wasLight = isLight;
+            }
+        }
+        Assert.True(light > 300 && dark > 5000 && edges > 300, $"title band: {light} light, {dark} dark pixels, {edges} edges");
+    }
+
+    [DisplayFact]
+    public void Identical_runs_give_identical_files()
+    {
+        RunGame(Shot("a.png"), "--seed", "3");
+        RunGame(Shot("b.png"), "--seed", "3");
+        Assert.Equal(File.ReadAllBytes(Shot("a.png")), File.ReadAllBytes(Shot("b.png")));
+    }
+
+    [DisplayFact("xdotool")]
+    public void Mouse_is_the_finger_and_resizing_to_300_by_300_and_back_and_minimizing_do_not_crash()
+    {
+        using var app = new AppProcess("--frames", "420", "--screenshot", Shot("after.png"), "--data-dir", _dir, "--mute");
+        string id = AppProcess.Tool("xdotool", "search", "--sync", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        Assert.False(string.IsNullOrEmpty(id), "the game window did not appear:\n" + app.Output);
+
+        // A held click in the middle of the upper half: raylib's (270, 240) from the top is (270, 720) from the bottom.
+        AppProcess.Tool("xdotool", "mousemove", "--window", id, "270", "240", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        Thread.Sleep(300);
+        AppProcess.Tool("xdotool", "windowsize", id, "300", "300");
+        Thread.Sleep(500);
+        AppProcess.Tool("xdotool", "windowminimize", id);
+        Thread.Sleep(500);
+        AppProcess.Tool("xdotool", "windowmap", id);
+        AppProcess.Tool("xdotool", "windowsize", id, "540", "960");
+
+        int code = app.WaitForExit(Timeout);
+        Assert.True(code == 0, $"exit code {code}. Output:\n{app.Output}");
+        Assert.Contains("Window resized to 300x300.", app.Output);
+        Assert.Contains("Window resized to 540x960.", app.Output);
+        var release = ReleaseLine().Match(app.Output);
+        Assert.True(release.Success, "no release reached the control panel:\n" + app.Output);
+        Assert.Equal("270", release.Groups[1].Value);
+        Assert.Equal("720", release.Groups[2].Value);
+        var pic = Picture.Load(Shot("after.png"));
+        Assert.Equal((540, 960), (pic.Width, pic.Height));
+        Assert.True(pic.DistinctColors() > 200);
+    }
+
+    static (int X, int Y) ScreenPixel(Platform.Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        return ((int)s.X, 960 - 1 - (int)s.Y);
+    }
+
+    [GeneratedRegex(@"Demo: release at \((\d+), (\d+)\)")]
+    private static partial Regex ReleaseLine();
+}
