@@ -32,7 +32,7 @@ public sealed class PhysicsBench : IBenchmark
     static ulong Checksum(HeadlessHost host)
     {
         var bodies = new List<RigidBody>();
-        foreach (var root in host.Engine.AllRoots) root.GetComponentsInChildren(bodies);
+        for (int i = 0; i < host.Engine.RootCount; i++) host.Engine.GetRoot(i).GetComponentsInChildren(bodies);
         ulong hash = 14695981039346656037UL;
         foreach (var body in bodies)
         {

@@ -79,9 +79,6 @@ public sealed class Engine : IDisposable
     /// <summary>Every behaviour not yet removed, in creation order.</summary>
     internal IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
-    /// <summary>Root objects of the active scene, then of the kept scene.</summary>
-    public IEnumerable<SceneObject> AllRoots => Scenes.Active.Roots.Concat(Scenes.Persistent.Roots);
-
     /// <summary>Number of roots in <see cref="GetRoot"/>'s range: the active scene's, then the kept scene's (no allocation).</summary>
     public int RootCount => Scenes.Active.RootList.Count + Scenes.Persistent.RootList.Count;
 
