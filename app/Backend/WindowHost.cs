@@ -27,6 +27,11 @@ internal sealed class WindowHost
     /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
     public int Run()
     {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            _engine.Log.Error(problem);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Railshot");

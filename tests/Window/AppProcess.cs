@@ -9,7 +9,10 @@ internal sealed class AppProcess : IDisposable
     readonly Process _process;
     readonly StringBuilder _output = new();
 
-    public AppProcess(params string[] args)
+    public AppProcess(params string[] args) : this(null, args) { }
+
+    /// <param name="environment">Variables to set for the game; a null value removes the variable.</param>
+    public AppProcess(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var dll = typeof(App.Program).Assembly.Location;
         var info = new ProcessStartInfo("dotnet")
@@ -19,6 +22,11 @@ internal sealed class AppProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         _process = new Process { StartInfo = info };
