@@ -1,22 +1,11 @@
-using System.Runtime.CompilerServices;
-
 namespace Railshot.Platform;
 
 /// <summary>Advances every animator of one engine once a frame, by the frame's game time.</summary>
 public sealed class AnimatorSystem : IFrameSystem
 {
-    static readonly ConditionalWeakTable<Engine, AnimatorSystem> PerEngine = new();
-
     readonly List<Animator> _animators = new();
 
-    public static AnimatorSystem For(Engine engine)
-    {
-        if (PerEngine.TryGetValue(engine, out var system)) return system;
-        system = new AnimatorSystem();
-        PerEngine.Add(engine, system);
-        engine.AddSystem(system);
-        return system;
-    }
+    public static AnimatorSystem For(Engine engine) => engine.GetSystem<AnimatorSystem>();
 
     public int Count => _animators.Count;
 

@@ -170,6 +170,16 @@ public sealed class Engine : IDisposable
 
     public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
 
+    /// <summary>This engine's one system of a kind, added on first use (animators, particles).</summary>
+    public T GetSystem<T>() where T : class, IFrameSystem, new()
+    {
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i] is T found) return found;
+        var system = new T();
+        _systems.Add(system);
+        return system;
+    }
+
     internal void Destroy(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
