@@ -10,7 +10,7 @@ public sealed class AppCommandLine
 {
     public const int UsageError = 2;
 
-    readonly Option<string> _dataDir = new("--data-dir") { Description = "Folder for saves, analytics and the log (default: $XDG_DATA_HOME/railshot or ~/.local/share/railshot)", HelpName = "DIR" };
+    readonly Option<string> _dataDir = new("--data-dir") { Description = "Folder for saves, analytics and the log (default: $XDG_DATA_HOME/railshot or ~/.local/share/railshot)", HelpName = "DIR", Recursive = true };
     readonly Option<int?> _level = WholeNumber("--level", "Start at level N for this run (the stored progress is not changed)");
     readonly Option<int?> _seed = WholeNumber("--seed", "Seed of the game's random source (default 1)");
     readonly Option<bool> _mute = new("--mute") { Description = "No sound" };
@@ -61,7 +61,7 @@ public sealed class AppCommandLine
         root.Subcommands.Add(check);
 
         var stats = new Command("stats", "Show per-level play statistics from the local analytics");
-        stats.SetAction(_ => NotYet("stats", "play statistics"));
+        stats.SetAction(result => Tools.StatsReport.Write(DataDir(result), _out, _err));
         root.Subcommands.Add(stats);
         return root;
     }
@@ -93,7 +93,7 @@ public sealed class AppCommandLine
             Screenshot = result.GetValue(_screenshot),
             Autoplay = result.GetValue(_autoplay),
         };
-        if (result.GetValue(_dataDir) is { Length: > 0 } dir) o.DataDir = Path.GetFullPath(dir);
+        o.DataDir = DataDir(result);
         if (result.GetValue(_window) is { } size)
         {
             if (!WindowSize.TryParse(size, out int w, out int h, out error)) return null;
@@ -111,6 +111,9 @@ public sealed class AppCommandLine
         };
         return error.Length == 0 ? o : null;
     }
+
+    string DataDir(ParseResult result) =>
+        result.GetValue(_dataDir) is { Length: > 0 } dir ? Path.GetFullPath(dir) : new AppOptions().DataDir;
 
     int RunPlay(ParseResult result)
     {

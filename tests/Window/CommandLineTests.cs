@@ -59,12 +59,10 @@ public sealed class CommandLineTests
             Assert.Contains(name, output);
     }
 
-    [Theory]
-    [InlineData("check")]
-    [InlineData("stats")]
-    public void Tool_subcommands_answer_without_starting_the_game(string command)
+    [Fact]
+    public void Check_answers_without_starting_the_game()
     {
-        var (code, output, _, played) = Run(command);
+        var (code, output, _, played) = Run("check");
         Assert.Equal(0, code);
         Assert.Null(played);
         Assert.Contains("not available yet", output);

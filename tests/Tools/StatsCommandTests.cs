@@ -1,0 +1,53 @@
+using Railshot.App.CommandLine;
+using Railshot.Platform;
+using Railshot.Tests.Core;
+
+namespace Railshot.Tests.Tools;
+
+public sealed class StatsCommandTests
+{
+    static (int Code, string Out, string Err) Stats(string dataDir)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = new AppCommandLine(_ => 99, output, error).Run(["stats", "--data-dir", dataDir]);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Shows_per_level_starts_wins_losses_and_play_times()
+    {
+        using var dir = new TempDir();
+        using (var engine = new Engine(new EngineOptions { DataFolder = dir.Path, WriteLogFile = false }))
+        {
+            engine.Analytics.Initialize();
+            engine.Analytics.ProgressionEvent(ProgressionStatus.Start, "3");
+            engine.Analytics.ProgressionEvent(ProgressionStatus.Fail, "3");
+            engine.Publisher.LevelFinished("3", LevelResult.Lose, 12, "", "", "");
+            engine.Analytics.ProgressionEvent(ProgressionStatus.Start, "3");
+            engine.Analytics.ProgressionEvent(ProgressionStatus.Complete, "3");
+            engine.Publisher.LevelFinished("3", LevelResult.Win, 75, "", "", "");
+        }
+
+        var (code, output, _) = Stats(dir.Path);
+
+        Assert.Equal(0, code);
+        var row = output.Split('\n').Single(l => l.StartsWith('3'));
+        Assert.Equal(["3", "2", "1", "1", "75", "s", "12", "s"], row.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void An_empty_folder_says_nothing_was_recorded_and_a_damaged_store_names_the_file()
+    {
+        using var dir = new TempDir();
+        var (code, output, _) = Stats(dir.Path);
+        Assert.Equal(0, code);
+        Assert.Contains("No plays recorded yet", output, StringComparison.Ordinal);
+
+        string store = dir.File(EventStore.FileName);
+        File.WriteAllBytes(store, Enumerable.Range(0, 4096).Select(i => (byte)(i * 37)).ToArray());
+        var (badCode, _, error) = Stats(dir.Path);
+        Assert.Equal(1, badCode);
+        Assert.Contains($"cannot read {store}", error, StringComparison.Ordinal);
+    }
+}
