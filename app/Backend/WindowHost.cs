@@ -49,6 +49,8 @@ internal sealed class WindowHost
             using var drawer = new FrameDrawer(_engine.Log);
             if (!drawer.Scene.ShaderValid) _engine.Log.Warning("The lit shader did not compile; drawing with raylib's default shader.");
             using var audio = new AudioOutput(_engine.Log, _options.Mute);
+            // Tools that drive the window (tests, scripts) wait for this line: input sent earlier is lost.
+            _engine.Log.Info($"Window ready ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}).");
             return Loop(drawer, audio);
         }
         finally

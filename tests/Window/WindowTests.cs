@@ -67,7 +67,16 @@ public sealed partial class WindowTests : IDisposable
     {
         RunGame(Shot("a.png"), "--seed", "3");
         RunGame(Shot("b.png"), "--seed", "3");
-        Assert.Equal(File.ReadAllBytes(Shot("a.png")), File.ReadAllBytes(Shot("b.png")));
+        if (File.ReadAllBytes(Shot("a.png")).AsSpan().SequenceEqual(File.ReadAllBytes(Shot("b.png")))) return;
+        // Say how they differ, so a rare mismatch can be told from a size or timing change.
+        var a = Picture.Load(Shot("a.png"));
+        var b = Picture.Load(Shot("b.png"));
+        int differing = 0, firstX = -1, firstY = -1;
+        if ((a.Width, a.Height) == (b.Width, b.Height))
+            for (int y = 0; y < a.Height; y++)
+                for (int x = 0; x < a.Width; x++)
+                    if (a[x, y] != b[x, y] && differing++ == 0) (firstX, firstY) = (x, y);
+        Assert.Fail($"runs differ: {a.Width}x{a.Height} vs {b.Width}x{b.Height}, {differing} pixels differ, first at ({firstX}, {firstY})");
     }
 
     [DisplayFact("xdotool")]
@@ -76,9 +85,12 @@ public sealed partial class WindowTests : IDisposable
         using var app = new AppProcess("--frames", "420", "--screenshot", Shot("after.png"), "--data-dir", _dir, "--mute");
         string id = AppProcess.Tool("xdotool", "search", "--sync", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
         Assert.False(string.IsNullOrEmpty(id), "the game window did not appear:\n" + app.Output);
+        // Until the first frame polls input, a press and release would both land in one poll and cancel out.
+        Assert.True(SpinWait.SpinUntil(() => app.Output.Contains("Window ready", StringComparison.Ordinal), Timeout), "the window never got ready:\n" + app.Output);
+        Thread.Sleep(200);
 
         // A held click in the middle of the upper half: raylib's (270, 240) from the top is (270, 720) from the bottom.
-        AppProcess.Tool("xdotool", "mousemove", "--window", id, "270", "240", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        AppProcess.Tool("xdotool", "mousemove", "--window", id, "270", "240", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
         Thread.Sleep(300);
         AppProcess.Tool("xdotool", "windowsize", id, "300", "300");
         Thread.Sleep(500);
