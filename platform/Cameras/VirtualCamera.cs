@@ -4,10 +4,12 @@ namespace Railshot.Platform;
 
 /// <summary>
 /// A camera rig: its object gives the position (and is moved by whatever carries it), <see cref="LookAt"/>
-/// gives the aim, and every frame it drives the rendering camera's pose and lens. Aim changes are eased over
-/// <see cref="AimDamping"/> seconds so a new look-at point swings the view instead of cutting to it.
+/// gives the aim, and every frame it drives the rendering camera's pose and lens. It runs after the frame's
+/// ticks and tasks, so the view uses the frame's final poses and what rides with the rig (hands, gun) never
+/// lags a frame behind the camera. Aim changes are eased over <see cref="AimDamping"/> seconds, so a new
+/// look-at point swings the view instead of cutting to it.
 /// </summary>
-public sealed class VirtualCamera : Behaviour
+public sealed class VirtualCamera : Component
 {
     /// <summary>The rendering camera it drives; the engine's main camera when not set.</summary>
     public Camera? Output;
@@ -21,17 +23,19 @@ public sealed class VirtualCamera : Behaviour
     public float FieldOfView = 60f;
     public float OrthographicSize = 5f;
 
+    public bool Enabled { get; set; } = true;
+
     [NotCopied] bool _hasAim;
     [NotCopied] Quaternion _aim;
 
-    protected internal override void OnBegin() => Drive(snap: true);
+    /// <summary>Puts the output camera on the wanted pose at once on the next drive (after a cut).</summary>
+    public void Snap() => _hasAim = false;
 
-    protected internal override void Tick() => Drive(snap: false);
+    protected internal override void OnAttached() => Engine.GetSystem<VirtualCameraSystem>().Add(this);
 
-    /// <summary>Puts the output camera on the wanted pose at once (after a cut or a scene start).</summary>
-    public void Snap() => Drive(snap: true);
+    protected internal override void OnRemoved() => Engine.GetSystem<VirtualCameraSystem>().Remove(this);
 
-    void Drive(bool snap)
+    internal void Drive(float dt)
     {
         var cam = Output is not null && Component.Exists(Output) ? Output : Engine.MainCamera;
         Quaternion wanted = Transform.Rotation;
@@ -40,15 +44,15 @@ public sealed class VirtualCamera : Behaviour
             var dir = LookAt.Position - Transform.Position;
             if (dir.LengthSquared() > 1e-8f) wanted = Euler.LookRotation(dir, Vector3.UnitY);
         }
-        if (snap || !_hasAim || AimDamping <= 0f)
+        if (!_hasAim || AimDamping <= 0f)
         {
             _aim = wanted;
             _hasAim = true;
         }
         else
         {
-            // Exponential ease that does not depend on the frame rate: ln(20) ≈ 3 time constants for 95 %.
-            float k = 1f - MathF.Exp(-3f * Engine.Time.DeltaTime / AimDamping);
+            // Exponential ease independent of the frame rate: three time constants close 95 % of the gap.
+            float k = 1f - MathF.Exp(-3f * dt / AimDamping);
             _aim = Quaternion.Normalize(Quaternion.Slerp(_aim, wanted, k));
         }
         if (cam is null) return;

@@ -277,18 +277,26 @@ public sealed class Engine : IDisposable
             catch (Exception ex) { Log.Exception($"{b.GetType().Name}.Tick on '{b.SceneObject.Name}' failed", ex); }
         }
 
-        for (int i = 0; i < _systems.Count; i++)
-        {
-            try { _systems[i].Tick(this); }
-            catch (Exception ex) { Log.Exception($"{_systems[i].GetType().Name} failed", ex); }
-        }
+        RunSystems(FramePhase.AfterTicks);
 
         DelayedCalls.RunDue();
         Tasks.RunFrame();
         Pool.RunDue();
+        RunSystems(FramePhase.Late);
 
         Scenes.ProcessPendingLoad();
         RemoveDestroyed();
+    }
+
+    void RunSystems(FramePhase phase)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var system = _systems[i];
+            if (system.Phase != phase) continue;
+            try { system.Tick(this); }
+            catch (Exception ex) { Log.Exception($"{system.GetType().Name} failed", ex); }
+        }
     }
 
     /// <summary>Calls <c>OnContact(other)</c> on every active, enabled behaviour of <paramref name="obj"/>.</summary>

@@ -14,7 +14,7 @@ public class VirtualCameraTests
         target.Position = new Vector3(10, 0, 10);
         var rig = host.CreateObject("rig").Transform;
         rig.Position = new Vector3(0, 1.6f, 0);
-        var vcam = host.Create<VirtualCamera>("vcam", rig);
+        var vcam = host.CreateObject("vcam", rig).AddComponent<VirtualCamera>();
         vcam.LookAt = target;
         vcam.OrthographicSize = 7f;
         host.RunFrame();
@@ -31,5 +31,25 @@ public class VirtualCameraTests
         Assert.True(Vector3.Distance(wanted, cam.Transform.Forward) > 0.2f);
         host.RunSeconds(2f);
         Assert.True(Vector3.Distance(wanted, cam.Transform.Forward) < 1e-2f);
+    }
+
+    [Fact]
+    public void The_view_follows_a_rig_moved_in_the_same_frame_by_a_behaviour_created_later()
+    {
+        using var host = new HeadlessHost();
+        var cam = host.Create<Camera>("main");
+        var rig = host.CreateObject("rig").Transform;
+        var vcam = host.CreateObject("vcam", rig).AddComponent<VirtualCamera>();
+        host.Create<Mover>("mover").Target = rig;
+        host.RunFrames(3);
+        Assert.Equal(rig.Position, cam.Transform.Position);
+        Assert.Equal(3f, cam.Transform.Position.Z, 4);
+        _ = vcam;
+    }
+
+    sealed class Mover : Behaviour
+    {
+        public Transform? Target;
+        protected internal override void Tick() => Target!.Position += Vector3.UnitZ;
     }
 }
