@@ -45,8 +45,12 @@ public sealed class HeadlessHost : IDisposable
     public void RunSeconds(float seconds)
     {
         double end = Engine.Time.NowPrecise + seconds - 1e-6;
-        int guard = 0;
-        while (Engine.Time.NowPrecise < end && guard++ < 10_000_000) Engine.RunFrame(FrameTime);
+        while (Engine.Time.NowPrecise < end)
+        {
+            Engine.RunFrame(FrameTime);
+            if (Engine.Time.DeltaTime <= 0f)
+                throw new InvalidOperationException("Game time does not advance (time scale 0, paused or a zero frame time), so the wait would never end.");
+        }
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; false when it never did within <paramref name="maxFrames"/>.</summary>
