@@ -34,6 +34,7 @@ public sealed class Engine : IDisposable
         Events = new EventStore(DataFolder is null ? null : Path.Combine(DataFolder, EventStore.FileName), Log);
         Analytics = new AnalyticsClient(Events, Log);
         Publisher = new PublisherEvents(Events);
+        Ui = new UiInput(this);
         Physics = new PhysicsWorld(this);
     }
 
@@ -64,6 +65,9 @@ public sealed class Engine : IDisposable
     public ObjectPool Pool { get; }
     public SettingsStore Settings { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The screen interface's share of the pointer events (hit-testing, presses, releases, clicks).</summary>
+    public UiInput Ui { get; }
     public DelayedCalls DelayedCalls { get; }
     public EventStore Events { get; }
     public AnalyticsClient Analytics { get; }

@@ -4,6 +4,4 @@ namespace Railshot.Platform;
 public abstract class UiElement : Component
 {
     public bool Enabled { get; set; } = true;
-
-    protected internal override void OnAttached() => UiInput.For(Engine);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Railshot.Platform;
 
@@ -12,23 +11,18 @@ namespace Railshot.Platform;
 /// </summary>
 public sealed class UiInput : IPointerHandler
 {
-    static readonly ConditionalWeakTable<Engine, UiInput> PerEngine = new();
-
     readonly Engine _engine;
     UiEventTrigger? _pressedTrigger;
     UiButton? _pressedButton;
     SceneObject? _pressedObject;
 
-    UiInput(Engine engine) => _engine = engine;
-
-    public static UiInput For(Engine engine)
+    internal UiInput(Engine engine)
     {
-        if (PerEngine.TryGetValue(engine, out var input)) return input;
-        input = new UiInput(engine);
-        PerEngine.Add(engine, input);
-        engine.Input.AddHandler(input);
-        return input;
+        _engine = engine;
+        engine.Input.AddHandler(this);
     }
+
+    public static UiInput For(Engine engine) => engine.Ui;
 
     public int PointerOrder => 0;
 
