@@ -52,7 +52,7 @@ public sealed class OneShotActionTests
         { "WorkingAnimator", o => Animated(o, _ => KelvoLibrary.WorkingAnimator(o, Wait, false), a => a.Enabled.ToString()), "True", "False" },
         { "ActivateBuildingButton", Button, $"False 0.3 {new Color(0.5f, 0.5f, 0.5f, 0.2f)}", $"True 1 {Color.White}" },
         { "ChangeRaycastImage", o => { var i = o.AddComponent<UiImage>(); return new(() => KelvoLibrary.ChangeRaycastImage(i, false, Wait), () => i.RaycastTarget.ToString()); }, "True", "False" },
-        { "PlayParticleDelay", o => { var p = o.AddComponent<ParticleSystem>(); return new(() => KelvoLibrary.PlayParticleDelay(o, Wait), () => p.PlayCount.ToString()); }, "0", "1" },
+        { "PlayParticleDelay", o => { var p = o.AddComponent<ParticleSystem>(); return new(() => KelvoLibrary.PlayParticleDelay(o, Wait), () => p.PlayCount.ToString(System.Globalization.CultureInfo.InvariantCulture)); }, "0", "1" },
         { "ActivateCollider on", o => Collider(o, enabledBefore: false), "False", "True" },
         { "ActivateCollider off", o => Collider(o, enabledBefore: true), "True", "False" },
         { "ChangeSpriteDelay", o => { var r = o.AddComponent<SpriteRenderer>(); var s = new Sprite("Open chest"); return new(() => KelvoLibrary.ChangeSpriteDelay(o, s, Wait), () => r.Sprite?.Name ?? "none"); }, "none", "Open chest" },
