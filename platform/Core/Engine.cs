@@ -4,7 +4,7 @@ namespace Railshot.Platform;
 /// The engine: scenes, objects and the frame loop. One thread runs everything; each frame goes
 /// time → input → physics steps → begins and ticks → delayed calls and tasks → scene loads and removals.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed partial class Engine : IDisposable
 {
     public const int MaxPhysicsStepsPerFrame = 5;
 
@@ -245,6 +245,7 @@ public sealed class Engine : IDisposable
         _destroyed.Clear();
         _behaviours.RemoveAll(static b => b.IsDestroyed);
         Activation.Forget();
+        ForgetDestroyedSingletons();
     }
 
     /// <summary>
