@@ -11,6 +11,8 @@ public abstract class Collider : Component
 {
     bool _enabled = true;
     bool _isTrigger;
+    bool _tappable;
+    int _layer;
     Vector3 _center;
 
     // Simulation handles belong to this instance only; a template copy builds its own.
@@ -48,6 +50,29 @@ public abstract class Collider : Component
             // Re-inserting the shape makes the broad phase look at its pairs afresh under the new rule.
             Reinsert = true;
             Changed(false);
+        }
+    }
+
+    /// <summary>
+    /// Whether taps may land on this collider. Off by default, so bullets, zones and body parts neither catch
+    /// nor block a tap meant for what lies behind them.
+    /// </summary>
+    public bool Tappable
+    {
+        get => _tappable;
+        set { ThrowIfDestroyed(); _tappable = value; }
+    }
+
+    /// <summary>Layer 0 to 31, tested against the layer mask of a raycast.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            ThrowIfDestroyed();
+            if ((uint)value > 31u)
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Layer of {this} must be 0 to 31.");
+            _layer = value;
         }
     }
 

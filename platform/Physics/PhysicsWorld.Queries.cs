@@ -6,37 +6,53 @@ namespace Railshot.Platform;
 
 public sealed partial class PhysicsWorld
 {
-    static readonly DynamicTree.RayCastFilterPre TakesPartFilter = static proxy => proxy is ColliderShape { Collider.TakesPart: true };
-
     // A ray that starts inside a shape (a camera inside its rig's trigger) looks past it.
     static readonly DynamicTree.RayCastFilterPost StartsOutsideFilter = static result => result.Lambda > 0f;
 
-    /// <summary>
-    /// The nearest enabled collider of an active object along the ray, triggers included; false when none lies
-    /// within <paramref name="maxDistance"/>. Shapes the ray starts inside are skipped.
-    /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
-    {
-        hit = default;
-        float length = direction.Length();
-        if (!(length > 1e-12f) || !(maxDistance > 0f) || !float.IsFinite(length)) return false;
-        var dir = direction / length;
-        Flush();
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, TakesPartFilter, StartsOutsideFilter,
-                out var proxy, out var normal, out float lambda))
-            return false;
-        if (proxy is not ColliderShape shape) return false;
-        hit = new RaycastHit(shape.Collider, origin + dir * lambda, normal.ToN(), lambda);
-        return true;
-    }
+    // What the ray in flight may hit; one thread casts, so the filter reads it from here instead of a closure.
+    int _rayLayerMask = ~0;
+    bool _rayTappableOnly;
+    DynamicTree.RayCastFilterPre? _rayFilter;
 
-    /// <summary>The collider under a screen pixel (bottom-left origin) as the main camera sees it, or null.</summary>
+    bool RayMayHit(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape { Collider: var c } && c.TakesPart
+        && (_rayLayerMask & (1 << c.Layer)) != 0 && (!_rayTappableOnly || c.Tappable);
+
+    /// <summary>
+    /// The nearest enabled collider of an active object along the ray whose layer is in
+    /// <paramref name="layerMask"/>, triggers included; false when none lies within <paramref name="maxDistance"/>.
+    /// Shapes the ray starts inside are skipped.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = ~0) =>
+        Cast(origin, direction, maxDistance, layerMask, tappableOnly: false, out hit);
+
+    /// <summary>
+    /// The tappable collider under a screen pixel (bottom-left origin) as the main camera sees it, or null:
+    /// what a tap there would land on.
+    /// </summary>
     public Collider? ColliderAtScreenPoint(Vector2 pixel)
     {
         var camera = _engine.MainCamera;
         if (camera is null) return null;
         var (origin, direction) = camera.ScreenPointToRay(pixel.X, pixel.Y);
-        return Raycast(origin, direction, camera.FarClip, out var hit) ? hit.Collider : null;
+        return Cast(origin, direction, camera.FarClip, ~0, tappableOnly: true, out var hit) ? hit.Collider : null;
+    }
+
+    bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool tappableOnly, out RaycastHit hit)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || !float.IsFinite(length) || layerMask == 0) return false;
+        var dir = direction / length;
+        Flush();
+        _rayLayerMask = layerMask;
+        _rayTappableOnly = tappableOnly;
+        _rayFilter ??= RayMayHit;
+        bool found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, StartsOutsideFilter,
+            out var proxy, out var normal, out float lambda);
+        if (!found || proxy is not ColliderShape shape) return false;
+        hit = new RaycastHit(shape.Collider, origin + dir * lambda, normal.ToN(), lambda);
+        return true;
     }
 
     internal bool TryGetBody(SceneObject obj, [NotNullWhen(true)] out PhysicsBody? body) => _bodyByObject.TryGetValue(obj, out body);

@@ -1,8 +1,9 @@
 namespace Railshot.Platform;
 
 /// <summary>
-/// Taps on colliders: a press and a release whose camera rays hit the same collider call <c>OnTap</c> on that
-/// object. It runs after the screen UI and never consumes the touch, so both may react to one finger.
+/// Taps on colliders: a press and a release whose camera rays hit the same tappable collider call <c>OnTap</c>
+/// on that object; colliders that are not tappable are looked through. It runs after the screen UI and never
+/// consumes the touch, so both may react to one finger.
 /// </summary>
 internal sealed class TapInput : IPointerHandler
 {
@@ -22,7 +23,7 @@ internal sealed class TapInput : IPointerHandler
         }
         var pressed = _pressed;
         _pressed = null;
-        if (pressed is null || !pressed.TakesPart) return;
+        if (pressed is null || !pressed.TakesPart || !pressed.Tappable) return;
         var released = _physics.ColliderAtScreenPoint(e.Position);
         if (released == pressed) _physics.Engine.SendTap(pressed.SceneObject);
     }

@@ -35,6 +35,13 @@ internal static class PhysicsFixture
         return rb;
     }
 
+    /// <summary>Lets taps land on <paramref name="collider"/>, as bombs, barrels, heads, traps and coins do.</summary>
+    public static T Tappable<T>(T collider) where T : Collider
+    {
+        collider.Tappable = true;
+        return collider;
+    }
+
     public static ContactRecorder Recorder(Collider collider) => collider.SceneObject.AddComponent<ContactRecorder>();
 
     public static CodeMover Mover(Collider collider, Vector3 speed)
