@@ -49,6 +49,19 @@ public sealed class SettingsStore
         Save();
     }
 
+    /// <summary>
+    /// Sets several keys in one atomic write: after a crash the file holds either all of the new values or
+    /// none of them (progress that must move together, such as a level and its reward).
+    /// </summary>
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        if (values.IsEmpty) return;
+        // Checked before any is set, so a bad key changes nothing, in memory or on disk.
+        for (int i = 0; i < values.Length; i++) ArgumentNullException.ThrowIfNull(values[i].Key);
+        for (int i = 0; i < values.Length; i++) _values[values[i].Key] = values[i].Value;
+        Save();
+    }
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) Save();

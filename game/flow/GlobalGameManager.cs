@@ -1,0 +1,68 @@
+using System.Globalization;
+using Railshot.Platform;
+
+namespace Railshot.Game.Flow;
+
+/// <summary>
+/// The one object that outlives level scenes: holds the level number and the money, writes the first-run
+/// defaults, starts the analytics client and loads the level scene for the current level.
+/// </summary>
+public sealed class GlobalGameManager : Behaviour
+{
+    public const string LevelKey = "Level";
+    public const string MoneyKey = "Money";
+    public const string VibrateKey = "Vibrate";
+    public const string SoundKey = "Sound";
+
+    [EditorField] internal string[] _sceneNames = [];
+
+    /// <summary>The manager of this launch; null when a level scene was opened on its own.</summary>
+    public static GlobalGameManager? Instance => Engine.Current.GetSingleton<GlobalGameManager>();
+
+    public int Level { get; set; }
+    public int Money { get; set; }
+    public bool Vibrate { get; set; }
+
+    protected override void OnCreate()
+    {
+        // The first manager of a launch stays; a later one never takes its place.
+        if (Engine.GetSingleton<GlobalGameManager>() is null) Engine.RegisterSingleton(this);
+
+        var store = Engine.Settings;
+        if (!store.HasKey(LevelKey))
+        {
+            // One write, so a crash during the first launch never leaves some defaults without the others.
+            store.SetInts((MoneyKey, 0), (LevelKey, 1), (VibrateKey, 1), (SoundKey, 1));
+        }
+
+        Engine.Analytics.Initialize();
+        Level = store.GetInt(LevelKey);
+        Money = store.GetInt(MoneyKey);
+        Vibrate = true;
+        Engine.Scenes.KeepAcrossLoads(SceneObject);
+    }
+
+    protected override void OnBegin() => LoadNextScene();
+
+    /// <summary>The scene name that level <paramref name="level"/> plays, or null when none belongs to it.</summary>
+    internal string? SceneNameFor(int level)
+    {
+        int count = _sceneNames.Length;
+        if (count == 0) return null;
+        int index = (level - 1) % count;
+        return index < 0 ? null : _sceneNames[index];
+    }
+
+    /// <summary>Loads the level scene that belongs to the current <see cref="Level"/>.</summary>
+    public void LoadNextScene()
+    {
+        string? name = SceneNameFor(Level);
+        if (name is null)
+        {
+            Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"No level scene for level {Level} among {_sceneNames.Length} scene names; staying in '{Engine.Scenes.ActiveSceneName}'"));
+            return;
+        }
+        Engine.Scenes.LoadScene(name);
+    }
+}
