@@ -22,6 +22,7 @@ public class EngineCurrentTests
         var box = target.AddComponent<BoxCollider>();
         box.Size = Vector3.One;
         box.IsTrigger = true;
+        box.Tappable = true;
         var body = target.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
