@@ -43,18 +43,22 @@ public sealed partial class KelvoLibrary
             goOn: r => r <= 1f,
             write: (begin, r) => m.SetBlendShapeWeight(0, Curves.Linear(begin, to, r)));
 
-    /// <summary>The field of view is read when the delay ends; the routine stops within 0.01 of <paramref name="targetFow"/>.</summary>
+    /// <summary>
+    /// The field of view is read when the delay ends; the routine stops within 0.01 of <paramref name="targetFow"/>.
+    /// When a virtual camera drives <paramref name="camera"/>, its lens is the one changed.
+    /// </summary>
     public static IEnumerator SmoothCameraFOWDelay(Camera camera, float targetFow, float time, float delayTime) =>
         Interpolation.Run(delayTime, time, null,
-            start: () => camera.FieldOfView,
-            goOn: _ => MathF.Abs(camera.FieldOfView - targetFow) > 0.01f,
-            write: (beg, r) => camera.FieldOfView = Curves.Linear(beg, targetFow, r));
+            start: () => Lens.FieldOfView(camera),
+            goOn: _ => MathF.Abs(Lens.FieldOfView(camera) - targetFow) > 0.01f,
+            write: (beg, r) => Lens.SetFieldOfView(camera, Curves.Linear(beg, targetFow, r)));
 
+    /// <summary>When a virtual camera drives <paramref name="camera"/>, its lens is the one changed.</summary>
     public static IEnumerator SmoothCameraOrthoSize(Camera camera, float to, float time) =>
         Interpolation.Run(null, time, null,
-            start: () => camera.OrthographicSize,
-            goOn: _ => MathF.Abs(camera.OrthographicSize - to) > 0.01f,
-            write: (beg, r) => camera.OrthographicSize = Curves.Linear(beg, to, r));
+            start: () => Lens.OrthographicSize(camera),
+            goOn: _ => MathF.Abs(Lens.OrthographicSize(camera) - to) > 0.01f,
+            write: (beg, r) => Lens.SetOrthographicSize(camera, Curves.Linear(beg, to, r)));
 
     /// <summary>From the present fill to <paramref name="am"/>; a fill already within 0.001 is left alone.</summary>
     public static IEnumerator SmoothFillAmount(UiImage img, float am, float time) =>

@@ -9,6 +9,11 @@ namespace Railshot.Platform;
 /// lags a frame behind the camera. Aim changes are eased over <see cref="AimDamping"/> seconds, so a new
 /// look-at point swings the view instead of cutting to it.
 /// </summary>
+/// <remarks>
+/// While it drives a camera it owns that camera's lens: an effect that changes the field of view or the
+/// orthographic size changes <see cref="FieldOfView"/> and <see cref="OrthographicSize"/> here
+/// (<see cref="Driving"/> finds the one), or the next drive undoes it.
+/// </remarks>
 public sealed class VirtualCamera : Component
 {
     /// <summary>The rendering camera it drives; the engine's main camera when not set.</summary>
@@ -31,13 +36,25 @@ public sealed class VirtualCamera : Component
     /// <summary>Puts the output camera on the wanted pose at once on the next drive (after a cut).</summary>
     public void Snap() => _hasAim = false;
 
+    /// <summary>The virtual camera whose drive decides <paramref name="camera"/>'s pose and lens, or null when none does.</summary>
+    public static VirtualCamera? Driving(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return camera.Engine.GetSystem<VirtualCameraSystem>().DriverOf(camera);
+    }
+
+    /// <summary>The camera this one drives now: <see cref="Output"/>, or the main camera when that is unset or gone.</summary>
+    internal Camera? Target => Output is not null && Component.Exists(Output) ? Output : Engine.MainCamera;
+
+    internal bool Drives => Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
     protected internal override void OnAttached() => Engine.GetSystem<VirtualCameraSystem>().Add(this);
 
     protected internal override void OnRemoved() => Engine.GetSystem<VirtualCameraSystem>().Remove(this);
 
     internal void Drive(float dt)
     {
-        var cam = Output is not null && Component.Exists(Output) ? Output : Engine.MainCamera;
+        var cam = Target;
         Quaternion wanted = Transform.Rotation;
         if (LookAt is not null && Component.Exists(LookAt))
         {

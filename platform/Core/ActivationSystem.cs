@@ -21,6 +21,7 @@ internal sealed class ActivationSystem
     internal void EndDeferCreates()
     {
         if (--_deferDepth > 0) return;
+        using var current = _engine.MakeCurrent();
         // Creates may add more objects; those run immediately since deferral has ended.
         for (int i = 0; i < _deferredCreates.Count; i++)
         {
@@ -32,6 +33,7 @@ internal sealed class ActivationSystem
 
     internal void ComponentAdded(SceneObject obj, Component component)
     {
+        using var current = _engine.MakeCurrent();
         if (component is Behaviour b) _engine.Register(b);
         component.OnAttached();
         if (!obj.ActiveInHierarchy) return;
@@ -43,6 +45,7 @@ internal sealed class ActivationSystem
     internal void Refresh(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
+        using var current = _engine.MakeCurrent();
         var changed = _spareLists.Count > 0 ? _spareLists.Pop() : new List<SceneObject>();
         bool parentActive = obj.Transform.Parent is null || obj.Transform.Parent.SceneObject.ActiveInHierarchy;
         Collect(obj, parentActive, changed);
@@ -92,6 +95,7 @@ internal sealed class ActivationSystem
     void RunCreate(Behaviour b)
     {
         b.Created = true;
+        using var current = _engine.MakeCurrent();
         try { b.OnCreate(); }
         catch (Exception ex) { _engine.Log.Exception($"{b.GetType().Name}.OnCreate on '{b.SceneObject.Name}' failed", ex); }
     }
@@ -107,6 +111,7 @@ internal sealed class ActivationSystem
     internal void RunBegins()
     {
         if (_beginQueue.Count == 0) return;
+        using var current = _engine.MakeCurrent();
         _beginBatch.AddRange(_beginQueue);
         _beginQueue.Clear();
         for (int i = 0; i < _beginBatch.Count; i++)

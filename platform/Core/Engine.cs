@@ -2,7 +2,7 @@ namespace Railshot.Platform;
 
 /// <summary>
 /// The engine: scenes, objects and the frame loop. One thread runs everything; each frame goes
-/// time → input → physics steps → begins and ticks → delayed calls and tasks → scene loads and removals.
+/// time → begins → input → physics steps → begins and ticks → delayed calls and tasks → scene loads and removals.
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
@@ -187,6 +187,7 @@ public sealed partial class Engine : IDisposable
     internal void Destroy(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
+        using var current = MakeCurrent();
         MarkDestroyed(obj);
         _destroyed.Add(obj);
     }
@@ -211,6 +212,7 @@ public sealed partial class Engine : IDisposable
     {
         if (c.Removed) return;
         c.Removed = true;
+        using var current = MakeCurrent();
         if (c is Behaviour b) b.StopAllTasks();
         try { c.OnRemoved(); }
         catch (Exception ex) { Log.Exception($"Removing {c.GetType().Name} failed", ex); }
@@ -257,6 +259,9 @@ public sealed partial class Engine : IDisposable
         using var current = MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
 
+        // A behaviour begins before the first input, contact or tick that can reach it: first the ones loaded
+        // or activated since the last frame, then those the frame's own input or contacts switch on.
+        Activation.RunBegins();
         Input.Dispatch();
 
         _physicsAccumulator += Time.DeltaTime;
@@ -266,6 +271,7 @@ public sealed partial class Engine : IDisposable
             float step = Time.PhysicsStep;
             _physicsAccumulator -= step;
             steps++;
+            Activation.RunBegins();
             try { Physics.Step(step); }
             catch (Exception ex) { Log.Exception("Physics step failed", ex); }
         }
@@ -308,6 +314,7 @@ public sealed partial class Engine : IDisposable
     public void SendContact(SceneObject obj, Collider other)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        using var current = MakeCurrent();
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -321,6 +328,7 @@ public sealed partial class Engine : IDisposable
     public void SendTap(SceneObject obj)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        using var current = MakeCurrent();
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {

@@ -15,6 +15,7 @@ internal static class TemplateCopier
 
     internal static SceneObject Copy(Engine engine, SceneObject template, Transform? parent, Scene scene)
     {
+        using var current = engine.MakeCurrent();
         var ctx = new CopyContext();
         var pairs = new List<(Component from, Component to, SceneObject owner)>();
         engine.Activation.BeginDeferCreates();

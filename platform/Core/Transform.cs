@@ -55,9 +55,7 @@ public sealed class Transform : Component
         set
         {
             ThrowIfDestroyed();
-            if (_parent is null) { _localPosition = value; return; }
-            Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
-            _localPosition = Vector3.Transform(value, inv);
+            _localPosition = _parent is null ? value : _parent.WorldToLocalPoint(value, _localPosition);
         }
     }
 
@@ -106,10 +104,33 @@ public sealed class Transform : Component
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    /// <summary>
+    /// The point in this transform's local space. Along an axis this transform (or an ancestor) has scaled to
+    /// zero every point collapses onto one, so there the answer is 0.
+    /// </summary>
+    public Vector3 InverseTransformPoint(Vector3 world) => WorldToLocalPoint(world, Vector3.Zero);
+
+    /// <summary>
+    /// Inverts this transform for a point. Health bars, panels and shrinking bullets scale to zero, and then
+    /// the matrix has no inverse: the axes that still have a size are solved, the collapsed ones keep
+    /// <paramref name="fallback"/>, so nothing ever becomes NaN.
+    /// </summary>
+    internal Vector3 WorldToLocalPoint(Vector3 world, Vector3 fallback)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
+        if (Matrix4x4.Invert(LocalToWorld, out var inv))
+        {
+            var local = Vector3.Transform(world, inv);
+            if (float.IsFinite(local.X) && float.IsFinite(local.Y) && float.IsFinite(local.Z)) return local;
+        }
+        var unrotated = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        var scale = LossyScale;
+        return new Vector3(Solve(unrotated.X, scale.X, fallback.X), Solve(unrotated.Y, scale.Y, fallback.Y), Solve(unrotated.Z, scale.Z, fallback.Z));
+    }
+
+    static float Solve(float scaled, float scale, float fallback)
+    {
+        float value = scaled / scale;
+        return float.IsFinite(value) ? value : fallback;
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -163,9 +184,9 @@ public sealed class Transform : Component
             Rotation = worldRot;
             Vector3 parentScale = parent is null ? Vector3.One : parent.LossyScale;
             _localScale = new Vector3(
-                parentScale.X != 0f ? worldScale.X / parentScale.X : worldScale.X,
-                parentScale.Y != 0f ? worldScale.Y / parentScale.Y : worldScale.Y,
-                parentScale.Z != 0f ? worldScale.Z / parentScale.Z : worldScale.Z);
+                Solve(worldScale.X, parentScale.X, worldScale.X),
+                Solve(worldScale.Y, parentScale.Y, worldScale.Y),
+                Solve(worldScale.Z, parentScale.Z, worldScale.Z));
         }
         Engine.Activation.Refresh(SceneObject);
     }

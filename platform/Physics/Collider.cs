@@ -26,6 +26,8 @@ public abstract class Collider : Component
     // Joined the simulation or changed shape since the last contact search.
     [NotCopied] internal bool Fresh;
     [NotCopied] internal int Id;
+    // Counts the times the collider stopped taking part; an enter queued before the latest one is stale.
+    [NotCopied] internal int Departures;
 
     public bool Enabled
     {
@@ -88,6 +90,10 @@ public abstract class Collider : Component
 
     /// <summary>True while the collider takes part in physics, contacts and taps.</summary>
     internal bool TakesPart => InWorld && !IsDestroyed;
+
+    /// <summary>Has taken part without a break since <see cref="Departures"/> read <paramref name="departures"/>.</summary>
+    internal bool TakesPartSince(int departures) =>
+        Departures == departures && InWorld && _enabled && !IsDestroyed && Owner!.ActiveInHierarchy;
 
     /// <summary>The unscaled convex shape in local units, centred on the object's origin.</summary>
     internal abstract RigidBodyShape CreateShape();

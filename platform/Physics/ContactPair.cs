@@ -8,7 +8,12 @@ internal readonly struct ContactPair
         First = first;
         Second = second;
         Key = KeyOf(first.Id, second.Id);
+        _firstDepartures = first.Departures;
+        _secondDepartures = second.Departures;
     }
+
+    readonly int _firstDepartures;
+    readonly int _secondDepartures;
 
     internal Collider First { get; }
     internal Collider Second { get; }
@@ -17,4 +22,10 @@ internal readonly struct ContactPair
     internal static long KeyOf(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     internal bool Involves(Collider c) => First == c || Second == c;
+
+    /// <summary>
+    /// Both colliders still take part as they did when the pair was found: an earlier hook in the same dispatch
+    /// may have switched one off (a coin collected by the first of two bullets).
+    /// </summary>
+    internal bool StillCurrent => First.TakesPartSince(_firstDepartures) && Second.TakesPartSince(_secondDepartures);
 }

@@ -79,9 +79,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _enters.Count; i++)
         {
             var p = _enters[i];
-            if (p.First.IsDestroyed || p.Second.IsDestroyed) continue;
+            if (!p.StillCurrent) continue;
             _engine.SendContact(p.First.SceneObject, p.Second);
-            if (!p.Second.IsDestroyed && !p.First.IsDestroyed) _engine.SendContact(p.Second.SceneObject, p.First);
+            if (p.StillCurrent) _engine.SendContact(p.Second.SceneObject, p.First);
         }
         _enters.Clear();
     }
@@ -90,6 +90,7 @@ public sealed partial class PhysicsWorld
     internal void ForgetPairs(Collider collider)
     {
         collider.Fresh = true;
+        collider.Departures++;
         int write = 0;
         for (int i = 0; i < _pairs.Count; i++)
         {

@@ -73,6 +73,7 @@ public sealed class SceneManager
         string name = _requested;
         _requested = null;
         var build = _builders[name];
+        using var current = _engine.MakeCurrent();
 
         _engine.UnloadScene(Active);
         var scene = new Scene(_engine, name);

@@ -88,6 +88,7 @@ public sealed class DelayedCalls
             }
         }
         if (_due.Count == 0) return;
+        using var current = _engine.MakeCurrent();
         if (_due.Count > 1) _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
         for (int i = 0; i < _due.Count; i++)
         {

@@ -18,14 +18,15 @@ public sealed class UiEvent
     public void Clear() => _bindings.Clear();
 
     /// <summary>Calls every binding whose target still exists; a failing one is logged and the rest still run.</summary>
-    internal void Invoke(in PointerEvent e, EngineLog log, string source)
+    internal void Invoke(in PointerEvent e, Engine engine, string source)
     {
+        using var current = engine.MakeCurrent();
         for (int i = 0; i < _bindings.Count; i++)
         {
             var b = _bindings[i];
             if (b.Target.IsDestroyed) continue;
             try { b.Invoke(e); }
-            catch (Exception ex) { log.Exception($"{b} bound to {source} failed", ex); }
+            catch (Exception ex) { engine.Log.Exception($"{b} bound to {source} failed", ex); }
         }
     }
 

@@ -25,7 +25,7 @@ public sealed class UiEventTrigger : UiElement
     internal void Send(UiEvent ev, in PointerEvent e, string eventName)
     {
         LastPointerPosition = e.Position;
-        ev.Invoke(e, Engine.Log, eventName);
+        ev.Invoke(e, Engine, eventName);
     }
 
     protected internal override void OnCopied(Component source, CopyContext context)

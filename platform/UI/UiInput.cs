@@ -61,7 +61,7 @@ public sealed class UiInput : IPointerHandler
                 releaseTrigger.Send(releaseTrigger.PointerClick, e, "PointerClick");
             var button = FindUp<UiButton>(hit);
             if (button is not null && button == _pressedButton && button.Interactable)
-                button.OnClick.Invoke(e, _engine.Log, "OnClick");
+                button.OnClick.Invoke(e, _engine, "OnClick");
         }
         _pressedObject = null;
         _pressedTrigger = null;

@@ -52,4 +52,32 @@ public class VirtualCameraTests
         public Transform? Target;
         protected internal override void Tick() => Target!.Position += Vector3.UnitZ;
     }
+
+    [Fact]
+    public void Driving_names_the_virtual_camera_whose_lens_the_camera_shows()
+    {
+        using var host = new HeadlessHost();
+        var main = host.Create<Camera>("main");
+        var side = host.Create<Camera>("side");
+        side.IsMain = false;
+        var first = host.Create<VirtualCamera>("first");
+        var second = host.Create<VirtualCamera>("second");
+        var toSide = host.Create<VirtualCamera>("to side");
+        toSide.Output = side;
+        first.FieldOfView = 40f;
+        second.FieldOfView = 50f;
+        toSide.FieldOfView = 70f;
+        host.RunFrame();
+
+        Assert.Same(second, VirtualCamera.Driving(main));
+        Assert.Equal(50f, main.FieldOfView);
+        Assert.Same(toSide, VirtualCamera.Driving(side));
+
+        second.Enabled = false;
+        toSide.SceneObject.SetActive(false);
+        host.RunFrame();
+        Assert.Same(first, VirtualCamera.Driving(main));
+        Assert.Equal(40f, main.FieldOfView);
+        Assert.Null(VirtualCamera.Driving(side));
+    }
 }

@@ -56,6 +56,69 @@ public class TransformTests
         Near(new Vector3(2, 2, 2), child.LocalScale);
     }
 
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>A parent at (1, 2, 3) turned a quarter toward +x: its local x is world −z, its local z world +x.</summary>
+    static Transform ScaledParent(HeadlessHost host, Vector3 scale)
+    {
+        var parent = host.CreateObject("Bar").Transform;
+        parent.Position = new Vector3(1f, 2f, 3f);
+        parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        parent.LocalScale = scale;
+        return parent;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 2f, 3f)] // collapsed to a point: the child stays on it
+    [InlineData(1f, 0f, 1f, 4f, 2f, 6f)] // flat in y: x and z are reached, y stays the parent's
+    [InlineData(0f, 1f, 1f, 4f, 5f, 3f)] // flat in local x, which is world z
+    [InlineData(2f, 2f, 2f, 4f, 5f, 6f)]
+    public void A_world_position_under_a_parent_scaled_to_zero_solves_the_axes_that_have_a_size_and_keeps_the_rest(
+        float sx, float sy, float sz, float ex, float ey, float ez)
+    {
+        using var host = new HeadlessHost();
+        var parent = ScaledParent(host, new Vector3(sx, sy, sz));
+        var child = host.CreateObject("Number", parent).Transform;
+        var before = new Vector3(0.5f, 0.5f, 0.5f);
+        child.LocalPosition = before;
+
+        child.Position = new Vector3(4f, 5f, 6f);
+
+        Near(new Vector3(ex, ey, ez), child.Position);
+        var local = child.LocalPosition;
+        Assert.True(Finite(local), $"local position {local}");
+        if (sx == 0f) Assert.Equal(before.X, local.X);
+        if (sy == 0f) Assert.Equal(before.Y, local.Y);
+        if (sz == 0f) Assert.Equal(before.Z, local.Z);
+        Assert.True(Finite(parent.InverseTransformPoint(new Vector3(7f, 8f, 9f))));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(1f, 0f, 1f)]
+    public void Reparenting_under_a_parent_scaled_to_zero_keeps_a_finite_pose_and_the_world_rotation(float sx, float sy, float sz)
+    {
+        using var host = new HeadlessHost();
+        var parent = ScaledParent(host, new Vector3(sx, sy, sz));
+        var child = host.CreateObject("Panel").Transform;
+        child.Position = new Vector3(4f, 5f, 6f);
+        child.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+        child.LocalScale = new Vector3(2f, 2f, 2f);
+        var rotation = child.Rotation;
+
+        child.SetParent(parent, keepWorldPose: true);
+
+        Assert.True(Finite(child.LocalPosition), $"local position {child.LocalPosition}");
+        Assert.True(Finite(child.LocalScale), $"local scale {child.LocalScale}");
+        Assert.True(Quaternion.Dot(rotation, child.Rotation) > 0.9999f, $"rotation {child.Rotation}");
+        // Where the parent has a size the scale is solved, where it has none the world scale is kept.
+        Near(new Vector3(sx == 0f ? 2f : 2f / sx, sy == 0f ? 2f : 2f / sy, sz == 0f ? 2f : 2f / sz), child.LocalScale);
+
+        // Growing the parent back shows the child at a real place.
+        parent.LocalScale = Vector3.One;
+        Assert.True(Finite(child.Position));
+    }
+
     [Fact]
     public void Look_at_and_rotate_around()
     {

@@ -242,6 +242,79 @@ public class TriggerContactTests
         Assert.False(booster.Enabled);
     }
 
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void TwoBulletsInOneStepCollectACoinOnce(string how)
+    {
+        using var host = new HeadlessHost();
+        var coin = Box(host, "Coin", new Vector3(0, 0, 5), new Vector3(1, 1, 0.3f), trigger: true);
+        var collect = coin.SceneObject.AddComponent<LeaveOnBullet>();
+        collect.How = how;
+        var logs = new List<ContactRecorder>();
+        foreach (float x in new[] { -0.2f, 0.2f })
+        {
+            var bullet = Sphere(host, "Bullet", new Vector3(x, 0, 3), 0.05f, trigger: true);
+            bullet.SceneObject.Tag = "Bullet";
+            logs.Add(Recorder(bullet));
+        }
+        host.RunFrames(2);
+
+        // Both jump through the coin by code within one step, as fast bullets do.
+        for (int i = 0; i < logs.Count; i++) logs[i].Transform.Position += new Vector3(0, 0, 4);
+        host.RunFrames(3);
+
+        Assert.Equal(1, collect.Hits);
+        Assert.True(logs[0].Contacts.Count + logs[1].Contacts.Count <= 1, "the bullet that came second met a coin that was gone");
+    }
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void BulletEndedByItsFirstHitReachesNothingElseInThatStep(string how)
+    {
+        using var host = new HeadlessHost();
+        var front = Box(host, "Shield", new Vector3(0, 0, 5), new Vector3(2, 2, 0.2f), trigger: true);
+        var back = Box(host, "Enemy", new Vector3(0, 0, 6), new Vector3(2, 2, 0.2f), trigger: true);
+        var hits = new[] { front.SceneObject.AddComponent<LeaveOnBullet>(), back.SceneObject.AddComponent<LeaveOnBullet>() };
+        foreach (var boom in hits)
+        {
+            boom.How = how;
+            boom.EndsTheBullet = true;
+        }
+        var bullet = Sphere(host, "Bullet", new Vector3(0, 0, 4), 0.05f, trigger: true);
+        bullet.SceneObject.Tag = "Bullet";
+        host.RunFrames(2);
+
+        bullet.Transform.Position = new Vector3(0, 0, 8);
+        host.RunFrames(3);
+
+        Assert.Equal(1, hits[0].Hits + hits[1].Hits);
+    }
+
+    /// <summary>Reacts to a bullet once, as a coin or a target does: switches itself (or the bullet) off.</summary>
+    sealed class LeaveOnBullet : Behaviour
+    {
+        public string How = "disable";
+        public bool EndsTheBullet;
+        public int Hits;
+
+        protected internal override void OnContact(Collider other)
+        {
+            if (other.Tag != "Bullet") return;
+            Hits++;
+            var leaving = EndsTheBullet ? other : GetComponent<Collider>()!;
+            switch (How)
+            {
+                case "disable": leaving.Enabled = false; break;
+                case "deactivate": leaving.SceneObject.SetActive(false); break;
+                default: leaving.SceneObject.Destroy(); break;
+            }
+        }
+    }
+
     sealed class DisableOnContact : Behaviour
     {
         public int Calls;

@@ -168,6 +168,39 @@ public sealed class AppearanceTests
         Assert.Equal(FirstFillStep, image.FillAmount, 1e-5f);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void LensEffectOnACameraDrivenByAVirtualCameraChangesTheRigsLensFinishesAndTheViewFollows(bool fieldOfView, bool outputSet)
+    {
+        using var scene = new TimedScene(frameTime: 0.02f);
+        var camera = scene.Object("Main").AddComponent<Camera>();
+        var rig = scene.Object("Rig").AddComponent<VirtualCamera>();
+        if (outputSet) rig.Output = camera;
+        rig.FieldOfView = 60f;
+        rig.OrthographicSize = 5f;
+        scene.Frames(1);
+        float start = fieldOfView ? 60f : 5f, end = fieldOfView ? 35f : 8f;
+        float Shown() => fieldOfView ? camera.FieldOfView : camera.OrthographicSize;
+        float Rigs() => fieldOfView ? rig.FieldOfView : rig.OrthographicSize;
+
+        var task = scene.Start(fieldOfView
+            ? KelvoLibrary.SmoothCameraFOWDelay(camera, end, 0.5f, 0.1f)
+            : KelvoLibrary.SmoothCameraOrthoSize(camera, end, 0.5f));
+        scene.Host.RunSeconds(0.4f);
+        float between = Shown();
+        int frames = scene.RunToEnd(task, maxFrames: 200);
+
+        Assert.True(between != start && between != end, $"{start} → {between} → {end}");
+        Assert.InRange(frames, 5, 20);
+        Assert.Equal(end, Rigs(), 0.01f);
+        scene.Frames(3);
+        Assert.Equal(Rigs(), Shown());
+        Assert.Equal(0, scene.Errors);
+    }
+
     [Fact]
     public void SmoothCameraFOWDelayStartsFromTheFieldOfViewItFindsAfterTheDelay()
     {
