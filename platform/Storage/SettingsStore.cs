@@ -87,7 +87,7 @@ public sealed class SettingsStore
             return;
         }
 
-        string aside = AsidePath(path);
+        string aside = DamagedFile.AsidePath(path);
         try
         {
             File.Move(path, aside);
@@ -133,16 +133,6 @@ public sealed class SettingsStore
     }
 
     static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
-    static string AsidePath(string path)
-    {
-        string dir = Path.GetDirectoryName(path) ?? ".";
-        string stem = Path.GetFileNameWithoutExtension(path);
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string candidate = Path.Combine(dir, $"{stem}.damaged-{stamp}.json");
-        for (int n = 2; File.Exists(candidate); n++) candidate = Path.Combine(dir, $"{stem}.damaged-{stamp}-{n}.json");
-        return candidate;
-    }
 
     void Save()
     {

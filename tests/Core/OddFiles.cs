@@ -5,7 +5,9 @@ namespace Railshot.Tests.Core;
 /// <summary>Things other than a regular file put where a save file belongs.</summary>
 internal static class OddFiles
 {
-    public static TheoryData<string> Kinds() => new() { "directory", "fifo", "device link", "link loop" };
+    public static readonly string[] All = ["directory", "fifo", "device link", "link loop"];
+
+    public static TheoryData<string> Kinds() => new(All);
 
     public static void Make(string kind, string path)
     {
