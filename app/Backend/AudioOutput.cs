@@ -40,15 +40,13 @@ internal sealed class AudioOutput : IDisposable
     public bool IsReady => _ready;
     public int Played { get; private set; }
 
-    public void Drain(List<AudioSource> sources)
+    /// <summary>Plays the frame's one-shots (or, when silent, takes them so they are not counted as dropped).</summary>
+    public void Drain(SoundRequests requests)
     {
-        for (int i = 0; i < sources.Count; i++)
-        {
-            _pending.Clear();
-            sources[i].TakePending(_pending);
-            if (!_ready) continue;
+        _pending.Clear();
+        requests.TakeAll(_pending);
+        if (_ready)
             for (int k = 0; k < _pending.Count; k++) Play(_pending[k]);
-        }
         _pending.Clear();
     }
 
