@@ -31,7 +31,9 @@ internal sealed class AudioOutput : IDisposable
             log.Info("Sound is muted (--mute).");
             return;
         }
-        Raylib.InitAudioDevice();
+        // The sound libraries' own complaints about a missing device would bury the one line that matters.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        QuietNativeOutput.Run(Raylib.InitAudioDevice);
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready) log.Warning("No audio device: running silent.");
         else log.Info("Audio device ready.");
