@@ -35,19 +35,8 @@ public static class GameRunner
     static int RunHeadless(Engine engine, AppOptions options)
     {
         int frames = options.Frames ?? AppOptions.DefaultHeadlessFrames;
-        var sources = new List<AudioSource>();
-        var drained = new List<OneShot>();
-        for (int i = 0; i < frames; i++)
-        {
-            engine.RunFrame(WindowHost.FixedStep);
-            // Nothing plays without a window, but requests must not pile up.
-            sources.Clear();
-            var roots = engine.Scenes.Active.Roots;
-            for (int r = 0; r < roots.Count; r++) roots[r].GetComponentsInChildren(sources);
-            roots = engine.Scenes.Persistent.Roots;
-            for (int r = 0; r < roots.Count; r++) roots[r].GetComponentsInChildren(sources);
-            for (int k = 0; k < sources.Count; k++) { drained.Clear(); sources[k].TakePending(drained); }
-        }
+        // Nothing plays without a window; the engine drops each frame's sound requests when the next begins.
+        for (int i = 0; i < frames; i++) engine.RunFrame(WindowHost.FixedStep);
         engine.Log.Info($"Headless run done: {frames} frames, {engine.Time.Now:F2} s of game time, {engine.Log.ErrorCount} errors.");
         return engine.Log.ErrorCount == 0 ? 0 : 1;
     }

@@ -31,7 +31,9 @@ internal sealed class AudioOutput : IDisposable
             log.Info("Sound is muted (--mute).");
             return;
         }
-        Raylib.InitAudioDevice();
+        // The sound libraries' own complaints about a missing device would bury the one line that matters.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        QuietNativeOutput.Run(Raylib.InitAudioDevice);
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready) log.Warning("No audio device: running silent.");
         else log.Info("Audio device ready.");
@@ -40,15 +42,13 @@ internal sealed class AudioOutput : IDisposable
     public bool IsReady => _ready;
     public int Played { get; private set; }
 
-    public void Drain(List<AudioSource> sources)
+    /// <summary>Plays the frame's one-shots (or, when silent, takes them so they are not counted as dropped).</summary>
+    public void Drain(SoundRequests requests)
     {
-        for (int i = 0; i < sources.Count; i++)
-        {
-            _pending.Clear();
-            sources[i].TakePending(_pending);
-            if (!_ready) continue;
+        _pending.Clear();
+        requests.TakeAll(_pending);
+        if (_ready)
             for (int k = 0; k < _pending.Count; k++) Play(_pending[k]);
-        }
         _pending.Clear();
     }
 

@@ -41,9 +41,6 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(FontSet fonts) => _fonts = fonts;
 
-    /// <summary>Audio sources met during the walk, for the sound output to drain.</summary>
-    public List<AudioSource> AudioSources { get; } = new();
-
     public int DrawCalls { get; private set; }
     public bool ShaderValid => _shader.IsValid;
 
@@ -51,7 +48,6 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Engine engine, int width, int height)
     {
         DrawCalls = 0;
-        AudioSources.Clear();
         _translucent.Clear();
         _particles.Clear();
         _labels.Clear();
@@ -60,11 +56,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var cam = engine.MainCamera;
         Raylib.ClearBackground(RaylibConvert.ToRaylib(cam?.BackgroundColor ?? new PColor(0.1f, 0.1f, 0.12f)));
-        if (cam is null)
-        {
-            CollectAudioOnly(engine);
-            return;
-        }
+        if (cam is null) return;
 
         _eye = cam.Transform.Position;
         var rayCam = ToRaylibCamera(cam);
@@ -152,30 +144,10 @@ internal sealed class SceneRenderer : IDisposable
                 case BlobShadow bs when bs.Enabled:
                     _shadows.Add((bs, world.Translation));
                     break;
-                case AudioSource au:
-                    AudioSources.Add(au);
-                    break;
             }
         }
         var children = t.ChildList;
         for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, world);
-    }
-
-    void CollectAudioOnly(Engine engine)
-    {
-        var roots = engine.Scenes.Active.RootList;
-        for (int i = 0; i < roots.Count; i++) CollectAudio(roots[i]);
-        roots = engine.Scenes.Persistent.RootList;
-        for (int i = 0; i < roots.Count; i++) CollectAudio(roots[i]);
-    }
-
-    void CollectAudio(SceneObject obj)
-    {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
-        var a = obj.GetComponent<AudioSource>();
-        if (a is not null) AudioSources.Add(a);
-        var children = obj.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) CollectAudio(children[i].SceneObject);
     }
 
     void DrawMesh(GpuMesh mesh, in Matrix4x4 world, Platform.Material? material, PColor? tint = null)

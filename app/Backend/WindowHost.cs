@@ -103,7 +103,7 @@ internal sealed class WindowHost
             Raylib.BeginDrawing();
             if (!minimized) drawer.Draw(_engine, width, height);
             Raylib.EndDrawing();
-            audio.Drain(drawer.Scene.AudioSources);
+            audio.Drain(_engine.Sounds);
             if (last) break;
         }
         _engine.Log.Info($"Window closed after {frames} frames, {_engine.Time.Now:F2} s of game time.");

@@ -16,7 +16,7 @@ public static class StatsReport
         {
             rows = EventStore.ReadLevelStats(path);
         }
-        catch (SqliteException ex)
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"railshot stats: cannot read {path}: {ex.Message}");
             return 1;

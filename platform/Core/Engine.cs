@@ -28,6 +28,7 @@ public sealed partial class Engine : IDisposable
         Tasks = new TaskRunner(this);
         Scenes = new SceneManager(this);
         Pool = new ObjectPool(this);
+        Sounds = new SoundRequests();
         DataFolder = options.DataFolder;
         if (DataFolder is not null && options.WriteLogFile) Log.OpenFile(Path.Combine(DataFolder, "railshot.log"));
         Settings = new SettingsStore(DataFolder is null ? null : Path.Combine(DataFolder, SettingsStore.FileName), Log);
@@ -63,6 +64,9 @@ public sealed partial class Engine : IDisposable
     public PointerInput Input { get; }
     public SceneManager Scenes { get; }
     public ObjectPool Pool { get; }
+
+    /// <summary>The one-shots asked for this frame, for the backend to take after it.</summary>
+    public SoundRequests Sounds { get; }
     public SettingsStore Settings { get; }
     public PhysicsWorld Physics { get; }
 
@@ -258,6 +262,7 @@ public sealed partial class Engine : IDisposable
     {
         using var current = MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
+        Sounds.BeginFrame();
 
         // A behaviour begins before the first input, contact or tick that can reach it: first the ones loaded
         // or activated since the last frame, then those the frame's own input or contacts switch on.

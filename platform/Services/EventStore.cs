@@ -6,7 +6,9 @@ namespace Railshot.Platform;
 /// <summary>
 /// Local store of analytics and publisher events: one row per event in an SQLite file in the data folder.
 /// Nothing leaves the machine and nothing personal is kept. The file is opened on the first event, so a run
-/// that sends none never touches it; if it cannot be opened the events stay in memory and the log says so once.
+/// that sends none never touches it. A damaged store is kept aside byte for byte and a fresh one made; if the
+/// store cannot be opened (or something other than a file is in the way) the events stay in memory and the log
+/// says so once.
 /// </summary>
 public sealed class EventStore : IDisposable
 {
@@ -54,10 +56,17 @@ public sealed class EventStore : IDisposable
     SqliteConnection? Open()
     {
         if (_connection is not null || _failed || _path is null) return _connection;
+        var kind = FileProbe.Inspect(_path, out string? why);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            Fail($"Event store {_path} {FileProbe.Describe(kind, why)}; it is left as it is and events of this run are kept in memory only");
+            return null;
+        }
+        if (kind == FileKind.Regular && Damage(_path) is { } problem && !MoveAside(_path, problem)) return null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _path, Pooling = false }.ToString());
+            var conn = new SqliteConnection(ConnectionString(_path, SqliteOpenMode.ReadWriteCreate));
             conn.Open();
             EnsureSchema(conn);
             _connection = conn;
@@ -68,6 +77,85 @@ public sealed class EventStore : IDisposable
         }
         return _connection;
     }
+
+    static string ConnectionString(string path, SqliteOpenMode mode) =>
+        new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false }.ToString();
+
+    /// <summary>
+    /// What makes the file unusable as an event store (not a database, damaged pages, someone else's tables),
+    /// or null. Looked at read-only, so a store that is only busy or locked is never taken for damaged.
+    /// </summary>
+    static string? Damage(string path)
+    {
+        try
+        {
+            using var conn = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+            conn.Open();
+            if (IntegrityProblem(conn) is { } problem) return problem;
+            return SchemaProblem(conn);
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
+        {
+            return ex.Message;
+        }
+        catch (SqliteException)
+        {
+            // Locked, busy, unreadable: not damage; opening it for writing says what is wrong.
+            return null;
+        }
+    }
+
+    const int SqliteCorrupt = 11;
+    const int SqliteNotADatabase = 26;
+
+    static string? IntegrityProblem(SqliteConnection conn)
+    {
+        using var check = conn.CreateCommand();
+        check.CommandText = "PRAGMA quick_check(1)";
+        string result = Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+        return result == "ok" ? null : "damaged pages: " + result;
+    }
+
+    static string? SchemaProblem(SqliteConnection conn)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = "SELECT name FROM pragma_table_info('events')";
+        var columns = new HashSet<string>(StringComparer.Ordinal);
+        using (var r = cmd.ExecuteReader())
+            while (r.Read()) columns.Add(r.GetString(0));
+        if (columns.Count == 0) return null; // a database without the table yet: it is made on first use
+        foreach (var needed in Columns)
+            if (!columns.Contains(needed)) return $"its events table has no {needed} column";
+        return null;
+    }
+
+    static readonly string[] Columns = ["at_utc", "source", "name", "level", "status", "play_time", "detail"];
+
+    /// <summary>Keeps a damaged store (and its journal) aside byte for byte so a fresh one can be made; false when it could not be moved.</summary>
+    bool MoveAside(string path, string problem)
+    {
+        string aside = DamagedFile.AsidePath(path);
+        try
+        {
+            File.Move(path, aside);
+            // A leftover journal belongs to the old file; played into a fresh store it would damage that too.
+            foreach (var suffix in JournalSuffixes)
+                if (FileProbe.Inspect(path + suffix) == FileKind.Regular) File.Move(path + suffix, aside + suffix);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Fail($"Event store {path} is damaged ({problem}) and could not be moved aside ({ex.Message}); it is left untouched and events of this run are kept in memory only");
+            return false;
+        }
+        DamagedFileMovedTo = aside;
+        _log.Error($"Event store {path} is damaged ({problem}); it was kept as {aside} and a fresh one was made.");
+        return true;
+    }
+
+    static readonly string[] JournalSuffixes = ["-journal", "-wal", "-shm"];
+
+    /// <summary>Where a damaged store was moved this run, if one was found.</summary>
+    public string? DamagedFileMovedTo { get; private set; }
 
     static void EnsureSchema(SqliteConnection conn)
     {
@@ -98,14 +186,18 @@ public sealed class EventStore : IDisposable
 
     /// <summary>
     /// Totals per level from a store file: how often it was started, won and lost, and the average play time of
-    /// wins and losses. Levels sort by number where they are numbers.
+    /// wins and losses. Levels sort by number where they are numbers. The file is only read, never changed.
     /// </summary>
-    /// <exception cref="SqliteException">The file is not an event store.</exception>
+    /// <exception cref="InvalidDataException">Something other than a file stands at the path, or the store is damaged.</exception>
+    /// <exception cref="SqliteException">The file cannot be read as an event store.</exception>
     public static IReadOnlyList<LevelStats> ReadLevelStats(string path)
     {
-        if (!File.Exists(path)) return [];
-        using var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        var kind = FileProbe.Inspect(path, out string? why);
+        if (kind == FileKind.Missing) return [];
+        if (kind != FileKind.Regular) throw new InvalidDataException("it " + FileProbe.Describe(kind, why));
+        using var conn = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
         conn.Open();
+        if (IntegrityProblem(conn) is { } problem) throw new InvalidDataException($"it is damaged ({problem})");
         using var cmd = conn.CreateCommand();
         cmd.CommandText = """
             SELECT level,

@@ -7,7 +7,8 @@ namespace Railshot.Platform;
 /// The persistent integer store. Values live in memory and in a JSON object file; every set rewrites the
 /// file atomically (temporary file, flush to disk, rename). A damaged file is moved aside, never overwritten,
 /// and the store starts empty; a folder that cannot be written is reported once and the game goes on with
-/// the values in memory.
+/// the values in memory. Something that is not a regular file at the path (a folder, a named pipe, a device, a
+/// link loop) is reported, never opened and never replaced: the run keeps its progress in memory only.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -69,7 +70,16 @@ public sealed class SettingsStore
 
     void Load(string path)
     {
-        if (!File.Exists(path)) return;
+        var kind = FileProbe.Inspect(path, out string? why);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            // Never opened (a named pipe would wait for a writer forever) and never moved: it is not ours to tidy.
+            _log.Error($"Settings file {path} {FileProbe.Describe(kind, why)}; it is left as it is, progress is kept in memory and nothing will be saved this run.");
+            IsPersisting = false;
+            _protectExisting = true;
+            return;
+        }
         byte[] bytes;
         try
         {
@@ -77,7 +87,7 @@ public sealed class SettingsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Cannot read {path}: {ex.Message}; starting with defaults in memory, the file is left as it is.");
+            _log.Error($"Cannot read {path}: {ex.Message}; it is left as it is, progress is kept in memory and nothing will be saved this run.");
             IsPersisting = false;
             _protectExisting = true;
             return;
@@ -90,7 +100,7 @@ public sealed class SettingsStore
             return;
         }
 
-        string aside = AsidePath(path);
+        string aside = DamagedFile.AsidePath(path);
         try
         {
             File.Move(path, aside);
@@ -110,9 +120,12 @@ public sealed class SettingsStore
     {
         values = new Dictionary<string, int>(StringComparer.Ordinal);
         if (bytes.Length == 0) return "the file is empty";
+        // Editors on some systems start UTF-8 files with a byte-order mark; the JSON reader does not skip it.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
         try
         {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false });
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return $"expected a JSON object, found {doc.RootElement.ValueKind}";
             foreach (var prop in doc.RootElement.EnumerateObject())
             {
@@ -132,15 +145,7 @@ public sealed class SettingsStore
         }
     }
 
-    static string AsidePath(string path)
-    {
-        string dir = Path.GetDirectoryName(path) ?? ".";
-        string stem = Path.GetFileNameWithoutExtension(path);
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string candidate = Path.Combine(dir, $"{stem}.damaged-{stamp}.json");
-        for (int n = 2; File.Exists(candidate); n++) candidate = Path.Combine(dir, $"{stem}.damaged-{stamp}-{n}.json");
-        return candidate;
-    }
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     void Save()
     {
@@ -151,6 +156,8 @@ public sealed class SettingsStore
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
             byte[] json = Serialize(_values);
+            // Whatever odd thing holds the temporary name is debris of ours; opening a named pipe would block.
+            if (FileProbe.Inspect(tmp) is not (FileKind.Missing or FileKind.Regular)) File.Delete(tmp);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(json);

@@ -89,4 +89,60 @@ public class SettingsStoreTests
         Assert.False(store.IsPersisting);
         Assert.Single(log.Lines, l => l.StartsWith("Cannot save settings", StringComparison.Ordinal));
     }
+
+    public static TheoryData<string> OddKinds() => OddFiles.Kinds();
+
+    [Theory]
+    [MemberData(nameof(OddKinds))]
+    public void Something_else_at_the_path_is_reported_left_alone_and_progress_stays_in_memory(string kind)
+    {
+        using var dir = new TempDir();
+        string path = dir.File(SettingsStore.FileName);
+        OddFiles.Make(kind, path);
+        var log = new EngineLog();
+
+        var store = OddFiles.WithinSeconds(10, () => Open(dir, log));
+        store.SetInt("Level", 4);
+
+        Assert.Equal(4, store.GetInt("Level"));
+        Assert.False(store.IsPersisting);
+        Assert.Null(store.DamagedFileMovedTo);
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(path, error.Message, StringComparison.Ordinal);
+        Assert.Contains("nothing will be saved", error.Message, StringComparison.Ordinal);
+        OddFiles.AssertUntouched(kind, path);
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_utf8_byte_order_mark_is_read_as_valid()
+    {
+        using var dir = new TempDir();
+        string path = dir.File(SettingsStore.FileName);
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{\"Level\": 9, \"Money\": 310}"u8]);
+        var log = new EngineLog();
+
+        var store = Open(dir, log);
+
+        Assert.Equal((9, 310), (store.GetInt("Level"), store.GetInt("Money")));
+        Assert.Null(store.DamagedFileMovedTo);
+        Assert.Equal(0, log.ErrorCount);
+        store.SetInt("Money", 360);
+        Assert.Equal(360, Open(dir, log).GetInt("Money"));
+    }
+
+    [Fact]
+    public void An_odd_thing_left_at_the_temporary_name_does_not_block_a_save()
+    {
+        using var dir = new TempDir();
+        OddFiles.Make("fifo", dir.File(SettingsStore.FileName + ".tmp"));
+        var log = new EngineLog();
+        var store = Open(dir, log);
+
+        OddFiles.WithinSeconds(10, () => { store.SetInt("Level", 2); return 0; });
+
+        Assert.True(store.IsPersisting);
+        Assert.Equal(2, Open(dir, log).GetInt("Level"));
+        Assert.Equal(0, log.ErrorCount);
+    }
 }

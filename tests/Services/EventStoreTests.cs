@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Railshot.Platform;
 using Railshot.Tests.Core;
 
@@ -41,5 +42,90 @@ public class EventStoreTests
         store.Add(new GameEvent(DateTime.UtcNow, "analytics", "progression", "1", "fail"));
         Assert.Equal(2, store.SessionEvents.Count);
         Assert.Equal(1, log.ErrorCount);
+    }
+
+    static GameEvent Start(string level) => new(DateTime.UtcNow, "analytics", "progression", level, "start");
+
+    /// <summary>Writes a store file that is not usable as an event store; its bytes.</summary>
+    internal static byte[] MakeDamaged(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "random bytes":
+                var noise = new byte[8192];
+                new Random(11).NextBytes(noise);
+                File.WriteAllBytes(path, noise);
+                break;
+            case "truncated":
+                using (var store = new EventStore(path, new EngineLog()))
+                    for (int i = 0; i < 400; i++) store.Add(Start(i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+                var whole = File.ReadAllBytes(path);
+                File.WriteAllBytes(path, whole[..(whole.Length / 2)]);
+                break;
+            case "foreign table":
+                using (var conn = new SqliteConnection($"Data Source={path};Pooling=False"))
+                {
+                    conn.Open();
+                    using var cmd = conn.CreateCommand();
+                    cmd.CommandText = "CREATE TABLE events(x INTEGER); INSERT INTO events VALUES (42);";
+                    cmd.ExecuteNonQuery();
+                }
+                break;
+        }
+        return File.ReadAllBytes(path);
+    }
+
+    [Theory]
+    [InlineData("random bytes")]
+    [InlineData("truncated")]
+    [InlineData("foreign table")]
+    public void A_damaged_store_is_kept_aside_byte_for_byte_and_a_fresh_one_records_this_run_and_the_next(string kind)
+    {
+        using var dir = new TempDir();
+        string path = dir.File(EventStore.FileName);
+        byte[] damaged = MakeDamaged(kind, path);
+        var log = new EngineLog();
+
+        string? aside;
+        using (var store = new EventStore(path, log))
+        {
+            store.Add(Start("4"));
+            aside = store.DamagedFileMovedTo;
+        }
+
+        Assert.NotNull(aside);
+        Assert.Matches(@"analytics\.damaged-\d{8}-\d{6}\.db$", aside);
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(path, error.Message, StringComparison.Ordinal);
+        Assert.Contains(aside, error.Message, StringComparison.Ordinal);
+
+        using (var next = new EventStore(path, log))
+            next.Add(Start("4"));
+        Assert.Equal(new LevelStats("4", 2, 0, 0, null, null), Assert.Single(EventStore.ReadLevelStats(path)));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    public static TheoryData<string> OddKinds() => OddFiles.Kinds();
+
+    [Theory]
+    [MemberData(nameof(OddKinds))]
+    public void Something_else_at_the_store_path_is_left_alone_and_events_stay_in_memory(string kind)
+    {
+        using var dir = new TempDir();
+        string path = dir.File(EventStore.FileName);
+        OddFiles.Make(kind, path);
+        var log = new EngineLog();
+        using var store = new EventStore(path, log);
+
+        OddFiles.WithinSeconds(10, () => { store.Add(Start("1")); store.Add(Start("2")); return 0; });
+
+        Assert.Equal(2, store.SessionEvents.Count);
+        Assert.Null(store.DamagedFileMovedTo);
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(path, error.Message, StringComparison.Ordinal);
+        Assert.Contains("in memory", error.Message, StringComparison.Ordinal);
+        OddFiles.AssertUntouched(kind, path);
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path));
     }
 }

@@ -50,4 +50,26 @@ public sealed class StatsCommandTests
         Assert.Equal(1, badCode);
         Assert.Contains($"cannot read {store}", error, StringComparison.Ordinal);
     }
+
+    public static TheoryData<string> Unusable() => new() { "directory", "fifo", "device link", "link loop", "random bytes", "truncated", "foreign table" };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void An_unusable_store_fails_naming_the_file_and_is_left_exactly_as_it_was(string kind)
+    {
+        using var dir = new TempDir();
+        string store = dir.File(EventStore.FileName);
+        byte[]? bytes = null;
+        if (OddFiles.All.Contains(kind)) OddFiles.Make(kind, store);
+        else bytes = Services.EventStoreTests.MakeDamaged(kind, store);
+
+        var (code, output, error) = OddFiles.WithinSeconds(10, () => Stats(dir.Path));
+
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("No plays recorded", output, StringComparison.Ordinal);
+        Assert.Contains($"cannot read {store}", error, StringComparison.Ordinal);
+        if (bytes is not null) Assert.Equal(bytes, File.ReadAllBytes(store));
+        else OddFiles.AssertUntouched(kind, store);
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path));
+    }
 }
