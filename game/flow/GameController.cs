@@ -1,9 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Railshot.Game.Enemies;
+using Railshot.Game.Ui;
 using Railshot.Platform;
 
 namespace Railshot.Game.Flow;
+
+using Railshot.Game.Player;
+using Railshot.Game.Sound;
 
 /// <summary>
 /// The level's controller: starts the level, wakes up to five waves of enemies at the fight stops, counts them
@@ -47,10 +51,42 @@ public sealed class GameController : Behaviour
 
     protected override void OnBegin()
     {
+        if (_splineMesh is not null) _splineMesh.Enabled = false;
+
+        _fightZones.Clear();
+        Engine.FindObjectsWithTag(FightTag, _fightZones);
+        for (int i = 0; i < _fightZones.Count; i++)
+        {
+            var marker = _fightZones[i].GetComponent<MeshRenderer>();
+            if (marker is not null) marker.Enabled = false;
+        }
+        _fightZones.Clear();
+
+        CameraHelperPoint = FirstChildOrNew();
+        var finish = FinishZone.Instance;
+        if (finish is not null) CameraHelperPoint.Position = finish.Transform.Position;
+
+        var manager = GlobalGameManager.Instance;
+        if (manager is not null) Engine.Analytics.ProgressionEvent(ProgressionStatus.Start, LevelId(manager));
     }
+
+    // A scene built without the helper child still gets a camera target instead of a broken camera.
+    Transform FirstChildOrNew() =>
+        Transform.ChildCount > 0 ? Transform.GetChild(0) : Engine.CreateObject("CameraHelperPoint", Transform).Transform;
 
     public void StartGame()
     {
+        IsGame = true;
+        Player.Instance?.StartGame();
+        LevelTime = Time.Now;
+        if (GlobalGameManager.Instance is not null) CallLater(nameof(SendLevelStartEventDelay), LevelStartEventDelay);
+    }
+
+    void SendLevelStartEventDelay()
+    {
+        var manager = GlobalGameManager.Instance;
+        if (manager is null) return;
+        Engine.Publisher.LevelStart(LevelId(manager), measureFrameRate: true, skin: "", gameType: "");
     }
 
     public void StartControl() { }
@@ -59,23 +95,88 @@ public sealed class GameController : Behaviour
 
     public void FinishControl(Vector3 mousePos)
     {
+        if (!IsGame) return;
+        Player.Instance?.FinishControl(mousePos);
+    }
+
+    protected override void Tick()
+    {
+        if (!_isFightingMode || CurrentWaveNumber >= WavesCount || CurrentWaveNumber > MaxWaves - 1) return;
+        var wave = WaveList(CurrentWaveNumber);
+        if (wave is null || wave.Count == 0 || CameraHelperPoint is null) return;
+        var first = wave[0];
+        if (!Exists(first)) return;
+        var stand = first.StartAttackPos;
+        CameraHelperPoint.Position = stand + 0.2f * (first.Transform.Position - stand);
     }
 
     public void EnableEnemyWave()
     {
+        _isFightingMode = true;
+        var wave = WaveList(CurrentWaveNumber);
+        if (wave is null) return;
+        if (wave.Count > 0 && CameraHelperPoint is not null) CameraHelperPoint.Position = wave[0].StartAttackPos;
+        for (int i = 0; i < wave.Count; i++)
+        {
+            var enemy = wave[i];
+            if (!Exists(enemy)) continue;
+            enemy.SceneObject.SetActive(true);
+            enemy.InitEnemy(CurrentWaveNumber == 0 && i == 0);
+        }
     }
 
     public void EnemyDeathEvent(Enemy killedOne)
     {
+        var wave = WaveList(CurrentWaveNumber);
+        if (wave is null) return;
+        wave.Remove(killedOne);
+
+        int waveNumber = CurrentWaveNumber + 1;
+        if (waveNumber is >= 2 and <= 4)
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Wave {waveNumber} has {wave.Count} to kill"));
+
+        if (wave.Count > 0)
+        {
+            if (CameraHelperPoint is not null) CameraHelperPoint.Position = wave[0].StartAttackPos;
+            return;
+        }
+
+        int shownNumber = waveNumber == MaxWaves ? CurrentEnemyNumber : waveNumber;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Wave {shownNumber} been destroyed"));
+        _isFightingMode = false;
+        Player.Instance?.ContinueMovingDelay(RideOnDelay);
+        CurrentWaveNumber++;
+        var finish = FinishZone.Instance;
+        var lookAt = finish?.FinishPoint ?? finish?.Transform;
+        if (CameraHelperPoint is not null && lookAt is not null) CameraHelperPoint.Position = lookAt.Position;
     }
 
     public void GameOver()
     {
+        SoundManager.Instance?.PlayDie();
+        GameUI.Instance?.ShowLosePanelDelay(PanelDelay);
+        var manager = GlobalGameManager.Instance;
+        if (manager is null) return;
+        string level = LevelId(manager);
+        Engine.Analytics.ProgressionEvent(ProgressionStatus.Fail, level);
+        Engine.Publisher.LevelFinished(level, LevelResult.Lose, PlayTime(Time.Now - LevelTime), reason: "", enemy: "", gameType: "");
     }
 
     public void FinishGame()
     {
+        IsGame = false;
+        LevelTime = Time.Now - LevelTime;
+        SoundManager.Instance?.PlayCheers();
+        GameUI.Instance?.ShowWinPanelDelay(PanelDelay);
+        var manager = GlobalGameManager.Instance;
+        if (manager is null) return;
+        string level = LevelId(manager);
+        Engine.Analytics.ProgressionEvent(ProgressionStatus.Complete, level);
+        Engine.Publisher.LevelFinished(level, LevelResult.Win, PlayTime(LevelTime), reason: "", enemy: "", gameType: "");
     }
+
+    /// <summary>Whole seconds, the fraction dropped.</summary>
+    internal static int PlayTime(float seconds) => (int)MathF.Truncate(seconds);
 
     /// <summary>The list of wave <paramref name="index"/> (0 to 4), or null for any other index.</summary>
     internal List<Enemy>? WaveList(int index) => index switch

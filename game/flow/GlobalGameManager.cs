@@ -48,9 +48,9 @@ public sealed class GlobalGameManager : Behaviour
     internal string? SceneNameFor(int level)
     {
         int count = _sceneNames.Length;
-        if (count == 0) return null;
-        int index = (level - 1) % count;
-        return index < 0 ? null : _sceneNames[index];
+        // Levels count from 1; a lower one comes from a damaged store and has no scene, even where the remainder would land in the list.
+        if (count == 0 || level < 1) return null;
+        return _sceneNames[(level - 1) % count];
     }
 
     /// <summary>Loads the level scene that belongs to the current <see cref="Level"/>.</summary>

@@ -39,6 +39,9 @@ public sealed class SettingsStore
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
+    /// <summary>Files written whole so far (each one temporary file renamed over the old).</summary>
+    internal int FileWrites { get; private set; }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     /// <summary>The stored value; an absent key reads as 0.</summary>
@@ -164,6 +167,7 @@ public sealed class SettingsStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, _path, overwrite: true);
+            FileWrites++;
             IsPersisting = true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

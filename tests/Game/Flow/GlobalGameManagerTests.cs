@@ -1,0 +1,121 @@
+using Railshot.Game.Flow;
+using Railshot.Platform;
+using Railshot.Tests.Core;
+
+namespace Railshot.Tests.Game.Flow;
+
+public class GlobalGameManagerTests
+{
+    /// <summary>A launch: the start-up scene with a manager over <paramref name="sceneNames"/>, each registered as an empty scene.</summary>
+    static HeadlessHost Launch(TempDir dir, params string[] sceneNames)
+    {
+        var host = new HeadlessHost(new EngineOptions { DataFolder = dir.Path, WriteLogFile = false });
+        foreach (var name in sceneNames) host.Engine.Scenes.Register(name, scene => scene.CreateObject(name + " ground"));
+        host.LoadScene("Startup", scene =>
+            scene.CreateObject("GlobalGameManager").AddComponent<GlobalGameManager>()._sceneNames = sceneNames);
+        return host;
+    }
+
+    static void Store(TempDir dir, string json) => File.WriteAllText(dir.File(SettingsStore.FileName), json);
+
+    static GlobalGameManager Manager(HeadlessHost host) => host.Engine.GetSingleton<GlobalGameManager>()!;
+
+    [Fact]
+    public void A_fresh_install_writes_the_defaults_and_opens_the_first_level_scene()
+    {
+        using var dir = new TempDir();
+        using var host = Launch(dir, "A", "B");
+        var manager = Manager(host);
+        Assert.Equal((1, 0, true), (manager.Level, manager.Money, manager.Vibrate));
+        Assert.True(host.Engine.Analytics.IsInitialized);
+
+        var onDisk = new SettingsStore(dir.File(SettingsStore.FileName), new EngineLog());
+        Assert.Equal(
+            new Dictionary<string, int> { ["Level"] = 1, ["Money"] = 0, ["Vibrate"] = 1, ["Sound"] = 1 },
+            onDisk.Values.ToDictionary(p => p.Key, p => p.Value));
+
+        host.RunFrame();
+        Assert.Equal("A", host.Engine.Scenes.ActiveSceneName);
+        Assert.Same(manager, Manager(host));
+        Assert.True(manager.SceneObject.ActiveInHierarchy, "the manager outlives the start-up scene");
+    }
+
+    [Fact]
+    public void Stored_progress_is_read_back_without_rewriting_and_vibration_is_on_whatever_was_stored()
+    {
+        using var dir = new TempDir();
+        const string saved = """{"Level":7,"Money":120,"Vibrate":0}""";
+        Store(dir, saved);
+        using var host = Launch(dir, "A");
+        var manager = Manager(host);
+        Assert.Equal((7, 120, true), (manager.Level, manager.Money, manager.Vibrate));
+        host.RunFrame();
+        Assert.Equal(saved, File.ReadAllText(dir.File(SettingsStore.FileName)));
+        Assert.Equal(0, host.Engine.Settings.FileWrites);
+    }
+
+    [Fact]
+    public void A_store_with_a_level_but_no_money_gets_no_defaults_and_reads_money_as_zero()
+    {
+        using var dir = new TempDir();
+        Store(dir, """{"Level":2}""");
+        using var host = Launch(dir, "A", "B");
+        Assert.Equal((2, 0), (Manager(host).Level, Manager(host).Money));
+        Assert.False(host.Engine.Settings.HasKey("Money"));
+        host.RunFrame();
+        Assert.Equal("B", host.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(1, "A")]
+    [InlineData(2, "B")]
+    [InlineData(3, "C")]
+    [InlineData(4, "A")]
+    [InlineData(5, "B")]
+    public void Levels_cycle_through_the_scene_list(int level, string expected)
+    {
+        using var dir = new TempDir();
+        Store(dir, $$"""{"Level":{{level}},"Money":0}""");
+        using var host = Launch(dir, "A", "B", "C");
+        host.RunFrame();
+        Assert.Equal(expected, host.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(9)]
+    public void With_one_scene_name_every_level_plays_it(int level)
+    {
+        using var dir = new TempDir();
+        Store(dir, $$"""{"Level":{{level}},"Money":0}""");
+        using var host = Launch(dir, "Only");
+        host.RunFrame();
+        Assert.Equal("Only", host.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { "A", "B" })]
+    [InlineData(-3, new[] { "A", "B" })]
+    [InlineData(1, new string[0])]
+    public void A_level_outside_the_list_loads_nothing_and_says_so(int level, string[] names)
+    {
+        using var dir = new TempDir();
+        Store(dir, $$"""{"Level":{{level}},"Money":5}""");
+        using var host = Launch(dir, names);
+        host.RunFrame();
+        Assert.Equal("Startup", host.Engine.Scenes.ActiveSceneName);
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("No level scene for level", StringComparison.Ordinal));
+        Assert.Equal(level, Manager(host).Level);
+    }
+
+    [Fact]
+    public void A_second_manager_never_takes_the_first_ones_place()
+    {
+        using var dir = new TempDir();
+        using var host = Launch(dir, "A");
+        var first = Manager(host);
+        host.Create<GlobalGameManager>("Second")._sceneNames = ["A"];
+        Assert.Same(first, Manager(host));
+    }
+}

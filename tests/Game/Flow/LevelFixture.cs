@@ -1,0 +1,183 @@
+using System.Numerics;
+using Railshot.Game.Enemies;
+using Railshot.Game.Flow;
+using Railshot.Game.Ui;
+using Railshot.Tests.Game.Ui;
+using Railshot.Platform;
+
+namespace Railshot.Tests.Game.Flow;
+
+using Railshot.Game.Player;
+
+/// <summary>
+/// A small level built in code: controller with its camera helper, finish zone, a rig riding a straight path
+/// with the camera on it, the HUD, and enemies placed by wave. <see cref="Run"/> opens it through a start-up
+/// scene with a <see cref="GlobalGameManager"/>, or on its own.
+/// </summary>
+internal sealed class LevelFixture
+{
+    public const string SceneName = "Level";
+    public static readonly Vector3 FinishPosition = new(0f, 0f, 100f);
+    public static readonly Vector3 FinishPointPosition = new(0f, 2f, 96f);
+
+    readonly List<(int Wave, string Name, Vector3 Position, AttackType Attack, int Health)> _enemySpecs = new();
+
+    public GameController Controller = null!;
+    public FinishZone Finish = null!;
+    public Player Player = null!;
+    public TrackFollower Follower = null!;
+    public CameraControl Camera = null!;
+    public GameUI Ui = null!;
+    public MeshRenderer SplineMesh = null!;
+    public MeshRenderer FightMarker = null!;
+    public SceneObject FinishFx = null!;
+    public Animator FinishAnimator = null!;
+    public readonly List<Enemy> Enemies = new();
+
+    public int WavesCount = 1;
+    public int CurrentEnemyNumber;
+    public float MoveSpeed = 4f;
+    public float ShowingDelay;
+    public ShowingTypes Showing = ShowingTypes.FromGround;
+
+    /// <summary>An enemy of wave <paramref name="wave"/> (1 to 5) at <paramref name="position"/>.</summary>
+    public LevelFixture Enemy(int wave, string name, Vector3 position, AttackType attack = AttackType.Default, int health = 0)
+    {
+        _enemySpecs.Add((wave, name, position, attack, health));
+        return this;
+    }
+
+    public Enemy this[string name] => Enemies.Find(e => e.Name == name) ?? throw new KeyNotFoundException(name);
+
+    /// <summary>Loads the level (through a start-up scene holding a manager when <paramref name="withManager"/>) and runs its first frame.</summary>
+    public static HeadlessHost Run(LevelFixture level, bool withManager, EngineOptions? options = null)
+    {
+        var host = new HeadlessHost(options);
+        host.Engine.Scenes.Register(SceneName, level.Build);
+        if (withManager)
+        {
+            host.LoadScene("Startup", scene =>
+            {
+                var manager = scene.CreateObject("GlobalGameManager").AddComponent<GlobalGameManager>();
+                manager._sceneNames = [SceneName];
+            });
+            host.RunFrame(); // the manager's first frame asks for the level scene
+        }
+        else
+        {
+            host.Engine.Scenes.LoadNow(SceneName);
+        }
+        host.RunFrame(); // the level's begins
+        return host;
+    }
+
+    void Build(Scene scene)
+    {
+        Enemies.Clear();
+        var pathObject = scene.CreateObject("Path");
+        var path = pathObject.AddComponent<PathSpline>();
+        path.Points = [Vector3.Zero, new Vector3(0f, 0f, 50f), FinishPosition];
+        SplineMesh = pathObject.AddComponent<MeshRenderer>();
+
+        var fight = scene.CreateObject("FightZone");
+        fight.Tag = GameController.FightTag;
+        fight.Transform.Position = new Vector3(0f, 0f, 30f);
+        FightMarker = fight.AddComponent<MeshRenderer>();
+
+        var finishObject = scene.CreateObject("FinishZone");
+        finishObject.Transform.Position = FinishPosition;
+        Finish = finishObject.AddComponent<FinishZone>();
+        var finishPoint = scene.CreateObject("FinishPoint", finishObject.Transform);
+        finishPoint.Transform.Position = FinishPointPosition;
+        Finish.FinishPoint = finishPoint.Transform;
+        FinishFx = scene.CreateObject("FinishFx", finishObject.Transform);
+        FinishFx.SetActive(false);
+        FinishAnimator = finishObject.AddComponent<Animator>();
+        FinishAnimator.Enabled = false;
+        Finish._finishFx = FinishFx;
+        Finish._helicopterRotator = FinishAnimator;
+
+        var controllerObject = scene.CreateObject("GameController");
+        scene.CreateObject("CameraHelperPoint", controllerObject.Transform);
+        Controller = controllerObject.AddComponent<GameController>();
+        Controller.WavesCount = WavesCount;
+        Controller.CurrentEnemyNumber = CurrentEnemyNumber;
+        Controller._splineMesh = SplineMesh;
+
+        var rig = scene.CreateObject("Rig");
+        Follower = rig.AddComponent<TrackFollower>();
+        Follower.Path = path;
+        Player = rig.AddComponent<Player>();
+        Player._splineFollower = Follower;
+        var cameraObject = scene.CreateObject("PlayCamera", rig.Transform);
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        Camera = cameraObject.AddComponent<CameraControl>();
+        var attackPoint = scene.CreateObject("AttackPoint", cameraObject.Transform);
+        attackPoint.Transform.LocalPosition = new Vector3(0f, -2f, 1f);
+        Camera.AttackPoint = attackPoint.Transform;
+
+        Ui = HudFixture.Build(scene);
+
+        foreach (var spec in _enemySpecs)
+        {
+            var enemy = CreateEnemy(scene, spec.Name, spec.Position, spec.Attack, spec.Health);
+            enemy._moveSpeed = MoveSpeed;
+            enemy._showingDelay = ShowingDelay;
+            enemy._showingType = Showing;
+            Enemies.Add(enemy);
+            Controller.WaveList(spec.Wave - 1)!.Add(enemy);
+        }
+    }
+
+    /// <summary>An enemy with a finger tip, animators, armour pieces for its health and a torso body.</summary>
+    public static Enemy CreateEnemy(Scene scene, string name, Vector3 position, AttackType attack = AttackType.Default, int health = 0)
+    {
+        var root = scene.CreateObject(name);
+        root.Transform.Position = position;
+        var enemy = root.AddComponent<Enemy>();
+        enemy._attackType = attack;
+        enemy._health = health;
+        enemy._showingType = ShowingTypes.FromGround;
+        enemy._lifeCollider = root.AddComponent<BoxCollider>();
+        enemy._lifeCollider.IsTrigger = true;
+
+        var tip = scene.CreateObject("FingerTip", root.Transform);
+        tip.SetActive(false);
+        enemy._fingerTip = tip;
+
+        var rotator = scene.CreateObject("Rotator", root.Transform);
+        enemy._rotateAnimator = rotator.AddComponent<Animator>();
+        var model = scene.CreateObject("Model", rotator.Transform);
+        enemy._animator = model.AddComponent<Animator>();
+        enemy._floatingAnimator = root.AddComponent<Animator>();
+
+        var torso = scene.CreateObject("Torso", model.Transform);
+        torso.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        enemy._mainRb = torso.AddComponent<RigidBody>();
+        enemy._mainRb.IsKinematic = true;
+        enemy._mainRb.UseGravity = false;
+        var torsoCollider = torso.AddComponent<BoxCollider>();
+        torsoCollider.Enabled = false;
+        var head = scene.CreateObject("Head", torso.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        enemy._headRb = head.AddComponent<RigidBody>();
+        enemy._headRb.IsKinematic = true;
+        enemy._headRb.UseGravity = false;
+        enemy._ragdollRb = [enemy._mainRb, enemy._headRb];
+        enemy._colliderRb = [torsoCollider];
+
+        var pieces = new RigidBody[health];
+        for (int i = 0; i < health; i++)
+        {
+            var piece = scene.CreateObject("Armor" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), model.Transform);
+            piece.Transform.LocalPosition = new Vector3(0f, 1.5f + 0.3f * i, 0f);
+            pieces[i] = piece.AddComponent<RigidBody>();
+            pieces[i].IsKinematic = true;
+            pieces[i].UseGravity = false;
+            piece.AddComponent<BoxCollider>().Enabled = false;
+            piece.SetActive(false);
+        }
+        enemy._healthArmorObjects = pieces;
+        return enemy;
+    }
+}
