@@ -1,0 +1,37 @@
+using Railshot.Platform;
+
+namespace Railshot.Content.Levels;
+
+/// <summary>
+/// Validates level files as the game would load them: the file itself (syntax, fields, ranges), then a build of
+/// its scene in a scratch engine (prefabs, components, editor fields, references).
+/// </summary>
+public static class LevelChecker
+{
+    public static IReadOnlyList<LevelProblem> CheckFile(string filePath, IPrefabSource prefabs)
+    {
+        var (level, problems) = LevelReader.TryLoad(filePath);
+        if (level is null) return problems;
+        var all = new List<LevelProblem>(problems);
+        all.AddRange(CheckBuild(level, prefabs));
+        return all;
+    }
+
+    /// <summary>The list file, then every level it names.</summary>
+    public static IReadOnlyList<LevelProblem> CheckFolder(string folder, IPrefabSource prefabs)
+    {
+        var problems = new List<LevelProblem>();
+        var names = LevelLibrary.ReadList(folder, problems);
+        foreach (var name in names) problems.AddRange(CheckFile(Path.Combine(folder, name + ".json"), prefabs));
+        return problems;
+    }
+
+    static IReadOnlyList<LevelProblem> CheckBuild(LevelDefinition level, IPrefabSource prefabs)
+    {
+        IReadOnlyList<LevelProblem> found = [];
+        using var engine = new Engine(new EngineOptions { DataFolder = null, WriteLogFile = false });
+        engine.Scenes.Register(level.SceneName, scene => found = LevelSceneBuilder.TryBuild(level, scene, prefabs));
+        using (engine.MakeCurrent()) engine.Scenes.LoadNow(level.SceneName);
+        return found;
+    }
+}

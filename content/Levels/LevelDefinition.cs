@@ -1,0 +1,47 @@
+using System.Numerics;
+using System.Text.Json;
+using Railshot.Platform;
+
+namespace Railshot.Content.Levels;
+
+/// <summary>One editor-field value for a component type on a placed object, where it sits in the file.</summary>
+public sealed record FieldSetting(string Component, string Field, JsonElement Value, string JsonPath);
+
+/// <summary>
+/// An object the level places: a prefab, where it goes and the editor fields it sets. With <see cref="At"/> the
+/// position is an offset in the path's frame at that distance (x right, y up, z along the path); an enemy's
+/// position is an offset in its fight zone's frame; otherwise it is a world position.
+/// </summary>
+public sealed record PlacedObject(
+    string? Id,
+    string Prefab,
+    float? At,
+    Vector3 Position,
+    Vector3 Rotation,
+    Vector3 Scale,
+    IReadOnlyList<FieldSetting> Fields,
+    string JsonPath);
+
+public sealed record LevelLook(Color Ground, Color Sky);
+
+public sealed record LevelWave(IReadOnlyList<PlacedObject> Enemies, string JsonPath);
+
+/// <summary>A parsed, schema-checked level file (format 1).</summary>
+public sealed record LevelDefinition(
+    string SceneName,
+    string FilePath,
+    LevelLook Look,
+    IReadOnlyList<Vector3> PathPoints,
+    float FollowSpeed,
+    IReadOnlyList<PlacedObject> FightZones,
+    IReadOnlyList<PlacedObject> Accelerators,
+    PlacedObject Finish,
+    IReadOnlyList<PlacedObject> Walls,
+    IReadOnlyList<PlacedObject> Decorations,
+    IReadOnlyList<LevelWave> Waves,
+    IReadOnlyList<FieldSetting> Tuning,
+    JsonLineMap Lines)
+{
+    public const int Format = 1;
+    public const int MaxWaves = 5;
+}

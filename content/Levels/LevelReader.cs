@@ -1,0 +1,369 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Railshot.Platform;
+
+namespace Railshot.Content.Levels;
+
+/// <summary>
+/// Reads a level file (format 1) into a <see cref="LevelDefinition"/>, collecting every problem with its line
+/// and JSON path: syntax, unknown or missing fields, wrong kinds, values out of range. Prefabs and editor
+/// fields are checked when the scene is built (<see cref="LevelSceneBuilder"/>).
+/// </summary>
+public sealed class LevelReader
+{
+    readonly string _file;
+    readonly List<LevelProblem> _problems = new();
+    JsonLineMap _lines = new(ReadOnlySpan<byte>.Empty);
+
+    LevelReader(string file) => _file = file;
+
+    /// <summary>Reads the file; throws <see cref="LevelFileException"/> listing every problem.</summary>
+    public static LevelDefinition Load(string filePath)
+    {
+        var (level, problems) = TryLoad(filePath);
+        if (level is null || problems.Count > 0) throw new LevelFileException(problems);
+        return level;
+    }
+
+    /// <summary>Reads the file; the definition is null when it could not be read at all.</summary>
+    public static (LevelDefinition? Level, IReadOnlyList<LevelProblem> Problems) TryLoad(string filePath)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(filePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return (null, [new LevelProblem(filePath, 1, "$", "cannot read the file: " + ex.Message)]);
+        }
+        return Parse(bytes, filePath, Path.GetFileNameWithoutExtension(filePath));
+    }
+
+    public static (LevelDefinition? Level, IReadOnlyList<LevelProblem> Problems) Parse(byte[] utf8, string file, string sceneName)
+    {
+        var reader = new LevelReader(file);
+        var level = reader.Read(utf8, sceneName);
+        return (level, reader._problems);
+    }
+
+    LevelDefinition? Read(byte[] utf8, string sceneName)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException ex)
+        {
+            int line = (int)(ex.LineNumber ?? 0) + 1;
+            _problems.Add(new LevelProblem(_file, line, ex.Path ?? "$", "not valid JSON: " + FirstSentence(ex.Message)));
+            return null;
+        }
+        _lines = new JsonLineMap(utf8);
+        // Field values are kept as elements of this document for every later build of the scene.
+        var root = new Obj(this, doc.RootElement, "$");
+        if (!root.IsObject) return null;
+
+        int format = (int)root.Number("format", required: true, min: 1, max: int.MaxValue, integral: true, fallback: 0);
+        if (format != 0 && format != LevelDefinition.Format)
+        {
+            Problem("$.format", "format " + format.ToString(CultureInfo.InvariantCulture) + " is not known; this build reads format 1");
+            return null;
+        }
+
+        var look = root.Child("look", required: true);
+        var lookValue = new LevelLook(look.Colour("ground", Color.Gray), look.Colour("sky", new Color(0.55f, 0.75f, 0.95f)));
+        look.RejectUnknown();
+
+        var path = root.Child("path", required: true);
+        var points = new List<Vector3>();
+        var pointsArray = path.Array("points", required: true);
+        for (int i = 0; i < pointsArray.Count; i++) points.Add(pointsArray[i].AsVector("[x, y, z]"));
+        if (pointsArray.IsPresent && points.Count < 2) Problem(pointsArray.Path, "a path needs at least 2 points");
+        float followSpeed = (float)path.Number("followSpeed", required: true, min: 0.1, max: 100, integral: false, fallback: 8);
+        path.RejectUnknown();
+
+        var fightZones = ReadPlacements(root.Array("fightZones", required: true), "FightZone", onPath: true);
+        for (int i = 1; i < fightZones.Count; i++)
+            if (fightZones[i].At <= fightZones[i - 1].At)
+                Problem(fightZones[i].JsonPath + ".at", "fight zones must be listed in order along the path (wave i starts at zone i)");
+        if (fightZones.Count > LevelDefinition.MaxWaves) Problem("$.fightZones", "a level has at most 5 fight zones");
+
+        var accelerators = ReadPlacements(root.Array("accelerators", required: false), "Accelerator", onPath: true);
+        var finishObj = root.Child("finish", required: false);
+        var finish = finishObj.IsPresent ? ReadPlacement(finishObj, "FinishZone", onPath: false, fixedPrefab: true)
+            : new PlacedObject("FinishZone", "FinishZone", null, Vector3.Zero, Vector3.Zero, Vector3.One, [], "$.finish");
+        var walls = ReadPlacements(root.Array("walls", required: false), "Wall", onPath: false);
+        var decorations = ReadPlacements(root.Array("decorations", required: false), null, onPath: false);
+
+        var waves = new List<LevelWave>();
+        var wavesArray = root.Array("waves", required: true);
+        for (int i = 0; i < wavesArray.Count; i++)
+        {
+            var wave = wavesArray[i];
+            if (!wave.IsObject) { Problem(wave.Path, "expected an object { \"enemies\": [ … ] }"); continue; }
+            var enemies = ReadPlacements(wave.Array("enemies", required: true), "Enemy", onPath: false);
+            if (enemies.Count == 0 && wave.Has("enemies")) Problem(wave.Path + ".enemies", "a wave needs at least one enemy");
+            wave.RejectUnknown();
+            waves.Add(new LevelWave(enemies, wave.Path));
+        }
+        if (wavesArray.IsPresent && fightZones.Count != waves.Count)
+            Problem("$.waves", "there are " + waves.Count.ToString(CultureInfo.InvariantCulture) + " waves but "
+                + fightZones.Count.ToString(CultureInfo.InvariantCulture) + " fight zones; each fight zone starts one wave");
+
+        var tuning = ReadFields(root.Child("tuning", required: false));
+        root.RejectUnknown();
+
+        CheckIds(fightZones, accelerators, [finish], walls, decorations, waves.SelectMany(w => w.Enemies));
+        return new LevelDefinition(sceneName, _file, lookValue, points, followSpeed, fightZones, accelerators, finish,
+            walls, decorations, waves, tuning, _lines);
+    }
+
+    /// <summary>Ids the scene gives to its fixed objects; fields may refer to them.</summary>
+    public static readonly IReadOnlyList<string> FixedIds = ["GameController", "FinishZone", "Rig", "Hud", "SoundManager", "Path", "Ground"];
+
+    void CheckIds(params IEnumerable<PlacedObject>[] groups)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var group in groups)
+        {
+            foreach (var placed in group)
+            {
+                if (placed.Id is null) continue;
+                bool isFinish = placed.Prefab == "FinishZone" && placed.Id == "FinishZone";
+                if ((!isFinish && FixedIds.Contains(placed.Id)) || !seen.Add(placed.Id))
+                    Problem(placed.JsonPath + ".id", $"the id '{placed.Id}' is already used");
+            }
+        }
+    }
+
+    List<PlacedObject> ReadPlacements(Arr array, string? defaultPrefab, bool onPath)
+    {
+        var result = new List<PlacedObject>();
+        for (int i = 0; i < array.Count; i++)
+        {
+            var item = array[i];
+            if (!item.IsObject) { Problem(item.Path, "expected an object { \"prefab\": …, … }"); continue; }
+            var placed = ReadPlacement(item, defaultPrefab, onPath, fixedPrefab: onPath);
+            result.Add(placed);
+        }
+        return result;
+    }
+
+    PlacedObject ReadPlacement(Obj item, string? defaultPrefab, bool onPath, bool fixedPrefab)
+    {
+        string prefab = fixedPrefab ? defaultPrefab! : item.String("prefab", required: defaultPrefab is null) ?? defaultPrefab ?? "";
+        string? id = item.String("id", required: false);
+        if (id is { Length: 0 }) Problem(item.Path + ".id", "an id cannot be empty");
+        float? at = onPath || item.Has("at")
+            ? (float)item.Number("at", required: onPath, min: 0, max: 100000, integral: false, fallback: 0)
+            : null;
+        var position = item.Vector("position", Vector3.Zero);
+        var rotation = item.Vector("rotation", Vector3.Zero);
+        var scale = Vector3.One;
+        if (item.TryGet("scale", out var scaleElement))
+        {
+            var s = new Obj(this, scaleElement, item.Path + ".scale", present: false);
+            if (scaleElement.ValueKind == JsonValueKind.Number)
+            {
+                float k = scaleElement.GetSingle();
+                if (k <= 0) Problem(s.Path, "a scale must be above 0");
+                scale = new Vector3(k);
+            }
+            else
+            {
+                scale = s.AsVector("a number or [x, y, z]");
+                if (scale.X <= 0 || scale.Y <= 0 || scale.Z <= 0) Problem(s.Path, "each scale must be above 0");
+            }
+        }
+        var fields = ReadFields(item.Child("fields", required: false));
+        item.RejectUnknown();
+        return new PlacedObject(id, prefab, at, position, rotation, scale, fields, item.Path);
+    }
+
+    List<FieldSetting> ReadFields(Obj fields)
+    {
+        var result = new List<FieldSetting>();
+        if (!fields.IsPresent || !fields.IsObject) return result;
+        foreach (var component in fields.Element.EnumerateObject())
+        {
+            string componentPath = fields.Path + "." + component.Name;
+            fields.MarkKnown(component.Name);
+            if (component.Value.ValueKind != JsonValueKind.Object)
+            {
+                Problem(componentPath, "expected an object of editor fields for the component " + component.Name);
+                continue;
+            }
+            foreach (var field in component.Value.EnumerateObject())
+                result.Add(new FieldSetting(component.Name, field.Name, field.Value, componentPath + "." + field.Name));
+        }
+        return result;
+    }
+
+    void Problem(string jsonPath, string message) => _problems.Add(new LevelProblem(_file, _lines.LineOf(jsonPath), jsonPath, message));
+
+    static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+
+    /// <summary>A JSON object being read: remembers which members were asked for, to reject the others.</summary>
+    sealed class Obj
+    {
+        readonly LevelReader _owner;
+        readonly HashSet<string> _known = new(StringComparer.Ordinal);
+
+        public Obj(LevelReader owner, JsonElement element, string path, bool present = true)
+        {
+            _owner = owner;
+            Element = element;
+            Path = path;
+            IsPresent = present;
+            if (present && element.ValueKind != JsonValueKind.Object) owner.Problem(path, "expected an object { … }");
+        }
+
+        public JsonElement Element { get; }
+        public string Path { get; }
+        public bool IsPresent { get; }
+        public bool IsObject => IsPresent && Element.ValueKind == JsonValueKind.Object;
+
+        public void MarkKnown(string name) => _known.Add(name);
+
+        public bool Has(string name) => IsObject && Element.TryGetProperty(name, out _);
+
+        public bool TryGet(string name, out JsonElement value)
+        {
+            _known.Add(name);
+            value = default;
+            return IsObject && Element.TryGetProperty(name, out value);
+        }
+
+        bool Get(string name, bool required, out JsonElement value)
+        {
+            if (TryGet(name, out value)) return true;
+            if (required && IsObject) _owner.Problem(Path, $"missing the required field \"{name}\"");
+            return false;
+        }
+
+        public Obj Child(string name, bool required) =>
+            Get(name, required, out var value) ? new Obj(_owner, value, Path + "." + name) : new Obj(_owner, default, Path + "." + name, present: false);
+
+        public Arr Array(string name, bool required)
+        {
+            if (!Get(name, required, out var value)) return new Arr(_owner, default, Path + "." + name, present: false);
+            return new Arr(_owner, value, Path + "." + name, present: true);
+        }
+
+        public double Number(string name, bool required, double min, double max, bool integral, double fallback)
+        {
+            if (!Get(name, required, out var value)) return fallback;
+            string path = Path + "." + name;
+            if (value.ValueKind != JsonValueKind.Number) { _owner.Problem(path, "expected a number"); return fallback; }
+            double d = value.GetDouble();
+            if (integral && Math.Floor(d) != d) { _owner.Problem(path, "expected a whole number"); return fallback; }
+            if (d < min || d > max)
+            {
+                _owner.Problem(path, string.Create(CultureInfo.InvariantCulture, $"{d} is out of range [{min}, {max}]"));
+                return fallback;
+            }
+            return d;
+        }
+
+        public string? String(string name, bool required)
+        {
+            if (!Get(name, required, out var value)) return null;
+            if (value.ValueKind == JsonValueKind.String) return value.GetString();
+            _owner.Problem(Path + "." + name, "expected a string");
+            return null;
+        }
+
+        public Vector3 Vector(string name, Vector3 fallback) =>
+            TryGet(name, out var value) ? new Obj(_owner, value, Path + "." + name, present: false).AsVector("[x, y, z]") : fallback;
+
+        public Vector3 AsVector(string shape)
+        {
+            var e = Element;
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3)
+            {
+                _owner.Problem(Path, "expected " + shape);
+                return Vector3.Zero;
+            }
+            Span<float> v = stackalloc float[3];
+            for (int i = 0; i < 3; i++)
+            {
+                var item = e[i];
+                if (item.ValueKind != JsonValueKind.Number)
+                {
+                    _owner.Problem(Path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]", "expected a number");
+                    return Vector3.Zero;
+                }
+                v[i] = item.GetSingle();
+            }
+            return new Vector3(v[0], v[1], v[2]);
+        }
+
+        public Color Colour(string name, Color fallback)
+        {
+            if (!Get(name, required: true, out var value)) return fallback;
+            string path = Path + "." + name;
+            if (value.ValueKind == JsonValueKind.String && EditorFields.TryParseHexColor(value.GetString()!, out var hex)) return hex;
+            if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() is 3 or 4)
+            {
+                Span<float> c = stackalloc float[4];
+                c[3] = 1f;
+                int i = 0;
+                bool ok = true;
+                foreach (var item in value.EnumerateArray())
+                {
+                    if (item.ValueKind != JsonValueKind.Number || item.GetDouble() is < 0 or > 1) { ok = false; break; }
+                    c[i++] = item.GetSingle();
+                }
+                if (ok) return new Color(c[0], c[1], c[2], c[3]);
+            }
+            _owner.Problem(path, "expected a colour \"#rrggbb\" or [r, g, b] with channels 0..1");
+            return fallback;
+        }
+
+        public void RejectUnknown()
+        {
+            if (!IsObject) return;
+            foreach (var p in Element.EnumerateObject())
+                if (!_known.Contains(p.Name))
+                    _owner.Problem(Path + "." + p.Name, $"unknown field \"{p.Name}\" (known here: {string.Join(", ", _known.Order(StringComparer.Ordinal))})");
+        }
+    }
+
+    /// <summary>A JSON array being read; its items as objects.</summary>
+    sealed class Arr
+    {
+        readonly LevelReader _owner;
+        readonly JsonElement _element;
+
+        public Arr(LevelReader owner, JsonElement element, string path, bool present)
+        {
+            _owner = owner;
+            _element = element;
+            Path = path;
+            IsPresent = present && element.ValueKind == JsonValueKind.Array;
+            if (present && element.ValueKind != JsonValueKind.Array) owner.Problem(path, "expected an array [ … ]");
+        }
+
+        public string Path { get; }
+        public bool IsPresent { get; }
+        public int Count => IsPresent ? _element.GetArrayLength() : 0;
+
+        public Obj this[int i]
+        {
+            get
+            {
+                var item = _element[i];
+                string path = Path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+                // Points are arrays, placements objects: the caller decides which it reads.
+                return new Obj(_owner, item, path, present: item.ValueKind == JsonValueKind.Object);
+            }
+        }
+    }
+}

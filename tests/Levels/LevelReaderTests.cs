@@ -1,0 +1,78 @@
+using System.Numerics;
+using Railshot.Platform;
+
+namespace Railshot.Tests.Levels;
+
+public class LevelReaderTests
+{
+    [Fact]
+    public void A_valid_file_reads_into_its_parts()
+    {
+        var (level, problems) = LevelText.Parse(LevelText.Valid);
+
+        Assert.Empty(problems);
+        Assert.NotNull(level);
+        Assert.Equal([Vector3.Zero, new Vector3(0, 0, 40), new Vector3(0, 0, 60), new Vector3(10, 2, 90)], level.PathPoints);
+        Assert.Equal(8f, level.FollowSpeed);
+        Assert.Equal(Color.FromBytes(0x33, 0x66, 0x33), level.Look.Ground);
+        Assert.Equal(new Color(0.5f, 0.6f, 0.9f), level.Look.Sky);
+        Assert.Equal(30f, Assert.Single(level.FightZones).At);
+        Assert.Equal("Tree", Assert.Single(level.Decorations).Prefab);
+        Assert.Equal(new Vector3(4, 2, 0.5f), Assert.Single(level.Walls).Scale);
+        var wave = Assert.Single(level.Waves);
+        Assert.Equal(["e1", "e2"], wave.Enemies.Select(e => e.Id));
+        Assert.Equal("Enemy", wave.Enemies[0].Prefab);
+        Assert.Equal(["_moveSpeed", "_fingerTip"], wave.Enemies[0].Fields.Select(f => f.Field));
+        Assert.Equal("$.waves[0].enemies[0].fields.Enemy._moveSpeed", wave.Enemies[0].Fields[0].JsonPath);
+        Assert.Equal("CurrentEnemyNumber", Assert.Single(level.Tuning).Field);
+    }
+
+    [Theory]
+    [InlineData("\"format\": 1", "\"format\": 2", "$.format", "format 2 is not known", "\"format\"")]
+    [InlineData("\"followSpeed\": 8", "\"followSpeed\": -1", "$.path.followSpeed", "-1 is out of range [0.1, 100]", "followSpeed")]
+    [InlineData("\"followSpeed\": 8", "\"followSpeed\": 8, \"speed\": 2", "$.path.speed", "unknown field \"speed\" (known here: followSpeed, points)", "followSpeed")]
+    [InlineData("\"followSpeed\": 8", "\"followSped\": 8", "$.path", "missing the required field \"followSpeed\"", "\"path\"")]
+    [InlineData("\"tuning\"", "\"tunning\"", "$.tunning", "unknown field \"tunning\"", "\"tunning\"")]
+    [InlineData("[0.5, 0.6, 0.9]", "[0.5, 1.6, 0.9]", "$.look.sky", "expected a colour", "\"sky\"")]
+    [InlineData("\"#336633\"", "\"green\"", "$.look.ground", "expected a colour", "\"ground\"")]
+    [InlineData("[10, 2, 90]", "[10, 2]", "$.path.points[3]", "expected [x, y, z]", "\"points\"")]
+    [InlineData("{ \"at\": 30, \"id\": \"zone1\" }", "{ \"at\": \"far\" }", "$.fightZones[0].at", "expected a number", "\"far\"")]
+    [InlineData("{ \"at\": 30, \"id\": \"zone1\" }", "", "$.waves", "there are 1 waves but 0 fight zones", "\"waves\"")]
+    [InlineData("\"id\": \"zone1\"", "\"id\": \"e2\"", "$.waves[0].enemies[1].id", "the id 'e2' is already used", "{ \"id\": \"e2\"")]
+    [InlineData("\"id\": \"zone1\"", "\"id\": \"Rig\"", "$.fightZones[0].id", "the id 'Rig' is already used", "\"Rig\"")]
+    [InlineData("[4, 2, 0.5]", "[4, 0, 0.5]", "$.walls[0].scale", "each scale must be above 0", "\"scale\"")]
+    [InlineData("\"prefab\": \"Tree\"", "\"prefab\": 3", "$.decorations[0].prefab", "expected a string", "\"prefab\": 3")]
+    [InlineData("\"prefab\": \"Tree\", ", "", "$.decorations[0]", "missing the required field \"prefab\"", "\"id\": \"tree\"")]
+    [InlineData("{ \"id\": \"e2\", \"position\": [3, 0, 15] }", "77", "$.waves[0].enemies[1]", "expected an object", "77")]
+    [InlineData("\"Enemy\": { \"_moveSpeed\"", "\"Enemy\": 4, \"X\": { \"_moveSpeed\"", "$.waves[0].enemies[0].fields.Enemy", "expected an object of editor fields", "\"Enemy\": 4")]
+    [InlineData("\"followSpeed\": 8", "\"followSpeed\": 8,,", "*", "not valid JSON", "followSpeed")]
+    public void Each_problem_names_file_line_and_path(string from, string to, string path, string message, string lineFragment)
+    {
+        Assert.Contains(from, LevelText.Valid, StringComparison.Ordinal);
+        string text = LevelText.Valid.Replace(from, to, StringComparison.Ordinal);
+
+        var (_, problems) = LevelText.Parse(text, "levels/bad.json");
+
+        var problem = Assert.Single(problems, p => p.Message.Contains(message, StringComparison.Ordinal) && (path == "*" || p.JsonPath == path));
+        if (path != "*") Assert.Equal(path, problem.JsonPath);
+        Assert.Equal(LevelText.LineOf(text, lineFragment), problem.Line);
+        Assert.Equal("levels/bad.json", problem.File);
+        Assert.StartsWith($"levels/bad.json:{problem.Line}: ", problem.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Fight_zones_out_of_order_and_waves_without_enemies_are_reported_together()
+    {
+        string text = LevelText.Valid
+            .Replace("{ \"at\": 30, \"id\": \"zone1\" }", "{ \"at\": 30 },\n    { \"at\": 20 }", StringComparison.Ordinal)
+            .Replace("\"tuning\"", "\"waves\": [{ \"enemies\": [{}] }, { \"enemies\": [] }],\n  \"x\"", StringComparison.Ordinal);
+        text = text.Replace("\"waves\": [\n", "\"oldWaves\": [\n", StringComparison.Ordinal);
+
+        var (_, problems) = LevelText.Parse(text);
+
+        Assert.Contains(problems, p => p.JsonPath == "$.fightZones[1].at" && p.Message.Contains("in order along the path", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.JsonPath == "$.waves[1].enemies" && p.Message.Contains("at least one enemy", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.JsonPath == "$.oldWaves");
+        Assert.Contains(problems, p => p.JsonPath == "$.x");
+    }
+}
