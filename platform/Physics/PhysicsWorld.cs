@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly Dictionary<SceneObject, PhysicsBody> _bodyByObject = new();
     readonly List<PhysicsBody> _bodies = new();
     readonly List<PhysicsBody> _dirty = new();
+    readonly List<PhysicsBody> _madeDynamic = new();
     readonly List<Joint> _pendingJoints = new();
     readonly HashSet<(ulong, ulong)> _jointedPairs = new();
     readonly TapInput _taps;
@@ -247,6 +248,7 @@ public sealed partial class PhysicsWorld : IDisposable
             j.Velocity = rigid!.StoredVelocity.ToJ();
             j.AngularVelocity = rigid.StoredAngularVelocity.ToJ();
             body.Dynamic = true;
+            _madeDynamic.Add(body);
             shapesChanged = true;
             ApplyDamping(j, _engine.Time.PhysicsStep);
         }
@@ -341,12 +343,27 @@ public sealed partial class PhysicsWorld : IDisposable
         int substeps = Math.Max(_minSubsteps, (int)MathF.Ceiling(dt * 100f - 1e-4f));
         if (_world.SubstepCount != substeps) _world.SubstepCount = substeps;
         _world.Step(dt, MultiThreaded);
+        WakeBodiesMadeDynamic();
 
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].Jitter is not null) _bodies[i].AfterStep();
 
         FindContacts();
         DispatchEnters();
+    }
+
+    // A kinematic body that stood still past Jitter2's deactivation time sits in an island already marked to
+    // sleep; Jitter2 ignores a wake-up for a body it still counts as active, so the switch to dynamic would leave
+    // it frozen in the air with its velocity. Once the step has put it to sleep, the wake-up takes.
+    void WakeBodiesMadeDynamic()
+    {
+        if (_madeDynamic.Count == 0) return;
+        for (int i = 0; i < _madeDynamic.Count; i++)
+        {
+            var body = _madeDynamic[i];
+            if (body.Dynamic && body.Jitter is { IsValid: true, IsActive: false } j) j.SetActivationState(true);
+        }
+        _madeDynamic.Clear();
     }
 
     public void Dispose()
