@@ -1,6 +1,11 @@
+using System.Globalization;
+using Railshot.App.Autoplay;
 using Railshot.App.Backend;
 using Railshot.App.CommandLine;
 using Railshot.App.Demo;
+using Railshot.App.Desktop;
+using Railshot.Content.Levels;
+using Railshot.Game.Flow;
 using Railshot.Platform;
 
 namespace Railshot.App;
@@ -8,7 +13,14 @@ namespace Railshot.App;
 /// <summary>Sets up the engine for one run and hands it to the window or to the headless loop.</summary>
 public static class GameRunner
 {
-    public static int Run(AppOptions options)
+    /// <summary>Game seconds a headless autoplay run gives one level before it gives up.</summary>
+    public const float LevelTimeLimit = 600f;
+
+    public static int Run(AppOptions options) => Run(options, LevelLibrary.DefaultFolder, Console.Out);
+
+    /// <param name="levelsFolder">Where levels.json and the level files are.</param>
+    /// <param name="results">Where a headless run writes its result lines.</param>
+    public static int Run(AppOptions options, string levelsFolder, TextWriter results)
     {
         try
         {
@@ -20,16 +32,54 @@ public static class GameRunner
             return AppCommandLine.UsageError;
         }
 
+        LevelLibrary? library = null;
+        IPrefabSource? prefabs;
+        prefabs = options.Demo ? null : GamePrefabs.Create();
+        if (prefabs is not null)
+        {
+            // Every level is built once up front, so a broken file stops here with its line, not mid-game.
+            var problems = LevelChecker.CheckFolder(levelsFolder, prefabs);
+            if (problems.Count > 0)
+            {
+                foreach (var problem in problems) Console.Error.WriteLine("railshot: " + problem);
+                Console.Error.WriteLine("railshot: the levels cannot be played; 'railshot check' lists the same problems.");
+                return 1;
+            }
+            library = LevelLibrary.Load(levelsFolder);
+        }
+
         using var engine = new Engine(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed, EchoLogToConsole = true });
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
         engine.Log.Info($"Railshot starting (seed {options.Seed}, data in '{options.DataDir}').");
-        if (options.Level is { } level) engine.Log.Info($"Level {level} asked for; the level scenes are not in this build yet, so the demo scene runs.");
-        if (options.Autoplay) engine.Log.Info("Autoplay is not in this build yet; the demo runs on its own.");
 
-        DemoScene.Register(engine);
-        engine.Scenes.LoadNow(DemoScene.Name);
+        if (library is null)
+        {
+            if (!options.Demo) engine.Log.Info("The level prefabs are not in this build yet; the demo scene runs.");
+            DemoScene.Register(engine);
+            engine.Scenes.LoadNow(DemoScene.Name);
+        }
+        else StartGame(engine, library, prefabs!, options.Level);
 
-        return options.Headless ? RunHeadless(engine, options) : new WindowHost(engine, options).Run();
+        var controls = new DesktopControls(engine);
+        var bot = new AutoplayBot(engine, options.AutoplayMode);
+        using var watcher = new LevelResultWatcher(engine);
+        watcher.Finished += r => engine.Log.Info("Level over: " + r);
+        if (options.Headless)
+            return options.Autoplay && library is not null ? RunAutoplayHeadless(engine, options, bot, watcher, results) : RunHeadless(engine, options);
+        return new WindowHost(engine, options, controls, bot, watcher).Run();
+    }
+
+    /// <summary>Registers the levels and opens the start-up scene; <paramref name="level"/> overrides the saved level for this run.</summary>
+    public static void StartGame(Engine engine, LevelLibrary library, IPrefabSource prefabs, int? level)
+    {
+        library.Register(engine, prefabs);
+        using (engine.MakeCurrent()) engine.Scenes.LoadNow(LevelLibrary.StartupScene);
+        var manager = engine.GetSingleton<GlobalGameManager>();
+        if (manager is not null && level is { } n)
+        {
+            manager.Level = n;
+            engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Playing level {n} for this run."));
+        }
     }
 
     static int RunHeadless(Engine engine, AppOptions options)
@@ -38,6 +88,29 @@ public static class GameRunner
         // Nothing plays without a window; the engine drops each frame's sound requests when the next begins.
         for (int i = 0; i < frames; i++) engine.RunFrame(WindowHost.FixedStep);
         engine.Log.Info($"Headless run done: {frames} frames, {engine.Time.Now:F2} s of game time, {engine.Log.ErrorCount} errors.");
+        return engine.Log.ErrorCount == 0 ? 0 : 1;
+    }
+
+    static int RunAutoplayHeadless(Engine engine, AppOptions options, AutoplayBot bot, LevelResultWatcher watcher, TextWriter results)
+    {
+        watcher.Finished += r => results.WriteLine(r.ToString());
+        long frameLimit = options.Frames ?? (long)(LevelTimeLimit / WindowHost.FixedStep) * options.Levels;
+        long frames = 0;
+        while (watcher.Results.Count < options.Levels && frames < frameLimit)
+        {
+            bot.BeforeFrame();
+            engine.RunFrame(WindowHost.FixedStep);
+            watcher.AfterFrame();
+            frames++;
+        }
+        engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Autoplay done: {watcher.Results.Count} level(s) in {frames} frames, {engine.Time.Now:F1} s of game time, {bot.Shots} shots, {engine.Log.ErrorCount} errors."));
+        if (watcher.Results.Count < options.Levels)
+        {
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"railshot: autoplay finished {watcher.Results.Count} of {options.Levels} level(s) within {frames} frames."));
+            return 1;
+        }
         return engine.Log.ErrorCount == 0 ? 0 : 1;
     }
 }

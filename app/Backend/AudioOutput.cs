@@ -40,6 +40,10 @@ internal sealed class AudioOutput : IDisposable
     }
 
     public bool IsReady => _ready;
+
+    /// <summary>While set, requests are drained and nothing plays (the M key).</summary>
+    public bool Muted { get; set; }
+
     public int Played { get; private set; }
 
     /// <summary>Plays the frame's one-shots (or, when silent, takes them so they are not counted as dropped).</summary>
@@ -47,7 +51,7 @@ internal sealed class AudioOutput : IDisposable
     {
         _pending.Clear();
         requests.TakeAll(_pending);
-        if (_ready)
+        if (_ready && !Muted)
             for (int k = 0; k < _pending.Count; k++) Play(_pending[k]);
         _pending.Clear();
     }

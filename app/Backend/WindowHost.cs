@@ -2,13 +2,16 @@ using System.Numerics;
 using Raylib_cs;
 using Railshot.Platform;
 
+using Railshot.App.Autoplay;
 using Railshot.App.CommandLine;
+using Railshot.App.Desktop;
 
 namespace Railshot.App.Backend;
 
 /// <summary>
 /// The desktop window: a portrait, resizable window whose left mouse button is the finger. Game time
-/// stands still while the window is minimized. F11 toggles full screen; Esc (or closing) quits.
+/// stands still while the window is minimized. F11 toggles full screen; P pauses and resumes; M mutes and
+/// unmutes; Esc (or closing) quits. Progress is written when it changes, so leaving never loses any.
 /// </summary>
 internal sealed class WindowHost
 {
@@ -17,11 +20,17 @@ internal sealed class WindowHost
 
     readonly Engine _engine;
     readonly AppOptions _options;
+    readonly DesktopControls _controls;
+    readonly AutoplayBot? _bot;
+    readonly LevelResultWatcher? _watcher;
 
-    public WindowHost(Engine engine, AppOptions options)
+    public WindowHost(Engine engine, AppOptions options, DesktopControls? controls = null, AutoplayBot? bot = null, LevelResultWatcher? watcher = null)
     {
         _engine = engine;
         _options = options;
+        _controls = controls ?? new DesktopControls(engine);
+        _bot = bot;
+        _watcher = watcher;
     }
 
     /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
@@ -49,6 +58,8 @@ internal sealed class WindowHost
             using var drawer = new FrameDrawer(_engine.Log);
             if (!drawer.Scene.ShaderValid) _engine.Log.Warning("The lit shader did not compile; drawing with raylib's default shader.");
             using var audio = new AudioOutput(_engine.Log, _options.Mute);
+            audio.Muted = !_controls.SoundOn;
+            if (audio.Muted) _engine.Log.Info("Sound is off (saved switch); M turns it on.");
             // Tools that drive the window (tests, scripts) wait for this line: input sent earlier is lost.
             _engine.Log.Info($"Window ready ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}).");
             return Loop(drawer, audio);
@@ -68,6 +79,8 @@ internal sealed class WindowHost
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.P)) _controls.TogglePause();
+            if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.Muted = !_controls.ToggleMute();
             int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
             bool minimized = Raylib.IsWindowMinimized();
             if (minimized != wasMinimized)
@@ -85,7 +98,9 @@ internal sealed class WindowHost
             {
                 _engine.Screen.SetSize(width, height);
                 FeedPointer(height);
+                _bot?.BeforeFrame();
                 _engine.RunFrame(fixedStep ? FixedStep : Math.Min(Raylib.GetFrameTime(), 0.1f));
+                _watcher?.AfterFrame();
                 frames++;
             }
 

@@ -19,15 +19,25 @@ public sealed class AppCommandLine
     readonly Option<bool> _headless = new("--headless") { Description = $"No window: run the frame loop with a fixed step ({AppOptions.DefaultHeadlessFrames} frames unless --frames is given)" };
     readonly Option<int?> _frames = WholeNumber("--frames", "Stop after N frames, stepping time by a fixed 1/60 s");
     readonly Option<string> _screenshot = new("--screenshot") { Description = "With --frames: save a PNG of the last frame, rendered offscreen", HelpName = "FILE" };
-    readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play" };
+    readonly Option<string?> _autoplay = new("--autoplay")
+    {
+        Description = "Let the built-in player play through the mouse: it taps start, fires at the nearest threat and presses the win and lose buttons; --autoplay=idle never fires",
+        HelpName = "idle",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+    readonly Option<int?> _levels = WholeNumber("--levels", "With --headless --autoplay: stop after K finished levels (default 1)");
+    readonly Option<bool> _demo = new("--demo") { Description = "Show the renderer's test scene instead of the game" };
 
     readonly TextWriter _out;
     readonly TextWriter _err;
     readonly Func<AppOptions, int> _play;
+    readonly Func<string[], TextWriter, TextWriter, int> _check;
 
-    public AppCommandLine(Func<AppOptions, int> play, TextWriter? output = null, TextWriter? error = null)
+    public AppCommandLine(Func<AppOptions, int> play, TextWriter? output = null, TextWriter? error = null,
+        Func<string[], TextWriter, TextWriter, int>? check = null)
     {
         _play = play;
+        _check = check ?? Tools.CheckCommand.Run;
         _out = output ?? Console.Out;
         _err = error ?? Console.Error;
         Root = Build();
@@ -52,12 +62,14 @@ public sealed class AppCommandLine
     RootCommand Build()
     {
         var root = new RootCommand("Railshot: ride the rail, tap to shoot. Left mouse button is the finger; F11 full screen; Esc quits.");
-        foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay })
+        foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay, _levels, _demo })
             root.Options.Add(o);
         root.SetAction(result => RunPlay(result));
 
         var check = new Command("check", "Validate the level files and report every problem");
-        check.SetAction(_ => NotYet("check", "validating level files"));
+        var files = new Argument<string[]>("FILES") { Description = "Level files to check (default: the shipped levels)", Arity = ArgumentArity.ZeroOrMore };
+        check.Arguments.Add(files);
+        check.SetAction(result => _check(result.GetValue(files) ?? [], _out, _err));
         root.Subcommands.Add(check);
 
         var stats = new Command("stats", "Show per-level play statistics from the local analytics");
@@ -91,8 +103,20 @@ public sealed class AppCommandLine
             Headless = result.GetValue(_headless),
             Frames = result.GetValue(_frames),
             Screenshot = result.GetValue(_screenshot),
-            Autoplay = result.GetValue(_autoplay),
+            Levels = result.GetValue(_levels) ?? 1,
+            Demo = result.GetValue(_demo),
         };
+        if (result.GetResult(_autoplay) is not null)
+        {
+            string? mode = result.GetValue(_autoplay);
+            if (mode is null or "" or "fire") o.AutoplayMode = Autoplay.AutoplayMode.Fire;
+            else if (mode == "idle") o.AutoplayMode = Autoplay.AutoplayMode.Idle;
+            else
+            {
+                error = $"--autoplay={mode}: expected --autoplay or --autoplay=idle.";
+                return null;
+            }
+        }
         o.DataDir = DataDir(result);
         if (result.GetValue(_window) is { } size)
         {
@@ -103,6 +127,7 @@ public sealed class AppCommandLine
         error = o switch
         {
             { Level: < 1 } => $"--level {o.Level}: levels start at 1.",
+            { Levels: < 1 } => $"--levels {o.Levels}: give at least 1 level.",
             { Frames: < 1 } => $"--frames {o.Frames}: give at least 1 frame.",
             { Screenshot: not null, Frames: null } => "--screenshot needs --frames N: the picture is of the last frame.",
             { Screenshot: not null, Headless: true } => "--screenshot needs the window (drop --headless); an X display is enough, the window may stay hidden.",
@@ -124,11 +149,5 @@ public sealed class AppCommandLine
             return UsageError;
         }
         return _play(options);
-    }
-
-    int NotYet(string name, string what)
-    {
-        _out.WriteLine($"railshot {name}: {what} is not available yet in this build.");
-        return 0;
     }
 }

@@ -25,5 +25,14 @@ public sealed class AppOptions
     public int? Frames { get; set; }
 
     public string? Screenshot { get; set; }
-    public bool Autoplay { get; set; }
+    /// <summary>Whether the bot plays, and whether it fires.</summary>
+    public Autoplay.AutoplayMode AutoplayMode { get; set; }
+
+    public bool Autoplay => AutoplayMode != App.Autoplay.AutoplayMode.Off;
+
+    /// <summary>Finished levels after which a headless autoplay run stops.</summary>
+    public int Levels { get; set; } = 1;
+
+    /// <summary>Show the renderer's test scene instead of the game.</summary>
+    public bool Demo { get; set; }
 }

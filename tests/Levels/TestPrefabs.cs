@@ -35,6 +35,7 @@ public sealed class TestPrefabs : IPrefabSource
             return ground;
         },
         ["Tree"] = (e, p) => e.CreateObject("Tree", p),
+        ["Rock"] = (e, p) => e.CreateObject("Rock", p),
         ["Enemy"] = (e, p) =>
         {
             var enemy = With<Enemy>(e, p, "Enemy");

@@ -62,10 +62,9 @@ public sealed class CommandLineTests
     [Fact]
     public void Check_answers_without_starting_the_game()
     {
-        var (code, output, _, played) = Run("check");
-        Assert.Equal(0, code);
+        var (_, output, err, played) = Run("check");
         Assert.Null(played);
-        Assert.Contains("not available yet", output);
+        Assert.Contains("railshot check: ", output + err);
     }
 
     [Fact]

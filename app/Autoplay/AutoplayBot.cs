@@ -1,0 +1,145 @@
+using System.Numerics;
+using Railshot.Game.Enemies;
+using Railshot.Game.Flow;
+using Railshot.Game.Ui;
+using Railshot.Platform;
+
+namespace Railshot.App.Autoplay;
+
+using Railshot.Game.Player;
+
+public enum AutoplayMode { Off, Fire, Idle }
+
+/// <summary>
+/// Plays through the pointer, as a player's finger would: presses and releases at screen points only. It taps
+/// the start panel, fires (one release at a time) at the nearest live enemy or bomb on screen, and presses the
+/// win or lose panel's button. <see cref="AutoplayMode.Idle"/> never fires. Call <see cref="BeforeFrame"/> once
+/// before each engine frame.
+/// </summary>
+public sealed class AutoplayBot
+{
+    /// <summary>How long a panel stays on screen before the bot presses it, so a watcher sees it.</summary>
+    public const float PanelLook = 0.6f;
+
+    /// <summary>Game time between two shots.</summary>
+    public const float ShotInterval = 0.35f;
+
+    /// <summary>Aim this far above an enemy's feet (figures are about 1.8 tall).</summary>
+    const float ChestHeight = 1.1f;
+
+    readonly Engine _engine;
+    readonly List<Enemy> _enemies = new();
+    readonly List<SceneObject> _bombs = new();
+    Vector2? _pendingRelease;
+    SceneObject? _seenPanel;
+    float _panelSince;
+    float _nextShot;
+
+    public AutoplayBot(Engine engine, AutoplayMode mode)
+    {
+        _engine = engine;
+        Mode = mode;
+    }
+
+    public AutoplayMode Mode { get; }
+
+    /// <summary>Shots released so far.</summary>
+    public int Shots { get; private set; }
+
+    public void BeforeFrame()
+    {
+        if (Mode == AutoplayMode.Off) return;
+        float now = _engine.Time.Now;
+        if (_pendingRelease is { } release)
+        {
+            _engine.Input.MoveTo(release);
+            _engine.Input.Release(release);
+            _pendingRelease = null;
+            return;
+        }
+
+        var ui = _engine.GetSingleton<GameUI>();
+        var controller = _engine.GetSingleton<GameController>();
+        if (ui is null || controller is null) return;
+
+        var panel = VisiblePanel(ui);
+        if (panel != _seenPanel)
+        {
+            _seenPanel = panel;
+            _panelSince = now;
+        }
+        if (panel is not null)
+        {
+            if (now - _panelSince < PanelLook) return;
+            var target = panel == ui._startPanel ? panel : UiLocator.ButtonIn(panel)?.SceneObject;
+            if (target is not null && UiLocator.ScreenCentre(_engine, target) is { } centre)
+            {
+                Touch(centre);
+                // The same panel is pressed again only if it is still up after another look.
+                _panelSince = now;
+            }
+            return;
+        }
+
+        if (Mode != AutoplayMode.Fire || !controller.IsGame || now < _nextShot) return;
+        var player = _engine.GetSingleton<Player>();
+        if (player is null || !player.IsAlive) return;
+        if (NearestTarget() is { } aim)
+        {
+            Touch(aim);
+            Shots++;
+            _nextShot = now + ShotInterval;
+        }
+    }
+
+    void Touch(Vector2 pixel)
+    {
+        _engine.Input.MoveTo(pixel);
+        _engine.Input.Press(pixel);
+        // Held across a frame, as a real click is.
+        _pendingRelease = pixel;
+    }
+
+    static SceneObject? VisiblePanel(GameUI ui)
+    {
+        if (ui._winPanel is { ActiveInHierarchy: true } win) return win;
+        if (ui._losePanel is { ActiveInHierarchy: true } lose) return lose;
+        if (ui._startPanel is { ActiveInHierarchy: true } start) return start;
+        return null;
+    }
+
+    /// <summary>The screen point of the nearest live enemy or bomb in front of the camera and on screen.</summary>
+    Vector2? NearestTarget()
+    {
+        var camera = _engine.MainCamera;
+        if (camera is null) return null;
+        _enemies.Clear();
+        _bombs.Clear();
+        var roots = _engine.Scenes.Active.Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(_enemies);
+        _engine.FindObjectsWithTag("Bomb", _bombs);
+
+        float best = float.MaxValue;
+        Vector2? aim = null;
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            var enemy = _enemies[i];
+            if (!enemy.IsAlive || !enemy.SceneObject.ActiveInHierarchy) continue;
+            Consider(camera, enemy.Transform.Position + new Vector3(0, ChestHeight, 0), ref best, ref aim);
+        }
+        for (int i = 0; i < _bombs.Count; i++)
+            if (_bombs[i].ActiveInHierarchy) Consider(camera, _bombs[i].Transform.Position, ref best, ref aim);
+        return aim;
+    }
+
+    void Consider(Camera camera, Vector3 world, ref float best, ref Vector2? aim)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        if (screen.Z <= camera.NearClip) return;
+        if (screen.X < 0 || screen.Y < 0 || screen.X > _engine.Screen.Width || screen.Y > _engine.Screen.Height) return;
+        float distance = Vector3.DistanceSquared(world, camera.Transform.Position);
+        if (distance >= best) return;
+        best = distance;
+        aim = new Vector2(screen.X, screen.Y);
+    }
+}

@@ -1,0 +1,65 @@
+using Railshot.Game.Flow;
+using Railshot.Platform;
+
+namespace Railshot.App.Autoplay;
+
+using Railshot.Game.Player;
+
+/// <summary>
+/// Watches the level being played and records how it ended once the player has left it (the win or lose
+/// button pressed and the next scene loaded), so the money is what the store then holds.
+/// </summary>
+public sealed class LevelResultWatcher : IDisposable
+{
+    readonly Engine _engine;
+    readonly List<LevelResult> _results = new();
+    bool _started;
+    int _level;
+    string _scene = "";
+    (bool Won, float Seconds)? _outcome;
+
+    public LevelResultWatcher(Engine engine)
+    {
+        _engine = engine;
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    public IReadOnlyList<LevelResult> Results => _results;
+
+    /// <summary>Raised when a level's result is known.</summary>
+    public event Action<LevelResult>? Finished;
+
+    /// <summary>Call after every frame.</summary>
+    public void AfterFrame()
+    {
+        if (_outcome is not null) return;
+        var controller = _engine.GetSingleton<GameController>();
+        if (controller is null) return;
+        if (!_started)
+        {
+            if (!controller.IsGame) return;
+            _started = true;
+            _level = _engine.GetSingleton<GlobalGameManager>()?.Level ?? 0;
+            _scene = _engine.Scenes.ActiveSceneName;
+        }
+        var player = _engine.GetSingleton<Player>();
+        if (!controller.IsGame)
+            _outcome = (true, controller.LevelTime);
+        else if (player is not null && !player.IsAlive)
+            _outcome = (false, _engine.Time.Now - controller.LevelTime);
+    }
+
+    void OnSceneLoaded(Scene scene)
+    {
+        if (_outcome is { } outcome)
+        {
+            var result = new LevelResult(_level, _scene, outcome.Won, outcome.Seconds, _engine.Settings.GetInt(GlobalGameManager.MoneyKey));
+            _results.Add(result);
+            Finished?.Invoke(result);
+        }
+        _outcome = null;
+        _started = false;
+    }
+
+    public void Dispose() => _engine.Scenes.SceneLoaded -= OnSceneLoaded;
+}

@@ -1,0 +1,43 @@
+using Railshot.Content.Levels;
+
+namespace Railshot.App.Tools;
+
+/// <summary>
+/// The `check` subcommand: validates level files as the game loads them and prints one line per problem
+/// (file, line, JSON path, what is wrong). Exit 0 only when every file is clean.
+/// </summary>
+public static class CheckCommand
+{
+    public static int Run(string[] files, TextWriter output, TextWriter error)
+    {
+        var prefabs = GamePrefabs.Create();
+        if (prefabs is null)
+        {
+            error.WriteLine("railshot check: the level prefabs are not in this build yet.");
+            return 1;
+        }
+        return Run(files, LevelLibrary.DefaultFolder, prefabs, output, error);
+    }
+
+    public static int Run(string[] files, string shippedFolder, IPrefabSource prefabs, TextWriter output, TextWriter error)
+    {
+        var problems = new List<LevelProblem>();
+        int checkedFiles;
+        if (files.Length == 0)
+        {
+            problems.AddRange(LevelChecker.CheckFolder(shippedFolder, prefabs));
+            var names = LevelLibrary.ReadList(shippedFolder, []);
+            checkedFiles = names.Count + 1;
+        }
+        else
+        {
+            foreach (var file in files) problems.AddRange(LevelChecker.CheckFile(file, prefabs));
+            checkedFiles = files.Length;
+        }
+        foreach (var problem in problems) output.WriteLine(problem.ToString());
+        string summary = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"railshot check: {checkedFiles} file(s), {problems.Count} problem(s).");
+        (problems.Count == 0 ? output : error).WriteLine(summary);
+        return problems.Count == 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,71 @@
+using Railshot.App.Tools;
+using Railshot.Content.Levels;
+using Railshot.Tests.Core;
+
+namespace Railshot.Tests.Levels;
+
+public sealed class CheckCommandTests
+{
+    static (int Code, string Out, string Err) Check(string folder, params string[] files)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = CheckCommand.Run(files, folder, new TestPrefabs(), output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void The_shipped_levels_are_clean()
+    {
+        var (code, output, error) = Check(LevelLibrary.DefaultFolder);
+        Assert.True(code == 0, output + error);
+        Assert.Contains("4 file(s), 0 problem(s)", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Each_problem_is_one_line_with_file_line_and_path_and_the_exit_code_says_so()
+    {
+        using var dir = new TempDir();
+        string good = dir.File("good.json"), bad = dir.File("bad.json"), broken = dir.File("broken.json");
+        File.WriteAllText(good, LevelText.Valid);
+        File.WriteAllText(bad, LevelText.Valid
+            .Replace("\"followSpeed\": 8", "\"followSpeed\": 0", StringComparison.Ordinal)
+            .Replace("\"prefab\": \"Tree\"", "\"prefab\": \"Bush\"", StringComparison.Ordinal));
+        File.WriteAllText(broken, "{\n  \"format\": 1,\n  \"look\": {\n}");
+
+        var (clean, cleanOut, _) = Check(dir.Path, good);
+        Assert.Equal(0, clean);
+        Assert.Contains("1 file(s), 0 problem(s)", cleanOut, StringComparison.Ordinal);
+
+        var (code, output, error) = Check(dir.Path, good, bad, broken, dir.File("missing.json"));
+        Assert.Equal(1, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains(lines, l => l.StartsWith(bad + ":" + LevelText.LineOf(LevelText.Valid, "followSpeed") + ": $.path.followSpeed: ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith(bad + ":" + LevelText.LineOf(LevelText.Valid, "\"Tree\"") + ": $.decorations[0].prefab: no prefab named 'Bush'", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith(broken + ":4: ", StringComparison.Ordinal) && l.Contains("not valid JSON", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith(dir.File("missing.json") + ":1: $: cannot read the file", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith(good, StringComparison.Ordinal));
+        Assert.Contains("4 file(s), ", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"format\": 1, \"scenes\": [\"one\", \"one\"] }", "$.scenes[1]", "listed twice")]
+    [InlineData("{ \"format\": 1, \"scenes\": [] }", "$.scenes", "non-empty array")]
+    [InlineData("{ \"format\": 1, \"scenes\": [\"Startup\"] }", "$.scenes[0]", "expected a scene name")]
+    [InlineData("{ \"format\": 1, \"scenes\": [\"one\"], \"order\": 2 }", "$.order", "unknown field")]
+    [InlineData("{ \"scenes\": [\"one\"] }", "$.format", "expected \"format\": 1")]
+    [InlineData("{ \"format\": 1, \"scenes\": [\"ghost\"] }", "$", "cannot read the file")]
+    public void The_level_list_is_checked_too(string list, string path, string message)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(LevelLibrary.ListFile), list);
+        File.WriteAllText(dir.File("one.json"), LevelText.Valid);
+
+        var problems = LevelChecker.CheckFolder(dir.Path, new TestPrefabs());
+
+        var problem = Assert.Single(problems);
+        Assert.Equal(path, problem.JsonPath);
+        Assert.Contains(message, problem.Message, StringComparison.Ordinal);
+        Assert.Throws<LevelFileException>(() => LevelLibrary.Load(dir.Path));
+    }
+}

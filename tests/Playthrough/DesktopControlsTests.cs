@@ -1,0 +1,51 @@
+using Railshot.App.Desktop;
+using Railshot.Platform;
+using Railshot.Tests.Core;
+
+namespace Railshot.Tests.Playthrough;
+
+public sealed class DesktopControlsTests
+{
+    [Fact]
+    public void P_stops_game_time_with_the_panel_up_saying_how_to_resume_and_again_resumes()
+    {
+        using var host = new HeadlessHost();
+        var controls = new DesktopControls(host.Engine);
+        host.RunFrames(3);
+        float before = host.Engine.Time.Now;
+
+        controls.TogglePause();
+        host.RunFrames(30);
+        var panel = host.Engine.Scenes.Persistent.Roots.Single(r => r.Name == PausePanel.Name);
+        Assert.True(controls.IsPaused);
+        Assert.Equal(before, host.Engine.Time.Now);
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Contains("Press P to resume", panel.GetComponentInChildren<UiText>()!.Text, StringComparison.Ordinal);
+
+        controls.TogglePause();
+        host.RunFrames(30);
+        Assert.False(panel.ActiveInHierarchy);
+        Assert.True(host.Engine.Time.Now > before + 0.4f);
+        Assert.Single(host.Engine.Scenes.Persistent.Roots, r => r.Name == PausePanel.Name);
+    }
+
+    [Fact]
+    public void M_flips_the_saved_sound_switch_which_the_next_launch_reads()
+    {
+        using var dir = new TempDir();
+        using (var engine = new Engine(new EngineOptions { DataFolder = dir.Path, WriteLogFile = false }))
+        {
+            var controls = new DesktopControls(engine);
+            Assert.True(controls.SoundOn);
+            Assert.False(controls.ToggleMute());
+        }
+        using (var engine = new Engine(new EngineOptions { DataFolder = dir.Path, WriteLogFile = false }))
+        {
+            var controls = new DesktopControls(engine);
+            Assert.Equal(0, engine.Settings.GetInt(DesktopControls.SoundKey));
+            Assert.False(controls.SoundOn);
+            Assert.True(controls.ToggleMute());
+            Assert.Equal(1, engine.Settings.GetInt(DesktopControls.SoundKey));
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using Railshot.App.Autoplay;
+using Railshot.App.CommandLine;
+
+namespace Railshot.Tests.Playthrough;
+
+public sealed class OptionsTests
+{
+    static (int Code, string Err, AppOptions? Played) Run(params string[] args)
+    {
+        AppOptions? played = null;
+        var error = new StringWriter();
+        int code = new AppCommandLine(o => { played = o; return 0; }, new StringWriter(), error).Run(args);
+        return (code, error.ToString(), played);
+    }
+
+    [Theory]
+    [InlineData("", AutoplayMode.Off, 1)]
+    [InlineData("--autoplay", AutoplayMode.Fire, 1)]
+    [InlineData("--autoplay --headless", AutoplayMode.Fire, 1)]
+    [InlineData("--autoplay=idle", AutoplayMode.Idle, 1)]
+    [InlineData("--autoplay idle --levels 3", AutoplayMode.Idle, 3)]
+    [InlineData("--levels 2 --autoplay", AutoplayMode.Fire, 2)]
+    public void Autoplay_forms_and_the_level_count_are_read(string args, AutoplayMode mode, int levels)
+    {
+        var (code, err, o) = Run(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.True(code == 0, err);
+        Assert.NotNull(o);
+        Assert.Equal(mode, o.AutoplayMode);
+        Assert.Equal(mode != AutoplayMode.Off, o.Autoplay);
+        Assert.Equal(levels, o.Levels);
+    }
+
+    [Theory]
+    [InlineData("--autoplay=fast", "--autoplay=fast: expected --autoplay or --autoplay=idle")]
+    [InlineData("--levels 0", "--levels 0: give at least 1 level")]
+    [InlineData("--levels two", "--levels 'two': expected a whole number")]
+    public void Bad_autoplay_options_say_what_is_wrong(string args, string expected)
+    {
+        var (code, err, o) = Run(args.Split(' '));
+        Assert.Equal(AppCommandLine.UsageError, code);
+        Assert.Contains(expected, err, StringComparison.Ordinal);
+        Assert.Null(o);
+    }
+}
