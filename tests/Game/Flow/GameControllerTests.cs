@@ -189,4 +189,40 @@ public class GameControllerTests
         var seen = level.Controller.CameraHelperPoint!.Position;
         Assert.True(Vector3.Distance(expected, seen) < 1e-3f, $"camera target {seen}, expected {expected}");
     }
+
+    [Fact]
+    public void A_three_wave_level_rides_on_after_each_wave_and_is_won_only_at_the_finish()
+    {
+        var level = new LevelFixture { WavesCount = 3, MoveSpeed = 0f, FightZonesAt = [20f, 45f, 70f], RideTriggers = true }
+            .Enemy(1, "W1", new Vector3(0f, 0f, 32f))
+            .Enemy(2, "W2", new Vector3(0f, 0f, 57f))
+            .Enemy(3, "W3", new Vector3(0f, 0f, 82f));
+        using var host = LevelFixture.Run(level, withManager: false);
+        host.Tap(540f, 960f);
+
+        for (int wave = 0; wave < 3; wave++)
+        {
+            Assert.True(host.RunUntil(() => level.Controller._isFightingMode, 60 * 10), $"wave {wave + 1} woke");
+            Assert.False(level.FightZones[wave].ActiveSelf);
+            Assert.Equal(wave, level.Controller.CurrentWaveNumber);
+            Assert.InRange(level.Player.Transform.Position.Z, level.FightZonesAt[wave] - 1.5f, level.FightZonesAt[wave] + 1f);
+            host.RunSeconds(0.5f);
+            Assert.False(level.Follower.Follow, "the rig waits while the wave lives");
+            using (host.Engine.MakeCurrent()) level.Enemies[wave].Death(level.Player.Transform.Position, false);
+            Assert.True(level.Controller.IsGame, "a cleared wave does not end the level");
+            host.RunSeconds(0.55f);
+            Assert.True(level.Follower.Follow);
+        }
+
+        Assert.Equal(3, level.Controller.CurrentWaveNumber);
+        Assert.True(level.Controller.IsGame);
+        Assert.False(level.FinishFx.ActiveSelf);
+        Assert.True(host.RunUntil(() => !level.Controller.IsGame, 60 * 10));
+        Assert.InRange(level.Player.Transform.Position.Z, 97f, 100f);
+        Assert.True(level.FinishFx.ActiveSelf);
+        Assert.True(level.FinishAnimator.Enabled);
+        Assert.Equal(3, CountLines(host, " been destroyed"));
+        host.RunSeconds(2.05f);
+        Assert.True(level.Ui._winPanel!.ActiveSelf);
+    }
 }

@@ -39,6 +39,10 @@ internal sealed class LevelFixture
     public float MoveSpeed = 4f;
     public float ShowingDelay;
     public ShowingTypes Showing = ShowingTypes.FromGround;
+    /// <summary>Path distances of the fight zones; with <see cref="RideTriggers"/> the rig meets them and the finish.</summary>
+    public float[] FightZonesAt = [30f];
+    public bool RideTriggers;
+    public readonly List<SceneObject> FightZones = new();
 
     /// <summary>An enemy of wave <paramref name="wave"/> (1 to 5) at <paramref name="position"/>.</summary>
     public LevelFixture Enemy(int wave, string name, Vector3 position, AttackType attack = AttackType.Default, int health = 0)
@@ -79,10 +83,16 @@ internal sealed class LevelFixture
         path.Points = [Vector3.Zero, new Vector3(0f, 0f, 50f), FinishPosition];
         SplineMesh = pathObject.AddComponent<MeshRenderer>();
 
-        var fight = scene.CreateObject("FightZone");
-        fight.Tag = GameController.FightTag;
-        fight.Transform.Position = new Vector3(0f, 0f, 30f);
-        FightMarker = fight.AddComponent<MeshRenderer>();
+        FightZones.Clear();
+        foreach (float z in FightZonesAt)
+        {
+            var fight = scene.CreateObject("FightZone");
+            fight.Tag = GameController.FightTag;
+            fight.Transform.Position = new Vector3(0f, 0f, z);
+            FightMarker = fight.AddComponent<MeshRenderer>();
+            if (RideTriggers) Trigger(fight, new Vector3(6f, 6f, 0.5f));
+            FightZones.Add(fight);
+        }
 
         var finishObject = scene.CreateObject("FinishZone");
         finishObject.Transform.Position = FinishPosition;
@@ -96,6 +106,13 @@ internal sealed class LevelFixture
         FinishAnimator.Enabled = false;
         Finish._finishFx = FinishFx;
         Finish._helicopterRotator = FinishAnimator;
+        if (RideTriggers)
+        {
+            var finishTrigger = scene.CreateObject("FinishTrigger", finishObject.Transform);
+            finishTrigger.Tag = "Finish";
+            finishTrigger.Transform.Position = FinishPosition - new Vector3(0f, 0f, 1f);
+            Trigger(finishTrigger, new Vector3(6f, 6f, 1f));
+        }
 
         var controllerObject = scene.CreateObject("GameController");
         scene.CreateObject("CameraHelperPoint", controllerObject.Transform);
@@ -105,6 +122,8 @@ internal sealed class LevelFixture
         Controller._splineMesh = SplineMesh;
 
         var rig = scene.CreateObject("Rig");
+        rig.Tag = "Player";
+        if (RideTriggers) rig.AddComponent<BoxCollider>().Size = Vector3.One;
         Follower = rig.AddComponent<TrackFollower>();
         Follower.Path = path;
         Player = rig.AddComponent<Player>();
@@ -127,6 +146,13 @@ internal sealed class LevelFixture
             Enemies.Add(enemy);
             Controller.WaveList(spec.Wave - 1)!.Add(enemy);
         }
+    }
+
+    static void Trigger(SceneObject obj, Vector3 size)
+    {
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
     }
 
     /// <summary>An enemy with a finger tip, animators, armour pieces for its health and a torso body.</summary>
