@@ -1,0 +1,148 @@
+using System.Numerics;
+using Railshot.App.Autoplay;
+using Railshot.Game.Enemies;
+using Railshot.Game.Flow;
+using Railshot.Game.Ui;
+using Railshot.Platform;
+
+namespace Railshot.Tests.Playthrough;
+
+using Railshot.Game.Player;
+
+public sealed class AutoplayBotTests
+{
+    sealed class Fight : IDisposable
+    {
+        public readonly HeadlessHost Host = new();
+        public readonly PointerRecorder Pointer = new();
+        public readonly GameController Controller;
+        public readonly GameUI Ui;
+        public readonly Camera Camera;
+
+        public Fight()
+        {
+            Host.Engine.Screen.SetSize(540, 960);
+            Host.Engine.Input.AddHandler(Pointer);
+            Camera = Host.Create<Camera>("Camera");
+            Controller = Host.Create<GameController>("GameController");
+            Host.Create<Player>("Rig");
+            Ui = Host.Create<GameUI>("Hud");
+            Host.RunFrame();
+        }
+
+        public Enemy Enemy(Vector3 at, bool alive = true)
+        {
+            var enemy = Host.Create<Enemy>("Enemy");
+            // Held still: the bot reads where enemies are, not how they enter.
+            enemy.Enabled = false;
+            enemy.Transform.Position = at;
+            enemy.IsAlive = alive;
+            return enemy;
+        }
+
+        public SceneObject Panel(Vector2 anchor, Vector2 size)
+        {
+            var canvas = Host.CreateObject("Canvas");
+            canvas.AddComponent<UiCanvas>();
+            var panel = Host.CreateObject("Panel", canvas.Transform);
+            panel.AddComponent<UiRect>().Place(anchor, size);
+            panel.AddComponent<UiImage>();
+            return panel;
+        }
+
+        public Vector2 OnScreen(Vector3 world)
+        {
+            var s = Camera.WorldToScreenPoint(world);
+            return new Vector2(s.X, s.Y);
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    static void Play(AutoplayBot bot, HeadlessHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            bot.BeforeFrame();
+            host.RunFrame();
+        }
+    }
+
+    [Fact]
+    public void It_fires_by_press_and_release_at_the_nearest_live_enemy_on_screen_at_a_steady_pace()
+    {
+        using var fight = new Fight();
+        fight.Enemy(new Vector3(0, 0, 20));
+        var near = fight.Enemy(new Vector3(2, 0, 10));
+        fight.Enemy(new Vector3(-1, 0, 6), alive: false);
+        fight.Enemy(new Vector3(0, 0, -4));
+        fight.Enemy(new Vector3(40, 0, 8));
+        fight.Controller.IsGame = true;
+        var bot = new AutoplayBot(fight.Host.Engine, AutoplayMode.Fire);
+
+        Play(bot, fight.Host, 2);
+
+        var aim = fight.OnScreen(near.Transform.Position + new Vector3(0, 1.1f, 0));
+        Assert.Equal([new PointerEvent(PointerAction.Press, aim), new PointerEvent(PointerAction.Release, aim)], fight.Pointer.Events);
+
+        // Over one second at 0.35 s a shot: three shots in all, each a press then a release.
+        Play(bot, fight.Host, 58);
+        Assert.Equal(3, bot.Shots);
+        Assert.Equal(6, fight.Pointer.Events.Count);
+
+        near.IsAlive = false;
+        fight.Pointer.Events.Clear();
+        Play(bot, fight.Host, 30);
+        Assert.Equal(fight.OnScreen(new Vector3(0, 1.1f, 20)), fight.Pointer.Events[0].Position);
+    }
+
+    [Fact]
+    public void Idle_never_fires_and_nobody_fires_before_the_start_or_with_nothing_on_screen()
+    {
+        using var fight = new Fight();
+        fight.Enemy(new Vector3(0, 0, 10));
+        var idle = new AutoplayBot(fight.Host.Engine, AutoplayMode.Idle);
+        var bot = new AutoplayBot(fight.Host.Engine, AutoplayMode.Fire);
+
+        Play(bot, fight.Host, 30);
+        fight.Controller.IsGame = true;
+        Play(idle, fight.Host, 60);
+        Assert.Empty(fight.Pointer.Events);
+
+        fight.Host.Scene.Roots.Single(r => r.Name == "Enemy").SetActive(false);
+        Play(bot, fight.Host, 60);
+        Assert.Empty(fight.Pointer.Events);
+    }
+
+    [Theory]
+    [InlineData(AutoplayMode.Fire)]
+    [InlineData(AutoplayMode.Idle)]
+    public void It_taps_the_start_panel_and_the_button_of_a_win_panel_after_letting_them_be_seen(AutoplayMode mode)
+    {
+        using var fight = new Fight();
+        var start = fight.Panel(new Vector2(0.5f, 0.5f), new Vector2(800, 400));
+        var win = fight.Panel(new Vector2(0.5f, 0.5f), new Vector2(900, 900));
+        var button = fight.Host.CreateObject("Button", win.Transform);
+        button.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(400, 200));
+        button.Transform.LocalPosition = new Vector3(0, 150, 0);
+        button.AddComponent<UiButton>();
+        win.SetActive(false);
+        fight.Ui._startPanel = start;
+        fight.Ui._winPanel = win;
+        var bot = new AutoplayBot(fight.Host.Engine, mode);
+
+        Play(bot, fight.Host, (int)(AutoplayBot.PanelLook * 60) - 2);
+        Assert.Empty(fight.Pointer.Events);
+        Play(bot, fight.Host, 4);
+        // 540 x 960 shows the 1080 x 1920 canvas at half size: the centre is (270, 480).
+        Assert.Equal([new PointerEvent(PointerAction.Press, new Vector2(270, 480)), new PointerEvent(PointerAction.Release, new Vector2(270, 480))], fight.Pointer.Events);
+
+        start.SetActive(false);
+        win.SetActive(true);
+        fight.Pointer.Events.Clear();
+        Play(bot, fight.Host, 60);
+        // The button's centre: the panel's bottom (480 - 225) plus (150 + 100) canvas units at half scale.
+        Assert.Equal(new Vector2(270, 480 - 225 + 125), fight.Pointer.Events[0].Position);
+        Assert.Equal(PointerAction.Release, fight.Pointer.Events[1].Action);
+    }
+}
