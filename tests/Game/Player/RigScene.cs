@@ -57,6 +57,7 @@ internal sealed class RigScene : IDisposable
         Host = new HeadlessHost();
         // Tests call the game between frames, where the singletons are read through the current engine.
         _current = Host.Engine.MakeCurrent();
+        Host.Engine.AddSystem(_sounds);
         Host.LoadScene("Rig", scene => Build(scene, o));
         Host.RunFrame();
     }
@@ -70,16 +71,28 @@ internal sealed class RigScene : IDisposable
         Host.RunFrame();
     }
 
-    readonly List<OneShot> _drained = new();
-    readonly List<string> _played = new();
+    readonly SoundRecorder _sounds = new();
 
-    /// <summary>Names of the clips the sound manager's source has played so far, in order.</summary>
+    /// <summary>Names of the clips played so far, in order (what the backend would have taken each frame).</summary>
     public List<string> PlayedClips()
     {
-        SoundSource.TakePending(_drained);
-        for (int i = 0; i < _drained.Count; i++) _played.Add(_drained[i].Clip.Name);
-        _drained.Clear();
-        return new List<string>(_played);
+        _sounds.Tick(Engine);
+        return new List<string>(_sounds.Names);
+    }
+
+    /// <summary>Takes each frame's one-shots as the backend would, so none is dropped unheard.</summary>
+    sealed class SoundRecorder : IFrameSystem
+    {
+        readonly List<OneShot> _taken = new();
+        public readonly List<string> Names = new();
+        public FramePhase Phase => FramePhase.Late;
+
+        public void Tick(Engine engine)
+        {
+            engine.Sounds.TakeAll(_taken);
+            for (int i = 0; i < _taken.Count; i++) Names.Add(_taken[i].Clip.Name);
+            _taken.Clear();
+        }
     }
 
     /// <summary>Active copies of the bullet template (bullets in flight or spending their range).</summary>
