@@ -73,9 +73,20 @@ public sealed class Enemy : Behaviour
     /// <summary>False from the moment of death, for good.</summary>
     public bool IsAlive { get; set; } = true;
 
+    // Set once the enemy has been hidden and placed for its entrance.
+    [NotCopied] bool _placedForEntrance;
+
     protected override void OnBegin()
     {
+        // Woken before its first frame (placed inactive and activated by its wave): already placed, stays shown.
+        if (_placedForEntrance) return;
         SceneObject.SetActive(false);
+        PlaceForEntrance();
+    }
+
+    void PlaceForEntrance()
+    {
+        _placedForEntrance = true;
         StartAttackPos = Transform.Position;
 
         if (_floatingAnimator is not null)
@@ -120,6 +131,7 @@ public sealed class Enemy : Behaviour
     /// <summary>Starts the entrance and schedules the attack; called once when the enemy's wave wakes.</summary>
     public void InitEnemy(bool showTip)
     {
+        if (!_placedForEntrance) PlaceForEntrance();
         StartTask(KelvoLibrary.LocalSmoothMovementWithDelay(_showingDelay, Transform, StartAttackPos, GlideTime));
         var camera = CameraControl.Instance;
         if (camera is not null) StartTask(KelvoLibrary.LookAtCamera(Transform, camera.Transform, GlideTime));

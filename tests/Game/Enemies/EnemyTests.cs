@@ -239,4 +239,20 @@ public class EnemyTests
         Assert.Equal(defaultKills, host.Log.Lines.Count(l => l.EndsWith("Default kill", StringComparison.Ordinal)));
         Assert.Single(host.Log.Lines, l => l.EndsWith("Wave 1 been destroyed", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void An_enemy_placed_inactive_and_woken_by_its_wave_still_enters_from_its_offset_and_stays_shown()
+    {
+        var level = new LevelFixture { EnemiesInactive = true, Showing = ShowingTypes.FromSky, MoveSpeed = 0f }.Enemy(1, "Late", Place, health: 1);
+        using var host = Woken(level);
+        var enemy = level["Late"];
+        Assert.Equal(Place, enemy.StartAttackPos);
+        Assert.True(enemy._healthArmorObjects[0].SceneObject.ActiveSelf);
+        host.RunFrame();
+        Assert.True(enemy.SceneObject.ActiveSelf);
+        Assert.True(enemy.Transform.Position.Y > 60f, $"starts high, at {enemy.Transform.Position}");
+        host.RunSeconds(1.25f);
+        Assert.True(enemy.SceneObject.ActiveSelf);
+        Assert.True(Near(Place, enemy.Transform.Position, 1e-2f), $"at {enemy.Transform.Position}");
+    }
 }

@@ -42,6 +42,8 @@ internal sealed class LevelFixture
     /// <summary>Path distances of the fight zones; with <see cref="RideTriggers"/> the rig meets them and the finish.</summary>
     public float[] FightZonesAt = [30f];
     public bool RideTriggers;
+    /// <summary>Places the enemies inactive, as a loader that hides them itself would.</summary>
+    public bool EnemiesInactive;
     public readonly List<SceneObject> FightZones = new();
 
     /// <summary>An enemy of wave <paramref name="wave"/> (1 to 5) at <paramref name="position"/>.</summary>
@@ -143,6 +145,7 @@ internal sealed class LevelFixture
             enemy._moveSpeed = MoveSpeed;
             enemy._showingDelay = ShowingDelay;
             enemy._showingType = Showing;
+            if (EnemiesInactive) enemy.SceneObject.SetActive(false);
             Enemies.Add(enemy);
             Controller.WaveList(spec.Wave - 1)!.Add(enemy);
         }
