@@ -34,8 +34,9 @@ internal sealed class ActivationSystem
     internal void ComponentAdded(SceneObject obj, Component component)
     {
         using var current = _engine.MakeCurrent();
-        if (component is Behaviour b) _engine.Register(b);
         component.OnAttached();
+        component.Attached = true;
+        if (component is Behaviour b) _engine.Register(b);
         if (!obj.ActiveInHierarchy) return;
         component.OnActiveChanged(true);
         if (component is Behaviour behaviour) Activated(behaviour);

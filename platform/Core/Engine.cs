@@ -192,6 +192,15 @@ public sealed partial class Engine : IDisposable
         _destroyed.Add(obj);
     }
 
+    /// <summary>Destroys an object and takes it out of the hierarchy at once, not at the end of the frame.</summary>
+    internal void Discard(SceneObject obj)
+    {
+        Destroy(obj);
+        var parent = obj.Transform.Parent;
+        if (parent is not null) parent.ChildList.Remove(obj.Transform);
+        else obj.Scene.RootList.Remove(obj);
+    }
+
     void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
