@@ -98,7 +98,7 @@ internal sealed class ActivationSystem
         b.Created = true;
         using var current = _engine.MakeCurrent();
         try { b.OnCreate(); }
-        catch (Exception ex) { _engine.Log.Exception($"{b.GetType().Name}.OnCreate on '{b.SceneObject.Name}' failed", ex); }
+        catch (Exception ex) { _engine.Failures.Report(FailureSite.Hook, b.GetType().Name, "OnCreate", b.SceneObject, ex); }
     }
 
     internal void QueueBegin(Behaviour b)
@@ -122,7 +122,7 @@ internal sealed class ActivationSystem
             if (b.Begun || !b.Created || !b.IsActiveAndEnabled) continue;
             b.Begun = true;
             try { b.OnBegin(); }
-            catch (Exception ex) { _engine.Log.Exception($"{b.GetType().Name}.OnBegin on '{b.SceneObject.Name}' failed", ex); }
+            catch (Exception ex) { _engine.Failures.Report(FailureSite.Hook, b.GetType().Name, "OnBegin", b.SceneObject, ex); }
         }
         _beginBatch.Clear();
     }

@@ -19,6 +19,7 @@ public sealed partial class Engine : IDisposable
         Time = new GameTime();
         Log = new EngineLog { EchoToConsole = options.EchoLogToConsole };
         Log.SetClock(() => Time.Now);
+        Failures = new RepeatedFailures(Log, Time);
         Random = new EngineRandom(options.Seed);
         Screen = new Screen();
         Input = new PointerInput(Log);
@@ -78,6 +79,9 @@ public sealed partial class Engine : IDisposable
     public string? DataFolder { get; }
 
     internal ActivationSystem Activation { get; }
+
+    /// <summary>Where hooks, delayed calls, tasks and systems report what they throw.</summary>
+    internal RepeatedFailures Failures { get; }
     internal Hierarchy Hierarchy { get; }
 
     /// <summary>Every behaviour not yet removed, in creation order.</summary>
@@ -282,7 +286,7 @@ public sealed partial class Engine : IDisposable
             steps++;
             Activation.RunBegins();
             try { Physics.Step(step); }
-            catch (Exception ex) { Log.Exception("Physics step failed", ex); }
+            catch (Exception ex) { Failures.Report(FailureSite.System, "Physics step", "Step", null, ex); }
         }
         // Time the cap dropped is lost, not owed: the game slows down instead of spiralling.
         if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > Time.PhysicsStep) _physicsAccumulator = 0;
@@ -294,7 +298,7 @@ public sealed partial class Engine : IDisposable
             var b = _behaviours[i];
             if (!b.Begun || !b.IsActiveAndEnabled) continue;
             try { b.Tick(); }
-            catch (Exception ex) { Log.Exception($"{b.GetType().Name}.Tick on '{b.SceneObject.Name}' failed", ex); }
+            catch (Exception ex) { Failures.Report(FailureSite.Hook, b.GetType().Name, "Tick", b.SceneObject, ex); }
         }
 
         RunSystems(FramePhase.AfterTicks);
@@ -306,6 +310,7 @@ public sealed partial class Engine : IDisposable
 
         Scenes.ProcessPendingLoad();
         RemoveDestroyed();
+        Failures.EndFrame();
     }
 
     void RunSystems(FramePhase phase)
@@ -315,7 +320,7 @@ public sealed partial class Engine : IDisposable
             var system = _systems[i];
             if (system.Phase != phase) continue;
             try { system.Tick(this); }
-            catch (Exception ex) { Log.Exception($"{system.GetType().Name} failed", ex); }
+            catch (Exception ex) { Failures.Report(FailureSite.System, system.GetType().Name, "Tick", null, ex); }
         }
     }
 
@@ -329,7 +334,7 @@ public sealed partial class Engine : IDisposable
         {
             if (comps[i] is not Behaviour b || !b.Created || !b.IsActiveAndEnabled) continue;
             try { b.OnContact(other); }
-            catch (Exception ex) { Log.Exception($"{b.GetType().Name}.OnContact on '{obj.Name}' failed", ex); }
+            catch (Exception ex) { Failures.Report(FailureSite.Hook, b.GetType().Name, "OnContact", obj, ex); }
         }
     }
 
@@ -343,12 +348,13 @@ public sealed partial class Engine : IDisposable
         {
             if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
             try { b.OnTap(); }
-            catch (Exception ex) { Log.Exception($"{b.GetType().Name}.OnTap on '{obj.Name}' failed", ex); }
+            catch (Exception ex) { Failures.Report(FailureSite.Hook, b.GetType().Name, "OnTap", obj, ex); }
         }
     }
 
     public void Dispose()
     {
+        Failures.Flush();
         Physics.Dispose();
         Events.Dispose();
         Log.Dispose();
