@@ -121,7 +121,7 @@ internal sealed class AudioOutput : IDisposable
         voices.Next = (pick + 1) % sounds.Length;
         Raylib.SetSoundVolume(sounds[pick], shot.Volume);
         Raylib.PlaySound(sounds[pick]);
-        if (Played++ == 0) _log.Info($"First sound played: '{shot.Clip.Name}' at volume {shot.Volume:F2}.");
+        if (Played++ == 0) _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First sound played: '{shot.Clip.Name}' at volume {shot.Volume:F2}."));
     }
 
     unsafe Voices? VoicesFor(AudioClip clip)

@@ -119,7 +119,7 @@ internal sealed class WindowHost
             reloads?.AfterPresent(_engine.Log, drawer.Scene.Meshes.GpuMeshCount, audio.LoadedClipCount, audio.IsFinishingReleased);
             if (last || reloads is { Done: true }) break;
         }
-        _engine.Log.Info($"Window closed after {frames} frames, {_engine.Time.Now:F2} s of game time.");
+        _engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window closed after {frames} frames, {_engine.Time.Now:F2} s of game time."));
         return 0;
     }
 
