@@ -20,6 +20,8 @@ public sealed class AppCommandLine
     readonly Option<int?> _frames = WholeNumber("--frames", "Stop after N frames, stepping time by a fixed 1/60 s");
     readonly Option<string> _screenshot = new("--screenshot") { Description = "With --frames: save a PNG of the last frame, rendered offscreen", HelpName = "FILE" };
     readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play" };
+    // Not in --help: a measurement for developers (README, "Diagnostics").
+    readonly Option<int?> _reloadTest = Hide(WholeNumber("--reload-test", "Reload the scene N times and log the meshes, sounds and memory held after each load"));
 
     readonly TextWriter _out;
     readonly TextWriter _err;
@@ -49,10 +51,16 @@ public sealed class AppCommandLine
         },
     };
 
+    static Option<int?> Hide(Option<int?> option)
+    {
+        option.Hidden = true;
+        return option;
+    }
+
     RootCommand Build()
     {
         var root = new RootCommand("Railshot: ride the rail, tap to shoot. Left mouse button is the finger; F11 full screen; Esc quits.");
-        foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay })
+        foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay, _reloadTest })
             root.Options.Add(o);
         root.SetAction(result => RunPlay(result));
 
@@ -92,6 +100,7 @@ public sealed class AppCommandLine
             Frames = result.GetValue(_frames),
             Screenshot = result.GetValue(_screenshot),
             Autoplay = result.GetValue(_autoplay),
+            ReloadTest = result.GetValue(_reloadTest),
         };
         o.DataDir = DataDir(result);
         if (result.GetValue(_window) is { } size)
@@ -106,6 +115,8 @@ public sealed class AppCommandLine
             { Frames: < 1 } => $"--frames {o.Frames}: give at least 1 frame.",
             { Screenshot: not null, Frames: null } => "--screenshot needs --frames N: the picture is of the last frame.",
             { Screenshot: not null, Headless: true } => "--screenshot needs the window (drop --headless); an X display is enough, the window may stay hidden.",
+            { ReloadTest: < 1 } => $"--reload-test {o.ReloadTest}: give at least 1 load.",
+            { ReloadTest: not null, Headless: true } => "--reload-test measures what the window holds; drop --headless.",
             { Screenshot: { } s } when !s.EndsWith(".png", StringComparison.OrdinalIgnoreCase) => $"--screenshot '{s}': the file name must end in .png.",
             _ => "",
         };

@@ -25,5 +25,8 @@ public sealed class AppOptions
     public int? Frames { get; set; }
 
     public string? Screenshot { get; set; }
+
+    /// <summary>Hidden diagnostic: reload the scene this many times and log what the backend holds after each load.</summary>
+    public int? ReloadTest { get; set; }
     public bool Autoplay { get; set; }
 }
