@@ -16,7 +16,8 @@ internal sealed class PhysicsBody
     // Beyond this distance in one step a solid kinematic body jumps rather than sweeping everything in its way.
     const float TeleportDistance = 4f;
 
-    // Share of its own thickness a dynamic body may move in one step before it is swept.
+    // Share of its own thickness a body may move in one step before it counts as fast: dynamic ones then get
+    // continuous detection, and contacts put any fast one back to its time of impact.
     const float CcdShare = 0.25f;
 
     internal readonly SceneObject Owner;
@@ -173,7 +174,7 @@ internal sealed class PhysicsBody
         var moved = StepEnd - StepStart;
         float movedSq = moved.LengthSquared();
         MovedThisStep = movedSq > 0f || CurrentRotation != StepStartRotation;
-        SweptMover = movedSq > 0f && Owner.Transform.Parent is null && !(Dynamic && Jitter!.Constraints.Count > 0)
+        SweptMover = movedSq > 0f && Owner.Transform.Parent is null && Jitter!.Constraints.Count == 0
                      && movedSq > Square(CcdShare * MinExtent());
     }
 
