@@ -94,9 +94,8 @@ internal sealed class RepeatedFailures
     {
         string times = e.Repeats == 1 ? "once more" : $"{e.Repeats} more times";
         double span = e.LastSeen - e.CountingSince;
-        _log.Error(stopped
-            ? $"{e.Context}: {e.Key.Exception.Name} {times} in {span:F1} s, then stopped"
-            : $"{e.Context}: {e.Key.Exception.Name} {times} in {span:F1} s, still failing");
+        if (stopped) _log.Error($"{e.Context}: {e.Key.Exception.Name} {times} in {span:F1} s, then stopped");
+        else _log.Error($"{e.Context}: {e.Key.Exception.Name} {times} in {span:F1} s, still failing");
     }
 
     void Forget(int index)
