@@ -87,7 +87,7 @@ public static class GameRunner
         int frames = options.Frames ?? AppOptions.DefaultHeadlessFrames;
         // Nothing plays without a window; the engine drops each frame's sound requests when the next begins.
         for (int i = 0; i < frames; i++) engine.RunFrame(WindowHost.FixedStep);
-        engine.Log.Info($"Headless run done: {frames} frames, {engine.Time.Now:F2} s of game time, {engine.Log.ErrorCount} errors.");
+        engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Headless run done: {frames} frames, {engine.Time.Now:F2} s of game time, {engine.Log.ErrorCount} errors."));
         return engine.Log.ErrorCount == 0 ? 0 : 1;
     }
 

@@ -4,9 +4,10 @@ using Railshot.Platform;
 namespace Railshot.App.Backend;
 
 /// <summary>
-/// Plays the one-shots the audio sources ask for. Each clip is loaded once, with a few aliases so that
-/// repeats overlap. Without a sound device (or with --mute) it drains the requests and stays silent:
-/// an alias of a sound that failed to load would crash the process.
+/// Plays the one-shots the audio sources ask for. Each clip is loaded once, keyed by the clip itself, with a
+/// few aliases so that repeats overlap; <see cref="Release"/> frees the clips no live object holds (a clip still
+/// sounding goes once it has finished). Without a sound device (or with --mute) it takes the requests and stays
+/// silent: an alias of a sound that failed to load would crash the process.
 /// </summary>
 internal sealed class AudioOutput : IDisposable
 {
@@ -19,6 +20,8 @@ internal sealed class AudioOutput : IDisposable
     }
 
     readonly Dictionary<AudioClip, Voices?> _clips = new(ReferenceEqualityComparer.Instance);
+    readonly List<Voices> _finishing = new();
+    readonly List<AudioClip> _unused = new();
     readonly List<OneShot> _pending = new();
     readonly EngineLog _log;
     readonly bool _ready;
@@ -46,11 +49,61 @@ internal sealed class AudioOutput : IDisposable
 
     public int Played { get; private set; }
 
+    /// <summary>Clips whose samples are on the sound device (still finishing ones included).</summary>
+    public int LoadedClipCount { get; private set; }
+
+    /// <summary>True while a clip freed at the last scene load is still sounding.</summary>
+    public bool IsFinishingReleased => _finishing.Count > 0;
+
+    /// <summary>Frees the clips not in <paramref name="live"/>; one that is still sounding is freed when it ends.</summary>
+    public void Release(HashSet<AudioClip> live)
+    {
+        _unused.Clear();
+        foreach (var clip in _clips.Keys)
+            if (!live.Contains(clip)) _unused.Add(clip);
+        for (int i = 0; i < _unused.Count; i++)
+        {
+            var voices = _clips[_unused[i]];
+            _clips.Remove(_unused[i]);
+            if (voices is null) continue;
+            if (IsSounding(voices)) _finishing.Add(voices);
+            else Unload(voices);
+        }
+        _unused.Clear();
+    }
+
+    static bool IsSounding(Voices voices)
+    {
+        for (int i = 0; i < voices.Sounds.Length; i++)
+            if (Raylib.IsSoundPlaying(voices.Sounds[i])) return true;
+        return false;
+    }
+
+    void Unload(Voices voices)
+    {
+        var sounds = voices.Sounds;
+        for (int i = sounds.Length - 1; i >= 1; i--) Raylib.UnloadSoundAlias(sounds[i]);
+        Raylib.UnloadSound(sounds[0]);
+        voices.Sounds = [];
+        LoadedClipCount--;
+    }
+
+    void UnloadFinished()
+    {
+        for (int i = _finishing.Count - 1; i >= 0; i--)
+        {
+            if (IsSounding(_finishing[i])) continue;
+            Unload(_finishing[i]);
+            _finishing.RemoveAt(i);
+        }
+    }
+
     /// <summary>Plays the frame's one-shots (or, when silent, takes them so they are not counted as dropped).</summary>
     public void Drain(SoundRequests requests)
     {
         _pending.Clear();
         requests.TakeAll(_pending);
+        if (_finishing.Count > 0) UnloadFinished();
         if (_ready && !Muted)
             for (int k = 0; k < _pending.Count; k++) Play(_pending[k]);
         _pending.Clear();
@@ -72,7 +125,7 @@ internal sealed class AudioOutput : IDisposable
         voices.Next = (pick + 1) % sounds.Length;
         Raylib.SetSoundVolume(sounds[pick], shot.Volume);
         Raylib.PlaySound(sounds[pick]);
-        if (Played++ == 0) _log.Info($"First sound played: '{shot.Clip.Name}' at volume {shot.Volume:F2}.");
+        if (Played++ == 0) _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First sound played: '{shot.Clip.Name}' at volume {shot.Volume:F2}."));
     }
 
     unsafe Voices? VoicesFor(AudioClip clip)
@@ -100,6 +153,7 @@ internal sealed class AudioOutput : IDisposable
                 sounds[0] = main;
                 for (int i = 1; i < sounds.Length; i++) sounds[i] = Raylib.LoadSoundAlias(main);
                 made = new Voices { Sounds = sounds };
+                LoadedClipCount++;
             }
             else _log.Warning($"Sound '{clip.Name}' could not be loaded; it stays silent.");
         }
@@ -110,12 +164,10 @@ internal sealed class AudioOutput : IDisposable
     public void Dispose()
     {
         foreach (var v in _clips.Values)
-        {
-            if (v is null) continue;
-            for (int i = v.Sounds.Length - 1; i >= 1; i--) Raylib.UnloadSoundAlias(v.Sounds[i]);
-            Raylib.UnloadSound(v.Sounds[0]);
-        }
+            if (v is not null) Unload(v);
+        for (int i = 0; i < _finishing.Count; i++) Unload(_finishing[i]);
         _clips.Clear();
+        _finishing.Clear();
         if (_ready) Raylib.CloseAudioDevice();
     }
 }

@@ -94,8 +94,6 @@ internal sealed class LitShader : IDisposable
 
     public unsafe void SetColor(Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 
-    public void Dispose()
-    {
-        Raylib.UnloadShader(Shader);
-    }
+    /// <summary>Frees the material's map array and, with it, the shader (raylib's default one is left alone).</summary>
+    public void Dispose() => Raylib.UnloadMaterial(Material);
 }

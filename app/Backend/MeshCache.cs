@@ -6,20 +6,46 @@ using Railshot.Platform;
 namespace Railshot.App.Backend;
 
 /// <summary>
-/// Uploads each platform mesh once: primitives share one unit raylib mesh per shape, scaled by the
-/// mesh's size; capsules and generated triangle lists get their own.
+/// The raylib meshes of the platform meshes drawn, keyed by the platform mesh itself. Primitives share one unit
+/// raylib mesh per shape, scaled by the mesh's size; capsules and generated triangle lists get their own,
+/// which <see cref="Release"/> frees once no live object uses them. Everything goes with the cache.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
     readonly Dictionary<PrimitiveShape, Raylib_cs.Mesh> _units = new();
-    readonly List<Raylib_cs.Mesh> _owned = new();
+    readonly Dictionary<PMesh, GpuMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<PMesh> _pinned = new(ReferenceEqualityComparer.Instance);
+    readonly List<PMesh> _unused = new();
+
+    /// <summary>Meshes held on the GPU: the shared unit primitives and the ones uploaded for one platform mesh.</summary>
+    public int GpuMeshCount { get; private set; }
 
     public GpuMesh Get(PMesh mesh)
     {
-        if (mesh.BackendHandle is GpuMesh gpu) return gpu;
+        if (_uploaded.TryGetValue(mesh, out var gpu)) return gpu;
         gpu = Upload(mesh);
-        mesh.BackendHandle = gpu;
+        _uploaded[mesh] = gpu;
         return gpu;
+    }
+
+    /// <summary>Keeps <paramref name="mesh"/> for the cache's whole life (the drawer's own shapes).</summary>
+    public void Pin(PMesh mesh) => _pinned.Add(mesh);
+
+    /// <summary>Frees every upload whose platform mesh is neither in <paramref name="live"/> nor pinned.</summary>
+    public void Release(HashSet<PMesh> live)
+    {
+        _unused.Clear();
+        foreach (var mesh in _uploaded.Keys)
+            if (!live.Contains(mesh) && !_pinned.Contains(mesh)) _unused.Add(mesh);
+        for (int i = 0; i < _unused.Count; i++)
+        {
+            var gpu = _uploaded[_unused[i]];
+            _uploaded.Remove(_unused[i]);
+            if (!gpu.OwnsMesh) continue;
+            Raylib.UnloadMesh(gpu.Mesh);
+            GpuMeshCount--;
+        }
+        _unused.Clear();
     }
 
     GpuMesh Upload(PMesh mesh)
@@ -28,24 +54,24 @@ internal sealed class MeshCache : IDisposable
         var scale = Matrix4x4.CreateScale(size);
         switch (mesh.Shape)
         {
-            case PrimitiveShape.Box: return new GpuMesh(Unit(PrimitiveShape.Box), scale, false);
-            case PrimitiveShape.Sphere: return new GpuMesh(Unit(PrimitiveShape.Sphere), scale, false);
-            case PrimitiveShape.Plane: return new GpuMesh(Unit(PrimitiveShape.Plane), Matrix4x4.CreateScale(size.X, 1f, size.Z), true);
+            case PrimitiveShape.Box: return new GpuMesh(Unit(PrimitiveShape.Box), scale, false, false);
+            case PrimitiveShape.Sphere: return new GpuMesh(Unit(PrimitiveShape.Sphere), scale, false, false);
+            case PrimitiveShape.Plane: return new GpuMesh(Unit(PrimitiveShape.Plane), Matrix4x4.CreateScale(size.X, 1f, size.Z), true, false);
             // raylib's cylinder and cone stand on y = 0; ours are centred.
             case PrimitiveShape.Cylinder:
             case PrimitiveShape.Cone:
-                return new GpuMesh(Unit(mesh.Shape), Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * scale, false);
+                return new GpuMesh(Unit(mesh.Shape), Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * scale, false, false);
             case PrimitiveShape.Capsule:
             {
                 var m = UploadTriangles(ProceduralMeshes.Capsule(size), null);
-                return new GpuMesh(m, Matrix4x4.Identity, true);
+                return new GpuMesh(m, Matrix4x4.Identity, true, true);
             }
             default:
             {
                 var verts = mesh.Vertices ?? throw new InvalidOperationException("A custom mesh has no vertices.");
                 if (verts.Length == 0 || verts.Length % 3 != 0)
                     throw new InvalidOperationException($"A custom mesh needs whole triangles; it has {verts.Length} vertices.");
-                return new GpuMesh(UploadTriangles(verts, mesh.Colors), Matrix4x4.Identity, true);
+                return new GpuMesh(UploadTriangles(verts, mesh.Colors), Matrix4x4.Identity, true, true);
             }
         }
     }
@@ -62,6 +88,7 @@ internal sealed class MeshCache : IDisposable
             _ => Raylib.GenMeshCone(0.5f, 1f, 12),
         };
         _units[shape] = m;
+        GpuMeshCount++;
         return m;
     }
 
@@ -78,15 +105,17 @@ internal sealed class MeshCache : IDisposable
             for (int i = 0; i < colors.Length; i++) c[i] = RaylibConvert.ToRaylib(colors[i]);
         }
         Raylib.UploadMesh(ref mesh, false);
-        _owned.Add(mesh);
+        GpuMeshCount++;
         return mesh;
     }
 
     public void Dispose()
     {
         foreach (var m in _units.Values) Raylib.UnloadMesh(m);
-        foreach (var m in _owned) Raylib.UnloadMesh(m);
+        foreach (var gpu in _uploaded.Values)
+            if (gpu.OwnsMesh) Raylib.UnloadMesh(gpu.Mesh);
         _units.Clear();
-        _owned.Clear();
+        _uploaded.Clear();
+        GpuMeshCount = 0;
     }
 }

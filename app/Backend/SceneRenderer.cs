@@ -39,7 +39,14 @@ internal sealed class SceneRenderer : IDisposable
     SceneLighting? _lighting;
     Vector3 _eye;
 
-    public SceneRenderer(FontSet fonts) => _fonts = fonts;
+    public SceneRenderer(FontSet fonts)
+    {
+        _fonts = fonts;
+        _meshes.Pin(_spriteQuad);
+    }
+
+    /// <summary>The meshes this renderer holds on the GPU.</summary>
+    public MeshCache Meshes => _meshes;
 
     public int DrawCalls { get; private set; }
     public bool ShaderValid => _shader.IsValid;

@@ -73,7 +73,10 @@ internal sealed class WindowHost
     int Loop(FrameDrawer drawer, AudioOutput audio)
     {
         int frames = 0;
-        bool fixedStep = _options.Frames is not null;
+        var reloads = _options.ReloadTest is { } loads ? new ReloadTest(loads) : null;
+        bool fixedStep = _options.Frames is not null || reloads is not null;
+        var live = new LiveAssets();
+        var scene = _engine.Scenes.Active;
         int lastWidth = 0, lastHeight = 0;
         bool wasMinimized = false;
         while (!Raylib.WindowShouldClose())
@@ -102,6 +105,15 @@ internal sealed class WindowHost
                 _engine.RunFrame(fixedStep ? FixedStep : Math.Min(Raylib.GetFrameTime(), 0.1f));
                 _watcher?.AfterFrame();
                 frames++;
+                if (!ReferenceEquals(_engine.Scenes.Active, scene))
+                {
+                    // What the scene that went away alone used is freed before the new one uploads its own.
+                    scene = _engine.Scenes.Active;
+                    live.Collect(_engine);
+                    drawer.Scene.Meshes.Release(live.Meshes);
+                    audio.Release(live.Clips);
+                }
+                reloads?.AfterRun(_engine);
             }
 
             bool last = _options.Frames is { } n && frames >= n;
@@ -119,9 +131,10 @@ internal sealed class WindowHost
             if (!minimized) drawer.Draw(_engine, width, height);
             Raylib.EndDrawing();
             audio.Drain(_engine.Sounds);
-            if (last) break;
+            reloads?.AfterPresent(_engine.Log, drawer.Scene.Meshes.GpuMeshCount, audio.LoadedClipCount, audio.IsFinishingReleased);
+            if (last || reloads is { Done: true }) break;
         }
-        _engine.Log.Info($"Window closed after {frames} frames, {_engine.Time.Now:F2} s of game time.");
+        _engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window closed after {frames} frames, {_engine.Time.Now:F2} s of game time."));
         return 0;
     }
 

@@ -27,6 +27,8 @@ public sealed class AppCommandLine
     };
     readonly Option<int?> _levels = WholeNumber("--levels", "With --headless --autoplay: stop after K finished levels (default 1)");
     readonly Option<bool> _demo = new("--demo") { Description = "Show the renderer's test scene instead of the game" };
+    // Not in --help: a measurement for developers (README, "Diagnostics").
+    readonly Option<int?> _reloadTest = Hide(WholeNumber("--reload-test", "Reload the scene N times and log the meshes, sounds and memory held after each load"));
 
     readonly TextWriter _out;
     readonly TextWriter _err;
@@ -59,10 +61,16 @@ public sealed class AppCommandLine
         },
     };
 
+    static Option<int?> Hide(Option<int?> option)
+    {
+        option.Hidden = true;
+        return option;
+    }
+
     RootCommand Build()
     {
         var root = new RootCommand("Railshot: ride the rail, tap to shoot. Left mouse button is the finger; F11 full screen; Esc quits.");
-        foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay, _levels, _demo })
+        foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay, _levels, _demo, _reloadTest })
             root.Options.Add(o);
         root.SetAction(result => RunPlay(result));
 
@@ -105,6 +113,7 @@ public sealed class AppCommandLine
             Screenshot = result.GetValue(_screenshot),
             Levels = result.GetValue(_levels) ?? 1,
             Demo = result.GetValue(_demo),
+            ReloadTest = result.GetValue(_reloadTest),
         };
         if (result.GetResult(_autoplay) is not null)
         {
@@ -131,6 +140,8 @@ public sealed class AppCommandLine
             { Frames: < 1 } => $"--frames {o.Frames}: give at least 1 frame.",
             { Screenshot: not null, Frames: null } => "--screenshot needs --frames N: the picture is of the last frame.",
             { Screenshot: not null, Headless: true } => "--screenshot needs the window (drop --headless); an X display is enough, the window may stay hidden.",
+            { ReloadTest: < 1 } => $"--reload-test {o.ReloadTest}: give at least 1 load.",
+            { ReloadTest: not null, Headless: true } => "--reload-test measures what the window holds; drop --headless.",
             { Screenshot: { } s } when !s.EndsWith(".png", StringComparison.OrdinalIgnoreCase) => $"--screenshot '{s}': the file name must end in .png.",
             _ => "",
         };

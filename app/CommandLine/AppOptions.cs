@@ -35,4 +35,7 @@ public sealed class AppOptions
 
     /// <summary>Show the renderer's test scene instead of the game.</summary>
     public bool Demo { get; set; }
+
+    /// <summary>Hidden diagnostic: reload the scene this many times and log what the backend holds after each load.</summary>
+    public int? ReloadTest { get; set; }
 }

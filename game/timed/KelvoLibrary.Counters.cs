@@ -45,8 +45,12 @@ public sealed partial class KelvoLibrary
         while (from != to)
         {
             float step = MathF.Abs(to - from) / del;
-            from = from > to ? from - step - 1f : from + step + 1f;
-            if (MathF.Abs(to - from) < 2f) from = to;
+            float next = from > to ? from - step - 1f : from + step + 1f;
+            // Above 2^24 floats are more than a unit apart and a small step rounds back to where it began:
+            // move on by the smallest step there is instead, so the count still arrives.
+            if (next == from) next = from > to ? MathF.BitDecrement(from) : MathF.BitIncrement(from);
+            bool passed = from > to ? next < to : next > to;
+            from = passed || MathF.Abs(to - next) < 2f ? to : next;
             Targets.First<UiText>(t).Text = ((long)MathF.Truncate(from)).ToString(CultureInfo.InvariantCulture);
             yield return null;
         }

@@ -98,14 +98,23 @@ public sealed partial class KelvoLibrary
     /// <summary>
     /// Swings <paramref name="cameraTransform"/> half a turn about the vertical line through
     /// <paramref name="centerTransform"/>. Each step turns by that step's share of Δt, so the total is half a
-    /// turn plus at most one frame's share.
+    /// turn plus at most one frame's share. A zero <paramref name="time"/> turns the half turn in one step.
     /// </summary>
     public static IEnumerator RotateAroundObject(Transform cameraTransform, Transform centerTransform, float time) =>
         Interpolation.Run(null, time, null,
             start: static () => 0f,
             goOn: r => r <= 1f,
-            write: (_, _) => cameraTransform.RotateAround(
-                centerTransform.Position, WorldDown, -180f * Engine.Current.Time.DeltaTime / time));
+            write: (_, _) => cameraTransform.RotateAround(centerTransform.Position, WorldDown, -180f * StepShare(time)));
+
+    /// <summary>
+    /// This frame's share of <paramref name="time"/>. A zero time gives an infinite (or, in a frame without
+    /// time, undefined) share; the whole of it is due at once, and an angle of infinity would be NaN.
+    /// </summary>
+    static float StepShare(float time)
+    {
+        float share = Engine.Current.Time.DeltaTime / time;
+        return float.IsFinite(share) ? share : 1f;
+    }
 
     /// <summary>Turns the world Euler angles the short way round to <paramref name="targetRotate"/>.</summary>
     public static IEnumerator RotateEuler(Transform objectToRotate, Vector3 targetRotate, float time) =>

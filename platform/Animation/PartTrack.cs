@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Railshot.Platform;
@@ -5,7 +6,10 @@ namespace Railshot.Platform;
 public enum TrackProperty { LocalPosition, LocalEulerAngles, LocalScale }
 
 /// <summary>A value of a part at a time in seconds from the clip's start.</summary>
-public readonly record struct Keyframe(float Time, Vector3 Value);
+public readonly record struct Keyframe(float Time, Vector3 Value)
+{
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"Keyframe {{ Time = {Time}, Value = {Value} }}");
+}
 
 /// <summary>One animated property of one part, found by its child path ("Body/ArmL") under the animator.</summary>
 public sealed class PartTrack

@@ -14,6 +14,5 @@ public sealed class AudioClip
     public short[] Samples { get; }
     public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
-    public object? BackendHandle { get; set; }
     public override string ToString() => Name;
 }

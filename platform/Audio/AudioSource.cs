@@ -1,6 +1,11 @@
+using System.Globalization;
+
 namespace Railshot.Platform;
 
-public readonly record struct OneShot(AudioClip Clip, float Volume);
+public readonly record struct OneShot(AudioClip Clip, float Volume)
+{
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"OneShot {{ Clip = {Clip}, Volume = {Volume} }}");
+}
 
 /// <summary>
 /// Plays overlapping one-shot clips. Requests live for the frame they were made in (see

@@ -34,8 +34,9 @@ internal sealed class ActivationSystem
     internal void ComponentAdded(SceneObject obj, Component component)
     {
         using var current = _engine.MakeCurrent();
-        if (component is Behaviour b) _engine.Register(b);
         component.OnAttached();
+        component.Attached = true;
+        if (component is Behaviour b) _engine.Register(b);
         if (!obj.ActiveInHierarchy) return;
         component.OnActiveChanged(true);
         if (component is Behaviour behaviour) Activated(behaviour);
@@ -97,7 +98,7 @@ internal sealed class ActivationSystem
         b.Created = true;
         using var current = _engine.MakeCurrent();
         try { b.OnCreate(); }
-        catch (Exception ex) { _engine.Log.Exception($"{b.GetType().Name}.OnCreate on '{b.SceneObject.Name}' failed", ex); }
+        catch (Exception ex) { _engine.Failures.Report(FailureSite.Hook, b.GetType().Name, "OnCreate", b.SceneObject, ex); }
     }
 
     internal void QueueBegin(Behaviour b)
@@ -121,7 +122,7 @@ internal sealed class ActivationSystem
             if (b.Begun || !b.Created || !b.IsActiveAndEnabled) continue;
             b.Begun = true;
             try { b.OnBegin(); }
-            catch (Exception ex) { _engine.Log.Exception($"{b.GetType().Name}.OnBegin on '{b.SceneObject.Name}' failed", ex); }
+            catch (Exception ex) { _engine.Failures.Report(FailureSite.Hook, b.GetType().Name, "OnBegin", b.SceneObject, ex); }
         }
         _beginBatch.Clear();
     }

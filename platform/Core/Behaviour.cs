@@ -5,7 +5,7 @@ namespace Railshot.Platform;
 /// <summary>
 /// Game code attached to a scene object. The engine calls its hooks while the object is active in the
 /// hierarchy: <see cref="OnCreate"/> once when the object first becomes active, <see cref="OnBegin"/> once
-/// before the first <see cref="Tick"/>, <see cref="Tick"/> every frame, <see cref="OnContact"/> when a
+/// before the first <see cref="Tick"/>, tap, contact or screen event reaches it, <see cref="Tick"/> every frame, <see cref="OnContact"/> when a
 /// trigger overlap starts, <see cref="OnTap"/> when a tap lands on the object's collider.
 /// </summary>
 public abstract class Behaviour : Component

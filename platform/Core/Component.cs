@@ -5,6 +5,7 @@ public abstract class Component
 {
     internal SceneObject? Owner;
     internal bool Removed;
+    internal bool Attached;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject
@@ -33,6 +34,12 @@ public abstract class Component
     {
         if (IsDestroyed) throw new ObjectDestroyedException(Owner?.Name ?? GetType().Name);
     }
+
+    /// <summary>
+    /// Throws when this component may not join <paramref name="target"/> (one of a kind per object, say). Runs
+    /// before anything is attached, so a refused component leaves the object as it was.
+    /// </summary>
+    protected internal virtual void CheckAttach(SceneObject target) { }
 
     /// <summary>Called once when the component has been added to its object (the engine is known).</summary>
     protected internal virtual void OnAttached() { }

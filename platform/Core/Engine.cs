@@ -19,6 +19,7 @@ public sealed partial class Engine : IDisposable
         Time = new GameTime();
         Log = new EngineLog { EchoToConsole = options.EchoLogToConsole };
         Log.SetClock(() => Time.Now);
+        Failures = new RepeatedFailures(Log, Time);
         Random = new EngineRandom(options.Seed);
         Screen = new Screen();
         Input = new PointerInput(Log);
@@ -82,6 +83,9 @@ public sealed partial class Engine : IDisposable
     public string? DataFolder { get; }
 
     internal ActivationSystem Activation { get; }
+
+    /// <summary>Where hooks, delayed calls, tasks and systems report what they throw.</summary>
+    internal RepeatedFailures Failures { get; }
     internal Hierarchy Hierarchy { get; }
 
     /// <summary>Every behaviour not yet removed, in creation order.</summary>
@@ -196,6 +200,15 @@ public sealed partial class Engine : IDisposable
         _destroyed.Add(obj);
     }
 
+    /// <summary>Destroys an object and takes it out of the hierarchy at once, not at the end of the frame.</summary>
+    internal void Discard(SceneObject obj)
+    {
+        Destroy(obj);
+        var parent = obj.Transform.Parent;
+        if (parent is not null) parent.ChildList.Remove(obj.Transform);
+        else obj.Scene.RootList.Remove(obj);
+    }
+
     void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
@@ -278,7 +291,7 @@ public sealed partial class Engine : IDisposable
             steps++;
             Activation.RunBegins();
             try { Physics.Step(step); }
-            catch (Exception ex) { Log.Exception("Physics step failed", ex); }
+            catch (Exception ex) { Failures.Report(FailureSite.System, "Physics step", "Step", null, ex); }
         }
         // Time the cap dropped is lost, not owed: the game slows down instead of spiralling.
         if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > Time.PhysicsStep) _physicsAccumulator = 0;
@@ -290,7 +303,7 @@ public sealed partial class Engine : IDisposable
             var b = _behaviours[i];
             if (!b.Begun || !b.IsActiveAndEnabled) continue;
             try { b.Tick(); }
-            catch (Exception ex) { Log.Exception($"{b.GetType().Name}.Tick on '{b.SceneObject.Name}' failed", ex); }
+            catch (Exception ex) { Failures.Report(FailureSite.Hook, b.GetType().Name, "Tick", b.SceneObject, ex); }
         }
 
         RunSystems(FramePhase.AfterTicks);
@@ -302,6 +315,7 @@ public sealed partial class Engine : IDisposable
 
         Scenes.ProcessPendingLoad();
         RemoveDestroyed();
+        Failures.EndFrame();
     }
 
     void RunSystems(FramePhase phase)
@@ -311,7 +325,7 @@ public sealed partial class Engine : IDisposable
             var system = _systems[i];
             if (system.Phase != phase) continue;
             try { system.Tick(this); }
-            catch (Exception ex) { Log.Exception($"{system.GetType().Name} failed", ex); }
+            catch (Exception ex) { Failures.Report(FailureSite.System, system.GetType().Name, "Tick", null, ex); }
         }
     }
 
@@ -325,7 +339,7 @@ public sealed partial class Engine : IDisposable
         {
             if (comps[i] is not Behaviour b || !b.Created || !b.IsActiveAndEnabled) continue;
             try { b.OnContact(other); }
-            catch (Exception ex) { Log.Exception($"{b.GetType().Name}.OnContact on '{obj.Name}' failed", ex); }
+            catch (Exception ex) { Failures.Report(FailureSite.Hook, b.GetType().Name, "OnContact", obj, ex); }
         }
     }
 
@@ -339,12 +353,13 @@ public sealed partial class Engine : IDisposable
         {
             if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
             try { b.OnTap(); }
-            catch (Exception ex) { Log.Exception($"{b.GetType().Name}.OnTap on '{obj.Name}' failed", ex); }
+            catch (Exception ex) { Failures.Report(FailureSite.Hook, b.GetType().Name, "OnTap", obj, ex); }
         }
     }
 
     public void Dispose()
     {
+        Failures.Flush();
         Physics.Dispose();
         Events.Dispose();
         Log.Dispose();

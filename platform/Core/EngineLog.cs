@@ -1,8 +1,13 @@
+using System.Globalization;
+
 namespace Railshot.Platform;
 
 public enum LogLevel { Info, Warning, Error }
 
-public readonly record struct LogEntry(LogLevel Level, string Message, float GameTime);
+public readonly record struct LogEntry(LogLevel Level, string Message, float GameTime)
+{
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"LogEntry {{ Level = {Level}, Message = {Message}, GameTime = {GameTime} }}");
+}
 
 /// <summary>
 /// Diagnostic lines as plain strings. Kept in memory (the latest <see cref="MemoryLimit"/>) for tests, and
@@ -32,15 +37,24 @@ public sealed class EngineLog : IDisposable
 
     internal void SetClock(Func<float> clock) => _clock = clock;
 
+    // The LogMessage overloads take every $"…" line, so numbers in it are formatted invariantly.
+
     public void Info(string message) => Write(LogLevel.Info, message);
+    public void Info(ref LogMessage message) => Write(LogLevel.Info, message.ToStringAndClear());
     public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Warning(ref LogMessage message) => Write(LogLevel.Warning, message.ToStringAndClear());
     public void Error(string message) => Write(LogLevel.Error, message);
+    public void Error(ref LogMessage message) => Write(LogLevel.Error, message.ToStringAndClear());
+
+    public void Exception(ref LogMessage context, Exception ex) => Exception(context.ToStringAndClear(), ex);
 
     public void Exception(string context, Exception ex)
     {
-        Write(LogLevel.Error, $"{context}: {ex.GetType().Name}: {ex.Message}");
+        Write(LogLevel.Error, string.Concat(context, ": ", ex.GetType().Name, ": ", ex.Message));
         _file?.WriteLine(ex.ToString());
     }
+
+    public void Write(LogLevel level, ref LogMessage message) => Write(level, message.ToStringAndClear());
 
     public bool Contains(string message)
     {
@@ -70,7 +84,7 @@ public sealed class EngineLog : IDisposable
         {
             try
             {
-                _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [{entry.GameTime,8:F2}] {prefix}{message}");
+                _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} [{entry.GameTime,8:F2}] {prefix}{message}"));
                 if (_file.BaseStream.Length > RotateBytes) OpenFile(FilePath!, rotateNow: true);
             }
             catch (IOException)

@@ -56,8 +56,19 @@ public sealed class SceneObject
         ThrowIfDestroyed();
         if (component is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         if (component.Owner is not null) throw new InvalidOperationException($"{component.GetType().Name} is already attached to '{component.Owner.Name}'.");
+        component.CheckAttach(this);
         AttachComponent(component);
-        Engine.Activation.ComponentAdded(this, component);
+        try
+        {
+            Engine.Activation.ComponentAdded(this, component);
+        }
+        catch when (!component.Attached)
+        {
+            // Refused while registering: the object must not keep a component its systems never took.
+            _components.Remove(component);
+            component.Owner = null;
+            throw;
+        }
         return component;
     }
 

@@ -18,16 +18,23 @@ internal static class TemplateCopier
         using var current = engine.MakeCurrent();
         var ctx = new CopyContext();
         var pairs = new List<(Component from, Component to, SceneObject owner)>();
+        SceneObject? root = null;
         engine.Activation.BeginDeferCreates();
         try
         {
-            var root = CopyTree(engine, template, parent, scene, ctx, pairs);
+            CopyTree(engine, template, parent, scene, ctx, pairs, ref root);
             foreach (var (from, to, _) in pairs) CopyFields(from, to, ctx);
             // Attach only once every field is wired; the tree is still inactive, so nothing runs yet.
             foreach (var (_, to, owner) in pairs) owner.AddComponent(to);
             foreach (var (from, to, _) in pairs) to.OnCopied(from, ctx);
-            engine.Activation.Refresh(root);
-            return root;
+            engine.Activation.Refresh(root!);
+            return root!;
+        }
+        catch
+        {
+            // Half a copy in the scene would be found by tag, ticked and drawn: take it all out.
+            if (root is not null) engine.Discard(root);
+            throw;
         }
         finally
         {
@@ -36,9 +43,10 @@ internal static class TemplateCopier
     }
 
     static SceneObject CopyTree(Engine engine, SceneObject source, Transform? parent, Scene scene, CopyContext ctx,
-        List<(Component, Component, SceneObject)> pairs)
+        List<(Component, Component, SceneObject)> pairs, ref SceneObject? root)
     {
         var copy = engine.CreateObjectInactive(source.Name, parent, scene);
+        root ??= copy;
         copy.Tag = source.Tag;
         copy.Transform.CopyPoseFrom(source.Transform);
         ctx.Add(source, copy);
@@ -54,7 +62,7 @@ internal static class TemplateCopier
             pairs.Add((c, clone, copy));
         }
         for (int i = 0; i < source.Transform.ChildCount; i++)
-            CopyTree(engine, source.Transform.GetChild(i).SceneObject, copy.Transform, scene, ctx, pairs);
+            CopyTree(engine, source.Transform.GetChild(i).SceneObject, copy.Transform, scene, ctx, pairs, ref root);
 
         copy.SetActiveSelfRaw(source.ActiveSelf);
         return copy;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Railshot.Platform;
@@ -5,7 +6,10 @@ namespace Railshot.Platform;
 public enum PointerAction { Press, Release }
 
 /// <summary>A press or release of the finger at a screen pixel, (0, 0) being the bottom-left corner.</summary>
-public readonly record struct PointerEvent(PointerAction Action, Vector2 Position);
+public readonly record struct PointerEvent(PointerAction Action, Vector2 Position)
+{
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"PointerEvent {{ Action = {Action}, Position = {Position} }}");
+}
 
 /// <summary>Receives pointer events in the frame's input phase (the screen UI, the tap ray, …).</summary>
 public interface IPointerHandler

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Railshot.Platform;
 
 /// <summary>Linear RGBA colour, each channel 0..1.</summary>
@@ -13,6 +15,10 @@ public record struct Color(float R, float G, float B, float A = 1f)
     public static Color Gray => new(0.5f, 0.5f, 0.5f, 1f);
 
     public Color WithAlpha(float a) => new(R, G, B, a);
+
+    /// <summary>The same text on every machine: log lines and test observations compare it.</summary>
+    public override readonly string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"Color {{ R = {R}, G = {G}, B = {B}, A = {A} }}");
 
     /// <summary>Channel-wise interpolation; <paramref name="t"/> is clamped to [0, 1].</summary>
     public static Color Lerp(Color from, Color to, float t)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Jitter2;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
@@ -37,7 +38,7 @@ public sealed class BallSocketJoint : Joint
     protected override void Build(World world, JBody connected, JBody own, JVector anchor, JVector axis, List<Constraint> constraints)
     {
         if (!(_swingLimit >= 0f) || !(_twistMin <= _twistMax))
-            throw new InvalidOperationException($"BallSocketJoint on '{Name}' needs SwingLimit >= 0 and TwistMin <= TwistMax (got {_swingLimit}, {_twistMin}, {_twistMax}).");
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"BallSocketJoint on '{Name}' needs SwingLimit >= 0 and TwistMin <= TwistMax (got {_swingLimit}, {_twistMin}, {_twistMax})."));
         var socket = world.CreateConstraint<BallSocket>(connected, own);
         socket.Initialize(anchor);
         constraints.Add(socket);

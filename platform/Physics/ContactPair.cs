@@ -3,10 +3,11 @@ namespace Railshot.Platform;
 /// <summary>Two overlapping colliders, at least one a trigger; <see cref="Key"/> orders them by id.</summary>
 internal readonly struct ContactPair
 {
-    internal ContactPair(Collider first, Collider second)
+    internal ContactPair(Collider first, Collider second, float impact = 1f)
     {
         First = first;
         Second = second;
+        Impact = impact;
         Key = KeyOf(first.Id, second.Id);
         _firstDepartures = first.Departures;
         _secondDepartures = second.Departures;
@@ -18,6 +19,9 @@ internal readonly struct ContactPair
     internal Collider First { get; }
     internal Collider Second { get; }
     internal long Key { get; }
+
+    /// <summary>Share of the step at which the two first touched; 1 when they were not swept into each other.</summary>
+    internal float Impact { get; }
 
     internal static long KeyOf(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 

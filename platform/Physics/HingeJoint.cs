@@ -1,3 +1,4 @@
+using System.Globalization;
 using Jitter2;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
@@ -30,7 +31,7 @@ public sealed class HingeJoint : Joint
     protected override void Build(World world, JBody connected, JBody own, JVector anchor, JVector axis, List<Constraint> constraints)
     {
         if (!(_minAngle <= _maxAngle))
-            throw new InvalidOperationException($"HingeJoint on '{Name}' needs MinAngle <= MaxAngle (got {_minAngle}, {_maxAngle}).");
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"HingeJoint on '{Name}' needs MinAngle <= MaxAngle (got {_minAngle}, {_maxAngle})."));
         var hinge = new JHinge(world, connected, own, anchor, axis, AngularLimit.FromDegree(_minAngle, _maxAngle));
         constraints.Add(hinge.HingeAngle);
         constraints.Add(hinge.BallSocket);

@@ -16,7 +16,8 @@ internal sealed class PhysicsBody
     // Beyond this distance in one step a solid kinematic body jumps rather than sweeping everything in its way.
     const float TeleportDistance = 4f;
 
-    // Share of its own thickness a dynamic body may move in one step before it is swept.
+    // Share of its own thickness a body may move in one step before it counts as fast: dynamic ones then get
+    // continuous detection, and contacts put any fast one back to its time of impact.
     const float CcdShare = 0.25f;
 
     internal readonly SceneObject Owner;
@@ -36,8 +37,17 @@ internal sealed class PhysicsBody
     internal Vector3 StepStart;
     internal Quaternion StepStartRotation = Quaternion.Identity;
 
+    /// <summary>Where the last step left the body, before any contact put it back to a time of impact.</summary>
+    internal Vector3 StepEnd;
+
     /// <summary>Whether the body moved or turned in the last step; resting bodies keep their overlaps.</summary>
     internal bool MovedThisStep;
+
+    /// <summary>
+    /// Whether the last step carried the body far for its size, so that its contacts put it back to where it
+    /// met each target: a root object not held by joints (a parent's motion or a joint would not follow it back).
+    /// </summary>
+    internal bool SweptMover;
 
     /// <summary>Whether the object was active at the last refresh.</summary>
     internal bool WasActive;
@@ -156,6 +166,30 @@ internal sealed class PhysicsBody
     }
 
     static float Square(float x) => x * x;
+
+    /// <summary>Notes where the step left the body and whether it moved; called once per step, before contacts.</summary>
+    internal void EndStep()
+    {
+        StepEnd = CurrentPosition;
+        var moved = StepEnd - StepStart;
+        float movedSq = moved.LengthSquared();
+        MovedThisStep = movedSq > 0f || CurrentRotation != StepStartRotation;
+        SweptMover = movedSq > 0f && Owner.Transform.Parent is null && Jitter!.Constraints.Count == 0
+                     && movedSq > Square(CcdShare * MinExtent());
+    }
+
+    /// <summary>
+    /// Puts a swept mover back along its step to <paramref name="position"/>, velocity kept, so it goes on from
+    /// there next step. Left alone when a contact hook has already moved it.
+    /// </summary>
+    internal void PlaceBack(Vector3 position)
+    {
+        var t = Owner.Transform;
+        if (Owner.IsDestroyed || t.Parent is not null || t.LocalPosition != SyncedPosition) return;
+        Jitter!.Position = position.ToJ();
+        t.Position = position;
+        SyncedPosition = t.LocalPosition;
+    }
 
     /// <summary>The body's thinnest world-box side over its shapes.</summary>
     internal float MinExtent()

@@ -25,13 +25,19 @@ public sealed partial class PhysicsWorld
         _enters.Clear();
         var tree = _world.DynamicTree;
 
+        // Every body's motion first: a pair reads both.
+        for (int bi = 0; bi < _bodies.Count; bi++)
+        {
+            var body = _bodies[bi];
+            if (body.ShapeCount > 0 && body.Jitter is not null) body.EndStep();
+        }
+
         for (int bi = 0; bi < _bodies.Count; bi++)
         {
             var body = _bodies[bi];
             if (body.ShapeCount == 0 || body.Jitter is null) continue;
-            var moved = body.CurrentPosition - body.StepStart;
+            var moved = body.StepEnd - body.StepStart;
             float movedSq = moved.LengthSquared();
-            body.MovedThisStep = movedSq > 0f || body.CurrentRotation != body.StepStartRotation;
             var colliders = body.Colliders;
             for (int ci = 0; ci < colliders.Count; ci++)
             {
@@ -50,11 +56,15 @@ public sealed partial class PhysicsWorld
                     var other = s.Collider;
                     if (other.Body == body || !other.InWorld || (!c.IsTrigger && !other.IsTrigger)) continue;
                     long key = ContactPair.KeyOf(c.Id, other.Id);
-                    if (_overlappingNext.Contains(key) || !Touching(c, other)) continue;
-                    var pair = new ContactPair(c, other);
+                    if (_overlappingNext.Contains(key) || !Touching(c, other, out float impact)) continue;
+                    bool enters = !_overlapping.Contains(key);
+                    // Found overlapping at the end of the step: where a fast mover first touched needs the sweep.
+                    if (enters && impact >= 1f && (body.SweptMover || other.Body!.SweptMover) && Sweep(c, other, out float toi))
+                        impact = toi;
+                    var pair = new ContactPair(c, other, impact);
                     _overlappingNext.Add(key);
                     _pairsNext.Add(pair);
-                    if (!_overlapping.Contains(key)) _enters.Add(pair);
+                    if (enters) _enters.Add(pair);
                 }
             }
         }
@@ -76,14 +86,49 @@ public sealed partial class PhysicsWorld
 
     void DispatchEnters()
     {
+        SortByImpact(_enters);
         for (int i = 0; i < _enters.Count; i++)
         {
             var p = _enters[i];
             if (!p.StillCurrent) continue;
+            if (p.Impact > 0f && p.Impact < 1f) PlaceAtImpact(p);
             _engine.SendContact(p.First.SceneObject, p.Second);
             if (p.StillCurrent) _engine.SendContact(p.Second.SceneObject, p.First);
         }
         _enters.Clear();
+    }
+
+    // Insertion sort: stable (equal impacts keep the order found) and free of allocations; enters are few.
+    static void SortByImpact(List<ContactPair> enters)
+    {
+        for (int i = 1; i < enters.Count; i++)
+        {
+            var p = enters[i];
+            int j = i - 1;
+            while (j >= 0 && enters[j].Impact > p.Impact)
+            {
+                enters[j + 1] = enters[j];
+                j--;
+            }
+            enters[j + 1] = p;
+        }
+    }
+
+    /// <summary>
+    /// Puts the pair's swept movers where they first touched, so that the hooks see a bullet at the surface it
+    /// met rather than a step's travel beyond it. A mover placed against a target that stays put keeps the
+    /// target's own motion since then, so the two touch as they stand now.
+    /// </summary>
+    static void PlaceAtImpact(in ContactPair p)
+    {
+        var a = p.First.Body!;
+        var b = p.Second.Body!;
+        if (!a.SweptMover && !b.SweptMover) return;
+        float t = p.Impact;
+        var moveA = a.StepEnd - a.StepStart;
+        var moveB = b.StepEnd - b.StepStart;
+        if (a.SweptMover) a.PlaceBack(a.StepStart + moveA * t + (b.SweptMover ? Vector3.Zero : moveB * (1f - t)));
+        if (b.SweptMover) b.PlaceBack(b.StepStart + moveB * t + (a.SweptMover ? Vector3.Zero : moveA * (1f - t)));
     }
 
     /// <summary>Drops a collider's overlaps, so that it enters again when it next takes part.</summary>
@@ -114,14 +159,24 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(in sa, in sb, in oa, in ob, in pa, in pb);
     }
 
-    /// <summary>Overlapping now, or met somewhere along this step's straight-line motion of either body.</summary>
-    static bool Touching(Collider a, Collider b)
+    /// <summary>
+    /// Overlapping now (<paramref name="impact"/> 1), or met somewhere along this step's straight-line motion of
+    /// either body (<paramref name="impact"/> the share of the step at which they first touched).
+    /// </summary>
+    static bool Touching(Collider a, Collider b, out float impact)
     {
-        if (Overlap(a, b)) return true;
+        impact = 1f;
+        return Overlap(a, b) || Sweep(a, b, out impact);
+    }
+
+    /// <summary>The share of this step at which the two first touched, 0 if they touched from its start.</summary>
+    static bool Sweep(Collider a, Collider b, out float impact)
+    {
+        impact = 1f;
         var ba = a.Body!;
         var bb = b.Body!;
-        var moveA = ba.CurrentPosition - ba.StepStart;
-        var moveB = bb.CurrentPosition - bb.StepStart;
+        var moveA = ba.StepEnd - ba.StepStart;
+        var moveB = bb.StepEnd - bb.StepStart;
         if ((moveA - moveB).LengthSquared() < 1e-8f) return false;
         var sa = a.Shape!;
         var sb = b.Shape!;
@@ -132,9 +187,11 @@ public sealed partial class PhysicsWorld
         var va = moveA.ToJ();
         var vb = moveB.ToJ();
         // With the step's displacement as the velocity, a time of impact within [0, 1] is a hit in this step.
-        return NarrowPhase.Sweep(in sa, in sb, in oa, in ob, in pa, in pb, in va, in vb,
-                   out _, out _, out _, out float lambda)
-               && lambda <= 1f;
+        if (!NarrowPhase.Sweep(in sa, in sb, in oa, in ob, in pa, in pb, in va, in vb, out _, out _, out _, out float lambda)
+            || !(lambda <= 1f))
+            return false;
+        impact = Math.Max(lambda, 0f);
+        return true;
     }
 
     static JBoundingBox Swept(JBoundingBox box, Vector3 moved)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Railshot.Platform;
@@ -7,4 +8,7 @@ public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vecto
 {
     public SceneObject SceneObject => Collider.SceneObject;
     public Transform Transform => Collider.Transform;
+
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"RaycastHit {{ Collider = {Collider}, Point = {Point}, Normal = {Normal}, Distance = {Distance} }}");
 }

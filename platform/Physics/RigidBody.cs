@@ -99,6 +99,12 @@ public sealed class RigidBody : Component
         if (Body is not null) Engine.Physics.MarkDirty(Body);
     }
 
+    protected internal override void CheckAttach(SceneObject target)
+    {
+        if (target.GetComponent<RigidBody>() is not null)
+            throw new InvalidOperationException($"'{target.Name}' already has a RigidBody; an object takes one.");
+    }
+
     protected internal override void OnAttached() => Engine.Physics.AddRigidBody(this);
 
     protected internal override void OnRemoved() => Engine.Physics.RemoveRigidBody(this);

@@ -6,7 +6,7 @@ public enum PrimitiveShape { Box, Sphere, Capsule, Cylinder, Plane, Cone, Custom
 
 /// <summary>
 /// Geometry to draw: a primitive of a given size, or a generated triangle list. Shared by the renderers that
-/// use it; the backend uploads it once.
+/// use it; the backend uploads it once and frees it after a scene load that left no object using it.
 /// </summary>
 public sealed class Mesh
 {
@@ -32,7 +32,4 @@ public sealed class Mesh
 
     public Vector3[]? Vertices { get; }
     public Color[]? Colors { get; }
-
-    /// <summary>Backend-owned upload handle.</summary>
-    public object? BackendHandle { get; set; }
 }

@@ -11,6 +11,5 @@ public sealed class Sprite
 
     public string Name { get; }
     public string? ImagePath { get; }
-    public object? BackendHandle { get; set; }
     public override string ToString() => Name;
 }

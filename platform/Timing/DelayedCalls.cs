@@ -100,7 +100,7 @@ public sealed class DelayedCalls
             }
             catch (Exception ex)
             {
-                _engine.Log.Exception($"{e.Target.GetType().Name}.{e.Name} (delayed call) on '{e.Target.SceneObject.Name}' failed", ex);
+                _engine.Failures.Report(FailureSite.DelayedCall, e.Target.GetType().Name, e.Name, e.Target.SceneObject, ex);
             }
         }
         _due.Clear();

@@ -59,7 +59,7 @@ public sealed class TaskRunner
         {
             task.InStep = false;
             task.Stop();
-            _engine.Log.Exception($"Task on '{SafeName(task.Host)}' ({task.Host.GetType().Name}) failed and was ended", ex);
+            _engine.Failures.Report(FailureSite.Task, task.Host.GetType().Name, "task", task.Host.SceneObject, ex);
             return;
         }
         task.InStep = false;
@@ -100,6 +100,4 @@ public sealed class TaskRunner
         for (int i = 0; i < _running.Count; i++) _running[i].Stop();
         _running.Clear();
     }
-
-    static string SafeName(Behaviour b) => b.IsDestroyed ? "(destroyed)" : b.SceneObject.Name;
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Railshot.Platform;
@@ -10,4 +11,7 @@ public readonly record struct UiBox(float X, float Y, float Width, float Height)
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
     public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Top;
+
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"UiBox {{ X = {X}, Y = {Y}, Width = {Width}, Height = {Height} }}");
 }

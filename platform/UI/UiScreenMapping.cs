@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Railshot.Platform;
@@ -8,6 +9,9 @@ namespace Railshot.Platform;
 /// </summary>
 public readonly record struct UiScreenMapping(float Scale, float OffsetX, float OffsetY)
 {
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"UiScreenMapping {{ Scale = {Scale}, OffsetX = {OffsetX}, OffsetY = {OffsetY} }}");
+
     public static UiScreenMapping For(int screenWidth, int screenHeight)
     {
         float scale = Math.Min(screenWidth / UiCanvas.ReferenceWidth, screenHeight / UiCanvas.ReferenceHeight);

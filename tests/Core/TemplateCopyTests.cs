@@ -64,4 +64,70 @@ public class TemplateCopyTests
         protected internal override void OnCreate() =>
             PartnerWasCopyAtCreate = Partner is not null && Partner.SceneObject.Transform.Parent == Transform;
     }
+
+    /// <summary>Refuses to join an object, or to be copied, when told to.</summary>
+    sealed class Refuser : Component
+    {
+        public bool RefuseAttach;
+        public bool RefuseCopy;
+
+        protected internal override void OnAttached()
+        {
+            if (RefuseAttach) throw new InvalidOperationException("refused to attach");
+        }
+
+        protected internal override void OnCopied(Component source, CopyContext context)
+        {
+            if (RefuseCopy) throw new InvalidOperationException("refused to be copied");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_that_fails_half_way_leaves_nothing_behind_and_the_error_reaches_the_caller(bool failsWhileAttaching)
+    {
+        using var host = new HeadlessHost();
+        var template = host.CreateObject("enemy");
+        template.Tag = "Enemy";
+        template.AddComponent<Probe>();
+        template.AddComponent<SphereCollider>();
+        var arm = host.CreateObject("arm", template.Transform);
+        arm.Tag = "Enemy";
+        arm.AddComponent<Probe>();
+        var hand = host.CreateObject("hand", arm.Transform).AddComponent<Refuser>();
+        // Set after attaching, so only the copy takes it up.
+        if (failsWhileAttaching) hand.RefuseAttach = true;
+        else hand.RefuseCopy = true;
+        var wave = host.CreateObject("wave");
+        int roots = host.Scene.Roots.Count;
+
+        var ex = Assert.Throws<InvalidOperationException>(() => host.Engine.CopyTemplate(template, wave.Transform));
+        var atRoot = Assert.Throws<InvalidOperationException>(() => host.Engine.CopyTemplate(template));
+        host.RunFrames(2);
+
+        Assert.StartsWith("refused", ex.Message, StringComparison.Ordinal);
+        Assert.Equal(ex.Message, atRoot.Message);
+        Assert.Equal(0, wave.Transform.ChildCount);
+        Assert.Equal(roots, host.Scene.Roots.Count);
+        Assert.Equal([template, arm], host.Engine.FindObjectsWithTag("Enemy"));
+        var probes = new List<Probe>();
+        foreach (var root in host.Scene.Roots) root.GetComponentsInChildren(probes);
+        Assert.Equal(2, probes.Count);
+        Assert.All(probes, p => Assert.Equal((1, 1, 2), (p.Creates, p.Begins, p.Ticks)));
+    }
+
+    [Fact]
+    public void A_component_refused_while_attaching_is_not_left_on_the_object()
+    {
+        using var host = new HeadlessHost();
+        var obj = host.CreateObject("prop");
+        var refuser = new Refuser { RefuseAttach = true };
+
+        Assert.Throws<InvalidOperationException>(() => obj.AddComponent(refuser));
+
+        Assert.Null(obj.GetComponent<Refuser>());
+        Assert.False(Component.Exists(refuser));
+        Assert.Single(obj.Components); // the transform
+    }
 }

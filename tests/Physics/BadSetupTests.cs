@@ -55,6 +55,27 @@ public class BadSetupTests
     }
 
     [Fact]
+    public void RefusedRigidBodyIsNotLeftOnTheObjectSoItStillCopies()
+    {
+        using var host = new HeadlessHost();
+        var obj = host.CreateObject("Barrel");
+        obj.AddComponent<SphereCollider>();
+        var kept = obj.AddComponent<RigidBody>();
+
+        Assert.Throws<InvalidOperationException>(() => obj.AddComponent<RigidBody>());
+
+        var bodies = new List<RigidBody>();
+        obj.GetComponents(bodies);
+        Assert.Equal([kept], bodies);
+        var copy = host.Engine.CopyTemplate(obj);
+        bodies.Clear();
+        copy.GetComponents(bodies);
+        Assert.Single(bodies);
+        host.RunFrames(3);
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    [Fact]
     public void NonPositiveMassIsRefusedWithTheObjectsName()
     {
         using var host = new HeadlessHost();

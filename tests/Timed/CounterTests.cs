@@ -1,3 +1,4 @@
+using System.Globalization;
 using Railshot.Game.Timed;
 using Railshot.Platform;
 
@@ -109,6 +110,37 @@ public sealed class CounterTests
 
         Assert.Equal(expected, string.Join(' ', shown));
         Assert.Equal(shown.Count, frames);
+    }
+
+    [Theory]
+    [InlineData(0f, 20_000_000f, 2)]
+    [InlineData(0f, 40_000_000f, 10)]
+    [InlineData(16_777_000f, 16_777_300f, 50)]
+    [InlineData(0f, 1e9f, 100)]
+    [InlineData(1e9f, 20_000_000f, 30)]
+    [InlineData(-30_000_000f, -100_000_000f, 20)]
+    public void ChangeNumberSmoothArrivesAtNumbersFloatsCannotCountInUnits(float from, float to, int del)
+    {
+        using var scene = new TimedScene();
+        var counter = scene.Object("Counter");
+        var text = counter.AddComponent<UiText>();
+        long previous = (long)from, target = (long)to;
+        int frames = 0;
+
+        var task = scene.Start(KelvoLibrary.ChangeNumberSmooth(counter, from, to, del));
+        while (task.IsRunning)
+        {
+            long shown = long.Parse(text.Text, CultureInfo.InvariantCulture);
+            // Every frame closer, never past the target.
+            Assert.True(Math.Abs(target - shown) < Math.Abs(target - previous), $"{previous} then {shown} on the way to {target}");
+            Assert.True(Math.Sign(target - shown) != -Math.Sign(target - (long)from), $"{shown} passed {target}");
+            previous = shown;
+            Assert.True(++frames < 5_000, $"still at {shown} after {frames} frames on the way to {target}");
+            scene.Frames(1);
+        }
+
+        Assert.Equal(target.ToString(CultureInfo.InvariantCulture), text.Text);
+        Assert.Equal(0, scene.Errors);
     }
 
     [Fact]

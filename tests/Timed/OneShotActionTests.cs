@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Railshot.Game.Timed;
 using Railshot.Platform;
@@ -24,7 +25,7 @@ public sealed class OneShotActionTests
         var image = o.AddComponent<UiImage>();
         image.FillAmount = 0.3f;
         image.Color = new Color(0.5f, 0.5f, 0.5f, 0.2f);
-        return new Case(() => KelvoLibrary.ActivateBuildingButton(o, Wait), () => $"{trigger.Enabled} {image.FillAmount} {image.Color}");
+        return new Case(() => KelvoLibrary.ActivateBuildingButton(o, Wait), () => string.Create(CultureInfo.InvariantCulture, $"{trigger.Enabled} {image.FillAmount} {image.Color}"));
     }
 
     static Case Collider(SceneObject o, bool enabledBefore)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railshot.Game.Timed;
 using Railshot.Platform;
+using Railshot.Tests.Physics;
 
 namespace Railshot.Tests.Timed;
 
@@ -71,6 +72,29 @@ public sealed class RotationTests
         var toCamera = Vector3.Normalize(camera.Position - enemy.Position);
         Assert.Equal(1f, Vector3.Dot(enemy.Forward, toCamera), 1e-4f);
         Assert.Equal(0f, Vector3.Dot(enemy.Right, Vector3.UnitY), 1e-4f); // world up keeps it level
+    }
+
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0f)] // a frame without time, as when paused
+    public void RotateAroundObjectWithNoTimeTurnsTheHalfTurnAtOnceAndEnds(float frameTime)
+    {
+        using var scene = new TimedScene(frameTime: frameTime);
+        var center = scene.Object("Center").Transform;
+        center.Position = new Vector3(1f, 0f, 1f);
+        var cam = scene.Object("Camera").Transform;
+        cam.Position = new Vector3(1f, 3f, -9f);
+        cam.LookAt(center);
+
+        var task = scene.Start(KelvoLibrary.RotateAroundObject(cam, center, 0f));
+        int frames = scene.RunToEnd(task, maxFrames: 5);
+
+        Assert.InRange(frames, 0, 1);
+        Assert.Equal(new Vector3(1f, 3f, 11f), cam.Position, new Vector3Comparer(1e-4f));
+        var rotation = cam.Rotation;
+        Assert.True(float.IsFinite(rotation.X) && float.IsFinite(rotation.Y) && float.IsFinite(rotation.Z) && float.IsFinite(rotation.W));
+        Assert.Equal(Vector3.Normalize(center.Position - cam.Position), cam.Forward, new Vector3Comparer(1e-4f)); // still facing it
+        Assert.Equal(0, scene.Errors);
     }
 
     [Fact]

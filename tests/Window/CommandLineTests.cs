@@ -24,6 +24,8 @@ public sealed class CommandLineTests
     [InlineData("--headless --frames 5 --screenshot a.png", "needs the window")]
     [InlineData("--frames 5 --screenshot a.bmp", "must end in .png")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--reload-test 0", "--reload-test 0")]
+    [InlineData("--headless --reload-test 3", "drop --headless")]
     public void Bad_command_lines_say_what_is_wrong_and_exit_with_2(string args, string expected)
     {
         var (code, _, err, played) = Run(args.Split(' '));
