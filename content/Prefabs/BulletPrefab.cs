@@ -1,0 +1,62 @@
+using System.Numerics;
+using Railshot.Content.Effects;
+using Railshot.Content.Meshes;
+using Railshot.Game.Player;
+using Railshot.Platform;
+
+namespace Railshot.Content.Prefabs;
+
+/// <summary>
+/// The player's bullet and its hit effect, as inactive pool templates: a glowing tracer with a trigger sphere
+/// tagged "Bullet", an impact puff it leaves where it ends, and sparks spawned there.
+/// </summary>
+public static class BulletPrefab
+{
+    public const string Tag = "Bullet";
+    public const float Speed = 80f;
+    public const float Range = 70f;
+
+    static readonly Mesh Tracer = new MeshBuilder()
+        .Box(new Vector3(0f, 0f, -0.25f), new Vector3(0.06f, 0.06f, 0.5f), Palette.Bullet)
+        .Box(new Vector3(0f, 0f, 0.02f), new Vector3(0.09f, 0.09f, 0.09f), new Color(1f, 0.97f, 0.8f))
+        .ToMesh();
+
+    static readonly Material Glow = CreateGlow();
+
+    static Material CreateGlow()
+    {
+        var m = new Material("Tracer", Color.White);
+        // Lit or not, a tracer should read as light.
+        m.SetColor(Material.EmissionColorProperty, new Color(0.9f, 0.7f, 0.2f));
+        return m;
+    }
+
+    /// <summary>The hit-effect template (inactive) under <paramref name="parent"/>.</summary>
+    public static SceneObject BuildHitFx(Engine engine, Transform? parent)
+    {
+        var fx = Parts.Empty(engine, "Hit Effect", parent);
+        ParticlePresets.HitSparks(fx);
+        fx.SetActive(false);
+        return fx;
+    }
+
+    /// <summary>The bullet template (inactive) under <paramref name="parent"/>, ending with <paramref name="hitFx"/>.</summary>
+    public static SceneObject Build(Engine engine, Transform? parent, SceneObject? hitFx)
+    {
+        var bullet = Parts.Drawn(engine, "Bullet", parent, Tracer, Glow);
+        bullet.Tag = Tag;
+        var collider = Parts.Trigger<SphereCollider>(bullet);
+        collider.Radius = 0.15f;
+        var impact = Parts.Empty(engine, "Impact", bullet.Transform);
+        var b = bullet.AddComponent<Bullet>();
+        b._bulletSpeed = Speed;
+        b._liveDistance = Range;
+        b._collider = collider;
+        b._surfaceImpact = ParticlePresets.ImpactPuff(impact);
+        b._hitFx = hitFx;
+        // Live only in flight: a copy fresh from the pool must not touch anything before it is aimed.
+        collider.Enabled = false;
+        bullet.SetActive(false);
+        return bullet;
+    }
+}

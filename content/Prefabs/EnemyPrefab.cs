@@ -1,0 +1,128 @@
+using System.Numerics;
+using Railshot.Content.Animation;
+using Railshot.Content.Meshes;
+using Railshot.Game.Enemies;
+using Railshot.Platform;
+
+namespace Railshot.Content.Prefabs;
+
+/// <summary>
+/// A walking enemy with the Default attack: a figure about 1.8 tall whose parts are a ragdoll (kinematic while
+/// it lives), a trigger over the whole body that takes the player's bullets, the sway, spin and body animators
+/// the <see cref="Enemy"/> plays, and the tutorial finger above its head.
+/// </summary>
+public static class EnemyPrefab
+{
+    public const string Name = "Enemy";
+    public const float Height = 1.8f;
+    public const float WalkSpeed = 2.2f;
+
+    static readonly Material BodyMaterial = new("Enemy body", Palette.EnemyBody);
+    static readonly Material DeadMaterial = new("Enemy dead", Palette.EnemyDead);
+
+    public static SceneObject Build(Engine engine, Transform? parent)
+    {
+        var root = Parts.Empty(engine, Name, parent);
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.Radius = 0.5f;
+        var life = Parts.Trigger<CapsuleCollider>(root);
+        life.Radius = 0.38f;
+        life.Height = Height;
+        life.Center = new Vector3(0f, Height / 2f, 0f);
+
+        var floating = Parts.Empty(engine, "Floating", root.Transform);
+        var floatingAnimator = floating.AddComponent<Animator>();
+        floatingAnimator.Controller = EnemyClips.Floating;
+        var rotate = Parts.Empty(engine, "Rotate", floating.Transform);
+        var rotateAnimator = rotate.AddComponent<Animator>();
+        rotateAnimator.Controller = EnemyClips.Rotate;
+        var bodyObject = Parts.Empty(engine, "Body", rotate.Transform);
+        var bodyAnimator = bodyObject.AddComponent<Animator>();
+        bodyAnimator.Controller = EnemyClips.Body;
+
+        var torsoObject = Parts.Empty(engine, EnemyClips.Torso, bodyObject.Transform, EnemyClips.TorsoPivot);
+        var skin = torsoObject.AddComponent<SkinnedMeshRenderer>();
+        skin.Mesh = FigureMeshes.Torso;
+        skin.SharedMaterial = BodyMaterial;
+        var torso = Bone(torsoObject, BoxShape(torsoObject, FigureMeshes.TorsoSize, Vector3.Zero), 4f);
+
+        var headObject = Parts.Drawn(engine, EnemyClips.Head, bodyObject.Transform, FigureMeshes.Head, EnemyClips.NeckPivot);
+        var skull = headObject.AddComponent<SphereCollider>();
+        skull.Radius = 0.15f;
+        skull.Center = new Vector3(0f, 0.19f, 0f);
+        var head = Bone(headObject, skull, 1.5f);
+        var armL = Limb(engine, bodyObject, EnemyClips.ArmL, FigureMeshes.Arm, EnemyClips.ShoulderL, 0.07f, 0.68f, 1f);
+        var armR = Limb(engine, bodyObject, EnemyClips.ArmR, FigureMeshes.Arm, EnemyClips.ShoulderR, 0.07f, 0.68f, 1f);
+        var legL = Limb(engine, bodyObject, EnemyClips.LegL, FigureMeshes.Leg, EnemyClips.HipL, 0.09f, 0.84f, 2f);
+        var legR = Limb(engine, bodyObject, EnemyClips.LegR, FigureMeshes.Leg, EnemyClips.HipR, 0.09f, 0.84f, 2f);
+
+        Join<BallSocketJoint>(head, torso, j => j.SwingLimit = 40f);
+        Join<BallSocketJoint>(armL, torso, j => j.SwingLimit = 100f);
+        Join<BallSocketJoint>(armR, torso, j => j.SwingLimit = 100f);
+        Join<BallSocketJoint>(legL, torso, j => j.SwingLimit = 70f);
+        Join<BallSocketJoint>(legR, torso, j => j.SwingLimit = 70f);
+
+        var finger = Parts.Drawn(engine, "FingerTip", root.Transform, FigureMeshes.Pointer, new Vector3(0f, Height + 0.3f, 0f));
+        finger.SetActive(false);
+
+        RigidBody[] bones = [torso, head, armL, armR, legL, legR];
+        var colliders = new Collider[bones.Length];
+        for (int i = 0; i < bones.Length; i++) colliders[i] = bones[i].SceneObject.GetComponent<Collider>()!;
+
+        var enemy = root.AddComponent<Enemy>();
+        enemy._attackType = AttackType.Default;
+        enemy._showingType = ShowingTypes.FromGround;
+        enemy._moveSpeed = WalkSpeed;
+        enemy._lifeCollider = life;
+        enemy._animator = bodyAnimator;
+        enemy._floatingAnimator = floatingAnimator;
+        enemy._rotateAnimator = rotateAnimator;
+        enemy._fingerTip = finger;
+        enemy._skinMesh = skin;
+        enemy._deathMaterial = DeadMaterial;
+        enemy._headRb = head;
+        enemy._mainRb = torso;
+        enemy._ragdollRb = bones;
+        enemy._colliderRb = colliders;
+        return root;
+    }
+
+    // A part that hangs from its joint: the collider runs from the joint down the limb.
+    static RigidBody Limb(Engine engine, SceneObject body, string name, Mesh mesh, Vector3 joint, float radius, float length, float mass)
+    {
+        var part = Parts.Drawn(engine, name, body.Transform, mesh, joint);
+        var capsule = part.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = length;
+        capsule.Center = new Vector3(0f, -length / 2f, 0f);
+        return Bone(part, capsule, mass);
+    }
+
+    static Collider BoxShape(SceneObject part, Vector3 size, Vector3 center)
+    {
+        var box = part.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = center;
+        return box;
+    }
+
+    // Off and kinematic while the enemy lives, so the animation drives the parts; death turns them loose.
+    static RigidBody Bone(SceneObject part, Collider collider, float mass)
+    {
+        collider.Enabled = false;
+        var rb = part.AddComponent<RigidBody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        rb.Mass = mass;
+        return rb;
+    }
+
+    static void Join<T>(RigidBody child, RigidBody parent, Action<T> configure) where T : Joint, new()
+    {
+        var joint = child.SceneObject.AddComponent<T>();
+        joint.ConnectedBody = parent;
+        // Every limb is built around its joint, so the anchor is the part's own origin.
+        joint.Anchor = Vector3.Zero;
+        configure(joint);
+    }
+}

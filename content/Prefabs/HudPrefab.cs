@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using Railshot.Content.Meshes;
+using Railshot.Game.Ui;
+using Railshot.Platform;
+
+namespace Railshot.Content.Prefabs;
+
+/// <summary>
+/// The level's screen interface with its <see cref="GameUI"/> wired: the full-screen control panel, the level
+/// label with its shadow copy, the progress bar and money counter that slide in, the start panel that says how
+/// to play, and the win and lose panels with their buttons. Laid out on the 1080 × 1920 canvas;
+/// later children draw over earlier ones.
+/// </summary>
+public static class HudPrefab
+{
+    public const string Name = "Hud";
+    public const string StartHint = "Release to shoot";
+    public const string TapHint = "Tap a target first to aim at it";
+
+    static readonly Color Shadow = new(0f, 0f, 0f, 0.55f);
+    static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.55f);
+
+    public static SceneObject Build(Engine engine, Transform? parent)
+    {
+        var root = Parts.Empty(engine, Name, parent);
+        root.AddComponent<UiCanvas>();
+        var ui = root.AddComponent<GameUI>();
+        var canvas = root.Transform;
+
+        // The whole screen, under everything else: a press and a release anywhere are the finger on the game.
+        var control = Parts.Empty(engine, "ControlPanel", canvas);
+        control.AddComponent<UiRect>().Stretch();
+        var controlImage = control.AddComponent<UiImage>();
+        controlImage.Color = Color.Clear;
+        var trigger = control.AddComponent<UiEventTrigger>();
+        trigger.PointerDown.Add(ui, nameof(GameUI.StartHolding));
+        trigger.PointerUp.Add(ui, nameof(GameUI.FinishHolding));
+
+        // The label's own text is the dark copy, offset; its first child, drawn over it, is the bright one.
+        var level = Element(engine, "LevelText", canvas, new Vector2(0f, 1f), new Vector2(300f, 90f), new Vector2(44f, -124f));
+        var levelText = Text(level, "Level 1", 60f, Shadow, TextAlign.Left);
+        var levelFront = Element(engine, "LevelTextFront", level.Transform, new Vector2(0.5f, 0.5f), new Vector2(300f, 90f), new Vector2(-4f, 4f));
+        Text(levelFront, "Level 1", 60f, Color.White, TextAlign.Left);
+
+        var progress = Element(engine, "ProgressPanel", canvas, new Vector2(0.5f, 1f), new Vector2(420f, 44f), new Vector2(0f, -52f));
+        Image(progress, Palette.HudTrack);
+        var fill = Parts.Empty(engine, "ProgressFiller", progress.Transform);
+        fill.AddComponent<UiRect>().Stretch(6f);
+        var filler = Image(fill, Palette.HudAccent);
+        filler.FillMethod = FillMethod.Horizontal;
+        filler.FillAmount = 0f;
+
+        var money = Element(engine, "MoneyPanel", canvas, new Vector2(1f, 1f), new Vector2(250f, 90f), new Vector2(-30f, -120f));
+        Image(money, Palette.HudPanel);
+        var coin = Element(engine, "Coin", money.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(22f, 0f));
+        Image(coin, Palette.Money);
+        var moneyLabel = Element(engine, "MoneyText", money.Transform, new Vector2(1f, 0.5f), new Vector2(160f, 80f), new Vector2(-22f, 0f));
+        var moneyText = Text(moneyLabel, "0", 56f, Palette.Money, TextAlign.Right);
+
+        var start = FullScreen(engine, "StartPanel", canvas, new Color(0.02f, 0.03f, 0.06f, 0.35f));
+        start.AddComponent<UiButton>().OnClick.Add(ui, nameof(GameUI.StartPanelClick));
+        Caption(engine, start.Transform, "Title", "TAP TO START", 110f, Color.White, 180f);
+        Caption(engine, start.Transform, "Hint", StartHint, 64f, Palette.HudAccent, 40f);
+        Caption(engine, start.Transform, "TapHint", TapHint, 48f, Color.White, -40f);
+        Caption(engine, start.Transform, "Keys", "M mute \u00b7 P pause \u00b7 Esc quit", 40f, new Color(1f, 1f, 1f, 0.75f), -760f);
+
+        var win = FullScreen(engine, "WinPanel", canvas, Dim);
+        Card(engine, win.Transform, Palette.Win);
+        Caption(engine, win.Transform, "Title", "LEVEL COMPLETE", 96f, Color.White, 260f);
+        Caption(engine, win.Transform, "Reward", "+" + GameUI.LevelReward.ToString(CultureInfo.InvariantCulture), 120f, Palette.Money, 80f);
+        Button(engine, win.Transform, "WinButton", "CONTINUE", Palette.Win, ui, nameof(GameUI.WinButtonClick));
+        win.SetActive(false);
+
+        var lose = FullScreen(engine, "LosePanel", canvas, Dim);
+        Card(engine, lose.Transform, Palette.Lose);
+        Caption(engine, lose.Transform, "Title", "YOU WERE HIT", 96f, Color.White, 220f);
+        Button(engine, lose.Transform, "LoseButton", "TRY AGAIN", Palette.Lose, ui, nameof(GameUI.LoseButtonClick));
+        lose.SetActive(false);
+
+        ui._controlPanel = controlImage;
+        ui._startPanel = start;
+        ui._moneyPanel = money.Transform;
+        ui._progressPanel = progress.Transform;
+        ui._progressFiller = filler;
+        ui._moneyText = moneyText;
+        ui._levelText = levelText;
+        ui._winPanel = win;
+        ui._losePanel = lose;
+        return root;
+    }
+
+    static SceneObject Element(Engine engine, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        var obj = Parts.Empty(engine, name, parent, new Vector3(offset, 0f));
+        obj.AddComponent<UiRect>().Place(anchor, size);
+        return obj;
+    }
+
+    static UiImage Image(SceneObject obj, Color color, bool catchesTouches = false)
+    {
+        var image = obj.AddComponent<UiImage>();
+        image.Color = color;
+        image.RaycastTarget = catchesTouches;
+        return image;
+    }
+
+    static UiText Text(SceneObject obj, string text, float size, Color color, TextAlign align = TextAlign.Center)
+    {
+        var t = obj.AddComponent<UiText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Align = align;
+        return t;
+    }
+
+    static SceneObject FullScreen(Engine engine, string name, Transform parent, Color color)
+    {
+        var obj = Parts.Empty(engine, name, parent);
+        obj.AddComponent<UiRect>().Stretch();
+        Image(obj, color, catchesTouches: true);
+        return obj;
+    }
+
+    // A text centred across the screen, y pixels above the middle.
+    static void Caption(Engine engine, Transform parent, string name, string text, float size, Color color, float y)
+    {
+        var obj = Element(engine, name, parent, new Vector2(0.5f, 0.5f), new Vector2(1040f, size * 1.4f), new Vector2(0f, y));
+        Text(obj, text, size, color);
+    }
+
+    static void Card(Engine engine, Transform parent, Color edge)
+    {
+        var card = Element(engine, "Card", parent, new Vector2(0.5f, 0.5f), new Vector2(900f, 720f), new Vector2(0f, 80f));
+        Image(card, new Color(0.1f, 0.12f, 0.18f, 0.92f));
+        var stripe = Element(engine, "Stripe", card.Transform, new Vector2(0.5f, 1f), new Vector2(900f, 18f), Vector2.Zero);
+        Image(stripe, edge);
+    }
+
+    static void Button(Engine engine, Transform parent, string name, string label, Color color, GameUI ui, string method)
+    {
+        var button = Element(engine, name, parent, new Vector2(0.5f, 0.5f), new Vector2(620f, 170f), new Vector2(0f, -160f));
+        Image(button, color, catchesTouches: true);
+        button.AddComponent<UiButton>().OnClick.Add(ui, method);
+        var text = Parts.Empty(engine, "Label", button.Transform);
+        Text(text, label, 72f, Color.White);
+    }
+}

@@ -1,0 +1,131 @@
+using Railshot.Content.Meshes;
+
+namespace Railshot.Content.Sounds;
+
+/// <summary>
+/// Building blocks for sounds made in code: a float buffer at 44.1 kHz that tones, noise and envelopes are
+/// mixed into, then normalised to 16-bit samples.
+/// </summary>
+public sealed class Synth
+{
+    public const int SampleRate = 44100;
+
+    readonly float[] _buffer;
+    ContentNoise _noise;
+
+    public Synth(float seconds, uint seed)
+    {
+        _buffer = new float[Math.Max(1, (int)(seconds * SampleRate))];
+        _noise = new ContentNoise(seed);
+    }
+
+    public int Length => _buffer.Length;
+    public float Seconds => _buffer.Length / (float)SampleRate;
+
+    /// <summary>Uniform in [0, 1), from this sound's own seed.</summary>
+    public float Random() => _noise.Next();
+
+    public float Random(float min, float max) => min + (max - min) * _noise.Next();
+
+    /// <summary>
+    /// A tone gliding exponentially from <paramref name="fromHz"/> to <paramref name="toHz"/>, shaped by an
+    /// attack and an exponential decay (<paramref name="decay"/> per second), from <paramref name="start"/> for
+    /// <paramref name="duration"/> seconds.
+    /// </summary>
+    public Synth Tone(Wave wave, float start, float duration, float fromHz, float toHz, float gain, float attack, float decay, float vibratoHz = 0f, float vibratoDepth = 0f)
+    {
+        int s0 = (int)(start * SampleRate), n = (int)(duration * SampleRate);
+        double phase = 0;
+        for (int i = 0; i < n && s0 + i < _buffer.Length; i++)
+        {
+            if (s0 + i < 0) continue;
+            float t = i / (float)SampleRate;
+            float k = n > 1 ? i / (float)(n - 1) : 0f;
+            double f = fromHz * Math.Pow(toHz / fromHz, k);
+            if (vibratoDepth > 0f) f *= 1 + vibratoDepth * Math.Sin(2 * Math.PI * vibratoHz * t);
+            phase += f / SampleRate;
+            phase -= Math.Floor(phase);
+            _buffer[s0 + i] += gain * Envelope(t, duration, attack, decay) * Shape(wave, phase);
+        }
+        return this;
+    }
+
+    /// <summary>Noise through a one-pole low-pass whose cut-off glides from <paramref name="fromHz"/> to <paramref name="toHz"/>.</summary>
+    public Synth Noise(float start, float duration, float fromHz, float toHz, float gain, float attack, float decay, float highPassHz = 0f)
+    {
+        int s0 = (int)(start * SampleRate), n = (int)(duration * SampleRate);
+        float low = 0f, lowForHigh = 0f;
+        float hpAlpha = highPassHz > 0f ? OnePole(highPassHz) : 0f;
+        for (int i = 0; i < n && s0 + i < _buffer.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float k = n > 1 ? i / (float)(n - 1) : 0f;
+            float cutoff = fromHz * MathF.Pow(toHz / fromHz, k);
+            low += OnePole(cutoff) * (_noise.NextSigned() - low);
+            float v = low;
+            if (hpAlpha > 0f)
+            {
+                lowForHigh += hpAlpha * (v - lowForHigh);
+                v -= lowForHigh;
+            }
+            if (s0 + i >= 0) _buffer[s0 + i] += gain * Envelope(t, duration, attack, decay) * v;
+        }
+        return this;
+    }
+
+    /// <summary>Multiplies the sound from <paramref name="start"/> on by a slow wobble (crowds, engines).</summary>
+    public Synth Tremolo(float start, float rateHz, float depth)
+    {
+        for (int i = (int)(start * SampleRate); i < _buffer.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            _buffer[i] *= 1f - depth * 0.5f * (1f + MathF.Sin(MathF.Tau * rateHz * t));
+        }
+        return this;
+    }
+
+    /// <summary>Soft clipping, for grit on explosions and shots.</summary>
+    public Synth Drive(float amount)
+    {
+        for (int i = 0; i < _buffer.Length; i++) _buffer[i] = MathF.Tanh(_buffer[i] * amount);
+        return this;
+    }
+
+    /// <summary>Scales the mix to the given peak and converts it to 16-bit samples, fading the last few milliseconds.</summary>
+    public short[] ToSamples(float peak = 0.85f)
+    {
+        float max = 1e-6f;
+        for (int i = 0; i < _buffer.Length; i++) max = MathF.Max(max, MathF.Abs(_buffer[i]));
+        float scale = peak / max;
+        int fade = Math.Min(_buffer.Length, SampleRate / 200);
+        var samples = new short[_buffer.Length];
+        for (int i = 0; i < _buffer.Length; i++)
+        {
+            float v = _buffer[i] * scale;
+            int fromEnd = _buffer.Length - 1 - i;
+            if (fromEnd < fade) v *= fromEnd / (float)fade;
+            samples[i] = (short)Math.Clamp(MathF.Round(v * short.MaxValue), short.MinValue, short.MaxValue);
+        }
+        return samples;
+    }
+
+    static float Envelope(float t, float duration, float attack, float decay)
+    {
+        float a = attack > 0f ? MathF.Min(1f, t / attack) : 1f;
+        // A short release at the end so a cut-off tone never clicks.
+        float r = MathF.Min(1f, (duration - t) / 0.004f);
+        return a * MathF.Exp(-decay * t) * MathF.Max(0f, r);
+    }
+
+    static float OnePole(float cutoffHz) => 1f - MathF.Exp(-MathF.Tau * cutoffHz / SampleRate);
+
+    static float Shape(Wave wave, double phase) => wave switch
+    {
+        Wave.Sine => (float)Math.Sin(2 * Math.PI * phase),
+        Wave.Triangle => (float)(4 * Math.Abs(phase - 0.5) - 1),
+        Wave.Square => phase < 0.5 ? 0.7f : -0.7f,
+        _ => (float)(2 * phase - 1) * 0.8f,
+    };
+}
+
+public enum Wave { Sine, Triangle, Square, Saw }
