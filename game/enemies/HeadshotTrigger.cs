@@ -1,0 +1,38 @@
+using Railshot.Platform;
+
+namespace Railshot.Game.Enemies;
+
+using Railshot.Game.Player;
+
+/// <summary>
+/// The hit zone around an enemy's head: a bullet or a trap there kills the enemy at once with the headshot death
+/// and shows the headshot sign; a tap on it makes the next shot fly at the head. It works once.
+/// </summary>
+public sealed class HeadshotTrigger : Behaviour
+{
+    [EditorField] internal Collider? _headCollider;
+    [EditorField] internal Enemy? _myEnemy;
+    [EditorField] internal SceneObject? _headshotSign;
+
+    bool EnemyAlive => Component.Exists(_myEnemy) && _myEnemy!.IsAlive;
+
+    protected override void OnTap()
+    {
+        if (!EnemyAlive) return;
+        var player = Player.Instance;
+        if (player is null) return;
+        player.LastShotTargetTime = Time.Now;
+        player.LastShotTargetTransform = Transform;
+    }
+
+    protected override void OnContact(Collider other)
+    {
+        string tag = other.Tag;
+        if (!string.Equals(tag, Enemy.BulletTag, StringComparison.Ordinal) && !string.Equals(tag, Enemy.TrapTag, StringComparison.Ordinal)) return;
+        if (!EnemyAlive) return;
+        if (Component.Exists(_headCollider)) _headCollider!.Enabled = false;
+        // The bullet is not spent: it flies on through the head.
+        _myEnemy!.HeadshotDeath(other.Transform.Position);
+        if (SceneObject.Exists(_headshotSign)) _headshotSign!.SetActive(true);
+    }
+}
