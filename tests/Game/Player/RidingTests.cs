@@ -110,4 +110,24 @@ public class RidingTests
         Assert.Equal(10f, s.Follower.FollowSpeed);
         Assert.False(s.Follower.Follow);
     }
+
+    [Theory]
+    [InlineData(0.5f, 0.525f)]
+    [InlineData(0.9f, 0.945f)]
+    [InlineData(0.96f, 1f)]
+    public void The_progress_bar_gets_the_share_of_the_path_travelled_times_1_05_and_is_full_before_the_end(float share, float shown)
+    {
+        using var s = new RigScene(new RigScene.Options { PathLength = 100f, WithFinish = false });
+        s.Start();
+        s.Follower.Follow = false;
+        s.Follower.Distance = share * 100f;
+        s.Host.RunFrame();
+        Assert.Equal(shown, s.ProgressFiller.FillAmount, 4);
+
+        // Once the rig is dead the bar no longer moves.
+        s.Player.EnemyHitPlayer(s.Player.Transform.Position + Vector3.UnitZ);
+        s.Follower.Distance = 10f;
+        s.Host.RunFrame();
+        Assert.Equal(shown, s.ProgressFiller.FillAmount, 4);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railshot.Game.Flow;
 using Railshot.Game.Sound;
+using Railshot.Game.Ui;
 using Railshot.Platform;
 
 namespace Railshot.Tests.Game.Player;
@@ -46,6 +47,7 @@ internal sealed class RigScene : IDisposable
     public SceneObject BulletTemplate = null!;
     public SceneObject HitFxTemplate = null!;
     public SoundManager Sound = null!;
+    public UiImage ProgressFiller = null!;
     public AudioSource SoundSource = null!;
     public readonly List<SceneObject> FightZones = new();
     public readonly List<SplineAccelerator> Accelerators = new();
@@ -195,6 +197,11 @@ internal sealed class RigScene : IDisposable
         Player._hands = Hands;
         Player._startWeapon = gunObj;
         Player._bullet = BulletTemplate;
+
+        var hud = scene.CreateObject("Hud");
+        var ui = hud.AddComponent<GameUI>();
+        ProgressFiller = scene.CreateObject("ProgressFiller", hud.Transform).AddComponent<UiImage>();
+        ui._progressFiller = ProgressFiller;
 
         var soundObj = scene.CreateObject("SoundManager");
         SoundSource = soundObj.AddComponent<AudioSource>();
