@@ -33,8 +33,7 @@ public static class GameRunner
         }
 
         LevelLibrary? library = null;
-        IPrefabSource? prefabs;
-        prefabs = options.Demo ? null : GamePrefabs.Create();
+        IPrefabSource? prefabs = options.Demo ? null : GamePrefabs.Create();
         if (prefabs is not null)
         {
             // Every level is built once up front, so a broken file stops here with its line, not mid-game.
@@ -54,7 +53,6 @@ public static class GameRunner
 
         if (library is null)
         {
-            if (!options.Demo) engine.Log.Info("The level prefabs are not in this build yet; the demo scene runs.");
             DemoScene.Register(engine);
             engine.Scenes.LoadNow(DemoScene.Name);
         }
@@ -95,14 +93,7 @@ public static class GameRunner
     {
         watcher.Finished += r => results.WriteLine(r.ToString());
         long frameLimit = options.Frames ?? (long)(LevelTimeLimit / WindowHost.FixedStep) * options.Levels;
-        long frames = 0;
-        while (watcher.Results.Count < options.Levels && frames < frameLimit)
-        {
-            bot.BeforeFrame();
-            engine.RunFrame(WindowHost.FixedStep);
-            watcher.AfterFrame();
-            frames++;
-        }
+        long frames = HeadlessPlay.Run(engine, bot, watcher, options.Levels, frameLimit);
         engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Autoplay done: {watcher.Results.Count} level(s) in {frames} frames, {engine.Time.Now:F1} s of game time, {bot.Shots} shots, {engine.Log.ErrorCount} errors."));
         if (watcher.Results.Count < options.Levels)

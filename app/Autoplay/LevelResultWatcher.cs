@@ -12,7 +12,7 @@ using Railshot.Game.Player;
 public sealed class LevelResultWatcher : IDisposable
 {
     readonly Engine _engine;
-    readonly List<LevelResult> _results = new();
+    readonly List<LevelOutcome> _results = new();
     bool _started;
     int _level;
     string _scene = "";
@@ -24,10 +24,10 @@ public sealed class LevelResultWatcher : IDisposable
         engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    public IReadOnlyList<LevelResult> Results => _results;
+    public IReadOnlyList<LevelOutcome> Results => _results;
 
     /// <summary>Raised when a level's result is known.</summary>
-    public event Action<LevelResult>? Finished;
+    public event Action<LevelOutcome>? Finished;
 
     /// <summary>Call after every frame.</summary>
     public void AfterFrame()
@@ -53,7 +53,7 @@ public sealed class LevelResultWatcher : IDisposable
     {
         if (_outcome is { } outcome)
         {
-            var result = new LevelResult(_level, _scene, outcome.Won, outcome.Seconds, _engine.Settings.GetInt(GlobalGameManager.MoneyKey));
+            var result = new LevelOutcome(_level, _scene, outcome.Won, outcome.Seconds, _engine.Settings.GetInt(GlobalGameManager.MoneyKey));
             _results.Add(result);
             Finished?.Invoke(result);
         }

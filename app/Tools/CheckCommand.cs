@@ -8,16 +8,8 @@ namespace Railshot.App.Tools;
 /// </summary>
 public static class CheckCommand
 {
-    public static int Run(string[] files, TextWriter output, TextWriter error)
-    {
-        var prefabs = GamePrefabs.Create();
-        if (prefabs is null)
-        {
-            error.WriteLine("railshot check: the level prefabs are not in this build yet.");
-            return 1;
-        }
-        return Run(files, LevelLibrary.DefaultFolder, prefabs, output, error);
-    }
+    public static int Run(string[] files, TextWriter output, TextWriter error) =>
+        Run(files, LevelLibrary.DefaultFolder, GamePrefabs.Create(), output, error);
 
     public static int Run(string[] files, string shippedFolder, IPrefabSource prefabs, TextWriter output, TextWriter error)
     {

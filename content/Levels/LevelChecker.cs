@@ -32,6 +32,12 @@ public static class LevelChecker
         using var engine = new Engine(new EngineOptions { DataFolder = null, WriteLogFile = false });
         engine.Scenes.Register(level.SceneName, scene => found = LevelSceneBuilder.TryBuild(level, scene, prefabs));
         using (engine.MakeCurrent()) engine.Scenes.LoadNow(level.SceneName);
-        return found;
+        var all = new List<LevelProblem>(found);
+        // What the built objects log as errors when they are created (a hook that throws, a missing part).
+        var entries = engine.Log.Entries;
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Level == LogLevel.Error)
+                all.Add(new LevelProblem(level.FilePath, 1, "$", "the built scene reports: " + entries[i].Message));
+        return all;
     }
 }

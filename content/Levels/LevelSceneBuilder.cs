@@ -242,7 +242,17 @@ public sealed class LevelSceneBuilder
             Problem(jsonPath, $"no prefab named '{prefab}' (known: {string.Join(", ", _prefabs.Names)})");
             return null;
         }
-        return _prefabs.Build(prefab, Engine, parent);
+        try
+        {
+            return _prefabs.Build(prefab, Engine, parent);
+        }
+        catch (Exception ex)
+        {
+            // A prefab that cannot be built is the level's problem to report, not a crash of the whole load.
+            var cause = ex.InnerException ?? ex;
+            Problem(jsonPath, $"building the prefab '{prefab}' failed: {cause.GetType().Name}: {cause.Message}");
+            return null;
+        }
     }
 
     void ApplyFields(IReadOnlyList<FieldSetting> fields, IReadOnlyList<SceneObject> owners, string fieldsPath)

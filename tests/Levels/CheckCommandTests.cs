@@ -1,23 +1,27 @@
 using Railshot.App.Tools;
 using Railshot.Content.Levels;
+using Railshot.Content.Prefabs;
 using Railshot.Tests.Core;
 
 namespace Railshot.Tests.Levels;
 
 public sealed class CheckCommandTests
 {
-    static (int Code, string Out, string Err) Check(string folder, params string[] files)
+    static (int Code, string Out, string Err) Check(string folder, params string[] files) =>
+        Check(new TestPrefabs(), folder, files);
+
+    static (int Code, string Out, string Err) Check(IPrefabSource prefabs, string folder, params string[] files)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = CheckCommand.Run(files, folder, new TestPrefabs(), output, error);
+        int code = CheckCommand.Run(files, folder, prefabs, output, error);
         return (code, output.ToString(), error.ToString());
     }
 
     [Fact]
-    public void The_shipped_levels_are_clean()
+    public void The_shipped_levels_are_clean_with_the_game_s_own_prefabs()
     {
-        var (code, output, error) = Check(LevelLibrary.DefaultFolder);
+        var (code, output, error) = Check(PrefabCatalog.Source, LevelLibrary.DefaultFolder);
         Assert.True(code == 0, output + error);
         Assert.Contains("4 file(s), 0 problem(s)", output, StringComparison.Ordinal);
     }
@@ -30,7 +34,7 @@ public sealed class CheckCommandTests
         File.WriteAllText(good, LevelText.Valid);
         File.WriteAllText(bad, LevelText.Valid
             .Replace("\"followSpeed\": 8", "\"followSpeed\": 0", StringComparison.Ordinal)
-            .Replace("\"prefab\": \"Tree\"", "\"prefab\": \"Bush\"", StringComparison.Ordinal));
+            .Replace("\"prefab\": \"Tree\"", "\"prefab\": \"Shrub\"", StringComparison.Ordinal));
         File.WriteAllText(broken, "{\n  \"format\": 1,\n  \"look\": {\n}");
 
         var (clean, cleanOut, _) = Check(dir.Path, good);
@@ -41,7 +45,7 @@ public sealed class CheckCommandTests
         Assert.Equal(1, code);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Contains(lines, l => l.StartsWith(bad + ":" + LevelText.LineOf(LevelText.Valid, "followSpeed") + ": $.path.followSpeed: ", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith(bad + ":" + LevelText.LineOf(LevelText.Valid, "\"Tree\"") + ": $.decorations[0].prefab: no prefab named 'Bush'", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith(bad + ":" + LevelText.LineOf(LevelText.Valid, "\"Tree\"") + ": $.decorations[0].prefab: no prefab named 'Shrub'", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith(broken + ":4: ", StringComparison.Ordinal) && l.Contains("not valid JSON", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith(dir.File("missing.json") + ":1: $: cannot read the file", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.StartsWith(good, StringComparison.Ordinal));

@@ -75,7 +75,7 @@ public class LevelSceneBuilderTests
     }
 
     [Theory]
-    [InlineData("\"prefab\": \"Tree\"", "\"prefab\": \"Bush\"", "$.decorations[0].prefab", "no prefab named 'Bush' (known: Accelerator, Enemy,", "\"Bush\"")]
+    [InlineData("\"prefab\": \"Tree\"", "\"prefab\": \"Shrub\"", "$.decorations[0].prefab", "no prefab named 'Shrub' (known: Accelerator, Building, Bush,", "\"Shrub\"")]
     [InlineData("\"Enemy\": { \"_moveSpeed\"", "\"Enemmy\": { \"_moveSpeed\"", "$.waves[0].enemies[0].fields.Enemmy", "no component Enemmy on 'e1' (has: Enemy)", "\"Enemmy\"")]
     [InlineData("\"_moveSpeed\": 2.5", "\"_moveSpeed\": -2.5", "$.waves[0].enemies[0].fields.Enemy._moveSpeed", "Enemy._moveSpeed = -2.5: out of range (at least 0)", "\"_moveSpeed\"")]
     [InlineData("\"_moveSpeed\": 2.5", "\"_moveSped\": 2.5", "$.waves[0].enemies[0].fields.Enemy._moveSped", "Enemy has no editor field '_moveSped'", "\"_moveSped\"")]

@@ -36,6 +36,10 @@ public sealed class TestPrefabs : IPrefabSource
         },
         ["Tree"] = (e, p) => e.CreateObject("Tree", p),
         ["Rock"] = (e, p) => e.CreateObject("Rock", p),
+        ["Pine"] = (e, p) => e.CreateObject("Pine", p),
+        ["Bush"] = (e, p) => e.CreateObject("Bush", p),
+        ["Crate"] = (e, p) => e.CreateObject("Crate", p),
+        ["Building"] = (e, p) => e.CreateObject("Building", p),
         ["Enemy"] = (e, p) =>
         {
             var enemy = With<Enemy>(e, p, "Enemy");

@@ -12,6 +12,6 @@ public sealed class ResultLineTests
     public void The_result_line_reads_the_same_in_every_locale(int level, string scene, bool won, float seconds, int money, string expected)
     {
         using var culture = new CultureScope("de-DE");
-        Assert.Equal(expected, new LevelResult(level, scene, won, seconds, money).ToString());
+        Assert.Equal(expected, new LevelOutcome(level, scene, won, seconds, money).ToString());
     }
 }

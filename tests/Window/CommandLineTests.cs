@@ -57,16 +57,17 @@ public sealed class CommandLineTests
         var (code, output, _, played) = Run("--help");
         Assert.Equal(0, code);
         Assert.Null(played);
-        foreach (var name in new[] { "--data-dir", "--level", "--seed", "--mute", "--window", "--fullscreen", "--headless", "--frames", "--screenshot", "--autoplay", "check", "stats" })
+        foreach (var name in new[] { "--data-dir", "--level", "--seed", "--mute", "--window", "--fullscreen", "--headless", "--frames", "--screenshot", "--autoplay", "--levels", "check", "stats" })
             Assert.Contains(name, output);
     }
 
     [Fact]
     public void Check_answers_without_starting_the_game()
     {
-        var (_, output, err, played) = Run("check");
+        var (code, output, _, played) = Run("check");
+        Assert.Equal(0, code);
         Assert.Null(played);
-        Assert.Contains("railshot check: ", output + err);
+        Assert.Contains("railshot check: 4 file(s), 0 problem(s).", output);
     }
 
     [Fact]
@@ -75,7 +76,7 @@ public sealed class CommandLineTests
         var dir = Directory.CreateTempSubdirectory("railshot-headless-").FullName;
         try
         {
-            int code = GameRunner.Run(new AppOptions { Headless = true, Frames = 30, DataDir = dir });
+            int code = GameRunner.Run(new AppOptions { Headless = true, Frames = 30, DataDir = dir, Demo = true });
             Assert.Equal(0, code);
             var log = File.ReadAllText(Path.Combine(dir, "railshot.log"));
             Assert.Contains("Headless run done: 30 frames, 0.50 s of game time, 0 errors.", log);

@@ -13,7 +13,7 @@ public sealed partial class ResourceLifetimeTests : IDisposable
     [DisplayFact]
     public void Twelve_loads_of_the_demo_hold_as_many_meshes_and_sounds_as_the_first()
     {
-        using var app = new AppProcess("--reload-test", "12", "--data-dir", _dir);
+        using var app = new AppProcess("--demo", "--reload-test", "12", "--data-dir", _dir);
         int code = app.WaitForExit(TimeSpan.FromSeconds(180));
         string output = app.Output;
         Assert.True(code == 0, $"exit code {code}. Output:\n{output}");

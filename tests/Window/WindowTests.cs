@@ -18,7 +18,7 @@ public sealed partial class WindowTests : IDisposable
 
     int RunGame(string screenshot, params string[] extra)
     {
-        using var app = new AppProcess(["--frames", "90", "--screenshot", screenshot, "--data-dir", _dir, .. extra]);
+        using var app = new AppProcess(["--demo", "--frames", "90", "--screenshot", screenshot, "--data-dir", _dir, .. extra]);
         int code = app.WaitForExit(Timeout);
         Assert.True(code == 0, $"exit code {code}. Output:\n{app.Output}");
         return code;
@@ -82,7 +82,7 @@ public sealed partial class WindowTests : IDisposable
     [DisplayFact("xdotool")]
     public void Mouse_is_the_finger_and_resizing_to_300_by_300_and_back_and_minimizing_do_not_crash()
     {
-        using var app = new AppProcess("--frames", "420", "--screenshot", Shot("after.png"), "--data-dir", _dir, "--mute");
+        using var app = new AppProcess("--demo", "--frames", "420", "--screenshot", Shot("after.png"), "--data-dir", _dir, "--mute");
         string id = AppProcess.Tool("xdotool", "search", "--sync", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
         Assert.False(string.IsNullOrEmpty(id), "the game window did not appear:\n" + app.Output);
         // Until the first frame polls input, a press and release would both land in one poll and cancel out.
