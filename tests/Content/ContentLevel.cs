@@ -28,7 +28,8 @@ internal sealed class ContentLevel : IDisposable
         _current = Host.Engine.MakeCurrent();
         Host.Engine.Scenes.Register(SceneName, Build);
         Host.Engine.Scenes.LoadScene(SceneName);
-        Host.RunFrame();
+        // The load happens at the end of a frame; the scene's first hooks run in the next.
+        Host.RunFrames(2);
     }
 
     public HeadlessHost Host { get; }
