@@ -34,6 +34,8 @@ public sealed class Bullet : Behaviour
     /// <summary>Starts the flight of a bullet just spawned, placed and aimed.</summary>
     public void InitBullet()
     {
+        // A delayed end asked for in an earlier flight must not cut this one short.
+        CancelCallLater(nameof(Boom));
         RestoreImpactEffect();
         if (Component.Exists(_collider)) _collider!.Enabled = true;
         _startMoving = true;

@@ -74,19 +74,26 @@ public class BulletTests
     }
 
     [Fact]
-    public void Boom_ends_a_bullet_in_flight_at_once_wherever_it_is()
+    public void Boom_ends_a_bullet_in_flight_at_once_and_a_delayed_Boom_of_an_old_flight_spares_the_next_one()
     {
         using var s = Running();
         var bullet = Fire(s);
         s.Host.RunSeconds(0.1f);
         var at = bullet.Transform.Position;
+        bullet.BoomWithDelay(0.3f);
         bullet.Boom();
         Assert.False(bullet.SceneObject.ActiveSelf);
         Assert.False(bullet._collider!.Enabled);
         Assert.Equal(at, bullet._surfaceImpact!.Transform.Position);
-        bullet.BoomWithDelay(0.1f);
-        s.Host.RunSeconds(0.2f);
         Assert.Equal(1, s.Engine.Pool.FreeCount(s.BulletTemplate));
+
+        var again = Fire(s);
+        Assert.Same(bullet, again);
+        s.Host.RunSeconds(0.4f);
+        Assert.True(again.IsFlying);
+        again.BoomWithDelay(0.1f);
+        s.Host.RunSeconds(0.15f);
+        Assert.False(again.SceneObject.ActiveSelf);
     }
 
     [Fact]
