@@ -48,6 +48,12 @@ public class StopsAndDeathTests
         Assert.True(s.RideFx.IsPlaying);
         Assert.Equal("cheers", s.PlayedClips()[^1]);
         Assert.True(s.Player.IsAlive);
+
+        // A hit that still arrives after the finish kills the rig and loses the level all the same.
+        s.Player.EnemyHitPlayer(s.Player.Transform.Position + Vector3.UnitZ);
+        Assert.False(s.Player.IsAlive);
+        Assert.False(s.CameraBody.IsKinematic);
+        Assert.Equal("die", s.PlayedClips()[^1]);
     }
 
     [Fact]
