@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railshot.Game.Enemies;
 using Railshot.Game.Flow;
 using Railshot.Game.Sound;
 using Railshot.Game.Timed;
@@ -203,6 +204,23 @@ public sealed class Player : Behaviour
             if (Component.Exists(_splineFollower)) _splineFollower!.Follow = false;
             GameController.Instance?.FinishGame();
             FinishZone.Instance?.ShowFinish();
+        }
+        else if (string.Equals(tag, Bomb.BombTag, StringComparison.Ordinal))
+        {
+            var bomb = other.SceneObject.GetComponent<Bomb>();
+            if (bomb is null || !bomb.IsLaucnerAlive()) return;
+            Log.Info("Player killed by enemy bomb " + other.SceneObject.Name);
+            // Read before the blast: what it does to its own object is its business.
+            var from = other.Transform.Position;
+            bomb.Boom();
+            EnemyHitPlayer(from);
+        }
+        else if (string.Equals(tag, EnemyBullet.EnemyBulletTag, StringComparison.Ordinal))
+        {
+            Log.Info("Player killed by enemy bullet " + other.SceneObject.Name);
+            var from = other.Transform.Position;
+            other.SceneObject.GetComponent<EnemyBullet>()?.Boom();
+            EnemyHitPlayer(from);
         }
     }
 
