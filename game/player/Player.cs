@@ -128,7 +128,7 @@ public sealed class Player : Behaviour
     }
 
     /// <summary>The hands' local Euler angles (pitch, yaw, 0) for a release at (x, y) on this engine's screen.</summary>
-    public Vector3 HandsAngles(float x, float y)
+    internal Vector3 HandsAngles(float x, float y)
     {
         float halfW = Engine.Screen.Width / 2f, halfH = Engine.Screen.Height / 2f;
         float pitch = (y - halfH) * -MaxHandsPitch / halfH;
