@@ -18,10 +18,10 @@ public static class FigureMeshes
     public static readonly Mesh Head = new MeshBuilder()
         .Box(new Vector3(0f, 0.03f, 0f), new Vector3(0.1f, 0.06f, 0.1f), P.EnemySkin)
         .Box(new Vector3(0f, 0.19f, 0f), new Vector3(0.28f, 0.28f, 0.27f), P.EnemySkin)
-        .Box(new Vector3(0f, 0.34f, -0.015f), new Vector3(0.3f, 0.06f, 0.29f), P.GunDark)
-        .Box(new Vector3(0f, 0.25f, -0.14f), new Vector3(0.3f, 0.16f, 0.04f), P.GunDark)
-        .Box(new Vector3(-0.065f, 0.22f, 0.137f), new Vector3(0.05f, 0.035f, 0.01f), P.GunDark)
-        .Box(new Vector3(0.065f, 0.22f, 0.137f), new Vector3(0.05f, 0.035f, 0.01f), P.GunDark)
+        .Box(new Vector3(0f, 0.34f, -0.015f), new Vector3(0.3f, 0.06f, 0.29f), P.Hair)
+        .Box(new Vector3(0f, 0.25f, -0.14f), new Vector3(0.3f, 0.16f, 0.04f), P.Hair)
+        .Box(new Vector3(-0.065f, 0.22f, 0.137f), new Vector3(0.05f, 0.035f, 0.01f), Color.Black)
+        .Box(new Vector3(0.065f, 0.22f, 0.137f), new Vector3(0.05f, 0.035f, 0.01f), Color.Black)
         .Box(new Vector3(0f, 0.12f, 0.137f), new Vector3(0.1f, 0.02f, 0.01f), new Color(0.6f, 0.2f, 0.2f))
         .ToMesh();
 

@@ -8,14 +8,15 @@ public static class Palette
     public static readonly Color Skin = new(0.96f, 0.76f, 0.6f);
     public static readonly Color Sleeve = new(0.2f, 0.32f, 0.55f);
     public static readonly Color Glove = new(0.16f, 0.14f, 0.13f);
-    public static readonly Color GunMetal = new(0.22f, 0.24f, 0.28f);
-    public static readonly Color GunDark = new(0.1f, 0.1f, 0.12f);
+    public static readonly Color GunMetal = new(0.52f, 0.55f, 0.6f);
+    public static readonly Color GunDark = new(0.2f, 0.21f, 0.24f);
     public static readonly Color GunWood = new(0.55f, 0.33f, 0.17f);
     public static readonly Color GunAccent = new(0.85f, 0.62f, 0.15f);
 
     public static readonly Color EnemyBody = new(0.88f, 0.18f, 0.2f);
     public static readonly Color EnemyTrousers = new(0.25f, 0.22f, 0.45f);
     public static readonly Color EnemySkin = new(0.95f, 0.72f, 0.55f);
+    public static readonly Color Hair = new(0.22f, 0.14f, 0.08f);
     public static readonly Color EnemyDead = new(0.45f, 0.43f, 0.42f);
 
     public static readonly Color Bullet = new(1f, 0.85f, 0.25f);

@@ -23,8 +23,6 @@ public static class EnemyPrefab
     public static SceneObject Build(Engine engine, Transform? parent)
     {
         var root = Parts.Empty(engine, Name, parent);
-        var shadow = root.AddComponent<BlobShadow>();
-        shadow.Radius = 0.5f;
         var life = Parts.Trigger<CapsuleCollider>(root);
         life.Radius = 0.38f;
         life.Height = Height;
@@ -44,6 +42,9 @@ public static class EnemyPrefab
         var skin = torsoObject.AddComponent<SkinnedMeshRenderer>();
         skin.Mesh = FigureMeshes.Torso;
         skin.SharedMaterial = BodyMaterial;
+        // On the torso, so the shadow goes where the body goes when it falls.
+        var shadow = torsoObject.AddComponent<BlobShadow>();
+        shadow.Radius = 0.5f;
         var torso = Bone(torsoObject, BoxShape(torsoObject, FigureMeshes.TorsoSize, Vector3.Zero), 4f);
 
         var headObject = Parts.Drawn(engine, EnemyClips.Head, bodyObject.Transform, FigureMeshes.Head, EnemyClips.NeckPivot);

@@ -58,8 +58,12 @@ public static class HudPrefab
         var moneyLabel = Element(engine, "MoneyText", money.Transform, new Vector2(1f, 0.5f), new Vector2(160f, 80f), new Vector2(-22f, 0f));
         var moneyText = Text(moneyLabel, "0", 56f, Palette.Money, TextAlign.Right);
 
-        var start = FullScreen(engine, "StartPanel", canvas, new Color(0.02f, 0.03f, 0.06f, 0.35f));
+        // A button over the whole screen draws with rounded corners, so the panel itself is clear and a dim layer shows.
+        var start = FullScreen(engine, "StartPanel", canvas, Color.Clear);
         start.AddComponent<UiButton>().OnClick.Add(ui, nameof(GameUI.StartPanelClick));
+        var dim = Parts.Empty(engine, "Dim", start.Transform);
+        dim.AddComponent<UiRect>().Stretch();
+        Image(dim, new Color(0.02f, 0.03f, 0.06f, 0.35f));
         Caption(engine, start.Transform, "Title", "TAP TO START", 110f, Color.White, 180f);
         Caption(engine, start.Transform, "Hint", StartHint, 64f, Palette.HudAccent, 40f);
         Caption(engine, start.Transform, "TapHint", TapHint, 48f, Color.White, -40f);

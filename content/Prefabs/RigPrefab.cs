@@ -20,7 +20,7 @@ public static class RigPrefab
     public const float FieldOfView = 60f;
 
     /// <summary>Where the hands hang in front of the eye, in the view's own space.</summary>
-    public static readonly Vector3 HandsOffset = new(0.085f, -0.15f, 0.4f);
+    public static readonly Vector3 HandsOffset = new(0.13f, -0.29f, 0.9f);
 
     public static SceneObject Build(Engine engine, Transform? parent)
     {
