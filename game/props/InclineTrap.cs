@@ -1,0 +1,16 @@
+using Railshot.Platform;
+
+namespace Railshot.Game.Props;
+
+/// <summary>A tall object leaning on a support: shooting the support tips it over onto whatever stands beside it.</summary>
+public sealed class InclineTrap : TrapBase
+{
+    [EditorField] internal SceneObject? _inclineObject;
+    [EditorField] internal SceneObject? _targetObject;
+    internal bool _isIncline;
+
+    protected override SceneObject? WeakPoint => _targetObject;
+    protected override SceneObject? HeldObject => _inclineObject;
+    protected override bool Fired { get => _isIncline; set => _isIncline = value; }
+    protected override string TapLine => "Tap on incline object";
+}
