@@ -31,7 +31,6 @@ public sealed class GameController : Behaviour
     [EditorField] public int CurrentEnemyNumber;
 
     internal bool _isFightingMode;
-    readonly List<SceneObject> _fightZones = new();
 
     public static GameController? Instance => Engine.Current.GetSingleton<GameController>();
 
@@ -53,14 +52,12 @@ public sealed class GameController : Behaviour
     {
         if (_splineMesh is not null) _splineMesh.Enabled = false;
 
-        _fightZones.Clear();
-        Engine.FindObjectsWithTag(FightTag, _fightZones);
-        for (int i = 0; i < _fightZones.Count; i++)
+        var fightZones = Engine.FindObjectsWithTag(FightTag);
+        for (int i = 0; i < fightZones.Count; i++)
         {
-            var marker = _fightZones[i].GetComponent<MeshRenderer>();
+            var marker = fightZones[i].GetComponent<MeshRenderer>();
             if (marker is not null) marker.Enabled = false;
         }
-        _fightZones.Clear();
 
         CameraHelperPoint = FirstChildOrNew();
         var finish = FinishZone.Instance;
