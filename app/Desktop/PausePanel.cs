@@ -11,7 +11,8 @@ namespace Railshot.App.Desktop;
 public static class PausePanel
 {
     public const string Name = "Pause Panel";
-    public const string Hint = "Paused\nPress P to resume";
+    public const string Title = "PAUSED";
+    public const string Hint = "Press P to resume";
 
     public static SceneObject Build(Engine engine)
     {
@@ -29,13 +30,20 @@ public static class PausePanel
         boxImage.Color = new PColor(0.08f, 0.1f, 0.16f, 0.92f);
         boxImage.RaycastTarget = false;
 
-        var text = engine.CreateObject("Text", box.Transform);
-        text.AddComponent<UiRect>().Stretch(20f);
-        var label = text.AddComponent<UiText>();
-        label.Text = Hint;
-        label.FontSize = 72f;
+        Label(engine, box.Transform, Title, 84f, 50f);
+        Label(engine, box.Transform, Hint, 56f, -60f);
 
         root.SetActive(false);
         return root;
+    }
+
+    static void Label(Engine engine, Transform parent, string text, float size, float y)
+    {
+        var obj = engine.CreateObject(text, parent);
+        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(720f, size * 1.4f));
+        obj.Transform.LocalPosition = new Vector3(0f, y, 0f);
+        var label = obj.AddComponent<UiText>();
+        label.Text = text;
+        label.FontSize = size;
     }
 }

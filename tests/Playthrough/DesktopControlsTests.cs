@@ -20,7 +20,9 @@ public sealed class DesktopControlsTests
         Assert.True(controls.IsPaused);
         Assert.Equal(before, host.Engine.Time.Now);
         Assert.True(panel.ActiveInHierarchy);
-        Assert.Contains("Press P to resume", panel.GetComponentInChildren<UiText>()!.Text, StringComparison.Ordinal);
+        var texts = new List<UiText>();
+        panel.GetComponentsInChildren(texts);
+        Assert.Contains(texts, t => t.Text == "Press P to resume");
 
         controls.TogglePause();
         host.RunFrames(30);
