@@ -199,4 +199,36 @@ public class GameUiTests
         Assert.Equal(0, host.Log.ErrorCount);
         Assert.Empty(host.Engine.Settings.Values);
     }
+
+    [Fact]
+    public void The_money_counter_follows_the_progress_store_when_asked()
+    {
+        using var dir = new TempDir();
+        var level = new LevelFixture();
+        using var host = Open(level, dir, """{"Level":2,"Money":40}""");
+        using var current = host.Engine.MakeCurrent();
+        host.Engine.GetSingleton<GlobalGameManager>()!.Money = 75;
+        Assert.Equal("40", level.Ui._moneyText!.Text);
+        level.Ui.UpdateMoney();
+        Assert.Equal("75", level.Ui._moneyText.Text);
+    }
+
+    [Fact]
+    public void A_control_panel_switched_off_lets_releases_through_from_its_delay_on()
+    {
+        var level = new LevelFixture();
+        using var host = LevelFixture.Run(level, withManager: false);
+        host.Tap(540f, 960f);
+        using (host.Engine.MakeCurrent()) level.Ui.ChangeControlStatus(false, 0.5f);
+        host.RunSeconds(0.3f);
+        host.Tap(300f, 700f);
+        Assert.True(level.Player.IsCallLaterPending("Shot"), "still catching touches before the delay");
+
+        host.RunSeconds(0.5f);
+        Assert.False(level.Ui._controlPanel!.RaycastTarget);
+        int pending = host.Engine.DelayedCalls.PendingCount;
+        host.Tap(300f, 700f);
+        Assert.Equal(pending, host.Engine.DelayedCalls.PendingCount);
+        Assert.False(level.Player.IsCallLaterPending("Shot"));
+    }
 }
