@@ -12,7 +12,7 @@ public enum AutoplayMode { Off, Fire, Idle }
 
 /// <summary>
 /// Plays through the pointer, as a player's finger would: presses and releases at screen points only. It taps
-/// the start panel, fires (one release at a time) at the nearest live enemy or bomb on screen, and presses the
+/// the start panel, fires (one release at a time) at the nearest live enemy, thrown bomb or unexploded barrel on screen, and presses the
 /// win or lose panel's button. <see cref="AutoplayMode.Idle"/> never fires. Call <see cref="BeforeFrame"/> once
 /// before each engine frame.
 /// </summary>
@@ -29,7 +29,8 @@ public sealed class AutoplayBot
 
     readonly Engine _engine;
     readonly List<Enemy> _enemies = new();
-    readonly List<SceneObject> _bombs = new();
+    readonly List<Bomb> _bombs = new();
+    readonly List<ExplosiveBarrel> _barrels = new();
     Vector2? _pendingRelease;
     SceneObject? _seenPanel;
     float _panelSince;
@@ -108,16 +109,21 @@ public sealed class AutoplayBot
         return null;
     }
 
-    /// <summary>The screen point of the nearest live enemy or bomb in front of the camera and on screen.</summary>
+    /// <summary>The screen point of the nearest live enemy, bomb or barrel in front of the camera and on screen.</summary>
     Vector2? NearestTarget()
     {
         var camera = _engine.MainCamera;
         if (camera is null) return null;
         _enemies.Clear();
         _bombs.Clear();
+        _barrels.Clear();
         var roots = _engine.Scenes.Active.Roots;
-        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(_enemies);
-        _engine.FindObjectsWithTag("Bomb", _bombs);
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(_enemies);
+            roots[i].GetComponentsInChildren(_bombs);
+            roots[i].GetComponentsInChildren(_barrels);
+        }
 
         float best = float.MaxValue;
         Vector2? aim = null;
@@ -127,8 +133,11 @@ public sealed class AutoplayBot
             if (!enemy.IsAlive || !enemy.SceneObject.ActiveInHierarchy) continue;
             Consider(camera, enemy.Transform.Position + new Vector3(0, ChestHeight, 0), ref best, ref aim);
         }
+        // A bomb is a threat once thrown; a barrel until it has gone off.
         for (int i = 0; i < _bombs.Count; i++)
-            if (_bombs[i].ActiveInHierarchy) Consider(camera, _bombs[i].Transform.Position, ref best, ref aim);
+            if (_bombs[i].IsMoving) Consider(camera, _bombs[i].Transform.Position, ref best, ref aim);
+        for (int i = 0; i < _barrels.Count; i++)
+            if (!_barrels[i].IsBoom) Consider(camera, _barrels[i].Transform.Position, ref best, ref aim);
         return aim;
     }
 

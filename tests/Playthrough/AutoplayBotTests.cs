@@ -97,6 +97,33 @@ public sealed class AutoplayBotTests
     }
 
     [Fact]
+    public void A_thrown_bomb_or_a_live_barrel_nearer_than_the_enemies_is_shot_first()
+    {
+        using var fight = new Fight();
+        fight.Enemy(new Vector3(0, 0, 12));
+        var held = fight.Host.Create<Bomb>("Held bomb");
+        held.Enabled = false;
+        held.Transform.Position = new Vector3(0, 1, 4);
+        var thrown = fight.Host.Create<Bomb>("Thrown bomb");
+        thrown.Enabled = false;
+        thrown.Transform.Position = new Vector3(-1, 2, 8);
+        var barrel = fight.Host.Create<ExplosiveBarrel>("Barrel");
+        barrel.Enabled = false;
+        barrel.Transform.Position = new Vector3(1, 0.5f, 6);
+        fight.Controller.IsGame = true;
+        var bot = new AutoplayBot(fight.Host.Engine, AutoplayMode.Fire);
+
+        Play(bot, fight.Host, 2);
+        Assert.Equal(fight.OnScreen(barrel.Transform.Position), fight.Pointer.Events[0].Position);
+
+        barrel._isBoom = true;
+        thrown._isMoving = true;
+        fight.Pointer.Events.Clear();
+        Play(bot, fight.Host, 30);
+        Assert.Equal(fight.OnScreen(thrown.Transform.Position), fight.Pointer.Events[0].Position);
+    }
+
+    [Fact]
     public void Idle_never_fires_and_nobody_fires_before_the_start_or_with_nothing_on_screen()
     {
         using var fight = new Fight();
