@@ -40,7 +40,8 @@ public static class RigPrefab
         deathBody.UseGravity = false;
         deathBody.Mass = 3f;
         var deathCollider = cameraBody.AddComponent<SphereCollider>();
-        deathCollider.Radius = 0.3f;
+        // Big enough that the fallen view rests with the hands above the ground.
+        deathCollider.Radius = 0.55f;
         deathCollider.Enabled = false;
         var swingAnimator = cameraBody.AddComponent<Animator>();
         swingAnimator.Controller = RigClips.CameraSwing;
