@@ -1,0 +1,29 @@
+using Railshot.Game.Flow;
+using Railshot.Platform;
+
+namespace Railshot.Game.Ui;
+
+/// <summary>
+/// A button on the win panel that opens the chest screen, offered after every third level. It begins when
+/// the win panel first shows, and offers itself once: closing the chest screen returns to the win panel.
+/// </summary>
+public sealed class ChestBonusButton : Behaviour
+{
+    [EditorField] internal ChestWindow? _chestWindow;
+    [EditorField(Min = 1)] internal int _everyLevels = 3;
+
+    protected override void OnBegin()
+    {
+        var manager = GlobalGameManager.Instance;
+        // The level just won: the win button advances it later.
+        bool offered = _chestWindow is not null && manager is not null && _everyLevels > 0 && manager.Level % _everyLevels == 0;
+        if (!offered) SceneObject.SetActive(false);
+    }
+
+    public void BonusButtonClick()
+    {
+        if (_chestWindow is null) return;
+        SceneObject.SetActive(false);
+        _chestWindow.ShowChestWindow();
+    }
+}
