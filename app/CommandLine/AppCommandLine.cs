@@ -11,12 +11,12 @@ public sealed class AppCommandLine
     public const int UsageError = 2;
 
     readonly Option<string> _dataDir = new("--data-dir") { Description = "Folder for saves, analytics and the log (default: $XDG_DATA_HOME/railshot or ~/.local/share/railshot)", HelpName = "DIR", Recursive = true };
-    readonly Option<int?> _level = WholeNumber("--level", "Start at level N for this run (the stored progress is not changed)");
+    readonly Option<int?> _level = WholeNumber("--level", "Play level N for this run (the saved level changes only when you win)");
     readonly Option<int?> _seed = WholeNumber("--seed", "Seed of the game's random source (default 1)");
-    readonly Option<bool> _mute = new("--mute") { Description = "No sound" };
+    readonly Option<bool> _mute = new("--mute") { Description = "No sound for this run (M in the window switches the saved sound setting)" };
     readonly Option<string> _window = new("--window") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH" };
     readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
-    readonly Option<bool> _headless = new("--headless") { Description = $"No window: run the frame loop with a fixed step ({AppOptions.DefaultHeadlessFrames} frames unless --frames is given)" };
+    readonly Option<bool> _headless = new("--headless") { Description = $"No window: run the frame loop with a fixed step ({AppOptions.DefaultHeadlessFrames} frames unless --frames is given; with --autoplay, until --levels levels have ended)" };
     readonly Option<int?> _frames = WholeNumber("--frames", "Stop after N frames, stepping time by a fixed 1/60 s");
     readonly Option<string> _screenshot = new("--screenshot") { Description = "With --frames: save a PNG of the last frame, rendered offscreen", HelpName = "FILE" };
     readonly Option<string?> _autoplay = new("--autoplay")
@@ -25,7 +25,7 @@ public sealed class AppCommandLine
         HelpName = "idle",
         Arity = ArgumentArity.ZeroOrOne,
     };
-    readonly Option<int?> _levels = WholeNumber("--levels", "With --headless --autoplay: stop after K finished levels (default 1)");
+    readonly Option<int?> _levels = WholeNumber("--levels", "With --headless --autoplay: stop after N finished levels (default 1), printing one result line per level");
     readonly Option<bool> _demo = new("--demo") { Description = "Show the renderer's test scene instead of the game" };
     // Not in --help: a measurement for developers (README, "Diagnostics").
     readonly Option<int?> _reloadTest = Hide(WholeNumber("--reload-test", "Reload the scene N times and log the meshes, sounds and memory held after each load"));
@@ -69,7 +69,7 @@ public sealed class AppCommandLine
 
     RootCommand Build()
     {
-        var root = new RootCommand("Railshot: ride the rail, tap to shoot. Left mouse button is the finger; F11 full screen; Esc quits.");
+        var root = new RootCommand("Railshot: ride the rail, tap to shoot. Left mouse button is the finger; P pauses, M mutes, F11 full screen, Esc quits.");
         foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay, _levels, _demo, _reloadTest })
             root.Options.Add(o);
         root.SetAction(result => RunPlay(result));
