@@ -1,0 +1,88 @@
+using System.Numerics;
+using Railshot.Content.Animation;
+using Railshot.Content.Meshes;
+using Railshot.Game.Enemies;
+using Railshot.Platform;
+
+namespace Railshot.Content.Prefabs.Enemies;
+
+/// <summary>
+/// The walker figure made ready for every attack: the body animator that knows the attack states, a body trigger
+/// that stops at the neck so the head has its own hit zone with the headshot sign, and four armour pieces
+/// (chest, helmet, shoulder pads) that a level shows by the enemy's health and that fall off the highest first.
+/// </summary>
+internal static class EnemyFigure
+{
+    public const int ArmorSlots = 4;
+    /// <summary>Height of the body trigger; above it the head trigger takes the hits.</summary>
+    public const float BodyTriggerHeight = 1.42f;
+    public static readonly Vector3 HandOffset = new(0f, -0.66f, 0.03f);
+
+    internal sealed record Figure(SceneObject Root, Enemy Enemy, Transform Body, Transform Torso, Transform Head, Transform ArmL, Transform ArmR)
+    {
+        public Transform Hand(Engine engine, string name) => Parts.Empty(engine, name, ArmR, HandOffset).Transform;
+    }
+
+    public static Figure Build(Engine engine, Transform? parent, string name, AttackType attack)
+    {
+        var root = EnemyPrefab.Build(engine, parent);
+        root.Name = name;
+        var enemy = root.GetComponent<Enemy>()!;
+        enemy._attackType = attack;
+        if (enemy._lifeCollider is CapsuleCollider life)
+        {
+            life.Height = BodyTriggerHeight;
+            life.Center = new Vector3(0f, BodyTriggerHeight / 2f, 0f);
+        }
+        var body = enemy._animator!.Transform;
+        enemy._animator.Controller = EnemyAttackClips.Body;
+        var figure = new Figure(root, enemy, body,
+            body.Find(EnemyClips.Torso)!, body.Find(EnemyClips.Head)!, body.Find(EnemyClips.ArmL)!, body.Find(EnemyClips.ArmR)!);
+        enemy._healthArmorObjects = Armor(engine, figure);
+        HeadZone(engine, figure);
+        return figure;
+    }
+
+    static RigidBody[] Armor(Engine engine, Figure f) =>
+    [
+        Piece(engine, "ChestPlate", f.Torso, EnemyMeshes.ChestPlate, new Vector3(0f, 0.02f, 0.18f), EnemyMeshes.ChestPlateSize, new Vector3(0f, 0f, -0.18f), 3f),
+        Piece(engine, "Helmet", f.Head, EnemyMeshes.Helmet, new Vector3(0f, 0.3f, 0f), EnemyMeshes.HelmetSize, new Vector3(0f, 0.05f, 0f), 1f),
+        Piece(engine, "ShoulderPadL", f.ArmL, EnemyMeshes.ShoulderPad, new Vector3(0f, 0.02f, 0f), EnemyMeshes.ShoulderPadSize, Vector3.Zero, 0.5f),
+        Piece(engine, "ShoulderPadR", f.ArmR, EnemyMeshes.ShoulderPad, new Vector3(0f, 0.02f, 0f), EnemyMeshes.ShoulderPadSize, Vector3.Zero, 0.5f),
+    ];
+
+    /// <summary>A loose part carried on the figure: drawn, kinematic, its collider off, hidden until shown.</summary>
+    internal static RigidBody Piece(Engine engine, string name, Transform parent, Mesh mesh, Vector3 at, Vector3 size, Vector3 center, float mass, bool hidden = true)
+    {
+        var obj = Parts.Drawn(engine, name, parent, mesh, at);
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = center;
+        box.Enabled = false;
+        var rb = obj.AddComponent<RigidBody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        rb.Mass = mass;
+        if (hidden) obj.SetActive(false);
+        return rb;
+    }
+
+    static void HeadZone(Engine engine, Figure f)
+    {
+        var zone = Parts.Empty(engine, "HeadTrigger", f.Head, new Vector3(0f, 0.19f, 0f));
+        var sphere = Parts.Trigger<SphereCollider>(zone);
+        sphere.Radius = 0.21f;
+        sphere.Tappable = true;
+        // On the root, not the head: the head flies off at a headshot and the sign must stay to be read.
+        var sign = Parts.Empty(engine, "HeadshotSign", f.Root.Transform, new Vector3(0f, 2.35f, 0f));
+        var label = sign.AddComponent<WorldLabel>();
+        label.Text = "HEADSHOT!";
+        label.Size = 0.45f;
+        label.Color = Palette.HudAccent;
+        sign.SetActive(false);
+        var trigger = zone.AddComponent<HeadshotTrigger>();
+        trigger._headCollider = sphere;
+        trigger._myEnemy = f.Enemy;
+        trigger._headshotSign = sign;
+    }
+}

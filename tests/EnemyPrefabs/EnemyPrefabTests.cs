@@ -1,0 +1,170 @@
+using Railshot.Content.Prefabs.Barrels;
+using Railshot.Content.Prefabs.Enemies;
+using Railshot.Game.Enemies;
+using Railshot.Platform;
+
+namespace Railshot.Tests.EnemyPrefabs;
+
+public class EnemyPrefabTests
+{
+    static (HeadlessHost, SceneObject) Built(string name)
+    {
+        var host = new HeadlessHost();
+        SceneObject root;
+        using (host.Engine.MakeCurrent()) root = EnemyVariantPrefabs.Builders[name](host.Engine, null);
+        return (host, root);
+    }
+
+    public static TheoryData<string, AttackType> Figures => new()
+    {
+        { EnemyVariantPrefabs.DefaultEnemy, AttackType.Default },
+        { EnemyVariantPrefabs.BatEnemy, AttackType.Bat },
+        { EnemyVariantPrefabs.BombEnemy, AttackType.Bomb },
+        { EnemyVariantPrefabs.GunEnemy, AttackType.Gun },
+        { EnemyVariantPrefabs.ShieldEnemy, AttackType.Shield },
+        { EnemyVariantPrefabs.JetpackEnemy, AttackType.Default },
+        { HelicopterPrefab.Name, AttackType.Helicopter },
+    };
+
+    static readonly string[] EntranceStates = ["FromGround", "FromSky", "FromLeft", "FromRight"];
+    static readonly string[] FigureStates = ["Move 1", "Move 2", "Move 3", "DefaultHit1", "DefaultHit2", "BatHit", "Throw", "Fire"];
+    static readonly string[] HelicopterStates = ["IdleHeli", "FireHeli"];
+
+    [Theory]
+    [MemberData(nameof(Figures))]
+    public void Each_enemy_has_its_attack_a_still_ragdoll_and_every_state_its_enemy_plays(string name, AttackType attack)
+    {
+        var (host, root) = Built(name);
+        using var _ = host;
+        var enemy = root.GetComponent<Enemy>()!;
+        Assert.Equal(attack, enemy._attackType);
+        Assert.True(enemy._lifeCollider!.IsTrigger);
+        Assert.NotEmpty(enemy._ragdollRb);
+        Assert.All(enemy._ragdollRb, rb => Assert.True(rb.IsKinematic && !rb.UseGravity));
+        Assert.All(enemy._colliderRb, c => Assert.False(c.Enabled));
+        Assert.Contains(enemy._mainRb!, enemy._ragdollRb);
+        Assert.NotNull(enemy._skinMesh);
+        Assert.NotNull(enemy._deathMaterial);
+        Assert.False(enemy._fingerTip!.ActiveSelf);
+
+        var body = enemy._animator!.Controller!;
+        string[] expected = attack == AttackType.Helicopter ? [.. EntranceStates, .. HelicopterStates] : [.. EntranceStates, .. FigureStates];
+        foreach (var state in expected) Assert.True(body.GetState(state) is not null, $"{name} body has no state '{state}'");
+        if (attack == AttackType.Helicopter) return;
+
+        Assert.NotNull(enemy._headRb);
+        Assert.NotNull(enemy._floatingAnimator!.Controller!.GetState("EnemySwinging"));
+        Assert.NotNull(enemy._rotateAnimator!.Controller!.GetState("RotationEnemy"));
+        Assert.Equal(EnemyFigure.ArmorSlots, enemy._healthArmorObjects.Length);
+        Assert.All(enemy._healthArmorObjects, piece =>
+        {
+            Assert.False(piece.SceneObject.ActiveSelf);
+            Assert.True(piece.IsKinematic);
+            Assert.False(piece.SceneObject.GetComponent<Collider>()!.Enabled);
+        });
+        var head = root.GetComponentInChildren<HeadshotTrigger>()!;
+        Assert.Same(enemy, head._myEnemy);
+        Assert.True(head._headCollider!.IsTrigger && head._headCollider.Tappable);
+        Assert.False(head._headshotSign!.ActiveSelf);
+        Assert.NotSame(enemy._lifeCollider.SceneObject, head.SceneObject);
+    }
+
+    [Fact]
+    public void Held_items_and_templates_start_inactive_and_carry_their_behaviours_and_tags()
+    {
+        var (h1, bat) = Built(EnemyVariantPrefabs.BatEnemy);
+        var (h2, bomber) = Built(EnemyVariantPrefabs.BombEnemy);
+        var (h3, gunner) = Built(EnemyVariantPrefabs.GunEnemy);
+        var (h4, shielded) = Built(EnemyVariantPrefabs.ShieldEnemy);
+        var (h5, heli) = Built(HelicopterPrefab.Name);
+        using var _1 = h1; using var _2 = h2; using var _3 = h3; using var _4 = h4; using var _5 = h5;
+
+        var batObject = bat.GetComponent<Enemy>()!._batObject!;
+        Assert.False(batObject.ActiveSelf);
+        Assert.True(batObject.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.False(batObject.GetComponent<Collider>()!.Enabled);
+
+        var bomb = bomber.GetComponent<Enemy>()!._bombObject!;
+        Assert.False(bomb.ActiveSelf);
+        Assert.Equal("Bomb", bomb.Tag);
+        var b = bomb.GetComponent<Bomb>()!;
+        Assert.False(b._boomCollider!.Enabled);
+        Assert.True(b._boomCollider.Tappable);
+        Assert.False(b._rotationAnimator!.Enabled);
+        Assert.False(b._boomFx!.ActiveSelf);
+        Assert.True(b._flySpeed > 0f);
+
+        foreach (var shooter in new[] { gunner, heli })
+        {
+            var bullet = shooter.GetComponent<Enemy>()!._bulletObject!;
+            Assert.False(bullet.ActiveSelf);
+            Assert.Equal("EnemyBullet", bullet.Tag);
+            var eb = bullet.GetComponent<EnemyBullet>()!;
+            Assert.True(eb._collider!.IsTrigger && eb._collider.Enabled);
+            Assert.True(eb._liveDistance > 40f, "bullets must reach the rig from where shooters stand");
+        }
+        Assert.False(gunner.GetComponent<Enemy>()!._gunObject!.ActiveSelf);
+
+        var enemy = shielded.GetComponent<Enemy>()!;
+        Assert.False(enemy._shieldObject!.ActiveSelf);
+        Assert.NotNull(enemy._shieldObject.GetComponent<Shield>());
+        Assert.True(enemy._shieldObject.GetComponent<Collider>()!.IsTrigger);
+        Assert.True(enemy._shieldObject.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.False(enemy._barrelObject!.ActiveSelf);
+        Assert.NotNull(enemy._barrelObject.GetComponent<ExplosiveBarrel>());
+    }
+
+    [Fact]
+    public void A_helicopter_has_rotors_breakaway_parts_three_damage_effects_and_a_patrol_end()
+    {
+        var (host, root) = Built(HelicopterPrefab.Name);
+        using var _ = host;
+        var heli = root.GetComponent<Enemy>()!;
+        Assert.Equal(HelicopterPrefab.HitPoints, heli._health);
+        Assert.Equal(3, heli._helicopterDamageFX.Length);
+        Assert.All(heli._helicopterDamageFX, fx => Assert.False(fx.ActiveSelf));
+        Assert.Equal(2, heli._helicopterAnimators.Length);
+        Assert.All(heli._helicopterAnimators, a => Assert.True(a.Enabled));
+        Assert.NotEmpty(heli._helicopterDetails);
+        Assert.All(heli._helicopterDetails, part =>
+        {
+            Assert.True(part.GetComponent<RigidBody>()!.IsKinematic);
+            Assert.False(part.GetComponent<Collider>()!.Enabled);
+        });
+        Assert.NotEqual(root.Transform.Position, heli._helicopterTargetPoint!.Position);
+    }
+
+    [Fact]
+    public void A_jetpack_walker_drops_from_the_sky_with_burning_flames_and_loose_pieces()
+    {
+        var (host, root) = Built(EnemyVariantPrefabs.JetpackEnemy);
+        using var _ = host;
+        var enemy = root.GetComponent<Enemy>()!;
+        Assert.Equal(ShowingTypes.FromSky, enemy._showingType);
+        Assert.True(enemy._jetpackLeftFx!.ActiveSelf);
+        Assert.True(enemy._jetpackRightFx!.ActiveSelf);
+        Assert.Equal(3, enemy._jetpackCellsRb.Length);
+        Assert.All(enemy._jetpackCellsRb, rb => Assert.True(rb.IsKinematic));
+    }
+
+    [Fact]
+    public void A_barrel_is_whole_with_still_pieces_matched_to_their_colliders()
+    {
+        var (host, root) = Built(BarrelPrefab.Name);
+        using var _ = host;
+        var barrel = root.GetComponent<ExplosiveBarrel>()!;
+        Assert.True(barrel._wholeModel!.ActiveSelf);
+        Assert.False(barrel._cellsContainer!.ActiveSelf);
+        Assert.False(barrel._explosiveFx!.ActiveSelf);
+        Assert.Equal(barrel._cellsRb.Length, barrel._cellsCol.Length);
+        for (int i = 0; i < barrel._cellsRb.Length; i++)
+        {
+            Assert.Same(barrel._cellsRb[i].SceneObject, barrel._cellsCol[i].SceneObject);
+            Assert.True(barrel._cellsRb[i].IsKinematic);
+            Assert.False(barrel._cellsCol[i].Enabled);
+            Assert.True(barrel._cellsRb[i].Transform.LocalPosition.Length() > 0.02f, "a piece at the centre would not burst outward");
+        }
+        var trigger = root.GetComponent<Collider>()!;
+        Assert.True(trigger.IsTrigger && trigger.Tappable);
+    }
+}
