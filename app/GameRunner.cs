@@ -16,11 +16,12 @@ public static class GameRunner
     /// <summary>Game seconds a headless autoplay run gives one level before it gives up.</summary>
     public const float LevelTimeLimit = 600f;
 
-    public static int Run(AppOptions options) => Run(options, LevelLibrary.DefaultFolder, Console.Out);
+    public static int Run(AppOptions options) => Run(options, LevelLibrary.DefaultFolder, Console.Out, Console.Error);
 
     /// <param name="levelsFolder">Where levels.json and the level files are.</param>
     /// <param name="results">Where a headless run writes its result lines.</param>
-    public static int Run(AppOptions options, string levelsFolder, TextWriter results)
+    /// <param name="errors">Where problems that stop the run are written.</param>
+    public static int Run(AppOptions options, string levelsFolder, TextWriter results, TextWriter errors)
     {
         try
         {
@@ -28,7 +29,7 @@ public static class GameRunner
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"railshot: cannot use the data folder '{options.DataDir}': {ex.Message}");
+            errors.WriteLine($"railshot: cannot use the data folder '{options.DataDir}': {ex.Message}");
             return AppCommandLine.UsageError;
         }
 
@@ -40,8 +41,8 @@ public static class GameRunner
             var problems = LevelChecker.CheckFolder(levelsFolder, prefabs);
             if (problems.Count > 0)
             {
-                foreach (var problem in problems) Console.Error.WriteLine("railshot: " + problem);
-                Console.Error.WriteLine("railshot: the levels cannot be played; 'railshot check' lists the same problems.");
+                foreach (var problem in problems) errors.WriteLine("railshot: " + problem);
+                errors.WriteLine("railshot: the levels cannot be played; 'railshot check' lists the same problems.");
                 return 1;
             }
             library = LevelLibrary.Load(levelsFolder);
@@ -63,7 +64,7 @@ public static class GameRunner
         using var watcher = new LevelResultWatcher(engine);
         watcher.Finished += r => engine.Log.Info("Level over: " + r);
         if (options.Headless)
-            return options.Autoplay && library is not null ? RunAutoplayHeadless(engine, options, bot, watcher, results) : RunHeadless(engine, options);
+            return options.Autoplay && library is not null ? RunAutoplayHeadless(engine, options, bot, watcher, results, errors) : RunHeadless(engine, options);
         return new WindowHost(engine, options, controls, bot, watcher).Run();
     }
 
@@ -89,7 +90,7 @@ public static class GameRunner
         return engine.Log.ErrorCount == 0 ? 0 : 1;
     }
 
-    static int RunAutoplayHeadless(Engine engine, AppOptions options, AutoplayBot bot, LevelResultWatcher watcher, TextWriter results)
+    static int RunAutoplayHeadless(Engine engine, AppOptions options, AutoplayBot bot, LevelResultWatcher watcher, TextWriter results, TextWriter errors)
     {
         watcher.Finished += r => results.WriteLine(r.ToString());
         long frameLimit = options.Frames ?? (long)(LevelTimeLimit / WindowHost.FixedStep) * options.Levels;
@@ -98,7 +99,7 @@ public static class GameRunner
             $"Autoplay done: {watcher.Results.Count} level(s) in {frames} frames, {engine.Time.Now:F1} s of game time, {bot.Shots} shots, {engine.Log.ErrorCount} errors."));
         if (watcher.Results.Count < options.Levels)
         {
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"railshot: autoplay finished {watcher.Results.Count} of {options.Levels} level(s) within {frames} frames."));
             return 1;
         }
