@@ -1,3 +1,4 @@
+using System.Globalization;
 using Railshot.App.Backend;
 using Railshot.App.CommandLine;
 using Railshot.App.Demo;
@@ -48,7 +49,7 @@ public static class GameRunner
             for (int r = 0; r < roots.Count; r++) roots[r].GetComponentsInChildren(sources);
             for (int k = 0; k < sources.Count; k++) { drained.Clear(); sources[k].TakePending(drained); }
         }
-        engine.Log.Info($"Headless run done: {frames} frames, {engine.Time.Now:F2} s of game time, {engine.Log.ErrorCount} errors.");
+        engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Headless run done: {frames} frames, {engine.Time.Now:F2} s of game time, {engine.Log.ErrorCount} errors."));
         return engine.Log.ErrorCount == 0 ? 0 : 1;
     }
 }

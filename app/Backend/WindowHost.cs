@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Railshot.Platform;
@@ -112,7 +113,7 @@ internal sealed class WindowHost
             audio.Drain(drawer.Scene.AudioSources);
             if (last) break;
         }
-        _engine.Log.Info($"Window closed after {frames} frames, {_engine.Time.Now:F2} s of game time.");
+        _engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window closed after {frames} frames, {_engine.Time.Now:F2} s of game time."));
         return 0;
     }
 
