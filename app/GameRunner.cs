@@ -1,3 +1,4 @@
+using System.Globalization;
 using Railshot.App.Backend;
 using Railshot.App.CommandLine;
 using Railshot.App.Demo;
@@ -8,6 +9,9 @@ namespace Railshot.App;
 /// <summary>Sets up the engine for one run and hands it to the window or to the headless loop.</summary>
 public static class GameRunner
 {
+    /// <summary>Exit code when another run holds the data folder.</summary>
+    public const int DataFolderInUse = 3;
+
     public static int Run(AppOptions options)
     {
         try
@@ -19,10 +23,18 @@ public static class GameRunner
             Console.Error.WriteLine($"railshot: cannot use the data folder '{options.DataDir}': {ex.Message}");
             return AppCommandLine.UsageError;
         }
+        // Before anything opens the log or the settings: a second run must leave the first one's files alone.
+        using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out string lockProblem, out bool inUse);
+        if (inUse)
+        {
+            Console.Error.WriteLine($"railshot: {lockProblem}");
+            return DataFolderInUse;
+        }
 
         using var engine = new Engine(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed, EchoLogToConsole = true });
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
         engine.Log.Info($"Railshot starting (seed {options.Seed}, data in '{options.DataDir}').");
+        if (folderLock is null) engine.Log.Warning(lockProblem + " Running on without the lock.");
         if (options.Level is { } level) engine.Log.Info($"Level {level} asked for; the level scenes are not in this build yet, so the demo scene runs.");
         if (options.Autoplay) engine.Log.Info("Autoplay is not in this build yet; the demo runs on its own.");
 

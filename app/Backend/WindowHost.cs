@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Railshot.Platform;
@@ -17,6 +18,7 @@ internal sealed class WindowHost
 
     readonly Engine _engine;
     readonly AppOptions _options;
+    MouseEventHook? _mouse;
 
     public WindowHost(Engine engine, AppOptions options)
     {
@@ -49,6 +51,9 @@ internal sealed class WindowHost
             using var drawer = new FrameDrawer(_engine.Log);
             if (!drawer.Scene.ShaderValid) _engine.Log.Warning("The lit shader did not compile; drawing with raylib's default shader.");
             using var audio = new AudioOutput(_engine.Log, _options.Mute);
+            using var mouse = MouseEventHook.TryInstall(out string why);
+            if (mouse is null) _engine.Log.Warning($"Mouse buttons are read once a frame ({why}): a click shorter than a frame may be missed.");
+            _mouse = mouse;
             // Tools that drive the window (tests, scripts) wait for this line: input sent earlier is lost.
             _engine.Log.Info($"Window ready ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}).");
             return Loop(drawer, audio);
@@ -70,7 +75,9 @@ internal sealed class WindowHost
         bool wasMinimized = false;
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            // The pressed-key queue keeps every press since the last frame, however short.
+            for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+                if (key == (int)KeyboardKey.F11) ToggleFullscreen();
             int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
             bool minimized = Raylib.IsWindowMinimized();
             if (minimized != wasMinimized)
@@ -123,11 +130,22 @@ internal sealed class WindowHost
         return 0;
     }
 
+    void ToggleFullscreen()
+    {
+        Raylib.ToggleFullscreen();
+        _engine.Log.Info(Raylib.IsWindowFullscreen() ? "Full screen on." : "Full screen off.");
+    }
+
     void FeedPointer(int height)
     {
         var m = Raylib.GetMousePosition();
         var pixel = new Vector2(m.X, height - m.Y);
         _engine.Input.MoveTo(pixel);
+        if (_mouse is not null)
+        {
+            _mouse.Feed(_engine.Input, height);
+            return;
+        }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _engine.Input.Press(pixel);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _engine.Input.Release(pixel);
     }
