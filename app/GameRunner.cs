@@ -13,6 +13,9 @@ namespace Railshot.App;
 /// <summary>Sets up the engine for one run and hands it to the window or to the headless loop.</summary>
 public static class GameRunner
 {
+    /// <summary>Exit code when another run holds the data folder.</summary>
+    public const int DataFolderInUse = 3;
+
     /// <summary>Game seconds a headless autoplay run gives one level before it gives up.</summary>
     public const float LevelTimeLimit = 600f;
 
@@ -31,6 +34,13 @@ public static class GameRunner
         {
             errors.WriteLine($"railshot: cannot use the data folder '{options.DataDir}': {ex.Message}");
             return AppCommandLine.UsageError;
+        }
+        // Before anything opens the log or the settings: a second run must leave the first one's files alone.
+        using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out string lockProblem, out bool inUse);
+        if (inUse)
+        {
+            errors.WriteLine($"railshot: {lockProblem}");
+            return DataFolderInUse;
         }
 
         LevelLibrary? library = null;
@@ -51,6 +61,7 @@ public static class GameRunner
         using var engine = new Engine(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed, EchoLogToConsole = true });
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
         engine.Log.Info($"Railshot starting (seed {options.Seed}, data in '{options.DataDir}').");
+        if (folderLock is null) engine.Log.Warning(lockProblem + " Running on without the lock.");
 
         if (library is null)
         {

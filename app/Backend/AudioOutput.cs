@@ -82,6 +82,7 @@ internal sealed class AudioOutput : IDisposable
     void Unload(Voices voices)
     {
         var sounds = voices.Sounds;
+        if (sounds.Length == 0) return;
         for (int i = sounds.Length - 1; i >= 1; i--) Raylib.UnloadSoundAlias(sounds[i]);
         Raylib.UnloadSound(sounds[0]);
         voices.Sounds = [];

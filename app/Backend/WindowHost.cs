@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Railshot.Platform;
@@ -23,6 +24,7 @@ internal sealed class WindowHost
     readonly DesktopControls _controls;
     readonly AutoplayBot? _bot;
     readonly LevelResultWatcher? _watcher;
+    MouseEventHook? _mouse;
 
     public WindowHost(Engine engine, AppOptions options, DesktopControls? controls = null, AutoplayBot? bot = null, LevelResultWatcher? watcher = null)
     {
@@ -60,6 +62,9 @@ internal sealed class WindowHost
             using var audio = new AudioOutput(_engine.Log, _options.Mute);
             audio.Muted = !_controls.SoundOn;
             if (audio.Muted) _engine.Log.Info("Sound is off (saved switch); M turns it on.");
+            using var mouse = MouseEventHook.TryInstall(out string why);
+            if (mouse is null) _engine.Log.Warning($"Mouse buttons are read once a frame ({why}): a click shorter than a frame may be missed.");
+            _mouse = mouse;
             // Tools that drive the window (tests, scripts) wait for this line: input sent earlier is lost.
             _engine.Log.Info($"Window ready ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}).");
             return Loop(drawer, audio);
@@ -81,9 +86,13 @@ internal sealed class WindowHost
         bool wasMinimized = false;
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.P)) _controls.TogglePause();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.Muted = !_controls.ToggleMute();
+            // The pressed-key queue keeps every press since the last frame, however short.
+            for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            {
+                if (key == (int)KeyboardKey.F11) ToggleFullscreen();
+                else if (key == (int)KeyboardKey.P) _controls.TogglePause();
+                else if (key == (int)KeyboardKey.M) audio.Muted = !_controls.ToggleMute();
+            }
             int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
             bool minimized = Raylib.IsWindowMinimized();
             if (minimized != wasMinimized)
@@ -138,11 +147,22 @@ internal sealed class WindowHost
         return 0;
     }
 
+    void ToggleFullscreen()
+    {
+        Raylib.ToggleFullscreen();
+        _engine.Log.Info(Raylib.IsWindowFullscreen() ? "Full screen on." : "Full screen off.");
+    }
+
     void FeedPointer(int height)
     {
         var m = Raylib.GetMousePosition();
         var pixel = new Vector2(m.X, height - m.Y);
         _engine.Input.MoveTo(pixel);
+        if (_mouse is not null)
+        {
+            _mouse.Feed(_engine.Input, height);
+            return;
+        }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _engine.Input.Press(pixel);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _engine.Input.Release(pixel);
     }

@@ -79,6 +79,7 @@ public sealed class LevelSceneBuilder
         if (finish is not null)
         {
             _ids["FinishZone"] = finish;
+            if (_level.Finish.Id is { } finishId) _ids[finishId] = finish;
             var (p, r) = PathPose(length);
             finish.Transform.Position = p + Vector3.Transform(_level.Finish.Position, r);
             finish.Transform.Rotation = Quaternion.Concatenate(Euler.ToQuaternion(_level.Finish.Rotation), r);
@@ -107,7 +108,7 @@ public sealed class LevelSceneBuilder
                 var facing = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), zoneRot);
                 obj.Transform.Position = zonePos + Vector3.Transform(placed.Position, zoneRot);
                 obj.Transform.Rotation = Quaternion.Concatenate(Euler.ToQuaternion(placed.Rotation), facing);
-                obj.Transform.LocalScale = placed.Scale;
+                obj.Transform.LocalScale *= placed.Scale;
                 Register(obj, placed);
                 var enemy = obj.GetComponentInChildren<Enemy>(includeInactive: true);
                 if (enemy is null) Problem(placed.JsonPath + ".prefab", $"the prefab '{placed.Prefab}' has no Enemy");

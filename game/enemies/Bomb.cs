@@ -24,6 +24,8 @@ public sealed class Bomb : Behaviour
     internal Enemy? _myLauncher;
     internal bool _isMoving;
     internal bool _isAlive = true;
+    // Set by the first explosion: a bomb blown up in the hand must not set off afterwards.
+    bool _exploded;
 
     /// <summary>True while the bomb flies.</summary>
     public bool IsMoving => _isMoving;
@@ -37,6 +39,7 @@ public sealed class Bomb : Behaviour
 
     void StartFlying()
     {
+        if (_exploded) return;
         if (Component.Exists(_boomCollider)) _boomCollider!.Enabled = true;
         Transform.Detach();
         _isMoving = true;
@@ -83,6 +86,7 @@ public sealed class Bomb : Behaviour
     {
         if (IsDestroyed) return;
         _isMoving = false;
+        _exploded = true;
         SoundManager.Instance?.PlayBarrelExplode();
         if (Component.Exists(_rotationAnimator))
         {

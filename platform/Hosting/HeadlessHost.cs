@@ -34,11 +34,25 @@ public sealed class HeadlessHost : IDisposable
         Engine.Scenes.LoadNow(name);
     }
 
-    public void RunFrame() => Engine.RunFrame(FrameTime);
+    List<OneShot>? _sounds;
+
+    /// <summary>
+    /// From now on keeps, after every frame, the one-shots a window would play for it (without a record they are
+    /// dropped when the next frame begins). The list grows until the host is disposed.
+    /// </summary>
+    public List<OneShot> RecordSounds() => _sounds ??= new();
+
+    public void RunFrame() => Step(FrameTime);
 
     public void RunFrames(int count)
     {
-        for (int i = 0; i < count; i++) Engine.RunFrame(FrameTime);
+        for (int i = 0; i < count; i++) Step(FrameTime);
+    }
+
+    void Step(float frameTime)
+    {
+        Engine.RunFrame(frameTime);
+        if (_sounds is not null) Engine.Sounds.TakeAll(_sounds);
     }
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
@@ -47,7 +61,7 @@ public sealed class HeadlessHost : IDisposable
         double end = Engine.Time.NowPrecise + seconds - 1e-6;
         while (Engine.Time.NowPrecise < end)
         {
-            Engine.RunFrame(FrameTime);
+            Step(FrameTime);
             if (Engine.Time.DeltaTime <= 0f)
                 throw new InvalidOperationException("Game time does not advance (time scale 0, paused or a zero frame time), so the wait would never end.");
         }
@@ -59,7 +73,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            Engine.RunFrame(FrameTime);
+            Step(FrameTime);
         }
         return condition();
     }

@@ -138,9 +138,6 @@ public sealed class EventStore : IDisposable
         try
         {
             File.Move(path, aside);
-            // A leftover journal belongs to the old file; played into a fresh store it would damage that too.
-            foreach (var suffix in JournalSuffixes)
-                if (FileProbe.Inspect(path + suffix) == FileKind.Regular) File.Move(path + suffix, aside + suffix);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -148,6 +145,20 @@ public sealed class EventStore : IDisposable
             return false;
         }
         DamagedFileMovedTo = aside;
+        // A leftover journal belongs to the old file; played into a fresh store it would damage that too.
+        foreach (var suffix in JournalSuffixes)
+        {
+            if (FileProbe.Inspect(path + suffix) != FileKind.Regular) continue;
+            try
+            {
+                File.Move(path + suffix, aside + suffix);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Fail($"Event store {path} is damaged ({problem}); it was kept as {aside}, but its journal {path + suffix} could not be moved ({ex.Message}), so no fresh store is made and events of this run are kept in memory only");
+                return false;
+            }
+        }
         _log.Error($"Event store {path} is damaged ({problem}); it was kept as {aside} and a fresh one was made.");
         return true;
     }

@@ -41,6 +41,36 @@ internal sealed class AppProcess : IDisposable
 
     public string Output { get { lock (_output) return _output.ToString(); } }
 
+    /// <summary>Waits until the output holds <paramref name="text"/> at least <paramref name="count"/> times; false on timeout or exit.</summary>
+    public bool WaitForOutput(string text, TimeSpan timeout, int count = 1)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (Count(text) < count)
+        {
+            if (_process.HasExited || DateTime.UtcNow > end) return Count(text) >= count;
+            Thread.Sleep(20);
+        }
+        return true;
+    }
+
+    /// <summary>How often <paramref name="text"/> occurs in the output so far.</summary>
+    public int Count(string text)
+    {
+        string output = Output;
+        int n = 0;
+        for (int i = output.IndexOf(text, StringComparison.Ordinal); i >= 0; i = output.IndexOf(text, i + text.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    /// <summary>The X window id of the game's window once it is ready for input; fails the test otherwise.</summary>
+    public string ReadyWindow(TimeSpan timeout)
+    {
+        string id = Tool("xdotool", "search", "--sync", "--pid", Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        Assert.False(string.IsNullOrEmpty(id), "the game window did not appear:\n" + Output);
+        Assert.True(WaitForOutput("Window ready", timeout), "the window never got ready:\n" + Output);
+        return id;
+    }
+
     /// <summary>Waits for the exit; the exit code, or fails the test on a hang.</summary>
     public int WaitForExit(TimeSpan timeout)
     {

@@ -123,4 +123,21 @@ public sealed class AudioSourceTests
         Assert.Empty(taken);
         Assert.Equal(0, host.Engine.Sounds.PendingCount);
     }
+
+    [Fact]
+    public void The_headless_host_records_each_frames_sounds_as_a_window_would_play_them()
+    {
+        using var host = new HeadlessHost();
+        var gun = host.CreateObject("Gun");
+        gun.AddComponent<AudioSource>().Volume = 0.5f;
+        gun.AddComponent<Beeper>().Clip = Click;
+        var heard = host.RecordSounds();
+
+        host.RunFrames(3);
+        gun.SetActive(false);
+        host.RunFrames(2);
+
+        Assert.Equal([new OneShot(Click, 0.5f), new OneShot(Click, 0.5f), new OneShot(Click, 0.5f)], heard);
+        Assert.Equal((0, 0L), (host.Engine.Sounds.PendingCount, host.Engine.Sounds.DroppedCount));
+    }
 }

@@ -68,6 +68,25 @@ public sealed class UiInputTests
         _ = cover;
     }
 
+    [Fact]
+    public void Taps_that_all_fall_within_one_frame_each_reach_the_panel_in_order_with_their_pixels()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Image("Panel", 0, 0, 1080, 1920);
+        var rec = ui.Trigger(panel);
+        panel.GetComponent<UiEventTrigger>()!.PointerUp.Add(rec, nameof(UiRecorder.UpAt));
+
+        ui.Host.Press(100, 200);
+        ui.Host.Release(110, 210);
+        ui.Host.Press(500, 900);
+        ui.Host.Release(520, 880);
+        ui.Host.RunFrame();
+
+        Assert.Equal(new[] { "down:Panel", "up:Panel", "upAt:Panel", "down:Panel", "up:Panel", "upAt:Panel" }, rec.Calls);
+        Assert.Equal(new Vector2[] { new(100, 200), new(110, 210), new(110, 210), new(500, 900), new(520, 880), new(520, 880) }, rec.Pixels);
+        Assert.False(ui.Host.Engine.Input.IsDown);
+    }
+
     [Theory]
     [InlineData(true, 500, 500, true)]
     [InlineData(false, 500, 500, false)]

@@ -83,19 +83,15 @@ public sealed partial class WindowTests : IDisposable
     public void Mouse_is_the_finger_and_resizing_to_300_by_300_and_back_and_minimizing_do_not_crash()
     {
         using var app = new AppProcess("--demo", "--frames", "420", "--screenshot", Shot("after.png"), "--data-dir", _dir, "--mute");
-        string id = AppProcess.Tool("xdotool", "search", "--sync", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-        Assert.False(string.IsNullOrEmpty(id), "the game window did not appear:\n" + app.Output);
-        // Until the first frame polls input, a press and release would both land in one poll and cancel out.
-        Assert.True(SpinWait.SpinUntil(() => app.Output.Contains("Window ready", StringComparison.Ordinal), Timeout), "the window never got ready:\n" + app.Output);
-        Thread.Sleep(200);
+        string id = app.ReadyWindow(Timeout);
 
         // A held click in the middle of the upper half: raylib's (270, 240) from the top is (270, 720) from the bottom.
         AppProcess.Tool("xdotool", "mousemove", "--window", id, "270", "240", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
-        Thread.Sleep(300);
+        Assert.True(app.WaitForOutput("Demo: release at", Timeout), "the click never arrived:\n" + app.Output);
         AppProcess.Tool("xdotool", "windowsize", id, "300", "300");
-        Thread.Sleep(500);
+        Assert.True(app.WaitForOutput("Window resized to 300x300.", Timeout), "the resize never arrived:\n" + app.Output);
+        // Without a window manager nothing minimizes; with one, the map right after restores the window.
         AppProcess.Tool("xdotool", "windowminimize", id);
-        Thread.Sleep(500);
         AppProcess.Tool("xdotool", "windowmap", id);
         AppProcess.Tool("xdotool", "windowsize", id, "540", "960");
 

@@ -152,4 +152,20 @@ public class BombTests
             Assert.Equal(float.NegativeInfinity, arena.Player.LastShotTargetTime);
         }
     }
+
+    [Fact]
+    public void A_bomb_blown_up_in_the_hand_stays_there_with_its_trigger_off()
+    {
+        using var arena = Level();
+        var t = InHand(arena);
+        Throw(arena, t);
+        arena.Host.RunSeconds(0.3f);
+        arena.Current(t.Bomb.Boom);
+        arena.Host.RunSeconds(1f);
+
+        Assert.False(t.Bomb.IsMoving);
+        Assert.Same(t.Hand, t.Bomb.Transform.Parent);
+        Assert.False(t.Bomb._boomCollider!.Enabled);
+        Assert.Equal(1, arena.Explosions);
+    }
 }

@@ -1,0 +1,37 @@
+using Railshot.App;
+
+namespace Railshot.Tests.Window;
+
+/// <summary>The data folder as the built game uses it: one run at a time, never a relative default.</summary>
+public sealed class DataFolderTests : IDisposable
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    readonly string _dir = Directory.CreateTempSubdirectory("railshot-data-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    static Dictionary<string, (long, DateTime)> Snapshot(string dir)
+    {
+        var files = new Dictionary<string, (long, DateTime)>(StringComparer.Ordinal);
+        foreach (var f in new DirectoryInfo(dir).GetFiles()) files[f.Name] = (f.Length, f.LastWriteTimeUtc);
+        return files;
+    }
+
+    [Fact]
+    public void A_second_run_on_a_folder_in_use_says_so_and_touches_nothing()
+    {
+        using var first = new AppProcess("--demo", "--headless", "--frames", "100000000", "--data-dir", _dir);
+        Assert.True(first.WaitForOutput("Scene 'Demo' loaded", Timeout), "the first run never started:\n" + first.Output);
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), "{\"Level\":4,\"Money\":120}");
+        var before = Snapshot(_dir);
+
+        using var second = new AppProcess("--headless", "--frames", "5", "--data-dir", _dir);
+        int code = second.WaitForExit(Timeout);
+
+        Assert.True(code == GameRunner.DataFolderInUse, $"exit code {code}. Output:\n{second.Output}");
+        Assert.Contains($"Another Railshot is already using the data folder '{_dir}'", second.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Railshot starting", second.Output, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot(_dir));
+        Assert.Equal("{\"Level\":4,\"Money\":120}", File.ReadAllText(Path.Combine(_dir, "settings.json")));
+    }
+}

@@ -1,0 +1,10 @@
+namespace Railshot.Tests.Window;
+
+/// <summary>A test of the Linux build of the native libraries: skipped, with the reason, elsewhere.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Reads the Linux (ELF) build of raylib.";
+    }
+}
