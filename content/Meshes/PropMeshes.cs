@@ -7,7 +7,7 @@ namespace Railshot.Content.Meshes;
 /// <summary>Level furniture, each one mesh: the finish arch, markers, walls and decorations (these stand on y = 0).</summary>
 public static class PropMeshes
 {
-    public const float FinishWidth = 9f, FinishHeight = 5.5f;
+    public const float FinishWidth = 6f, FinishHeight = 4.5f;
     public const float MarkerWidth = 6f, MarkerHeight = 3f;
 
     public static readonly Mesh FinishArch = BuildArch();
@@ -62,18 +62,21 @@ public static class PropMeshes
         var b = new MeshBuilder();
         float half = FinishWidth / 2f;
         // Posts in checks, a banner across the top.
-        for (int i = 0; i < 8; i++)
+        const int PostBlocks = 7, BannerBlocks = 10;
+        float block = FinishHeight / PostBlocks;
+        for (int i = 0; i < PostBlocks; i++)
         {
             var c = i % 2 == 0 ? P.FinishArch : P.FinishStripe;
-            float y = 0.35f + i * 0.65f;
-            b.Box(new Vector3(-half, y, 0f), new Vector3(0.5f, 0.65f, 0.5f), c);
-            b.Box(new Vector3(half, y, 0f), new Vector3(0.5f, 0.65f, 0.5f), i % 2 == 0 ? P.FinishStripe : P.FinishArch);
+            float y = block * (i + 0.5f);
+            b.Box(new Vector3(-half, y, 0f), new Vector3(0.45f, block, 0.45f), c);
+            b.Box(new Vector3(half, y, 0f), new Vector3(0.45f, block, 0.45f), i % 2 == 0 ? P.FinishStripe : P.FinishArch);
         }
-        for (int i = 0; i < 12; i++)
+        float span = FinishWidth - 0.45f;
+        for (int i = 0; i < BannerBlocks; i++)
         {
-            float x = -half + 0.25f + (FinishWidth - 0.5f) * (i + 0.5f) / 12f;
-            b.Box(new Vector3(x, FinishHeight - 0.2f, 0f), new Vector3((FinishWidth - 0.5f) / 12f, 0.4f, 0.3f), i % 2 == 0 ? P.FinishArch : P.FinishStripe);
-            b.Box(new Vector3(x, FinishHeight - 0.6f, 0f), new Vector3((FinishWidth - 0.5f) / 12f, 0.4f, 0.3f), i % 2 == 0 ? P.FinishStripe : P.FinishArch);
+            float x = -span / 2f + span * (i + 0.5f) / BannerBlocks;
+            b.Box(new Vector3(x, FinishHeight - 0.2f, 0f), new Vector3(span / BannerBlocks, 0.4f, 0.3f), i % 2 == 0 ? P.FinishArch : P.FinishStripe);
+            b.Box(new Vector3(x, FinishHeight - 0.6f, 0f), new Vector3(span / BannerBlocks, 0.4f, 0.3f), i % 2 == 0 ? P.FinishStripe : P.FinishArch);
         }
         return b.ToMesh();
     }
