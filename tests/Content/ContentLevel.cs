@@ -57,6 +57,14 @@ internal sealed class ContentLevel : IDisposable
         Host.RunFrame();
     }
 
+    /// <summary>A click on the middle of a screen element, where a player would press it; nothing may cover it there.</summary>
+    public void ClickOn(SceneObject element)
+    {
+        var centre = Railshot.App.Autoplay.UiLocator.ScreenCentre(Engine, element) ?? throw new InvalidOperationException(element.Name + " is not on the screen");
+        Assert.Same(element, UiInput.HitTest(Engine, centre));
+        Click(centre);
+    }
+
     public void TapToStart() => Click(new Vector2(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f));
 
     /// <summary>Where a world point shows on the screen now.</summary>

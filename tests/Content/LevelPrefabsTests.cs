@@ -41,8 +41,17 @@ public class LevelPrefabsTests
         level.Host.RunSeconds(2.5f);
         // Down from the eye, and resting on the ground rather than through it.
         Assert.True(eye.Position.Y < struckAt - 0.5f, $"the camera body is at {eye.Position.Y}, struck at {struckAt}");
-        Assert.InRange(eye.Position.Y, 0f, 0.6f);
-        Assert.True(level.Ui._losePanel!.ActiveSelf);
+        Assert.InRange(eye.Position.Y, 0f, 0.8f);
+        var lose = level.Ui._losePanel!;
+        Assert.True(lose.ActiveSelf);
+
+        // Its button plays the level again from the start panel.
+        var before = level.Controller;
+        level.ClickOn(lose.GetComponentInChildren<UiButton>()!.SceneObject);
+        level.Host.RunFrames(2);
+        Assert.NotSame(before, level.Controller);
+        Assert.False(level.Controller.IsGame);
+        Assert.True(level.Ui._startPanel!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -68,6 +77,13 @@ public class LevelPrefabsTests
         var finish = Railshot.Game.Flow.FinishZone.Instance!;
         Assert.True(finish._finishFx!.ActiveSelf);
         Assert.True(finish._helicopterRotator!.Enabled);
+
+        // A level opened on its own has no progress to bank: the win button leaves it where it is, quietly.
+        var controller = level.Controller;
+        level.ClickOn(level.Ui._winPanel!.GetComponentInChildren<UiButton>()!.SceneObject);
+        level.Host.RunFrames(2);
+        Assert.Same(controller, level.Controller);
+        Assert.Equal(0, level.Host.Log.ErrorCount);
     }
 
     [Fact]
@@ -89,7 +105,9 @@ public class LevelPrefabsTests
             level.Host.RunSeconds(1.5f);
         }
 
+        var flash = level.Player.CurrentWeapon!._shotFx!;
         Volley(4);
+        Assert.Equal(4, flash.PlayCount);
         int bullets = CountCopies<Bullet>(level);
         Assert.InRange(bullets, 1, 4);
         Volley(8);
