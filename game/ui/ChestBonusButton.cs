@@ -9,21 +9,25 @@ namespace Railshot.Game.Ui;
 /// </summary>
 public sealed class ChestBonusButton : Behaviour
 {
+    /// <summary>The screen it opens; when none is set, the level's own.</summary>
     [EditorField] internal ChestWindow? _chestWindow;
     [EditorField(Min = 1)] internal int _everyLevels = 3;
+
+    ChestWindow? Window => _chestWindow ?? ChestWindow.Current;
 
     protected override void OnBegin()
     {
         var manager = GlobalGameManager.Instance;
         // The level just won: the win button advances it later.
-        bool offered = _chestWindow is not null && manager is not null && _everyLevels > 0 && manager.Level % _everyLevels == 0;
+        bool offered = Window is not null && manager is not null && _everyLevels > 0 && manager.Level % _everyLevels == 0;
         if (!offered) SceneObject.SetActive(false);
     }
 
     public void BonusButtonClick()
     {
-        if (_chestWindow is null) return;
+        var window = Window;
+        if (window is null) return;
         SceneObject.SetActive(false);
-        _chestWindow.ShowChestWindow();
+        window.ShowChestWindow();
     }
 }

@@ -59,6 +59,14 @@ public sealed class ChestWindow : Behaviour
     bool _isSetUp;
     bool[] _opened = [];
 
+    /// <summary>The level's chest screen, for a bonus button that names none.</summary>
+    internal static ChestWindow? Current => Engine.Current.GetSingleton<ChestWindow>();
+
+    protected override void OnCreate()
+    {
+        if (Engine.GetSingleton<ChestWindow>() is null) Engine.RegisterSingleton(this);
+    }
+
     protected override void OnBegin()
     {
         // Shown before its first frame (placed inactive and shown by a button): it is set up already.
@@ -72,7 +80,8 @@ public sealed class ChestWindow : Behaviour
         _isSetUp = true;
         rewards = new int[ChestCount];
         _opened = new bool[ChestCount];
-        if (_blackBackground is not null) _blackBackground.Color = new Color(1f, 1f, 1f, 0f);
+        // Transparent in its own colour: a plain image tinted white would show as a white screen, not a dimmer.
+        if (_blackBackground is not null) _blackBackground.Color = _blackBackground.Color with { A = 0f };
 
         _headerSignPos = RestOf(_headerSign);
         _topPrizePanelPos = RestOf(_topPrizePanel);
@@ -155,7 +164,7 @@ public sealed class ChestWindow : Behaviour
     /// <summary>Opens chest <paramref name="number"/> when a key is left; out of keys, offers more or closes.</summary>
     public void OpenChest(int number)
     {
-        if (!_isSetUp || number < 0 || number >= ChestCount || number >= _chests.Length) return;
+        if (!_isSetUp || number < 0 || number >= ChestCount || number >= _chests.Length || _chests[number] is null) return;
         if (keysCount >= 1)
         {
             // The button is off once opened; a stray call must not pay the reward twice.

@@ -1,0 +1,27 @@
+using Railshot.Game.Props;
+using Railshot.Platform;
+
+namespace Railshot.Content.Prefabs.Props;
+
+/// <summary>
+/// A gold coin turning in the air, centred on its object: a tappable trigger that a bullet collects, and the
+/// sparkle left where it was.
+/// </summary>
+public static class CoinPrefab
+{
+    public const string Name = "Coin";
+
+    public static SceneObject Build(Engine engine, Transform? parent)
+    {
+        var root = Parts.Empty(engine, Name, parent);
+        Parts.Drawn(engine, PickupLook.ModelPart, root.Transform, PropModels.Coin);
+        var trigger = Parts.Trigger<SphereCollider>(root);
+        trigger.Radius = PropModels.CoinRadius + 0.15f;
+        trigger.Tappable = true;
+        var coin = root.AddComponent<Money>();
+        coin._getCollider = trigger;
+        coin._coinAnimator = PickupLook.Animate(root);
+        coin._getMoneyFX = PickupLook.Sparkle(engine, "CoinFx", root.Transform, PropModels.Gold);
+        return root;
+    }
+}

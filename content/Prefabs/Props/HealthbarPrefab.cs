@@ -1,0 +1,57 @@
+using System.Numerics;
+using Railshot.Content.Meshes;
+using Railshot.Game.Ui;
+using Railshot.Platform;
+
+namespace Railshot.Content.Prefabs.Props;
+
+/// <summary>
+/// A world-space health bar 1.2 wide, centred on its object: a dark track, a filler that shrinks toward its left
+/// end, the points left above it and the damage number that pops up beside them. Built as a
+/// <see cref="Healthbar"/> ("Healthbar", green) or an <see cref="EnemyHealthbar"/> ("EnemyHealthbar", red).
+/// </summary>
+public static class HealthbarPrefab
+{
+    public const string Name = "Healthbar";
+    public const string EnemyName = "EnemyHealthbar";
+    public const float Width = 1.2f, Height = 0.16f;
+    const float Inset = 0.03f;
+
+    static readonly Mesh Track = new MeshBuilder()
+        .Box(Vector3.Zero, new Vector3(Width + 0.06f, Height + 0.06f, 0.03f), new Color(0.08f, 0.08f, 0.1f)).ToMesh();
+
+    // From x = 0 to the full inner width, so a smaller x scale keeps the left end where it is.
+    static Mesh Filler(Color color) => new MeshBuilder()
+        .Box(new Vector3((Width - 2f * Inset) / 2f, 0f, 0f), new Vector3(Width - 2f * Inset, Height - 2f * Inset, 0.04f), color).ToMesh();
+
+    static readonly Mesh GreenFiller = Filler(new Color(0.3f, 0.85f, 0.35f));
+    static readonly Mesh RedFiller = Filler(new Color(0.95f, 0.25f, 0.2f));
+
+    public static SceneObject Build(Engine engine, Transform? parent) => Build<Healthbar>(engine, parent, Name, GreenFiller);
+
+    public static SceneObject BuildEnemy(Engine engine, Transform? parent) => Build<EnemyHealthbar>(engine, parent, EnemyName, RedFiller);
+
+    static SceneObject Build<T>(Engine engine, Transform? parent, string name, Mesh filler) where T : WorldHealthbar, new()
+    {
+        var root = Parts.Empty(engine, name, parent);
+        Parts.Drawn(engine, "Track", root.Transform, Track);
+        var fill = Parts.Drawn(engine, "Filler", root.Transform, filler, new Vector3(-Width / 2f + Inset, 0f, -0.02f));
+
+        var health = Parts.Empty(engine, "HealthText", root.Transform, new Vector3(0f, 0.27f, 0f));
+        var healthLabel = health.AddComponent<WorldLabel>();
+        healthLabel.Size = 0.28f;
+        healthLabel.Color = Color.White;
+        healthLabel.Text = "";
+
+        var damage = Parts.Empty(engine, "DamageText", root.Transform, new Vector3(0.55f, 0.4f, 0f));
+        var damageLabel = damage.AddComponent<WorldLabel>();
+        damageLabel.Size = 0.34f;
+        damageLabel.Color = new Color(1f, 0.35f, 0.25f);
+
+        var bar = root.AddComponent<T>();
+        bar._healthBarFiller = fill.Transform;
+        bar._healthText = healthLabel;
+        bar._damageText = damageLabel;
+        return root;
+    }
+}

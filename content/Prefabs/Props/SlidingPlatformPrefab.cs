@@ -1,0 +1,27 @@
+using System.Numerics;
+using Railshot.Game.Props;
+using Railshot.Platform;
+
+namespace Railshot.Content.Prefabs.Props;
+
+/// <summary>
+/// A platform that slides toward its target and jumps back. The target is a world position: a level placing
+/// the platform sets <c>targetPosition</c>; a fresh one slides 4 units along +x from the origin.
+/// </summary>
+public static class SlidingPlatformPrefab
+{
+    public const string Name = "SlidingPlatform";
+    public static readonly Vector3 DefaultTarget = new(4f, 0f, 0f);
+
+    public static SceneObject Build(Engine engine, Transform? parent)
+    {
+        var root = Parts.Empty(engine, Name, parent);
+        Parts.Drawn(engine, "Deck", root.Transform, PropModels.Platform);
+        var slide = root.AddComponent<PropMovementScript>();
+        slide.isMoving = true;
+        slide.targetPosition = DefaultTarget;
+        slide.speed = 1.5f;
+        slide.TrahsHold = PropMovementScript.MinTrahsHold;
+        return root;
+    }
+}
