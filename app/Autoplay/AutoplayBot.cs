@@ -24,6 +24,9 @@ public sealed class AutoplayBot
     /// <summary>Game time between two shots.</summary>
     public const float ShotInterval = 0.35f;
 
+    // Squared metres taken off an urgent target's distance: more than anything on screen can be away.
+    const float UrgentHeadStart = 1e6f;
+
     /// <summary>Aim this far above an enemy's feet (figures are about 1.8 tall).</summary>
     const float ChestHeight = 1.1f;
 
@@ -137,16 +140,17 @@ public sealed class AutoplayBot
         for (int i = 0; i < _bombs.Count; i++)
             if (_bombs[i].IsMoving) Consider(camera, _bombs[i].Transform.Position, ref best, ref aim);
         for (int i = 0; i < _barrels.Count; i++)
-            if (!_barrels[i].IsBoom) Consider(camera, _barrels[i].Transform.Position, ref best, ref aim);
+            if (!_barrels[i].IsBoom) Consider(camera, _barrels[i].Transform.Position, ref best, ref aim, urgent: _barrels[i].IsFlyingToPlayer);
         return aim;
     }
 
-    void Consider(Camera camera, Vector3 world, ref float best, ref Vector2? aim)
+    /// <param name="urgent">A barrel thrown at the rig comes before anything else on screen.</param>
+    void Consider(Camera camera, Vector3 world, ref float best, ref Vector2? aim, bool urgent = false)
     {
         var screen = camera.WorldToScreenPoint(world);
         if (screen.Z <= camera.NearClip) return;
         if (screen.X < 0 || screen.Y < 0 || screen.X > _engine.Screen.Width || screen.Y > _engine.Screen.Height) return;
-        float distance = Vector3.DistanceSquared(world, camera.Transform.Position);
+        float distance = Vector3.DistanceSquared(world, camera.Transform.Position) - (urgent ? UrgentHeadStart : 0f);
         if (distance >= best) return;
         best = distance;
         aim = new Vector2(screen.X, screen.Y);

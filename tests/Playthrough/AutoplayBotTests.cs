@@ -121,6 +121,15 @@ public sealed class AutoplayBotTests
         fight.Pointer.Events.Clear();
         Play(bot, fight.Host, 30);
         Assert.Equal(fight.OnScreen(thrown.Transform.Position), fight.Pointer.Events[0].Position);
+
+        // A barrel thrown at the rig goes first, even from farther away than the rest.
+        var flying = fight.Host.Create<ExplosiveBarrel>("Thrown barrel");
+        flying.Enabled = false;
+        flying.Transform.Position = new Vector3(0, 3, 15);
+        flying._isFlyToPlayer = true;
+        fight.Pointer.Events.Clear();
+        Play(bot, fight.Host, 30);
+        Assert.Equal(fight.OnScreen(flying.Transform.Position), fight.Pointer.Events[0].Position);
     }
 
     [Fact]
