@@ -16,6 +16,8 @@ public static class HelicopterPrefab
     public const int HitPoints = 8;
     public const float PatrolWidth = 10f;
     public const float ShotPeriod = 0.9f;
+    /// <summary>Height of the hull's centre above the pivot, which sits at the skids like a figure's at its feet.</summary>
+    public const float HullHeight = 1.25f;
 
     static readonly Color Olive = new(0.33f, 0.42f, 0.26f);
     static readonly Color OliveDark = new(0.24f, 0.3f, 0.19f);
@@ -61,8 +63,9 @@ public static class HelicopterPrefab
         var root = Parts.Empty(engine, Name, parent);
         var life = Parts.Trigger<BoxCollider>(root);
         life.Size = HullSize + new Vector3(0.3f, 0.3f, 0.3f);
+        life.Center = new Vector3(0f, HullHeight, 0f);
 
-        var model = Parts.Empty(engine, "Model", root.Transform);
+        var model = Parts.Empty(engine, "Model", root.Transform, new Vector3(0f, HullHeight, 0f));
         var animator = model.AddComponent<Animator>();
         animator.Controller = EnemyAttackClips.Helicopter;
         var hullObject = Parts.Empty(engine, EnemyAttackClips.HullPart, model.Transform);
@@ -103,7 +106,7 @@ public static class HelicopterPrefab
         damage[2].Transform.LocalPosition = new Vector3(-0.3f, 0.6f, 0.2f);
 
         var target = Parts.Empty(engine, "PatrolEnd", root.Transform, new Vector3(PatrolWidth, 0f, 0f));
-        var finger = Parts.Drawn(engine, "FingerTip", root.Transform, FigureMeshes.Pointer, new Vector3(0f, 1.8f, 0f));
+        var finger = Parts.Drawn(engine, "FingerTip", root.Transform, FigureMeshes.Pointer, new Vector3(0f, HullHeight + 1.8f, 0f));
         finger.SetActive(false);
 
         var enemy = root.AddComponent<Enemy>();
