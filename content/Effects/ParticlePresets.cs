@@ -26,14 +26,15 @@ public static class ParticlePresets
     /// <summary>A quick bright cone out of the muzzle.</summary>
     public static ParticleSystem MuzzleFlash(SceneObject obj)
     {
+        // Seen from under a metre away: small and gone within a few frames.
         var ps = obj.AddComponent<ParticleSystem>();
-        ps.Burst = 10;
-        ps.Duration = 0.05f;
-        ps.Lifetime = 0.08f;
-        ps.Speed = 2.5f;
-        ps.Directionality = 0.85f;
-        ps.SizeStart = 0.12f;
-        ps.SizeEnd = 0.03f;
+        ps.Burst = 8;
+        ps.Duration = 0.04f;
+        ps.Lifetime = 0.06f;
+        ps.Speed = 1.2f;
+        ps.Directionality = 0.9f;
+        ps.SizeStart = 0.045f;
+        ps.SizeEnd = 0.012f;
         ps.ColorStart = Palette.Flash;
         ps.ColorEnd = new Color(1f, 0.45f, 0.1f, 0f);
         return ps;
@@ -64,8 +65,8 @@ public static class ParticlePresets
         ps.Lifetime = 0.5f;
         ps.Speed = 1.6f;
         ps.Gravity = -0.5f;
-        ps.SizeStart = 0.22f;
-        ps.SizeEnd = 0.4f;
+        ps.SizeStart = 0.15f;
+        ps.SizeEnd = 0.3f;
         ps.ColorStart = new Color(0.85f, 0.82f, 0.75f, 0.7f);
         ps.ColorEnd = new Color(0.7f, 0.68f, 0.62f, 0f);
         return ps;
