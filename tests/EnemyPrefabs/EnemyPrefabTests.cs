@@ -167,4 +167,19 @@ public class EnemyPrefabTests
         var trigger = root.GetComponent<Collider>()!;
         Assert.True(trigger.IsTrigger && trigger.Tappable);
     }
+
+    [Fact]
+    public void A_loose_crate_rests_still_until_a_blast_and_then_falls()
+    {
+        var (host, root) = Built(LooseCratePrefab.Name);
+        using var _ = host;
+        var body = root.GetComponent<RigidBody>()!;
+        Assert.True(body.IsKinematic);
+        host.RunSeconds(0.5f);
+        Assert.Equal(0f, root.Transform.Position.Y, 4);
+        body.IsKinematic = false;
+        body.UseGravity = true;
+        host.RunSeconds(0.5f);
+        Assert.True(root.Transform.Position.Y < -0.5f, "nothing under it, so it falls");
+    }
 }

@@ -7,7 +7,7 @@ namespace Railshot.Content.Prefabs.Enemies;
 
 /// <summary>
 /// The enemies a level places by attack (a walker that punches, a batter, a bomb thrower, a gunner, a shield
-/// bearer that throws barrels, a walker that drops in on a jetpack, a helicopter) and the standing barrel, by the
+/// bearer that throws barrels, a walker that drops in on a jetpack, a helicopter) the standing barrel and a loose crate for it to throw, by the
 /// names level files use. Armour (0 to 4 pieces), entrance, speeds and timers are the level's editor fields.
 /// </summary>
 public static class EnemyVariantPrefabs
@@ -34,6 +34,7 @@ public static class EnemyVariantPrefabs
             [JetpackEnemy] = BuildJetpack,
             [HelicopterPrefab.Name] = HelicopterPrefab.Build,
             [BarrelPrefab.Name] = BarrelPrefab.Build,
+            [LooseCratePrefab.Name] = LooseCratePrefab.Build,
         };
 
     public static SceneObject BuildDefault(Engine engine, Transform? parent) =>
