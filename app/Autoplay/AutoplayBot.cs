@@ -136,11 +136,17 @@ public sealed class AutoplayBot
             if (!enemy.IsAlive || !enemy.SceneObject.ActiveInHierarchy) continue;
             Consider(camera, enemy.Transform.Position + new Vector3(0, ChestHeight, 0), ref best, ref aim);
         }
+        // A standing barrel is worth a shot only while there are enemies to catch in its blast.
+        bool fighting = aim is not null;
         // A bomb is a threat once thrown; a barrel until it has gone off.
         for (int i = 0; i < _bombs.Count; i++)
             if (_bombs[i].IsMoving) Consider(camera, _bombs[i].Transform.Position, ref best, ref aim);
         for (int i = 0; i < _barrels.Count; i++)
-            if (!_barrels[i].IsBoom) Consider(camera, _barrels[i].Transform.Position, ref best, ref aim, urgent: _barrels[i].IsFlyingToPlayer);
+        {
+            var barrel = _barrels[i];
+            if (barrel.IsBoom || (!fighting && !barrel.IsFlyingToPlayer)) continue;
+            Consider(camera, barrel.Transform.Position, ref best, ref aim, urgent: barrel.IsFlyingToPlayer);
+        }
         return aim;
     }
 

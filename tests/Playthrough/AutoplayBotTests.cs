@@ -100,7 +100,8 @@ public sealed class AutoplayBotTests
     public void A_thrown_bomb_or_a_live_barrel_nearer_than_the_enemies_is_shot_first()
     {
         using var fight = new Fight();
-        fight.Enemy(new Vector3(0, 0, 12));
+        var enemy = fight.Enemy(new Vector3(0, 0, 12));
+        enemy.SceneObject.SetActive(false);
         var held = fight.Host.Create<Bomb>("Held bomb");
         held.Enabled = false;
         held.Transform.Position = new Vector3(0, 1, 4);
@@ -113,6 +114,11 @@ public sealed class AutoplayBotTests
         fight.Controller.IsGame = true;
         var bot = new AutoplayBot(fight.Host.Engine, AutoplayMode.Fire);
 
+        // With no enemy about, a standing barrel is saved for later.
+        Play(bot, fight.Host, 30);
+        Assert.Empty(fight.Pointer.Events);
+
+        enemy.SceneObject.SetActive(true);
         Play(bot, fight.Host, 2);
         Assert.Equal(fight.OnScreen(barrel.Transform.Position), fight.Pointer.Events[0].Position);
 
