@@ -45,17 +45,19 @@ public static class EnemyPrefab
         // On the torso, so the shadow goes where the body goes when it falls.
         var shadow = torsoObject.AddComponent<BlobShadow>();
         shadow.Radius = 0.5f;
-        var torso = Bone(torsoObject, BoxShape(torsoObject, FigureMeshes.TorsoSize, Vector3.Zero), 4f);
+        // A light torso among heavy limbs: the blow that kills sets only the torso moving, and the limbs it drags
+        // along keep the fall within view.
+        var torso = Bone(torsoObject, BoxShape(torsoObject, FigureMeshes.TorsoSize, Vector3.Zero), 3f);
 
         var headObject = Parts.Drawn(engine, EnemyClips.Head, bodyObject.Transform, FigureMeshes.Head, EnemyClips.NeckPivot);
         var skull = headObject.AddComponent<SphereCollider>();
         skull.Radius = 0.15f;
         skull.Center = new Vector3(0f, 0.19f, 0f);
         var head = Bone(headObject, skull, 1.5f);
-        var armL = Limb(engine, bodyObject, EnemyClips.ArmL, FigureMeshes.Arm, EnemyClips.ShoulderL, 0.07f, 0.68f, 1f);
-        var armR = Limb(engine, bodyObject, EnemyClips.ArmR, FigureMeshes.Arm, EnemyClips.ShoulderR, 0.07f, 0.68f, 1f);
-        var legL = Limb(engine, bodyObject, EnemyClips.LegL, FigureMeshes.Leg, EnemyClips.HipL, 0.09f, 0.84f, 2f);
-        var legR = Limb(engine, bodyObject, EnemyClips.LegR, FigureMeshes.Leg, EnemyClips.HipR, 0.09f, 0.84f, 2f);
+        var armL = Limb(engine, bodyObject, EnemyClips.ArmL, FigureMeshes.Arm, EnemyClips.ShoulderL, 0.07f, 0.68f, 2f);
+        var armR = Limb(engine, bodyObject, EnemyClips.ArmR, FigureMeshes.Arm, EnemyClips.ShoulderR, 0.07f, 0.68f, 2f);
+        var legL = Limb(engine, bodyObject, EnemyClips.LegL, FigureMeshes.Leg, EnemyClips.HipL, 0.09f, 0.84f, 4f);
+        var legR = Limb(engine, bodyObject, EnemyClips.LegR, FigureMeshes.Leg, EnemyClips.HipR, 0.09f, 0.84f, 4f);
 
         Join<BallSocketJoint>(head, torso, j => j.SwingLimit = 40f);
         Join<BallSocketJoint>(armL, torso, j => j.SwingLimit = 100f);
