@@ -91,6 +91,9 @@ public static class HudPrefab
         ui._levelText = levelText;
         ui._winPanel = win;
         ui._losePanel = lose;
+
+        // Last, so the chest screen draws over every other part of the interface.
+        Chest.ChestScreenPrefab.AddToHud(engine, canvas, win.Transform);
         return root;
     }
 

@@ -45,6 +45,7 @@ public static class PrefabCatalog
         foreach (var name in DecorationPrefab.Meshes.Keys)
             builders[name] = (engine, parent) => DecorationPrefab.Build(name, engine, parent);
         foreach (var (name, build) in Enemies.EnemyVariantPrefabs.Builders) builders.Add(name, build);
+        foreach (var (name, build) in Props.PropPrefabs.Builders) builders.Add(name, build);
         return builders;
     }
 
