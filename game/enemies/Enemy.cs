@@ -11,7 +11,7 @@ using Railshot.Game.Player;
 /// One enemy figure: hidden until its wave wakes, enters by its <see cref="ShowingTypes"/> move, attacks the rig
 /// by its <see cref="AttackType"/>, takes the player's bullets on its armour and dies into a falling body.
 /// </summary>
-public sealed class Enemy : Behaviour
+public sealed partial class Enemy : Behaviour
 {
     public const string BulletTag = "Bullet";
     public const string TrapTag = "Trap";
@@ -150,12 +150,21 @@ public sealed class Enemy : Behaviour
             case AttackType.Bat:
                 CallLater(nameof(StartMovingToPlayer), attackStart);
                 break;
+            case AttackType.Bomb:
+                CallLater(nameof(ThrowBombToPlayer), attackStart);
+                break;
+            case AttackType.Gun:
+                CallLater(nameof(ShotToPlayer), attackStart);
+                break;
             case AttackType.Shield:
                 _fingerTip?.SetActive(false);
+                CallLater(nameof(ThrowBarrelToPlayer), attackStart);
                 break;
             case AttackType.Helicopter:
                 _fingerTip?.SetActive(false);
                 _animator?.Play("IdleHeli");
+                CallLater(nameof(StartShootingHelicopter), attackStart);
+                CallLater(nameof(StartMovingHelicopter), attackStart);
                 break;
         }
 
@@ -215,8 +224,8 @@ public sealed class Enemy : Behaviour
         string tag = other.Tag;
         if (tag == BulletTag)
         {
-            // Helicopter hits (hit points and damage pulses) are not handled here.
-            if (_attackType != AttackType.Helicopter) BulletHit(other);
+            if (_attackType == AttackType.Helicopter) HelicopterHit(other);
+            else BulletHit(other);
         }
         else if (tag == TrapTag)
         {
@@ -276,13 +285,7 @@ public sealed class Enemy : Behaviour
         if (_animator is not null) _animator.Enabled = false;
         if (_lifeCollider is not null) _lifeCollider.Enabled = false;
 
-        if (_skinMesh is not null && _deathMaterial is not null)
-        {
-            int slots = _skinMesh.SharedMaterials.Count;
-            var dead = new List<Material>(slots);
-            for (int i = 0; i < slots; i++) dead.Add(_deathMaterial);
-            _skinMesh.SharedMaterials = dead;
-        }
+        ApplyDeathMaterial();
 
         EnableRagdoll();
         GameController.Instance?.EnemyDeathEvent(this);
@@ -298,6 +301,17 @@ public sealed class Enemy : Behaviour
         }
 
         _animator?.Transform.Detach();
+    }
+
+    void ApplyDeathMaterial()
+    {
+        if (_skinMesh is not null && _deathMaterial is not null)
+        {
+            int slots = _skinMesh.SharedMaterials.Count;
+            var dead = new List<Material>(slots);
+            for (int i = 0; i < slots; i++) dead.Add(_deathMaterial);
+            _skinMesh.SharedMaterials = dead;
+        }
     }
 
     public void HeadshotDeath(Vector3 deathPos)
@@ -354,6 +368,9 @@ public sealed class Enemy : Behaviour
                 cell.Transform.Detach();
             }
         }
+
+        if (_attackType == AttackType.Shield) DropShield();
+        else if (_attackType == AttackType.Bomb && SceneObject.Exists(_currentBomb)) _currentBomb!.GetComponent<Bomb>()?.Boom();
 
         if (_attackType == AttackType.Bat && _batObject is not null)
         {

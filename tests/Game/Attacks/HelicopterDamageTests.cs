@@ -1,0 +1,98 @@
+using System.Numerics;
+using Railshot.Content.Prefabs.Enemies;
+using Railshot.Game.Enemies;
+using Railshot.Platform;
+
+namespace Railshot.Tests.Game.Attacks;
+
+public class HelicopterDamageTests
+{
+    static (Fight, Enemy) Hovering()
+    {
+        var fight = new Fight();
+        var place = new Vector3(0f, 6f, 20f);
+        var heli = fight.Place(HelicopterPrefab.Build, place, e =>
+        {
+            e._helicopterTargetPoint!.Position = place;
+            e._shotTimer = 100f;
+        });
+        fight.Wake();
+        fight.Host.RunSeconds(1.3f);
+        return (fight, heli);
+    }
+
+    [Fact]
+    public void Eight_hit_points_show_the_damage_effects_at_the_2nd_5th_and_8th_hit_and_the_last_one_crashes_it()
+    {
+        var (fight, heli) = Hovering();
+        using var _ = fight;
+        var fx = heli._helicopterDamageFX;
+        bool[] Shown() => [fx[0].ActiveSelf, fx[1].ActiveSelf, fx[2].ActiveSelf];
+        var expected = new (int Hit, bool[] Fx)[]
+        {
+            (1, [false, false, false]), (2, [true, false, false]), (4, [true, false, false]),
+            (5, [true, true, false]), (7, [true, true, false]), (8, [true, true, true]),
+        };
+        int done = 0;
+        var bulletAt = heli.Transform.Position + new Vector3(0.5f, 0f, -1.5f);
+        foreach (var (hit, fxShown) in expected)
+        {
+            for (; done < hit; done++)
+            {
+                var bullet = fight.Shoot(heli, bulletAt);
+                Assert.True(bullet.IsDestroyed);
+                if (done < 7) fight.Host.RunSeconds(0.3f);
+            }
+            Assert.Equal(fxShown, Shown());
+            Assert.Equal(hit < 8, heli.IsAlive);
+        }
+
+        var hull = heli._mainRb!;
+        Assert.False(hull.IsKinematic);
+        Assert.True(hull.UseGravity);
+        var push = (hull.Transform.Position - bulletAt) * 20f + new Vector3(0f, 20f, 0f);
+        Assert.True(Vector3.Distance(push, hull.Velocity) < 1e-2f, $"hull velocity {hull.Velocity}, expected {push}");
+        Assert.False(heli._animator!.Enabled);
+        Assert.False(heli._lifeCollider!.Enabled);
+        Assert.All(heli._helicopterAnimators, a => Assert.False(a.Enabled));
+        Assert.All(heli._helicopterDetails, part =>
+        {
+            Assert.Null(part.Transform.Parent);
+            Assert.False(part.GetComponent<RigidBody>()!.IsKinematic);
+            Assert.True(part.GetComponent<Collider>()!.Enabled);
+        });
+        Assert.NotNull(heli._animator.Transform.Parent);
+        Assert.Equal([heli._deathMaterial!], heli._skinMesh!.SharedMaterials);
+        Assert.DoesNotContain(fight.Host.Log.Lines, l => l.EndsWith("Default kill", StringComparison.Ordinal));
+        Assert.Single(fight.Host.Log.Lines, l => l.EndsWith("Wave 1 been destroyed", StringComparison.Ordinal));
+
+        // A late contact on the wreck must not report the death again.
+        fight.Shoot(heli, bulletAt);
+        Assert.Single(fight.Host.Log.Lines, l => l.EndsWith("Wave 1 been destroyed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Each_hit_swells_the_helicopter_from_its_scale_then_and_a_quick_second_hit_restarts_the_pulse()
+    {
+        var (fight, heli) = Hovering();
+        using var _ = fight;
+        var at = heli.Transform.Position + new Vector3(0f, 0f, -1.5f);
+        float s = heli.Transform.LocalScale.X;
+        fight.Shoot(heli, at);
+        fight.Host.RunSeconds(0.12f);
+        Assert.Equal(s * 1.08f, heli.Transform.LocalScale.X, 2);
+        fight.Host.RunSeconds(0.2f);
+        Assert.Equal(s / 1.08f, heli.Transform.LocalScale.X, 2);
+
+        s = heli.Transform.LocalScale.X;
+        fight.Shoot(heli, at);
+        fight.Host.RunSeconds(0.05f);
+        float partly = heli.Transform.LocalScale.X;
+        Assert.InRange(partly, s * 1.01f, s * 1.07f);
+        fight.Shoot(heli, at);
+        fight.Host.RunSeconds(0.12f);
+        Assert.Equal(partly * 1.08f, heli.Transform.LocalScale.X, 2);
+        fight.Host.RunSeconds(0.2f);
+        Assert.Equal(partly / 1.08f, heli.Transform.LocalScale.X, 2);
+    }
+}
