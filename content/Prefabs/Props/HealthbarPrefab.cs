@@ -7,7 +7,7 @@ namespace Railshot.Content.Prefabs.Props;
 
 /// <summary>
 /// A world-space health bar 1.2 wide, centred on its object: a dark track, a filler that shrinks toward its left
-/// end, the points left above it and the damage number that pops up beside them. Built as a
+/// end seen from its front (+z), the points left above it and the damage number that pops up beside them. Built as a
 /// <see cref="Healthbar"/> ("Healthbar", green) or an <see cref="EnemyHealthbar"/> ("EnemyHealthbar", red).
 /// </summary>
 public static class HealthbarPrefab
@@ -20,9 +20,10 @@ public static class HealthbarPrefab
     static readonly Mesh Track = new MeshBuilder()
         .Box(Vector3.Zero, new Vector3(Width + 0.06f, Height + 0.06f, 0.03f), new Color(0.08f, 0.08f, 0.1f)).ToMesh();
 
-    // From x = 0 to the full inner width, so a smaller x scale keeps the left end where it is.
+    // From x = 0 to the full inner width along -x, so a smaller x scale keeps the end at +x where it is: the left
+    // end as seen from the bar's front (+z), the side a character that faces the rig shows it.
     static Mesh Filler(Color color) => new MeshBuilder()
-        .Box(new Vector3((Width - 2f * Inset) / 2f, 0f, 0f), new Vector3(Width - 2f * Inset, Height - 2f * Inset, 0.04f), color).ToMesh();
+        .Box(new Vector3(-(Width - 2f * Inset) / 2f, 0f, 0f), new Vector3(Width - 2f * Inset, Height - 2f * Inset, 0.04f), color).ToMesh();
 
     static readonly Mesh GreenFiller = Filler(new Color(0.3f, 0.85f, 0.35f));
     static readonly Mesh RedFiller = Filler(new Color(0.95f, 0.25f, 0.2f));
@@ -35,7 +36,7 @@ public static class HealthbarPrefab
     {
         var root = Parts.Empty(engine, name, parent);
         Parts.Drawn(engine, "Track", root.Transform, Track);
-        var fill = Parts.Drawn(engine, "Filler", root.Transform, filler, new Vector3(-Width / 2f + Inset, 0f, -0.02f));
+        var fill = Parts.Drawn(engine, "Filler", root.Transform, filler, new Vector3(Width / 2f - Inset, 0f, 0.02f));
 
         var health = Parts.Empty(engine, "HealthText", root.Transform, new Vector3(0f, 0.27f, 0f));
         var healthLabel = health.AddComponent<WorldLabel>();
@@ -43,7 +44,7 @@ public static class HealthbarPrefab
         healthLabel.Color = Color.White;
         healthLabel.Text = "";
 
-        var damage = Parts.Empty(engine, "DamageText", root.Transform, new Vector3(0.55f, 0.4f, 0f));
+        var damage = Parts.Empty(engine, "DamageText", root.Transform, new Vector3(-0.55f, 0.4f, 0f));
         var damageLabel = damage.AddComponent<WorldLabel>();
         damageLabel.Size = 0.34f;
         damageLabel.Color = new Color(1f, 0.35f, 0.25f);
