@@ -117,7 +117,7 @@ public sealed class SoundBank
     {
         var s = new Synth(2.4f + 0.2f * v, Seed(v, 0xC4EE));
         s.Noise(0f, s.Seconds, 3000f, 2200f, 0.55f, 0.25f, 0.6f, highPassHz: 400f);
-        int voices = 14;
+        int voices = 10;
         for (int i = 0; i < voices; i++)
         {
             float at = s.Random(0f, 0.4f), hz = s.Random(220f, 520f);

@@ -36,16 +36,26 @@ public sealed class Synth
     {
         int s0 = (int)(start * SampleRate), n = (int)(duration * SampleRate);
         double phase = 0;
+        // The exponential glide and decay as one multiplication per sample each.
+        double glide = n > 1 ? Math.Pow(toHz / fromHz, 1.0 / (n - 1)) : 1.0;
+        double hz = fromHz / glide;
+        var env = new Decay(decay);
         for (int i = 0; i < n && s0 + i < _buffer.Length; i++)
         {
+            hz *= glide;
+            float fade = env.Next();
             if (s0 + i < 0) continue;
             float t = i / (float)SampleRate;
-            float k = n > 1 ? i / (float)(n - 1) : 0f;
-            double f = fromHz * Math.Pow(toHz / fromHz, k);
-            if (vibratoDepth > 0f) f *= 1 + vibratoDepth * Math.Sin(2 * Math.PI * vibratoHz * t);
+            double f = hz;
+            if (vibratoDepth > 0f)
+            {
+                // A triangle wobble: as good as a sine for a voice's waver, and cheap.
+                double w = vibratoHz * t;
+                f *= 1 + vibratoDepth * (4 * Math.Abs(w - Math.Floor(w) - 0.5) - 1);
+            }
             phase += f / SampleRate;
             phase -= Math.Floor(phase);
-            _buffer[s0 + i] += gain * Envelope(t, duration, attack, decay) * Shape(wave, phase);
+            _buffer[s0 + i] += gain * Shape(t, duration, attack, fade) * Shape(wave, phase);
         }
         return this;
     }
@@ -56,19 +66,22 @@ public sealed class Synth
         int s0 = (int)(start * SampleRate), n = (int)(duration * SampleRate);
         float low = 0f, lowForHigh = 0f;
         float hpAlpha = highPassHz > 0f ? OnePole(highPassHz) : 0f;
+        double glide = n > 1 ? Math.Pow(toHz / fromHz, 1.0 / (n - 1)) : 1.0;
+        double cutoff = fromHz / glide;
+        var env = new Decay(decay);
         for (int i = 0; i < n && s0 + i < _buffer.Length; i++)
         {
+            cutoff *= glide;
+            float fade = env.Next();
             float t = i / (float)SampleRate;
-            float k = n > 1 ? i / (float)(n - 1) : 0f;
-            float cutoff = fromHz * MathF.Pow(toHz / fromHz, k);
-            low += OnePole(cutoff) * (_noise.NextSigned() - low);
+            low += OnePole((float)cutoff) * (_noise.NextSigned() - low);
             float v = low;
             if (hpAlpha > 0f)
             {
                 lowForHigh += hpAlpha * (v - lowForHigh);
                 v -= lowForHigh;
             }
-            if (s0 + i >= 0) _buffer[s0 + i] += gain * Envelope(t, duration, attack, decay) * v;
+            if (s0 + i >= 0) _buffer[s0 + i] += gain * Shape(t, duration, attack, fade) * v;
         }
         return this;
     }
@@ -109,15 +122,35 @@ public sealed class Synth
         return samples;
     }
 
-    static float Envelope(float t, float duration, float attack, float decay)
+    // The attack ramp and a short release at the end, so a cut-off sound never clicks, around the decay.
+    static float Shape(float t, float duration, float attack, float decayed)
     {
         float a = attack > 0f ? MathF.Min(1f, t / attack) : 1f;
-        // A short release at the end so a cut-off tone never clicks.
         float r = MathF.Min(1f, (duration - t) / 0.004f);
-        return a * MathF.Exp(-decay * t) * MathF.Max(0f, r);
+        return a * decayed * MathF.Max(0f, r);
     }
 
-    static float OnePole(float cutoffHz) => 1f - MathF.Exp(-MathF.Tau * cutoffHz / SampleRate);
+    /// <summary>An exponential decay stepped one sample at a time.</summary>
+    struct Decay
+    {
+        readonly float _step;
+        float _value;
+
+        public Decay(float perSecond)
+        {
+            _step = MathF.Exp(-perSecond / SampleRate);
+            _value = 1f / _step;
+        }
+
+        public float Next() => _value *= _step;
+    }
+
+    // A one-pole smoothing factor; w / (1 + w) follows 1 − e^(−w) closely over the audible range and needs no exp.
+    static float OnePole(float cutoffHz)
+    {
+        float w = MathF.Tau * cutoffHz / SampleRate;
+        return w / (1f + w);
+    }
 
     static float Shape(Wave wave, double phase) => wave switch
     {
