@@ -1,5 +1,4 @@
 using System.Numerics;
-using Railshot.Game.Flow;
 using Railshot.Game.Timed;
 using Railshot.Platform;
 
@@ -20,7 +19,7 @@ public sealed partial class Enemy
     const float HeliLegTime = 5f;
 
     // Every ranged loop ends for good at the first turn that finds one of these false.
-    bool CanAttack => IsAlive && _health >= 0 && GameController.Instance is { IsGame: true };
+    bool CanAttack => IsAlive && _health >= 0 && LevelRuns;
 
     void ThrowBombToPlayer()
     {

@@ -186,9 +186,7 @@ public sealed partial class Enemy : Behaviour
 
     protected override void Tick()
     {
-        if (!_isMovingToPlayer || _health < 0 || !IsAlive) return;
-        var controller = GameController.Instance;
-        if (controller is null || !controller.IsGame) return;
+        if (!_isMovingToPlayer || _health < 0 || !IsAlive || !LevelRuns) return;
         var camera = CameraControl.Instance;
         if (camera is null) return;
 
@@ -203,6 +201,12 @@ public sealed partial class Enemy : Behaviour
             AttackPlayerClose();
         }
     }
+
+    /// <summary>
+    /// The level is running and the rig still stands. A loss leaves the controller's game flag up, but nothing
+    /// is walked, thrown or fired at a rig that has already fallen.
+    /// </summary>
+    static bool LevelRuns => GameController.Instance is { IsGame: true } && Player.Instance?.IsAlive != false;
 
     void AttackPlayerClose()
     {

@@ -190,4 +190,24 @@ public class ThrowerTests
         fight.Host.RunSeconds(1f);
         Assert.Null(bearer._currentBomb);
     }
+
+    [Theory]
+    [InlineData(AttackType.Bomb)]
+    [InlineData(AttackType.Shield)]
+    [InlineData(AttackType.Gun)]
+    public void Once_another_enemy_has_killed_the_rig_nothing_more_is_thrown_or_fired(AttackType type)
+    {
+        using var fight = new Fight();
+        var build = type == AttackType.Gun ? EnemyVariantPrefabs.BuildGun : Builder(type);
+        var attacker = fight.Place(build, Place, e => { e._throwTimer = 1f; e._shotTimer = 1f; });
+        int Launched() => type == AttackType.Gun ? attacker._currentBulletNum : Thrown(fight, attacker).Count;
+        fight.Wake();
+        fight.Host.RunSeconds(1.5f);
+        Assert.Equal(1, Launched());
+
+        fight.Arena.Current(() => fight.Arena.Player.EnemyHitPlayer(new Vector3(5f, 0f, 5f)));
+        Assert.True(fight.Arena.Level.Controller.IsGame, "a loss leaves the game flag up");
+        fight.Host.RunSeconds(3f);
+        Assert.Equal(1, Launched());
+    }
 }
