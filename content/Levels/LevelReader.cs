@@ -187,6 +187,7 @@ public sealed class LevelReader
     {
         var result = new List<FieldSetting>();
         if (!fields.IsPresent || !fields.IsObject) return result;
+        RejectDuplicates(fields.Element, fields.Path);
         foreach (var component in fields.Element.EnumerateObject())
         {
             string componentPath = fields.Path + "." + component.Name;
@@ -196,10 +197,19 @@ public sealed class LevelReader
                 Problem(componentPath, "expected an object of editor fields for the component " + component.Name);
                 continue;
             }
+            RejectDuplicates(component.Value, componentPath);
             foreach (var field in component.Value.EnumerateObject())
                 result.Add(new FieldSetting(component.Name, field.Name, field.Value, componentPath + "." + field.Name));
         }
         return result;
+    }
+
+    /// <summary>A name given twice in one object would silently lose one of its values.</summary>
+    void RejectDuplicates(JsonElement obj, string path)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in obj.EnumerateObject())
+            if (!seen.Add(p.Name)) Problem(path + "." + p.Name, $"\"{p.Name}\" is given twice here");
     }
 
     void Problem(string jsonPath, string message) => _problems.Add(new LevelProblem(_file, _lines.LineOf(jsonPath), jsonPath, message));
@@ -330,6 +340,7 @@ public sealed class LevelReader
         public void RejectUnknown()
         {
             if (!IsObject) return;
+            _owner.RejectDuplicates(Element, Path);
             foreach (var p in Element.EnumerateObject())
                 if (!_known.Contains(p.Name))
                     _owner.Problem(Path + "." + p.Name, $"unknown field \"{p.Name}\" (known here: {string.Join(", ", _known.Order(StringComparer.Ordinal))})");

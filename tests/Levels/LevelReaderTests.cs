@@ -45,6 +45,8 @@ public class LevelReaderTests
     [InlineData("\"prefab\": \"Tree\", ", "", "$.decorations[0]", "missing the required field \"prefab\"", "\"id\": \"tree\"")]
     [InlineData("{ \"id\": \"e2\", \"position\": [3, 0, 15] }", "77", "$.waves[0].enemies[1]", "expected an object", "77")]
     [InlineData("\"Enemy\": { \"_moveSpeed\"", "\"Enemy\": 4, \"X\": { \"_moveSpeed\"", "$.waves[0].enemies[0].fields.Enemy", "expected an object of editor fields", "\"Enemy\": 4")]
+    [InlineData("\"followSpeed\": 8", "\"followSpeed\": 8,\n    \"followSpeed\": 9", "$.path.followSpeed", "\"followSpeed\" is given twice here", "\"followSpeed\": 9")]
+    [InlineData("\"_moveSpeed\": 2.5,", "\"_moveSpeed\": 2.5, \"_moveSpeed\": 3,", "$.waves[0].enemies[0].fields.Enemy._moveSpeed", "\"_moveSpeed\" is given twice here", "\"_moveSpeed\": 3")]
     [InlineData("\"followSpeed\": 8", "\"followSpeed\": 8,,", "*", "not valid JSON", "followSpeed")]
     public void Each_problem_names_file_line_and_path(string from, string to, string path, string message, string lineFragment)
     {
