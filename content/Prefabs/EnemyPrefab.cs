@@ -65,7 +65,9 @@ public static class EnemyPrefab
         Join<BallSocketJoint>(legL, torso, j => j.SwingLimit = 70f);
         Join<BallSocketJoint>(legR, torso, j => j.SwingLimit = 70f);
 
-        var finger = Parts.Drawn(engine, "FingerTip", root.Transform, FigureMeshes.Pointer, new Vector3(0f, Height + 0.3f, 0f));
+        var finger = Parts.Empty(engine, "FingerTip", root.Transform, new Vector3(0f, Height + 0.3f, 0f));
+        Parts.Drawn(engine, PropClips.PointerPart, finger.Transform, FigureMeshes.Pointer);
+        finger.AddComponent<Animator>().Controller = PropClips.PointerBob;
         finger.SetActive(false);
 
         RigidBody[] bones = [torso, head, armL, armR, legL, legR];
