@@ -69,6 +69,14 @@ public static class EnemyVariantPrefabs
     {
         var f = EnemyFigure.Build(engine, parent, ShieldEnemy, AttackType.Shield);
         f.Enemy._shieldObject = HeldItems.Shield(engine, f);
+        // Only the legs below the shield take hits: a bullet that meets the shield must not also reach the body
+        // behind it within the same physics step.
+        if (f.Enemy._lifeCollider is CapsuleCollider life)
+        {
+            life.Radius = 0.3f;
+            life.Height = HeldItems.ShieldBottom;
+            life.Center = new Vector3(0f, HeldItems.ShieldBottom / 2f, 0f);
+        }
         f.Enemy._barrelObject = HeldItems.BarrelTemplate(engine, f.Hand(engine, "Hand"));
         f.Enemy._throwTimer = ThrowPeriod;
         return f.Root;

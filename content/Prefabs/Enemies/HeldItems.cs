@@ -18,6 +18,8 @@ internal static class HeldItems
     public const float BombSpeed = 7f;
     /// <summary>A thrown barrel is a smaller copy of a standing one.</summary>
     public const float ThrownBarrelScale = 0.55f;
+    /// <summary>Height of the held shield's lower edge above the feet.</summary>
+    public const float ShieldBottom = 0.45f;
 
     static readonly Material ShotGlow = CreateGlow();
 
@@ -97,7 +99,7 @@ internal static class HeldItems
 
     public static SceneObject Shield(Engine engine, EnemyFigure.Figure f)
     {
-        var obj = Parts.Drawn(engine, "Shield", f.Body, EnemyMeshes.Shield, new Vector3(-0.05f, 0.95f, 0.55f));
+        var obj = Parts.Drawn(engine, "Shield", f.Body, EnemyMeshes.Shield, new Vector3(-0.05f, ShieldBottom + EnemyMeshes.ShieldSize.Y / 2f, 0.55f));
         var box = Parts.Trigger<BoxCollider>(obj);
         box.Size = EnemyMeshes.ShieldSize;
         var rb = obj.AddComponent<RigidBody>();
