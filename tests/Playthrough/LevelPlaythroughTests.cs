@@ -48,6 +48,19 @@ public sealed class LevelPlaythroughTests
         Assert.Equal(0, saved.GetInt(GlobalGameManager.MoneyKey));
     }
 
+    [Fact]
+    public void A_replay_after_a_loss_is_the_same_level_again_and_its_win_is_counted_once()
+    {
+        using var run = new Playthrough(AutoplayMode.Idle);
+        run.Play();
+        run.Switch(AutoplayMode.Fire);
+        run.Play(2);
+
+        Assert.Equal([(1, "level1", false, 0), (1, "level1", true, 50)], run.Results.Select(r => (r.Level, r.Scene, r.Won, r.Money)));
+        Assert.True(run.Results[1].Seconds >= 40f, $"the replay's time counts from its own start: {run.Results[1].Seconds}");
+        Assert.Equal(2, run.SavedSettings().GetInt(GlobalGameManager.LevelKey));
+    }
+
     [Theory]
     [InlineData(1, "level1", 1)]
     [InlineData(2, "level2", 2)]

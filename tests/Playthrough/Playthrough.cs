@@ -25,7 +25,10 @@ internal sealed class Playthrough : IDisposable
     }
 
     public Engine Engine { get; }
-    public AutoplayBot Bot { get; }
+    public AutoplayBot Bot { get; private set; }
+
+    /// <summary>Hands the finger to a bot of another mode (a player who starts trying).</summary>
+    public void Switch(AutoplayMode mode) => Bot = new AutoplayBot(Engine, mode);
     public IReadOnlyList<LevelOutcome> Results => _watcher.Results;
     public string DataFolder => _dir.Path;
 
