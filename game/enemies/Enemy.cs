@@ -31,8 +31,9 @@ public sealed partial class Enemy : Behaviour
     [EditorField] internal ShowingTypes _showingType;
     [EditorField] internal AttackType _attackType;
     [EditorField(Min = 0)] internal float _moveSpeed;
-    [EditorField(Min = 0)] internal float _throwTimer;
-    [EditorField(Min = 0)] internal float _shotTimer;
+    // A period near zero would throw or fire every frame.
+    [EditorField(Min = 0.1)] internal float _throwTimer = 3f;
+    [EditorField(Min = 0.1)] internal float _shotTimer = 1.5f;
     [EditorField] internal Collider? _lifeCollider;
     [EditorField] internal Animator? _animator;
     [EditorField] internal Animator? _floatingAnimator;
