@@ -5,8 +5,8 @@ using P = Railshot.Content.Meshes.Palette;
 namespace Railshot.Content.Meshes;
 
 /// <summary>
-/// The four gun models, each one mesh with its grip at the origin and the barrel along +z, and the length from
-/// the grip to the muzzle so the muzzle point can be placed on it.
+/// The four gun models, each one mesh with its grip at the origin and the barrel along +z, and where each one's
+/// muzzle is. Stocks are cut short and tilted down: held this close to the eye, a full one would hide the view.
 /// </summary>
 public static class GunMeshes
 {
@@ -35,7 +35,7 @@ public static class GunMeshes
         .Tube(new Vector3(0f, 0.022f, 0.05f), 0.014f, 0.36f, 8, P.GunDark)
         .Box(new Vector3(0f, 0.026f, 0.24f), new Vector3(0.045f, 0.04f, 0.12f), P.GunWood)
         .Box(new Vector3(0f, 0.04f, -0.02f), new Vector3(0.045f, 0.05f, 0.1f), P.GunDark)
-        .Box(new Vector3(0f, -0.01f, -0.13f), new Vector3(0.04f, 0.06f, 0.2f), P.GunWood, Pitch(8f))
+        .Box(new Vector3(0f, -0.03f, -0.09f), new Vector3(0.035f, 0.05f, 0.1f), P.GunWood, Pitch(25f))
         .ToMesh();
 
     static Mesh BuildUzi() => new MeshBuilder()
@@ -51,7 +51,7 @@ public static class GunMeshes
         .Box(new Vector3(0f, 0.05f, 0.27f), new Vector3(0.04f, 0.045f, 0.1f), P.GunWood)
         .Box(new Vector3(0f, -0.03f, 0.12f), new Vector3(0.03f, 0.12f, 0.05f), P.GunMetal, Pitch(18f))
         .Box(new Vector3(0f, -0.02f, -0.01f), new Vector3(0.03f, 0.08f, 0.04f), P.GunDark, Pitch(-12f))
-        .Box(new Vector3(0f, 0.04f, -0.15f), new Vector3(0.04f, 0.07f, 0.16f), P.GunWood)
+        .Box(new Vector3(0f, 0.0f, -0.1f), new Vector3(0.035f, 0.055f, 0.1f), P.GunWood, Pitch(25f))
         .Box(new Vector3(0f, 0.095f, 0.05f), new Vector3(0.012f, 0.02f, 0.04f), P.GunAccent)
         .ToMesh();
 
