@@ -91,6 +91,6 @@ public static class ParticlePresets
         return ps;
     }
 
-    /// <summary>Upward pointing object for fountain-like effects.</summary>
+    /// <summary>Turns an emitter so its particles leave upwards (fountains).</summary>
     public static void PointUp(Transform t) => t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
 }

@@ -87,10 +87,10 @@ public static class PropMeshes
         var c = new Color(0.3f, 0.85f, 1f);
         for (int i = 0; i < 3; i++)
         {
-            float z = i * 1.1f, y = 0.03f;
-            // Each chevron: two bars meeting in a point ahead.
-            b.Quad(new Vector3(-1.2f, y, z), new Vector3(-0.9f, y, z), new Vector3(0.15f, y, z + 0.9f), new Vector3(-0.15f, y, z + 0.9f), c);
-            b.Quad(new Vector3(1.2f, y, z), new Vector3(0.9f, y, z), new Vector3(-0.15f, y, z + 0.9f), new Vector3(0.15f, y, z + 0.9f), c);
+            // Deep and wide: seen from eye height a few metres off, the ground squashes them to thin lines.
+            float z = i * 1.7f, y = 0.03f;
+            b.Quad(new Vector3(-1.4f, y, z), new Vector3(-0.85f, y, z), new Vector3(0.3f, y, z + 1.3f), new Vector3(-0.25f, y, z + 1.3f), c);
+            b.Quad(new Vector3(1.4f, y, z), new Vector3(0.85f, y, z), new Vector3(-0.3f, y, z + 1.3f), new Vector3(0.25f, y, z + 1.3f), c);
         }
         return b.ToMesh();
     }

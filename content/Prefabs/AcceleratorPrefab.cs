@@ -11,6 +11,15 @@ public static class AcceleratorPrefab
     public const string Name = "Accelerator";
 
     static readonly Material MarkerMaterial = new("Boost marker", Palette.BoostMarker);
+    static readonly Material ChevronMaterial = CreateChevronMaterial();
+
+    static Material CreateChevronMaterial()
+    {
+        var m = new Material("Boost chevrons", Color.White);
+        // Lit like paint, they would vanish into a dark ground; they glow a little instead.
+        m.SetColor(Material.EmissionColorProperty, new Color(0.1f, 0.3f, 0.4f));
+        return m;
+    }
 
     public static SceneObject Build(Engine engine, Transform? parent)
     {
@@ -21,7 +30,8 @@ public static class AcceleratorPrefab
         var marker = root.AddComponent<MeshRenderer>();
         marker.Mesh = PropMeshes.Marker;
         marker.SharedMaterial = MarkerMaterial;
-        Parts.Drawn(engine, "Chevrons", root.Transform, PropMeshes.BoostChevrons, new Vector3(0f, 0f, -3.5f));
+        // A little above the path: a curving path dips below the ground here and there.
+        Parts.Drawn(engine, "Chevrons", root.Transform, PropMeshes.BoostChevrons, ChevronMaterial, new Vector3(0f, 0.12f, -5f));
         var boost = root.AddComponent<SplineAccelerator>();
         boost._triggerCollider = trigger;
         boost._mesh = marker;
