@@ -20,10 +20,11 @@ public static class HealthbarPrefab
     static readonly Mesh Track = new MeshBuilder()
         .Box(Vector3.Zero, new Vector3(Width + 0.06f, Height + 0.06f, 0.03f), new Color(0.08f, 0.08f, 0.1f)).ToMesh();
 
-    // From x = 0 to the full inner width along -x, so a smaller x scale keeps the end at +x where it is: the left
-    // end as seen from the bar's front (+z), the side a character that faces the rig shows it.
+    const float InnerWidth = Width - 2f * Inset;
+
+    // Centred, so it draws the same whichever way a drawer turns a mesh about its own origin.
     static Mesh Filler(Color color) => new MeshBuilder()
-        .Box(new Vector3(-(Width - 2f * Inset) / 2f, 0f, 0f), new Vector3(Width - 2f * Inset, Height - 2f * Inset, 0.04f), color).ToMesh();
+        .Box(Vector3.Zero, new Vector3(InnerWidth, Height - 2f * Inset, 0.04f), color).ToMesh();
 
     static readonly Mesh GreenFiller = Filler(new Color(0.3f, 0.85f, 0.35f));
     static readonly Mesh RedFiller = Filler(new Color(0.95f, 0.25f, 0.2f));
@@ -36,7 +37,10 @@ public static class HealthbarPrefab
     {
         var root = Parts.Empty(engine, name, parent);
         Parts.Drawn(engine, "Track", root.Transform, Track);
-        var fill = Parts.Drawn(engine, "Filler", root.Transform, filler, new Vector3(Width / 2f - Inset, 0f, 0.02f));
+        // The filler is a pivot at the bar's +x end, the left end seen from the bar's front (+z), the side a
+        // character facing the rig shows; its box hangs off it along -x, so a smaller x scale keeps that end.
+        var fill = Parts.Empty(engine, "Filler", root.Transform, new Vector3(Width / 2f - Inset, 0f, 0.02f));
+        Parts.Drawn(engine, "FillerBox", fill.Transform, filler, new Vector3(-InnerWidth / 2f, 0f, 0f));
 
         var health = Parts.Empty(engine, "HealthText", root.Transform, new Vector3(0f, 0.27f, 0f));
         var healthLabel = health.AddComponent<WorldLabel>();

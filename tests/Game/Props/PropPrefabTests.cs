@@ -161,11 +161,11 @@ public class PropPrefabTests
         Assert.Equal(0.4f, bar._healthBarFiller!.LocalScale.X, 3);
 
         // Seen from the front (+z, as an enemy facing the rig shows it), the filler keeps its left end, local +x.
-        var mesh = bar._healthBarFiller.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+        var box = bar._healthBarFiller.SceneObject.GetComponentInChildren<MeshRenderer>()!;
         float minX = float.MaxValue, maxX = float.MinValue;
-        foreach (var v in mesh.Vertices!) { minX = MathF.Min(minX, v.X); maxX = MathF.Max(maxX, v.X); }
-        var kept = root.Transform.InverseTransformPoint(bar._healthBarFiller.TransformPoint(new Vector3(maxX, 0f, 0f)));
-        var moved = root.Transform.InverseTransformPoint(bar._healthBarFiller.TransformPoint(new Vector3(minX, 0f, 0f)));
+        foreach (var v in box.Mesh!.Vertices!) { minX = MathF.Min(minX, v.X); maxX = MathF.Max(maxX, v.X); }
+        var kept = root.Transform.InverseTransformPoint(box.Transform.TransformPoint(new Vector3(maxX, 0f, 0f)));
+        var moved = root.Transform.InverseTransformPoint(box.Transform.TransformPoint(new Vector3(minX, 0f, 0f)));
         Assert.InRange(kept.X, HealthbarPrefab.Width / 2f - 0.1f, HealthbarPrefab.Width / 2f);
         Assert.Equal(kept.X - 0.4f * (maxX - minX), moved.X, 3);
     }
