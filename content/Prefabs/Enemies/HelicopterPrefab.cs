@@ -14,7 +14,8 @@ public static class HelicopterPrefab
 {
     public const string Name = "Helicopter";
     public const int HitPoints = 8;
-    public const float PatrolWidth = 10f;
+    /// <summary>Side step of the patrol: wide enough to lead the aim, narrow enough to stay in a portrait view.</summary>
+    public const float PatrolWidth = 6f;
     public const float ShotPeriod = 0.9f;
     /// <summary>Height of the hull's centre above the pivot, which sits at the skids like a figure's at its feet.</summary>
     public const float HullHeight = 1.25f;
