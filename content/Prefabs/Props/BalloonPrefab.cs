@@ -1,25 +1,36 @@
 using System.Numerics;
+using Railshot.Content.Animation;
 using Railshot.Game.Props;
 using Railshot.Platform;
 
 namespace Railshot.Content.Prefabs.Props;
 
 /// <summary>
-/// A balloon on a string that drifts up toward its target and starts again. The target is a world position: a
-/// level placing the balloon sets <c>targetPosition</c>; a fresh one rises 3 units from the origin.
+/// A balloon on a string bobbing where it is placed. Its root carries a <see cref="PropMovementScript"/> that is
+/// off: a level that sets <c>isMoving</c> and a world <c>targetPosition</c> makes it drift there and start again.
 /// </summary>
 public static class BalloonPrefab
 {
     public const string Name = "Balloon";
-    public static readonly Vector3 DefaultTarget = new(0f, 3f, 0f);
+    const string ModelPart = "Balloon";
+
+    static readonly AnimatorController Bob = BuildBob();
+
+    static AnimatorController BuildBob()
+    {
+        var c = new AnimatorController("Balloon bob");
+        c.AddState("Bob", new AnimationClip("Bob", 2.4f)
+            .Add(ModelPart, TrackProperty.LocalPosition, Keys.K(0f, 0, 1.5f, 0), Keys.K(1.2f, 0, 1.9f, 0), Keys.K(2.4f, 0, 1.5f, 0))
+            .Add(ModelPart, TrackProperty.LocalEulerAngles, Keys.K(0f, 0, 0, -4), Keys.K(1.2f, 0, 0, 4), Keys.K(2.4f, 0, 0, -4)));
+        return c;
+    }
 
     public static SceneObject Build(Engine engine, Transform? parent)
     {
         var root = Parts.Empty(engine, Name, parent);
-        Parts.Drawn(engine, "Balloon", root.Transform, PropModels.Balloon, new Vector3(0f, 1.5f, 0f));
+        Parts.Drawn(engine, ModelPart, root.Transform, PropModels.Balloon, new Vector3(0f, 1.5f, 0f));
+        root.AddComponent<Animator>().Controller = Bob;
         var drift = root.AddComponent<PropMovementScript>();
-        drift.isMoving = true;
-        drift.targetPosition = DefaultTarget;
         drift.speed = 0.6f;
         drift.TrahsHold = PropMovementScript.MinTrahsHold;
         return root;

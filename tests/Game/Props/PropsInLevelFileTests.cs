@@ -24,7 +24,7 @@ public class PropsInLevelFileTests
             { "prefab": "Windmill", "at": 20, "position": [-10, 0, 0] },
             { "prefab": "SlidingPlatform", "id": "platform", "position": [6, 0.5, 20],
               "fields": { "PropMovementScript": { "targetPosition": [10, 0.5, 20], "speed": 2, "TrahsHold": 0 } } },
-            { "prefab": "Balloon", "position": [-6, 1, 25], "fields": { "PropMovementScript": { "targetPosition": [-6, 4, 25] } } }
+            { "prefab": "Balloon", "position": [-6, 1, 25], "fields": { "PropMovementScript": { "isMoving": true, "targetPosition": [-6, 4, 25] } } }
           ],
           "waves": [ { "enemies": [ { "id": "e1", "position": [-2, 0, 12] } ] } ]
         }
