@@ -278,4 +278,23 @@ public class ChestWindowTests
         host.RunSeconds(0.1f);
         Assert.False(window.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_window_placed_switched_off_deals_when_first_shown_and_stays_shown()
+    {
+        using var host = new HeadlessHost();
+        var window = ChestFixture.Build(host.Engine);
+        window.SceneObject.SetActive(false);
+        host.RunFrames(2);
+        Assert.Empty(window.rewards);
+
+        Show(host, window);
+        Assert.Contains(50, window.rewards);
+        Assert.Equal(3, window.keysCount);
+        host.RunSeconds(0.8f);
+        Assert.True(window.SceneObject.ActiveSelf);
+        Assert.Equal(ChestFixture.HeaderRest, window._headerSign!.LocalPosition);
+        Open(host, window, window._maxRewardChestCount);
+        Assert.Equal(50, StoredMoney(host));
+    }
 }
