@@ -1,4 +1,3 @@
-using System.Numerics;
 using Railshot.Content.Animation;
 using Railshot.Platform;
 
@@ -46,5 +45,4 @@ internal static class PickupLook
         animator.Controller = Idle;
         return animator;
     }
-
 }
