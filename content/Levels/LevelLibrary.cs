@@ -51,7 +51,7 @@ public sealed class LevelLibrary
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = LevelReader.WithoutBom(File.ReadAllBytes(file));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -44,9 +44,13 @@ public sealed class LevelReader
     public static (LevelDefinition? Level, IReadOnlyList<LevelProblem> Problems) Parse(byte[] utf8, string file, string sceneName)
     {
         var reader = new LevelReader(file);
-        var level = reader.Read(utf8, sceneName);
+        var level = reader.Read(WithoutBom(utf8), sceneName);
         return (level, reader._problems);
     }
+
+    /// <summary>Editors that save "UTF-8 with BOM" put three bytes before the text that the JSON reader refuses.</summary>
+    public static byte[] WithoutBom(byte[] utf8) =>
+        utf8.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? utf8[3..] : utf8;
 
     LevelDefinition? Read(byte[] utf8, string sceneName)
     {

@@ -62,7 +62,8 @@ public sealed class CheckCommandTests
     public void The_level_list_is_checked_too(string list, string path, string message)
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File(LevelLibrary.ListFile), list);
+        // Saved with a byte order mark, as some editors do.
+        File.WriteAllText(dir.File(LevelLibrary.ListFile), list, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
         File.WriteAllText(dir.File("one.json"), LevelText.Valid);
 
         var problems = LevelChecker.CheckFolder(dir.Path, new TestPrefabs());

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railshot.Content.Levels;
 using Railshot.Platform;
 
 namespace Railshot.Tests.Levels;
@@ -60,6 +61,26 @@ public class LevelReaderTests
         Assert.Equal(LevelText.LineOf(text, lineFragment), problem.Line);
         Assert.Equal("levels/bad.json", problem.File);
         Assert.StartsWith($"levels/bad.json:{problem.Line}: ", problem.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_byte_order_mark_and_windows_line_ends_change_neither_the_reading_nor_the_lines(bool bom, bool crlf)
+    {
+        string text = LevelText.Valid.Replace("\"followSpeed\": 8", "\"followSpeed\": 0", StringComparison.Ordinal);
+        if (crlf) text = text.Replace("\n", "\r\n", StringComparison.Ordinal);
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        if (bom) bytes = [0xEF, 0xBB, 0xBF, .. bytes];
+
+        var (level, problems) = LevelReader.Parse(bytes, "crlf.json", "crlf");
+
+        Assert.NotNull(level);
+        var problem = Assert.Single(problems);
+        Assert.Equal("$.path.followSpeed", problem.JsonPath);
+        Assert.Equal(LevelText.LineOf(LevelText.Valid, "followSpeed"), problem.Line);
     }
 
     [Fact]
