@@ -31,7 +31,8 @@ public static class GameRunner
             return DataFolderInUse;
         }
 
-        using var engine = new Engine(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed, EchoLogToConsole = true });
+        using var engine = new Engine(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed, EchoLogToConsole = true,
+            Player = options.Autoplay ? EngineOptions.Bot : EngineOptions.Person });
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
         engine.Log.Info($"Railshot starting (seed {options.Seed}, data in '{options.DataDir}').");
         if (folderLock is null) engine.Log.Warning(lockProblem + " Running on without the lock.");

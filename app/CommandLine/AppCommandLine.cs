@@ -20,6 +20,7 @@ public sealed class AppCommandLine
     readonly Option<int?> _frames = WholeNumber("--frames", "Stop after N frames, stepping time by a fixed 1/60 s");
     readonly Option<string> _screenshot = new("--screenshot") { Description = "With --frames: save a PNG of the last frame, rendered offscreen", HelpName = "FILE" };
     readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play" };
+    readonly Option<string> _plot = new("--plot") { Description = "Also draw the difficulty curve (win rate and median play time per level) into FILE.png", HelpName = "FILE.png" };
     // Not in --help: a measurement for developers (README, "Diagnostics").
     readonly Option<int?> _reloadTest = Hide(WholeNumber("--reload-test", "Reload the scene N times and log the meshes, sounds and memory held after each load"));
 
@@ -69,7 +70,8 @@ public sealed class AppCommandLine
         root.Subcommands.Add(check);
 
         var stats = new Command("stats", "Show per-level play statistics from the local analytics");
-        stats.SetAction(result => Tools.StatsReport.Write(DataDir(result), _out, _err));
+        stats.Options.Add(_plot);
+        stats.SetAction(result => RunStats(result));
         root.Subcommands.Add(stats);
         return root;
     }
@@ -135,6 +137,17 @@ public sealed class AppCommandLine
             return UsageError;
         }
         return _play(options);
+    }
+
+    int RunStats(ParseResult result)
+    {
+        string? plot = result.GetValue(_plot);
+        if (plot is not null && !plot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            _err.WriteLine($"railshot: --plot '{plot}': the file name must end in .png.");
+            return UsageError;
+        }
+        return Tools.StatsReport.Write(DataDir(result), _out, _err, plot);
     }
 
     int NotYet(string name, string what)
