@@ -14,9 +14,10 @@ public static class StatsPlot
     public const int Width = 1200;
     public const int Height = 900;
 
+    const int MaxLabels = 30;
     const string FontName = "Railshot Sans";
-    static readonly Color PersonColor = Color.FromHex("#1f77b4");
-    static readonly Color BotColor = Color.FromHex("#ff7f0e");
+    internal static readonly Color PersonColor = Color.FromHex("#1f77b4");
+    internal static readonly Color BotColor = Color.FromHex("#ff7f0e");
     static readonly object FontGate = new();
     static bool _fontAdded;
 
@@ -27,7 +28,17 @@ public static class StatsPlot
         string temp = file + ".tmp";
         try
         {
-            if (Directory.Exists(file)) throw new IOException("it is a folder");
+            string folder = Path.GetDirectoryName(Path.GetFullPath(file)) ?? "/";
+            if (!Directory.Exists(folder))
+            {
+                problem = File.Exists(folder) ? $"{folder} is a file, not a folder" : $"the folder {folder} does not exist";
+                return false;
+            }
+            if (Directory.Exists(file))
+            {
+                problem = "a folder of that name is in the way";
+                return false;
+            }
             File.WriteAllBytes(temp, png);
             File.Move(temp, file, overwrite: true);
         }
@@ -45,8 +56,10 @@ public static class StatsPlot
     public static byte[] Render(IReadOnlyList<LevelStats> rows)
     {
         var levels = Levels(rows);
-        var ticks = new Tick[levels.Count];
-        for (int i = 0; i < levels.Count; i++) ticks[i] = new Tick(i, levels[i]);
+        // Every level's name fits under its point up to a few dozen levels; past that every n-th one is named.
+        int every = Math.Max(1, (levels.Count + MaxLabels - 1) / MaxLabels);
+        var ticks = new List<Tick>();
+        for (int i = 0; i < levels.Count; i += every) ticks.Add(new Tick(i, levels[i]));
         double[] xs = new double[levels.Count];
         for (int i = 0; i < xs.Length; i++) xs[i] = i;
 
@@ -57,9 +70,11 @@ public static class StatsPlot
         foreach (var plot in (Plot[])[rates, times])
         {
             if (font is not null) plot.Font.Set(font);
-            plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(ticks);
+            plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual([.. ticks]);
             plot.Axes.SetLimitsX(-0.5, levels.Count - 0.5);
-            plot.ShowLegend(Alignment.UpperRight);
+            // The legends sit outside the data, and a fixed frame keeps both panels' levels in line.
+            plot.ShowLegend(Edge.Right);
+            plot.Layout.Fixed(new PixelPadding(90, 170, 60, 45));
         }
 
         rates.Title("Difficulty curve");
@@ -73,11 +88,11 @@ public static class StatsPlot
         {
             if (!Has(rows, player)) continue;
             var color = player == EngineOptions.Bot ? BotColor : PersonColor;
-            Line(rates, xs, Series(rows, levels, player, r => r.WinRate * 100), color, player, LinePattern.Solid);
+            Line(rates, xs, Series(rows, levels, player, r => r.WinRate * 100), color, player, LinePattern.Solid, MarkerShape.FilledCircle);
             var won = Series(rows, levels, player, r => r.MedianWinSeconds);
             var lost = Series(rows, levels, player, r => r.MedianLossSeconds);
-            Line(times, xs, won, color, player + ", won", LinePattern.Solid);
-            Line(times, xs, lost, color, player + ", lost", LinePattern.Dashed);
+            Line(times, xs, won, color, player + ", won", LinePattern.Solid, MarkerShape.FilledCircle);
+            Line(times, xs, lost, color, player + ", lost", LinePattern.Dashed, MarkerShape.OpenSquare);
             maxTime = Math.Max(maxTime, Math.Max(Max(won), Max(lost)));
         }
         times.Axes.SetLimitsY(0, maxTime > 0 ? maxTime * 1.1 : 1);
@@ -85,13 +100,14 @@ public static class StatsPlot
         return multiplot.Render(Width, Height).GetImageBytes(ImageFormat.Png);
     }
 
-    static void Line(Plot plot, double[] xs, double[] ys, Color color, string label, LinePattern pattern)
+    static void Line(Plot plot, double[] xs, double[] ys, Color color, string label, LinePattern pattern, MarkerShape marker)
     {
         var line = plot.Add.Scatter(xs, ys, color);
         line.LegendText = label;
         line.LinePattern = pattern;
         line.LineWidth = 2;
-        line.MarkerSize = 8;
+        line.MarkerSize = 9;
+        line.MarkerShape = marker;
     }
 
     /// <summary>One value per level for one player; NaN (a gap in the line) where that player has none.</summary>
