@@ -71,6 +71,7 @@ public static class StatsPlot
         {
             if (font is not null) plot.Font.Set(font);
             plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual([.. ticks]);
+            plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { LabelFormatter = Invariant };
             plot.Axes.SetLimitsX(-0.5, levels.Count - 0.5);
             // The legends sit outside the data, and a fixed frame keeps both panels' levels in line.
             plot.ShowLegend(Edge.Right);
@@ -100,8 +101,13 @@ public static class StatsPlot
         return multiplot.Render(Width, Height).GetImageBytes(ImageFormat.Png);
     }
 
+    // The library would print the machine's decimal comma.
+    static string Invariant(double value) => value.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>One player's line; left out when that player has no value at all, so the legend lists only what is drawn.</summary>
     static void Line(Plot plot, double[] xs, double[] ys, Color color, string label, LinePattern pattern, MarkerShape marker)
     {
+        if (!Array.Exists(ys, double.IsFinite)) return;
         var line = plot.Add.Scatter(xs, ys, color);
         line.LegendText = label;
         line.LinePattern = pattern;

@@ -75,6 +75,28 @@ public sealed class StatsPlotTests
         Assert.Equal([EventStore.FileName, "curve.png"], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
+    [Fact]
+    public void The_plot_is_the_same_in_a_comma_decimal_culture()
+    {
+        // Times of a second or two put fractions on the time axis.
+        LevelStats[] rows =
+        [
+            new("1", EngineOptions.Person, 1, 1, 0, 1, null, 1, null),
+            new("2", EngineOptions.Person, 2, 1, 1, 1.5, 0.5, 1.5, 0.5),
+        ];
+        byte[] invariant = WithCulture("", () => StatsPlot.Render(rows));
+        byte[] german = WithCulture("de-DE", () => StatsPlot.Render(rows));
+        Assert.Equal(invariant, german);
+    }
+
+    static T WithCulture<T>(string name, Func<T> run)
+    {
+        var saved = (System.Globalization.CultureInfo.CurrentCulture, System.Globalization.CultureInfo.CurrentUICulture);
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.CurrentUICulture = System.Globalization.CultureInfo.GetCultureInfo(name);
+        try { return run(); }
+        finally { (System.Globalization.CultureInfo.CurrentCulture, System.Globalization.CultureInfo.CurrentUICulture) = saved; }
+    }
+
     [Theory]
     [InlineData("missing folder", "no-such-folder does not exist")]
     [InlineData("folder in the way", "a folder of that name is in the way")]
