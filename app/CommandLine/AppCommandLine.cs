@@ -61,7 +61,12 @@ public sealed class AppCommandLine
         root.Subcommands.Add(check);
 
         var stats = new Command("stats", "Show per-level play statistics from the local analytics");
-        stats.SetAction(result => Tools.StatsReport.Write(DataDir(result), _out, _err));
+        stats.SetAction(result =>
+        {
+            if (DataDir(result, out string problem) is { } dir) return Tools.StatsReport.Write(dir, _out, _err);
+            _err.WriteLine($"railshot: {problem}");
+            return UsageError;
+        });
         root.Subcommands.Add(stats);
         return root;
     }
@@ -93,7 +98,8 @@ public sealed class AppCommandLine
             Screenshot = result.GetValue(_screenshot),
             Autoplay = result.GetValue(_autoplay),
         };
-        o.DataDir = DataDir(result);
+        if (DataDir(result, out error) is not { } dataDir) return null;
+        o.DataDir = dataDir;
         if (result.GetValue(_window) is { } size)
         {
             if (!WindowSize.TryParse(size, out int w, out int h, out error)) return null;
@@ -112,8 +118,13 @@ public sealed class AppCommandLine
         return error.Length == 0 ? o : null;
     }
 
-    string DataDir(ParseResult result) =>
-        result.GetValue(_dataDir) is { Length: > 0 } dir ? Path.GetFullPath(dir) : new AppOptions().DataDir;
+    /// <summary>The data folder as an absolute path; null and the reason when there is none.</summary>
+    string? DataDir(ParseResult result, out string problem)
+    {
+        problem = "";
+        if (result.GetValue(_dataDir) is { Length: > 0 } dir) return Path.GetFullPath(dir);
+        return Platform.EngineOptions.TryDefaultDataFolder(out string folder, out problem) ? folder : null;
+    }
 
     int RunPlay(ParseResult result)
     {
