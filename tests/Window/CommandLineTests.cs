@@ -17,6 +17,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--window abc", "--window 'abc'")]
     [InlineData("--window 100x960", "between")]
+    [InlineData("--window 16384x16384", "between 160 and 4096 pixels")]
     [InlineData("--frames many", "many")]
     [InlineData("--frames 0", "--frames 0")]
     [InlineData("--level 0", "levels start at 1")]
