@@ -29,6 +29,11 @@ internal sealed class WindowHost
     /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
     public int Run()
     {
+        if (_options.Screenshot is { } shot && ScreenshotFile.Problem(shot) is { } unwritable)
+        {
+            _engine.Log.Error(unwritable);
+            return 1;
+        }
         if (DisplayProbe.Problem(out int screenWidth, out int screenHeight) is { } problem)
         {
             _engine.Log.Error(problem);

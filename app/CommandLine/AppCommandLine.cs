@@ -11,13 +11,13 @@ public sealed class AppCommandLine
     public const int UsageError = 2;
 
     readonly Option<string> _dataDir = new("--data-dir") { Description = "Folder for saves, analytics and the log (default: $XDG_DATA_HOME/railshot or ~/.local/share/railshot)", HelpName = "DIR", Recursive = true };
-    readonly Option<int?> _level = WholeNumber("--level", "Start at level N for this run (the stored progress is not changed)");
-    readonly Option<int?> _seed = WholeNumber("--seed", "Seed of the game's random source (default 1)");
+    readonly Option<int?> _level = WholeNumber("--level", "Start at level N for this run (the stored progress is not changed)", 1);
+    readonly Option<int?> _seed = WholeNumber("--seed", "Seed of the game's random source (default 1)", int.MinValue);
     readonly Option<bool> _mute = new("--mute") { Description = "No sound" };
     readonly Option<string> _window = new("--window") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH" };
     readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
     readonly Option<bool> _headless = new("--headless") { Description = $"No window: run the frame loop with a fixed step ({AppOptions.DefaultHeadlessFrames} frames unless --frames is given)" };
-    readonly Option<int?> _frames = WholeNumber("--frames", "Stop after N frames, stepping time by a fixed 1/60 s");
+    readonly Option<int?> _frames = WholeNumber("--frames", "Stop after N frames, stepping time by a fixed 1/60 s", 1);
     readonly Option<string> _screenshot = new("--screenshot") { Description = "With --frames: save a PNG of the last frame, rendered offscreen", HelpName = "FILE" };
     readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play" };
 
@@ -35,8 +35,11 @@ public sealed class AppCommandLine
 
     public RootCommand Root { get; }
 
-    /// <summary>An integer option whose parse error names the option and the text given.</summary>
-    static Option<int?> WholeNumber(string name, string description) => new(name)
+    /// <summary>
+    /// An integer option whose parse error names the option and the text given; a number too large for it
+    /// is out of range from <paramref name="min"/> (values below it are judged where the options are read).
+    /// </summary>
+    static Option<int?> WholeNumber(string name, string description, int min) => new(name)
     {
         Description = description,
         HelpName = "N",
@@ -44,7 +47,10 @@ public sealed class AppCommandLine
         {
             string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
             if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int v)) return v;
-            r.AddError($"{name} '{text}': expected a whole number.");
+            bool digits = System.Numerics.BigInteger.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _);
+            r.AddError(digits
+                ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name} '{text}': out of range ({min} to {int.MaxValue}).")
+                : $"{name} '{text}': expected a whole number.");
             return null;
         },
     };
