@@ -14,6 +14,11 @@ public static class GameRunner
 
     public static int Run(AppOptions options)
     {
+        if (!Path.IsPathFullyQualified(options.DataDir))
+        {
+            Console.Error.WriteLine($"railshot: the data folder must be an absolute path, not '{options.DataDir}'.");
+            return AppCommandLine.UsageError;
+        }
         try
         {
             Directory.CreateDirectory(options.DataDir);
