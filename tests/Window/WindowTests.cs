@@ -44,6 +44,13 @@ public sealed partial class WindowTests : IDisposable
         Assert.True(r > 120 && g < 80 && b < 80, $"red cube expected at {red}, pixel is ({r}, {g}, {b})");
         var (r2, g2, b2) = pic[blue.X, blue.Y];
         Assert.True(b2 > 120 && r2 < 80, $"blue ball expected at {blue}, pixel is ({r2}, {g2}, {b2})");
+        // A custom mesh keeps its own handedness: vertices at the pivot's +x are drawn at +x, not mirrored.
+        var quadAt = ScreenPixel(cam, DemoScene.OffsidePivot + new Vector3(1.5f, 0f, 0f));
+        var mirrorAt = ScreenPixel(cam, DemoScene.OffsidePivot - new Vector3(1.5f, 0f, 0f));
+        var (r3, g3, b3) = pic[quadAt.X, quadAt.Y];
+        Assert.True(g3 > 120 && r3 < 80 && b3 < 100, $"green quad expected at {quadAt}, pixel is ({r3}, {g3}, {b3})");
+        var (r4, g4, b4) = pic[mirrorAt.X, mirrorAt.Y];
+        Assert.False(g4 > 120 && r4 < 80 && b4 < 100, $"green quad drawn mirrored at {mirrorAt}");
 
         // The title band (top of the interface) holds text: light strokes on the dark bar, many edges per row.
         int light = 0, dark = 0, edges = 0;
