@@ -26,6 +26,11 @@ public static class GameRunner
     /// <param name="errors">Where problems that stop the run are written.</param>
     public static int Run(AppOptions options, string levelsFolder, TextWriter results, TextWriter errors)
     {
+        if (!Path.IsPathFullyQualified(options.DataDir))
+        {
+            errors.WriteLine($"railshot: the data folder must be an absolute path, not '{options.DataDir}'.");
+            return AppCommandLine.UsageError;
+        }
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -58,7 +63,8 @@ public static class GameRunner
             library = LevelLibrary.Load(levelsFolder);
         }
 
-        using var engine = new Engine(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed, EchoLogToConsole = true });
+        using var engine = new Engine(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed, EchoLogToConsole = true,
+            Player = options.Autoplay ? EngineOptions.Bot : EngineOptions.Person });
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
         engine.Log.Info($"Railshot starting (seed {options.Seed}, data in '{options.DataDir}').");
         if (folderLock is null) engine.Log.Warning(lockProblem + " Running on without the lock.");

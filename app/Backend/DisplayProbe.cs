@@ -8,9 +8,13 @@ namespace Railshot.App.Backend;
 /// </summary>
 internal static partial class DisplayProbe
 {
-    /// <summary>Null when a display answers; otherwise what is wrong, for the player.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Null when a display answers, with the size of its screen in pixels (0 when unknown); otherwise what
+    /// is wrong, for the player.
+    /// </summary>
+    public static string? Problem(out int screenWidth, out int screenHeight)
     {
+        screenWidth = screenHeight = 0;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
@@ -19,6 +23,9 @@ internal static partial class DisplayProbe
         {
             nint handle = XOpenDisplay(null);
             if (handle == 0) return $"Cannot connect to the X display '{display}'. Check that the X server is running, or use --headless.";
+            int screen = XDefaultScreen(handle);
+            screenWidth = XDisplayWidth(handle, screen);
+            screenHeight = XDisplayHeight(handle, screen);
             _ = XCloseDisplay(handle);
             return null;
         }
@@ -33,4 +40,13 @@ internal static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(nint display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(nint display, int screen);
 }

@@ -36,17 +36,26 @@ internal sealed class FrameDrawer : IDisposable
             var image = Raylib.LoadImageFromTexture(target.Texture);
             Raylib.ImageFlipVertical(ref image);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            bool ok = Raylib.ExportImage(image, path);
+            byte[]? png = EncodePng(image);
             Raylib.UnloadImage(image);
-            if (!ok) throw new IOException($"Could not write the screenshot '{path}'.");
+            if (png is null) throw new IOException($"Cannot save the screenshot '{path}': the picture could not be encoded as PNG.");
+            ScreenshotFile.Write(path, png);
             engine.Log.Info($"Screenshot saved to '{path}' ({width}x{height}).");
         }
         finally
         {
             Raylib.UnloadRenderTexture(target);
         }
+    }
+
+    static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null) return null;
+        try { return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null; }
+        finally { Raylib.MemFree(data); }
     }
 
     public void Dispose()

@@ -96,18 +96,23 @@ internal sealed class MeshCache : IDisposable
     {
         var mesh = new Raylib_cs.Mesh(verts.Length, verts.Length / 3);
         mesh.AllocVertices();
+        // The model matrix is mirrored on both sides (S·M·S), so the inner mirror must be undone here:
+        // vertices go up mirrored in x, with each triangle's order reversed to keep its winding.
         var v = mesh.VerticesAs<Vector3>();
-        verts.CopyTo(v);
+        for (int i = 0; i < verts.Length; i++) v[MirroredIndex(i)] = RaylibConvert.ToGl(verts[i]);
         if (colors is not null && colors.Length == verts.Length)
         {
             mesh.AllocColors();
             var c = mesh.ColorsAs<Raylib_cs.Color>();
-            for (int i = 0; i < colors.Length; i++) c[i] = RaylibConvert.ToRaylib(colors[i]);
+            for (int i = 0; i < colors.Length; i++) c[MirroredIndex(i)] = RaylibConvert.ToRaylib(colors[i]);
         }
         Raylib.UploadMesh(ref mesh, false);
         GpuMeshCount++;
         return mesh;
     }
+
+    /// <summary>Swaps the second and third corner of every triangle.</summary>
+    static int MirroredIndex(int i) => (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
 
     public void Dispose()
     {

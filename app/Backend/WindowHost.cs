@@ -38,14 +38,35 @@ internal sealed class WindowHost
     /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
     public int Run()
     {
-        if (DisplayProbe.Problem() is { } problem)
+        if (_options.Screenshot is { } shot && ScreenshotFile.Problem(shot) is { } unwritable)
+        {
+            _engine.Log.Error(unwritable);
+            return 1;
+        }
+        if (DisplayProbe.Problem(out int screenWidth, out int screenHeight) is { } problem)
         {
             _engine.Log.Error(problem);
             return 1;
         }
+        var (width, height) = (_options.WindowWidth, _options.WindowHeight);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (screenWidth > 0 && (width > screenWidth || height > screenHeight))
+        {
+            if (_options.Screenshot is not null)
+            {
+                // The picture is rendered offscreen anyway; only a window that size cannot be shown.
+                flags |= ConfigFlags.HiddenWindow;
+                _engine.Log.Info($"The window {width}x{height} is larger than the display ({screenWidth}x{screenHeight}): it stays hidden and the screenshot is drawn offscreen.");
+            }
+            else
+            {
+                (width, height) = WindowSize.Fit(width, height, screenWidth, screenHeight);
+                _engine.Log.Warning($"The window {_options.WindowWidth}x{_options.WindowHeight} does not fit the display ({screenWidth}x{screenHeight}); opening it at {width}x{height}.");
+            }
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Railshot");
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Railshot");
         if (!Raylib.IsWindowReady())
         {
             _engine.Log.Error("The window could not be opened (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ").");
@@ -54,6 +75,7 @@ internal sealed class WindowHost
         try
         {
             Raylib.SetWindowMinSize(200, 200);
+            if (!flags.HasFlag(ConfigFlags.HiddenWindow)) FitMonitor(width, height);
             Raylib.SetTargetFPS(FrameCap);
             Raylib.SetExitKey(KeyboardKey.Escape);
             if (_options.Fullscreen) Raylib.ToggleFullscreen();
@@ -145,6 +167,17 @@ internal sealed class WindowHost
         }
         _engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window closed after {frames} frames, {_engine.Time.Now:F2} s of game time."));
         return 0;
+    }
+
+    /// <summary>With several monitors the X screen spans them all: the window must fit the one it opened on.</summary>
+    void FitMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (width <= mw && height <= mh)) return;
+        var (w, h) = WindowSize.Fit(width, height, mw, mh);
+        Raylib.SetWindowSize(w, h);
+        _engine.Log.Warning($"The window {width}x{height} does not fit its monitor ({mw}x{mh}); resized to {w}x{h}.");
     }
 
     void ToggleFullscreen()

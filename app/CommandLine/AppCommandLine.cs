@@ -11,13 +11,13 @@ public sealed class AppCommandLine
     public const int UsageError = 2;
 
     readonly Option<string> _dataDir = new("--data-dir") { Description = "Folder for saves, analytics and the log (default: $XDG_DATA_HOME/railshot or ~/.local/share/railshot)", HelpName = "DIR", Recursive = true };
-    readonly Option<int?> _level = WholeNumber("--level", "Play level N for this run (the saved level changes only when you win)");
-    readonly Option<int?> _seed = WholeNumber("--seed", "Seed of the game's random source (default 1)");
+    readonly Option<int?> _level = WholeNumber("--level", "Play level N for this run (the saved level changes only when you win)", 1);
+    readonly Option<int?> _seed = WholeNumber("--seed", "Seed of the game's random source (default 1)", int.MinValue);
     readonly Option<bool> _mute = new("--mute") { Description = "No sound for this run (M in the window switches the saved sound setting)" };
     readonly Option<string> _window = new("--window") { Description = "Window size in pixels (default 540x960)", HelpName = "WxH" };
     readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
     readonly Option<bool> _headless = new("--headless") { Description = $"No window: run the frame loop with a fixed step ({AppOptions.DefaultHeadlessFrames} frames unless --frames is given; with --autoplay, until --levels levels have ended)" };
-    readonly Option<int?> _frames = WholeNumber("--frames", "Stop after N frames, stepping time by a fixed 1/60 s");
+    readonly Option<int?> _frames = WholeNumber("--frames", "Stop after N frames, stepping time by a fixed 1/60 s", 1);
     readonly Option<string> _screenshot = new("--screenshot") { Description = "With --frames: save a PNG of the last frame, rendered offscreen", HelpName = "FILE" };
     readonly Option<string?> _autoplay = new("--autoplay")
     {
@@ -25,10 +25,11 @@ public sealed class AppCommandLine
         HelpName = "idle",
         Arity = ArgumentArity.ZeroOrOne,
     };
-    readonly Option<int?> _levels = WholeNumber("--levels", "With --headless --autoplay: stop after N finished levels (default 1), printing one result line per level");
+    readonly Option<int?> _levels = WholeNumber("--levels", "With --headless --autoplay: stop after N finished levels (default 1), printing one result line per level", 1);
     readonly Option<bool> _demo = new("--demo") { Description = "Show the renderer's test scene instead of the game" };
+    readonly Option<string> _plot = new("--plot") { Description = "Also draw the difficulty curve (win rate and median play time per level) into FILE.png", HelpName = "FILE.png" };
     // Not in --help: a measurement for developers (README, "Diagnostics").
-    readonly Option<int?> _reloadTest = Hide(WholeNumber("--reload-test", "Reload the scene N times and log the meshes, sounds and memory held after each load"));
+    readonly Option<int?> _reloadTest = Hide(WholeNumber("--reload-test", "Reload the scene N times and log the meshes, sounds and memory held after each load", 1));
 
     readonly TextWriter _out;
     readonly TextWriter _err;
@@ -47,8 +48,11 @@ public sealed class AppCommandLine
 
     public RootCommand Root { get; }
 
-    /// <summary>An integer option whose parse error names the option and the text given.</summary>
-    static Option<int?> WholeNumber(string name, string description) => new(name)
+    /// <summary>
+    /// An integer option whose parse error names the option and the text given; a number too large for it
+    /// is out of range from <paramref name="min"/> (values below it are judged where the options are read).
+    /// </summary>
+    static Option<int?> WholeNumber(string name, string description, int min) => new(name)
     {
         Description = description,
         HelpName = "N",
@@ -56,7 +60,10 @@ public sealed class AppCommandLine
         {
             string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
             if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int v)) return v;
-            r.AddError($"{name} '{text}': expected a whole number.");
+            bool digits = System.Numerics.BigInteger.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _);
+            r.AddError(digits
+                ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name} '{text}': out of range ({min} to {int.MaxValue}).")
+                : $"{name} '{text}': expected a whole number.");
             return null;
         },
     };
@@ -81,7 +88,8 @@ public sealed class AppCommandLine
         root.Subcommands.Add(check);
 
         var stats = new Command("stats", "Show per-level play statistics from the local analytics");
-        stats.SetAction(result => Tools.StatsReport.Write(DataDir(result), _out, _err));
+        stats.Options.Add(_plot);
+        stats.SetAction(result => RunStats(result));
         root.Subcommands.Add(stats);
         return root;
     }
@@ -126,7 +134,8 @@ public sealed class AppCommandLine
                 return null;
             }
         }
-        o.DataDir = DataDir(result);
+        if (DataDir(result, out error) is not { } dataDir) return null;
+        o.DataDir = dataDir;
         if (result.GetValue(_window) is { } size)
         {
             if (!WindowSize.TryParse(size, out int w, out int h, out error)) return null;
@@ -148,8 +157,13 @@ public sealed class AppCommandLine
         return error.Length == 0 ? o : null;
     }
 
-    string DataDir(ParseResult result) =>
-        result.GetValue(_dataDir) is { Length: > 0 } dir ? Path.GetFullPath(dir) : new AppOptions().DataDir;
+    /// <summary>The data folder as an absolute path; null and the reason when there is none.</summary>
+    string? DataDir(ParseResult result, out string problem)
+    {
+        problem = "";
+        if (result.GetValue(_dataDir) is { Length: > 0 } dir) return Path.GetFullPath(dir);
+        return Platform.EngineOptions.TryDefaultDataFolder(out string folder, out problem) ? folder : null;
+    }
 
     int RunPlay(ParseResult result)
     {
@@ -160,5 +174,21 @@ public sealed class AppCommandLine
             return UsageError;
         }
         return _play(options);
+    }
+
+    int RunStats(ParseResult result)
+    {
+        string? plot = result.GetValue(_plot);
+        if (plot is not null && !plot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            _err.WriteLine($"railshot: --plot '{plot}': the file name must end in .png.");
+            return UsageError;
+        }
+        if (DataDir(result, out string problem) is not { } dir)
+        {
+            _err.WriteLine($"railshot: {problem}");
+            return UsageError;
+        }
+        return Tools.StatsReport.Write(dir, _out, _err, plot);
     }
 }

@@ -9,7 +9,8 @@ public sealed class AppOptions
     /// <summary>Frames a headless run makes when no --frames is given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
-    public string DataDir { get; set; } = Platform.EngineOptions.DefaultDataFolder();
+    /// <summary>Absolute path of the folder for saves and the log; the command line fills it.</summary>
+    public string DataDir { get; set; } = "";
 
     /// <summary>Level to start at for this run only; null plays the stored progress.</summary>
     public int? Level { get; set; }

@@ -6,7 +6,9 @@ namespace Railshot.App.CommandLine;
 public static class WindowSize
 {
     public const int Min = 160;
-    public const int Max = 16384;
+
+    /// <summary>Largest side: a screenshot of 4096 × 4096 already holds a few hundred MB of buffers.</summary>
+    public const int Max = 4096;
 
     public static bool TryParse(string text, out int width, out int height, out string error)
     {
@@ -26,5 +28,13 @@ public static class WindowSize
         }
         error = "";
         return true;
+    }
+
+    /// <summary>The largest size with the same shape as width × height that fits in maxWidth × maxHeight; the size itself when it fits.</summary>
+    public static (int Width, int Height) Fit(int width, int height, int maxWidth, int maxHeight)
+    {
+        if (width <= maxWidth && height <= maxHeight) return (width, height);
+        double scale = Math.Min((double)maxWidth / width, (double)maxHeight / height);
+        return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
     }
 }

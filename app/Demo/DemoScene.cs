@@ -10,6 +10,9 @@ namespace Railshot.App.Demo;
 /// </summary>
 public static class DemoScene
 {
+    /// <summary>Pivot of the green quad, whose mesh lies 1–2 units to the pivot's +x.</summary>
+    public static readonly Vector3 OffsidePivot = new(0f, 2.6f, 6f);
+
     public const string Name = "Demo";
 
     public static void Register(Engine engine, int extraMeshes = 0) => engine.Scenes.Register(Name, scene => Build(scene, extraMeshes));
@@ -34,6 +37,16 @@ public static class DemoScene
         Solid(scene, "Yellow Drum", PrimitiveShape.Cylinder, new Vector3(1f, 1.4f, 1f), new Vector3(-1.2f, 0.7f, 10f), new PColor(0.98f, 0.8f, 0.1f));
         Solid(scene, "Orange Cone", PrimitiveShape.Cone, new Vector3(1f, 1.6f, 1f), new Vector3(1.6f, 0.8f, 11f), new PColor(1f, 0.5f, 0.1f));
         Solid(scene, "Purple Pillar", PrimitiveShape.Box, new Vector3(0.8f, 3f, 0.8f), new Vector3(-3.5f, 1.5f, 16f), new PColor(0.55f, 0.25f, 0.75f));
+
+        // A custom mesh built off its pivot, to the pivot's +x: it must show on the right like the cube.
+        var offside = scene.CreateObject("Green Offside Quad");
+        offside.Transform.LocalPosition = OffsidePivot;
+        var quad = offside.AddComponent<MeshRenderer>();
+        quad.Mesh = new Mesh([
+            new(1f, -0.3f, 0f), new(2f, -0.3f, 0f), new(2f, 0.3f, 0f),
+            new(1f, -0.3f, 0f), new(2f, 0.3f, 0f), new(1f, 0.3f, 0f),
+        ]);
+        quad.SharedMaterial = new Material("Green Offside Quad", new PColor(0.1f, 0.85f, 0.2f));
 
         var label = scene.CreateObject("Right Label");
         label.Transform.LocalPosition = new Vector3(2.2f, 1.45f, 5f);

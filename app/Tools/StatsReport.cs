@@ -4,11 +4,17 @@ using Railshot.Platform;
 
 namespace Railshot.App.Tools;
 
-/// <summary>The `stats` subcommand: per-level starts, wins, losses and play times from the local event store.</summary>
+/// <summary>
+/// The `stats` subcommand: per level and player, starts, wins, losses, win rate and the median and average play
+/// times of won and of lost plays from the local event store; with a plot file, also the difficulty curve.
+/// </summary>
 public static class StatsReport
 {
-    /// <summary>Writes the table for the event store in <paramref name="dataDir"/>; 0, or 1 when the store cannot be read.</summary>
-    public static int Write(string dataDir, TextWriter output, TextWriter error)
+    /// <summary>What an empty cell shows: nothing finished, so there is no rate or time to give.</summary>
+    public const string None = "–";
+
+    /// <summary>Writes the table for the event store in <paramref name="dataDir"/> (and the plot when <paramref name="plotFile"/> is given); 0, or 1 when the store cannot be read or the plot not written.</summary>
+    public static int Write(string dataDir, TextWriter output, TextWriter error, string? plotFile = null)
     {
         string path = Path.Combine(dataDir, EventStore.FileName);
         IReadOnlyList<LevelStats> rows;
@@ -24,14 +30,34 @@ public static class StatsReport
         if (rows.Count == 0)
         {
             output.WriteLine($"No plays recorded yet in {path}.");
+            if (plotFile is not null) output.WriteLine($"Nothing to plot: {plotFile} was not written.");
             return 0;
         }
         output.WriteLine($"Plays recorded in {path}:");
-        output.WriteLine($"{"level",-8}{"started",8}{"won",6}{"lost",6}{"avg win",10}{"avg loss",10}");
-        foreach (var r in rows)
-            output.WriteLine($"{r.Level,-8}{r.Started,8}{r.Won,6}{r.Lost,6}{Seconds(r.AverageWinSeconds),10}{Seconds(r.AverageLossSeconds),10}");
+        WriteTable(rows, output);
+        if (plotFile is null) return 0;
+        if (!StatsPlot.TrySave(rows, plotFile, out string problem))
+        {
+            error.WriteLine($"railshot stats: cannot write the plot {plotFile}: {problem}");
+            return 1;
+        }
+        output.WriteLine($"Difficulty curve written to {plotFile}.");
         return 0;
     }
 
-    static string Seconds(double? s) => s is { } v ? v.ToString("0.#", CultureInfo.InvariantCulture) + " s" : "-";
+    static void WriteTable(IReadOnlyList<LevelStats> rows, TextWriter output)
+    {
+        output.WriteLine($"{"level",-8}{"player",-8}{"started",8}{"won",6}{"lost",6}{"win rate",10}{"med win",10}{"med loss",10}{"avg win",10}{"avg loss",10}");
+        foreach (var r in rows)
+        {
+            output.WriteLine($"{r.Level,-8}{r.Player,-8}{r.Started,8}{r.Won,6}{r.Lost,6}{Percent(r.WinRate),10}" +
+                $"{Seconds(r.MedianWinSeconds),10}{Seconds(r.MedianLossSeconds),10}{Seconds(r.AverageWinSeconds),10}{Seconds(r.AverageLossSeconds),10}");
+        }
+    }
+
+    internal static string Percent(double? rate) =>
+        rate is { } v ? (v * 100).ToString("0", CultureInfo.InvariantCulture) + "%" : None;
+
+    internal static string Seconds(double? s) =>
+        s is { } v ? v.ToString("0.#", CultureInfo.InvariantCulture) + " s" : None;
 }

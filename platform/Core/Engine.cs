@@ -33,7 +33,7 @@ public sealed partial class Engine : IDisposable
         DataFolder = options.DataFolder;
         if (DataFolder is not null && options.WriteLogFile) Log.OpenFile(Path.Combine(DataFolder, "railshot.log"));
         Settings = new SettingsStore(DataFolder is null ? null : Path.Combine(DataFolder, SettingsStore.FileName), Log);
-        Events = new EventStore(DataFolder is null ? null : Path.Combine(DataFolder, EventStore.FileName), Log);
+        Events = new EventStore(DataFolder is null ? null : Path.Combine(DataFolder, EventStore.FileName), Log, options.Player);
         Analytics = new AnalyticsClient(Events, Log);
         Publisher = new PublisherEvents(Events);
         Ui = new UiInput(this);

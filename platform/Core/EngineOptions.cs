@@ -8,13 +8,54 @@ public sealed class EngineOptions
     public bool EchoLogToConsole { get; set; }
     public bool WriteLogFile { get; set; } = true;
 
-    /// <summary>The user's data folder: $XDG_DATA_HOME/railshot, else ~/.local/share/railshot.</summary>
-    public static string DefaultDataFolder()
+    public const string Person = "person";
+    public const string Bot = "bot";
+
+    /// <summary>Who plays this run, <see cref="Person"/> or <see cref="Bot"/>; every stored event carries it so the stats keep the two apart.</summary>
+    public string Player
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "railshot");
+        get => _player;
+        set => _player = value is Person or Bot
+            ? value
+            : throw new ArgumentException($"Player '{value}': expected \"{Person}\" or \"{Bot}\".", nameof(value));
     }
+
+    string _player = Person;
+
+    /// <summary>
+    /// The user's data folder: $XDG_DATA_HOME/railshot when that is an absolute path, else
+    /// $HOME/.local/share/railshot (the account's home from the system when HOME is unset). Throws when
+    /// neither is absolute: a relative folder would follow whatever the current folder is.
+    /// </summary>
+    public static string DefaultDataFolder() =>
+        TryDefaultDataFolder(out string folder, out string problem) ? folder : throw new InvalidOperationException(problem);
+
+    /// <summary>As <see cref="DefaultDataFolder"/>; false and the reason instead of throwing.</summary>
+    public static bool TryDefaultDataFolder(out string folder, out string problem) =>
+        TryDefaultDataFolder(Environment.GetEnvironmentVariable, AccountHome, out folder, out problem);
+
+    internal static bool TryDefaultDataFolder(Func<string, string?> environment, Func<string?> accountHome, out string folder, out string problem)
+    {
+        folder = problem = "";
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg))
+        {
+            folder = Path.Combine(xdg, "railshot");
+            return true;
+        }
+        string? home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = accountHome();
+        if (!string.IsNullOrEmpty(home) && Path.IsPathFullyQualified(home))
+        {
+            folder = Path.Combine(home, ".local", "share", "railshot");
+            return true;
+        }
+        problem = $"No place for saves: neither XDG_DATA_HOME ({Shown(xdg)}) nor HOME ({Shown(environment("HOME"))}) is an absolute path. Set one of them, or give the folder with --data-dir DIR.";
+        return false;
+    }
+
+    static string Shown(string? value) => string.IsNullOrEmpty(value) ? "unset" : $"'{value}'";
+
+    // Without HOME the runtime asks the system's account database.
+    static string? AccountHome() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
 }

@@ -10,20 +10,23 @@ namespace Railshot.Platform;
 /// store cannot be opened (or something other than a file is in the way) the events stay in memory and the log
 /// says so once.
 /// </summary>
-public sealed class EventStore : IDisposable
+public sealed partial class EventStore : IDisposable
 {
     public const string FileName = "analytics.db";
 
     readonly string? _path;
     readonly EngineLog _log;
+    readonly string _player;
     readonly List<GameEvent> _session = new();
     SqliteConnection? _connection;
     bool _failed;
 
-    public EventStore(string? path, EngineLog log)
+    /// <param name="player">Who plays this run (<see cref="EngineOptions.Person"/> or <see cref="EngineOptions.Bot"/>): events that do not say are stored as theirs.</param>
+    public EventStore(string? path, EngineLog log, string player = EngineOptions.Person)
     {
         _path = path;
         _log = log;
+        _player = player;
     }
 
     /// <summary>The events of this run, oldest first.</summary>
@@ -31,13 +34,14 @@ public sealed class EventStore : IDisposable
 
     public void Add(GameEvent e)
     {
+        if (e.Player is null) e = e with { Player = _player };
         _session.Add(e);
         var conn = Open();
         if (conn is null) return;
         try
         {
             using var cmd = conn.CreateCommand();
-            cmd.CommandText = "INSERT INTO events(at_utc, source, name, level, status, play_time, detail) VALUES ($at, $source, $name, $level, $status, $play, $detail)";
+            cmd.CommandText = "INSERT INTO events(at_utc, source, name, level, status, play_time, detail, player) VALUES ($at, $source, $name, $level, $status, $play, $detail, $player)";
             cmd.Parameters.AddWithValue("$at", e.AtUtc.ToString("O", CultureInfo.InvariantCulture));
             cmd.Parameters.AddWithValue("$source", e.Source);
             cmd.Parameters.AddWithValue("$name", e.Name);
@@ -45,6 +49,7 @@ public sealed class EventStore : IDisposable
             cmd.Parameters.AddWithValue("$status", (object?)e.Status ?? DBNull.Value);
             cmd.Parameters.AddWithValue("$play", (object?)e.PlayTime ?? DBNull.Value);
             cmd.Parameters.AddWithValue("$detail", (object?)e.Detail ?? DBNull.Value);
+            cmd.Parameters.AddWithValue("$player", e.Player);
             cmd.ExecuteNonQuery();
         }
         catch (SqliteException ex)
@@ -118,18 +123,26 @@ public sealed class EventStore : IDisposable
 
     static string? SchemaProblem(SqliteConnection conn)
     {
-        using var cmd = conn.CreateCommand();
-        cmd.CommandText = "SELECT name FROM pragma_table_info('events')";
-        var columns = new HashSet<string>(StringComparer.Ordinal);
-        using (var r = cmd.ExecuteReader())
-            while (r.Read()) columns.Add(r.GetString(0));
+        var columns = EventColumns(conn);
         if (columns.Count == 0) return null; // a database without the table yet: it is made on first use
         foreach (var needed in Columns)
             if (!columns.Contains(needed)) return $"its events table has no {needed} column";
         return null;
     }
 
+    static HashSet<string> EventColumns(SqliteConnection conn)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = "SELECT name FROM pragma_table_info('events')";
+        var columns = new HashSet<string>(StringComparer.Ordinal);
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) columns.Add(r.GetString(0));
+        return columns;
+    }
+
+    // Stores written before the player was recorded lack PlayerColumn; they are still whole and get it on first write.
     static readonly string[] Columns = ["at_utc", "source", "name", "level", "status", "play_time", "detail"];
+    const string PlayerColumn = "player";
 
     /// <summary>Keeps a damaged store (and its journal) aside byte for byte so a fresh one can be made; false when it could not be moved.</summary>
     bool MoveAside(string path, string problem)
@@ -180,10 +193,16 @@ public sealed class EventStore : IDisposable
               level TEXT NOT NULL,
               status TEXT,
               play_time INTEGER,
-              detail TEXT);
+              detail TEXT,
+              player TEXT NOT NULL DEFAULT 'person');
             CREATE INDEX IF NOT EXISTS events_level ON events(level);
             """;
         cmd.ExecuteNonQuery();
+        if (EventColumns(conn).Contains(PlayerColumn)) return;
+        // Before the player was recorded there was no bot, so every earlier play was a person's.
+        using var migrate = conn.CreateCommand();
+        migrate.CommandText = "ALTER TABLE events ADD COLUMN player TEXT NOT NULL DEFAULT 'person'";
+        migrate.ExecuteNonQuery();
     }
 
     void Fail(string message)
@@ -193,41 +212,6 @@ public sealed class EventStore : IDisposable
         if (_failed) return;
         _failed = true;
         _log.Error(message);
-    }
-
-    /// <summary>
-    /// Totals per level from a store file: how often it was started, won and lost, and the average play time of
-    /// wins and losses. Levels sort by number where they are numbers. The file is only read, never changed.
-    /// </summary>
-    /// <exception cref="InvalidDataException">Something other than a file stands at the path, or the store is damaged.</exception>
-    /// <exception cref="SqliteException">The file cannot be read as an event store.</exception>
-    public static IReadOnlyList<LevelStats> ReadLevelStats(string path)
-    {
-        var kind = FileProbe.Inspect(path, out string? why);
-        if (kind == FileKind.Missing) return [];
-        if (kind != FileKind.Regular) throw new InvalidDataException("it " + FileProbe.Describe(kind, why));
-        using var conn = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
-        conn.Open();
-        if (IntegrityProblem(conn) is { } problem) throw new InvalidDataException($"it is damaged ({problem})");
-        using var cmd = conn.CreateCommand();
-        cmd.CommandText = """
-            SELECT level,
-              SUM(source = 'analytics' AND status = 'start'),
-              SUM(source = 'analytics' AND status = 'complete'),
-              SUM(source = 'analytics' AND status = 'fail'),
-              AVG(CASE WHEN source = 'publisher' AND status = 'win' THEN play_time END),
-              AVG(CASE WHEN source = 'publisher' AND status = 'lose' THEN play_time END)
-            FROM events GROUP BY level
-            """;
-        var rows = new List<LevelStats>();
-        using var r = cmd.ExecuteReader();
-        while (r.Read())
-        {
-            rows.Add(new LevelStats(r.GetString(0), r.GetInt32(1), r.GetInt32(2), r.GetInt32(3),
-                r.IsDBNull(4) ? null : r.GetDouble(4), r.IsDBNull(5) ? null : r.GetDouble(5)));
-        }
-        return rows.OrderBy(s => int.TryParse(s.Level, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : int.MaxValue)
-                   .ThenBy(s => s.Level, StringComparer.Ordinal).ToList();
     }
 
     public void Dispose()

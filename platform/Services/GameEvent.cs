@@ -4,7 +4,10 @@ public enum ProgressionStatus { Start, Complete, Fail }
 
 public enum LevelResult { Win, Lose }
 
-/// <summary>One analytics or publisher event as stored: what happened, for which level, with its details.</summary>
+/// <summary>
+/// One analytics or publisher event as stored: what happened, for which level, with its details, and who played
+/// (<see cref="EngineOptions.Person"/> or <see cref="EngineOptions.Bot"/>; null until the store stamps its run's player).
+/// </summary>
 public sealed record GameEvent(
     DateTime AtUtc,
     string Source,
@@ -12,7 +15,5 @@ public sealed record GameEvent(
     string Level,
     string? Status = null,
     int? PlayTime = null,
-    string? Detail = null);
-
-/// <summary>Per-level totals read back from the event store.</summary>
-public sealed record LevelStats(string Level, int Started, int Won, int Lost, double? AverageWinSeconds, double? AverageLossSeconds);
+    string? Detail = null,
+    string? Player = null);

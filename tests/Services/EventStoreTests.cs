@@ -26,8 +26,8 @@ public class EventStoreTests
 
         var stats = EventStore.ReadLevelStats(Path.Combine(dir.Path, EventStore.FileName));
         Assert.Equal(["1", "2", "10"], stats.Select(s => s.Level));
-        Assert.Equal(new LevelStats("1", 2, 1, 1, 75, 12), stats[0]);
-        Assert.Equal(new LevelStats("2", 1, 0, 0, null, null), stats[1]);
+        Assert.Equal(new LevelStats("1", EngineOptions.Person, 2, 1, 1, 75, 12, 75, 12), stats[0]);
+        Assert.Equal(new LevelStats("2", EngineOptions.Person, 1, 0, 0, null, null, null, null), stats[1]);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public class EventStoreTests
 
         using (var next = new EventStore(path, log))
             next.Add(Start("4"));
-        Assert.Equal(new LevelStats("4", 2, 0, 0, null, null), Assert.Single(EventStore.ReadLevelStats(path)));
+        Assert.Equal(new LevelStats("4", EngineOptions.Person, 2, 0, 0, null, null, null, null), Assert.Single(EventStore.ReadLevelStats(path)));
         Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
     }
 

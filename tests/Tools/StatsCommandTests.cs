@@ -1,3 +1,4 @@
+using System.Globalization;
 using Railshot.App.CommandLine;
 using Railshot.Platform;
 using Railshot.Tests.Core;
@@ -15,7 +16,7 @@ public sealed class StatsCommandTests
     }
 
     [Fact]
-    public void Shows_per_level_starts_wins_losses_and_play_times()
+    public void Shows_per_level_starts_wins_losses_win_rate_and_play_times_with_the_bots_row_under_the_persons()
     {
         using var dir = new TempDir();
         using (var engine = new Engine(new EngineOptions { DataFolder = dir.Path, WriteLogFile = false }))
@@ -27,13 +28,30 @@ public sealed class StatsCommandTests
             engine.Analytics.ProgressionEvent(ProgressionStatus.Start, "3");
             engine.Analytics.ProgressionEvent(ProgressionStatus.Complete, "3");
             engine.Publisher.LevelFinished("3", LevelResult.Win, 75, "", "", "");
+            engine.Analytics.ProgressionEvent(ProgressionStatus.Start, "4");
+        }
+        using (var bot = Services.EventStorePlayerTests.Run(dir.Path, EngineOptions.Bot))
+        {
+            Services.EventStorePlayerTests.Play(bot, "3", LevelResult.Win, 40);
+            Services.EventStorePlayerTests.Play(bot, "3", LevelResult.Win, 41);
         }
 
-        var (code, output, _) = Stats(dir.Path);
+        // A comma-decimal culture must not change what the table shows.
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        (int Code, string Out, string Err) result;
+        try { result = Stats(dir.Path); }
+        finally { CultureInfo.CurrentCulture = culture; }
 
-        Assert.Equal(0, code);
-        var row = output.Split('\n').Single(l => l.StartsWith('3'));
-        Assert.Equal(["3", "2", "1", "1", "75", "s", "12", "s"], row.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(0, result.Code);
+        var rows = result.Out.Split('\n').Where(l => l.Length > 0 && char.IsAsciiDigit(l[0]))
+            .Select(l => string.Join(' ', l.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(
+        [
+            "3 person 2 1 1 50% 75 s 12 s 75 s 12 s",
+            "3 bot 2 2 0 100% 40.5 s – 40.5 s –",
+            "4 person 1 0 0 – – – – –",
+        ], rows);
     }
 
     [Fact]

@@ -12,12 +12,16 @@ internal sealed class AppProcess : IDisposable
     public AppProcess(params string[] args) : this(null, args) { }
 
     /// <param name="environment">Variables to set for the game; a null value removes the variable.</param>
-    public AppProcess(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public AppProcess(IReadOnlyDictionary<string, string?>? environment, params string[] args) : this(environment, null, args) { }
+
+    /// <param name="environment">Variables to set for the game; a null value removes the variable.</param>
+    /// <param name="workingDirectory">The game's current folder; the build output when null.</param>
+    public AppProcess(IReadOnlyDictionary<string, string?>? environment, DirectoryInfo? workingDirectory, params string[] args)
     {
         var dll = typeof(App.Program).Assembly.Location;
         var info = new ProcessStartInfo("dotnet")
         {
-            WorkingDirectory = Path.GetDirectoryName(dll)!,
+            WorkingDirectory = workingDirectory?.FullName ?? Path.GetDirectoryName(dll)!,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

@@ -34,4 +34,30 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(before, Snapshot(_dir));
         Assert.Equal("{\"Level\":4,\"Money\":120}", File.ReadAllText(Path.Combine(_dir, "settings.json")));
     }
+
+    [Fact]
+    public void A_home_that_does_not_exist_yet_still_gives_an_absolute_folder_under_it()
+    {
+        string home = Path.Combine(_dir, "new-home");
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null };
+        using var app = new AppProcess(env, "--headless", "--frames", "1");
+        int code = app.WaitForExit(Timeout);
+        Assert.True(code == 0, $"exit code {code}. Output:\n{app.Output}");
+        string expected = Path.Combine(home, ".local", "share", "railshot");
+        Assert.Contains($"data in '{expected}'", app.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(expected, "railshot.log")), "no log in " + expected);
+    }
+
+    [Fact]
+    public void Without_an_absolute_home_the_game_asks_for_a_folder_and_writes_nowhere()
+    {
+        var work = Directory.CreateDirectory(Path.Combine(_dir, "work"));
+        var env = new Dictionary<string, string?> { ["HOME"] = "relative-home", ["XDG_DATA_HOME"] = "relative-data" };
+        using var app = new AppProcess(env, work, "--headless", "--frames", "1");
+        int code = app.WaitForExit(Timeout);
+        Assert.True(code == 2, $"exit code {code}. Output:\n{app.Output}");
+        Assert.Contains("HOME ('relative-home')", app.Output, StringComparison.Ordinal);
+        Assert.Contains("--data-dir", app.Output, StringComparison.Ordinal);
+        Assert.Empty(work.GetFileSystemInfos());
+    }
 }

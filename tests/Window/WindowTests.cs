@@ -44,6 +44,13 @@ public sealed partial class WindowTests : IDisposable
         Assert.True(r > 120 && g < 80 && b < 80, $"red cube expected at {red}, pixel is ({r}, {g}, {b})");
         var (r2, g2, b2) = pic[blue.X, blue.Y];
         Assert.True(b2 > 120 && r2 < 80, $"blue ball expected at {blue}, pixel is ({r2}, {g2}, {b2})");
+        // A custom mesh keeps its own handedness: vertices at the pivot's +x are drawn at +x, not mirrored.
+        var quadAt = ScreenPixel(cam, DemoScene.OffsidePivot + new Vector3(1.5f, 0f, 0f));
+        var mirrorAt = ScreenPixel(cam, DemoScene.OffsidePivot - new Vector3(1.5f, 0f, 0f));
+        var (r3, g3, b3) = pic[quadAt.X, quadAt.Y];
+        Assert.True(g3 > 120 && r3 < 80 && b3 < 100, $"green quad expected at {quadAt}, pixel is ({r3}, {g3}, {b3})");
+        var (r4, g4, b4) = pic[mirrorAt.X, mirrorAt.Y];
+        Assert.False(g4 > 120 && r4 < 80 && b4 < 100, $"green quad drawn mirrored at {mirrorAt}");
 
         // The title band (top of the interface) holds text: light strokes on the dark bar, many edges per row.
         int light = 0, dark = 0, edges = 0;
@@ -108,6 +115,37 @@ public sealed partial class WindowTests : IDisposable
         Assert.True(pic.DistinctColors() > 200);
     }
 
+    static (int Width, int Height) DisplaySize()
+    {
+        var parts = AppProcess.Tool("xdotool", "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [DisplayFact("xdotool")]
+    public void A_window_larger_than_the_display_opens_at_the_largest_size_that_fits()
+    {
+        var (dw, dh) = DisplaySize();
+        using var app = new AppProcess("--frames", "3", "--window", $"{Math.Min(4096, dw * 2)}x{Math.Min(4096, dh * 3)}", "--data-dir", _dir, "--mute");
+        int code = app.WaitForExit(Timeout);
+        Assert.True(code == 0, $"exit code {code}. Output:\n{app.Output}");
+        var ready = ReadyLine().Match(app.Output);
+        Assert.True(ready.Success, app.Output);
+        int w = int.Parse(ready.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), h = int.Parse(ready.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(w <= dw && h <= dh && (w >= dw - 1 || h >= dh - 1), $"opened at {w}x{h} on a {dw}x{dh} display");
+        Assert.Contains($"does not fit the display ({dw}x{dh})", app.Output, StringComparison.Ordinal);
+    }
+
+    [DisplayFact("xdotool")]
+    public void A_screenshot_larger_than_the_display_is_drawn_offscreen_at_the_size_asked()
+    {
+        var (dw, dh) = DisplaySize();
+        int w = Math.Min(4096, dw + 200), h = Math.Min(4096, dh + 100);
+        RunGame(Shot("big.png"), "--window", $"{w}x{h}");
+        var pic = Picture.Load(Shot("big.png"));
+        Assert.Equal((w, h), (pic.Width, pic.Height));
+        Assert.True(pic.DistinctColors() > 200, $"only {pic.DistinctColors()} colours: the picture looks flat");
+    }
+
     static (int X, int Y) ScreenPixel(Platform.Camera cam, Vector3 world)
     {
         var s = cam.WorldToScreenPoint(world);
@@ -116,4 +154,7 @@ public sealed partial class WindowTests : IDisposable
 
     [GeneratedRegex(@"Demo: release at \((\d+), (\d+)\)")]
     private static partial Regex ReleaseLine();
+
+    [GeneratedRegex(@"Window ready \((\d+)x(\d+)\)")]
+    private static partial Regex ReadyLine();
 }
