@@ -23,7 +23,9 @@ public sealed class CheckCommandTests
     {
         var (code, output, error) = Check(PrefabCatalog.Source, LevelLibrary.DefaultFolder);
         Assert.True(code == 0, output + error);
-        Assert.Contains("4 file(s), 0 problem(s)", output, StringComparison.Ordinal);
+        // The list and every level it names.
+        int files = LevelLibrary.ReadList(LevelLibrary.DefaultFolder, []).Count + 1;
+        Assert.Contains($"{files} file(s), 0 problem(s)", output, StringComparison.Ordinal);
     }
 
     [Fact]

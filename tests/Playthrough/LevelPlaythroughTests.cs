@@ -1,4 +1,5 @@
 using Railshot.App.Autoplay;
+using Railshot.Content.Levels;
 using Railshot.Game.Enemies;
 using Railshot.Game.Flow;
 using Railshot.Platform;
@@ -65,7 +66,6 @@ public sealed class LevelPlaythroughTests
     [InlineData(1, "level1", 1)]
     [InlineData(2, "level2", 2)]
     [InlineData(3, "level3", 3)]
-    [InlineData(4, "level1", 1)]
     public void Each_shipped_level_is_won_by_the_bot_in_40_to_120_seconds_through_its_fight_stops(int level, string scene, int waves)
     {
         using var run = new Playthrough(AutoplayMode.Fire, level);
@@ -77,6 +77,18 @@ public sealed class LevelPlaythroughTests
         for (int w = 1; w <= waves; w++) Assert.Contains($"Wave {w} been destroyed", run.Engine.Log.Lines);
         Assert.Equal(level + 1, run.SavedSettings().GetInt(GlobalGameManager.LevelKey));
         Assert.Equal(0, run.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_level_after_the_last_scene_plays_the_first_scene_again()
+    {
+        int after = LevelLibrary.Load(LevelLibrary.DefaultFolder).Levels.Count + 1;
+        using var run = new Playthrough(AutoplayMode.Fire, after);
+        run.Play();
+
+        var result = Assert.Single(run.Results);
+        Assert.Equal((after, "level1", true), (result.Level, result.Scene, result.Won));
+        Assert.Equal(after + 1, run.SavedSettings().GetInt(GlobalGameManager.LevelKey));
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public sealed class CommandLineTests
         var (code, output, _, played) = Run("check");
         Assert.Equal(0, code);
         Assert.Null(played);
-        Assert.Contains("railshot check: 4 file(s), 0 problem(s).", output);
+        Assert.Matches(@"railshot check: \d+ file\(s\), 0 problem\(s\)\.", output);
     }
 
     [Fact]
