@@ -34,11 +34,13 @@ internal sealed class WindowHost
             _engine.Log.Error(unwritable);
             return 1;
         }
-        if (DisplayProbe.Problem(out int screenWidth, out int screenHeight) is { } problem)
+        using var probe = DisplayProbe.Connect(out string problem);
+        if (probe is null)
         {
             _engine.Log.Error(problem);
             return 1;
         }
+        int screenWidth = probe.ScreenWidth, screenHeight = probe.ScreenHeight;
         var (width, height) = (_options.WindowWidth, _options.WindowHeight);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (screenWidth > 0 && (width > screenWidth || height > screenHeight))
@@ -55,6 +57,11 @@ internal sealed class WindowHost
                 _engine.Log.Warning($"The window {_options.WindowWidth}x{_options.WindowHeight} does not fit the display ({screenWidth}x{screenHeight}); opening it at {width}x{height}.");
             }
         }
+        if (WindowLibrary.Start(_engine.Log) is { } refused)
+        {
+            _engine.Log.Error(refused);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Railshot");
@@ -63,6 +70,7 @@ internal sealed class WindowHost
             _engine.Log.Error("The window could not be opened (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ").");
             return 1;
         }
+        probe.Dispose();
         try
         {
             Raylib.SetWindowMinSize(200, 200);
