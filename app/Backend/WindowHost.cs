@@ -40,23 +40,7 @@ internal sealed class WindowHost
             _engine.Log.Error(problem);
             return 1;
         }
-        int screenWidth = probe.ScreenWidth, screenHeight = probe.ScreenHeight;
-        var (width, height) = (_options.WindowWidth, _options.WindowHeight);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (screenWidth > 0 && (width > screenWidth || height > screenHeight))
-        {
-            if (_options.Screenshot is not null)
-            {
-                // The picture is rendered offscreen anyway; only a window that size cannot be shown.
-                flags |= ConfigFlags.HiddenWindow;
-                _engine.Log.Info($"The window {width}x{height} is larger than the display ({screenWidth}x{screenHeight}): it stays hidden and the screenshot is drawn offscreen.");
-            }
-            else
-            {
-                (width, height) = WindowSize.Fit(width, height, screenWidth, screenHeight);
-                _engine.Log.Warning($"The window {_options.WindowWidth}x{_options.WindowHeight} does not fit the display ({screenWidth}x{screenHeight}); opening it at {width}x{height}.");
-            }
-        }
+        var (width, height, flags) = Size(probe.ScreenWidth, probe.ScreenHeight);
         if (WindowLibrary.Start(_engine.Log) is { } refused)
         {
             _engine.Log.Error(refused);
@@ -92,6 +76,23 @@ internal sealed class WindowHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The size asked for, bounded by the display's screen (0 × 0 when unknown), and the window flags.</summary>
+    (int Width, int Height, ConfigFlags Flags) Size(int screenWidth, int screenHeight)
+    {
+        var (width, height) = (_options.WindowWidth, _options.WindowHeight);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (screenWidth <= 0 || (width <= screenWidth && height <= screenHeight)) return (width, height, flags);
+        if (_options.Screenshot is not null)
+        {
+            // The picture is rendered offscreen anyway; only a window that size cannot be shown.
+            _engine.Log.Info($"The window {width}x{height} is larger than the display ({screenWidth}x{screenHeight}): it stays hidden and the screenshot is drawn offscreen.");
+            return (width, height, flags | ConfigFlags.HiddenWindow);
+        }
+        var (w, h) = WindowSize.Fit(width, height, screenWidth, screenHeight);
+        _engine.Log.Warning($"The window {width}x{height} does not fit the display ({screenWidth}x{screenHeight}); opening it at {w}x{h}.");
+        return (w, h, flags);
     }
 
     int Loop(FrameDrawer drawer, AudioOutput audio)
