@@ -29,14 +29,16 @@ internal sealed class WindowHost
     /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
     public int Run()
     {
-        if (DisplayProbe.Problem() is { } problem)
+        using (var display = DisplayProbe.Connect())
         {
-            _engine.Log.Error(problem);
-            return 1;
+            if (display.Problem is { } problem)
+            {
+                _engine.Log.Error(problem);
+                return 1;
+            }
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            WindowStart.Open(_engine.Log, _options.WindowWidth, _options.WindowHeight, "Railshot");
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Railshot");
         if (!Raylib.IsWindowReady())
         {
             _engine.Log.Error("The window could not be opened (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ").");
