@@ -46,9 +46,8 @@ internal sealed class WindowHost
             _engine.Log.Error(refused);
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, "Railshot");
+        WindowStart.Open(_engine.Log, width, height, "Railshot");
         if (!Raylib.IsWindowReady())
         {
             _engine.Log.Error("The window could not be opened (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ").");
