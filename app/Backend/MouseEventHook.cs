@@ -16,7 +16,7 @@ internal sealed unsafe class MouseEventHook : IDisposable
 {
     const int LeftButton = 0, PressAction = 1;
 
-    static readonly string[] Symbols = ["InitWindow", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "MouseButtonCallback", "MouseCursorPosCallback"];
+    static readonly string[] Symbols = ["glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "MouseButtonCallback", "MouseCursorPosCallback"];
 
     /// <summary>The window's hook; the callbacks are static because the window library calls plain functions.</summary>
     static MouseEventHook? s_current;
@@ -43,25 +43,12 @@ internal sealed unsafe class MouseEventHook : IDisposable
     public static MouseEventHook? TryInstall(out string problem)
     {
         if (s_current is not null) { problem = "the window is already hooked"; return null; }
-        if (!OperatingSystem.IsLinux()) { problem = "event callbacks are only wired on Linux"; return null; }
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint raylib)
-            || !NativeLibrary.TryGetExport(raylib, "InitWindow", out nint initWindow))
-        {
-            problem = "raylib's library could not be located";
-            return null;
-        }
-        if (ElfSymbols.FileOf(initWindow) is not { } path) { problem = "the file of raylib's library is unknown"; return null; }
-
-        var offsets = new Dictionary<string, ulong>(StringComparer.Ordinal);
-        if (ElfSymbols.Read(path, Symbols, offsets) is { } bad) { problem = bad; return null; }
-        foreach (var name in Symbols)
-            if (!offsets.ContainsKey(name)) { problem = $"'{path}' has no symbol {name}"; return null; }
-
-        nint At(string name) => (nint)((ulong)initWindow - offsets["InitWindow"] + offsets[name]);
+        var at = new Dictionary<string, nint>(StringComparer.Ordinal);
+        if (!RaylibInternals.TryFind(Symbols, at, out problem)) return null;
         nint window = (nint)Raylib.GetWindowHandle();
         if (window == 0) { problem = "the window is not open"; return null; }
 
-        var hook = new MouseEventHook(window, At("glfwSetMouseButtonCallback"), At("glfwSetCursorPosCallback"), At("MouseButtonCallback"), At("MouseCursorPosCallback"));
+        var hook = new MouseEventHook(window, at["glfwSetMouseButtonCallback"], at["glfwSetCursorPosCallback"], at["MouseButtonCallback"], at["MouseCursorPosCallback"]);
         s_current = hook;
         problem = hook.Swap();
         if (problem.Length == 0) return hook;

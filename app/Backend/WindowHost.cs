@@ -43,35 +43,26 @@ internal sealed class WindowHost
             _engine.Log.Error(unwritable);
             return 1;
         }
-        if (DisplayProbe.Problem(out int screenWidth, out int screenHeight) is { } problem)
+        using var probe = DisplayProbe.Connect(out string problem);
+        if (probe is null)
         {
             _engine.Log.Error(problem);
             return 1;
         }
-        var (width, height) = (_options.WindowWidth, _options.WindowHeight);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (screenWidth > 0 && (width > screenWidth || height > screenHeight))
+        var (width, height, flags) = Size(probe.ScreenWidth, probe.ScreenHeight);
+        if (WindowLibrary.Start(_engine.Log) is { } refused)
         {
-            if (_options.Screenshot is not null)
-            {
-                // The picture is rendered offscreen anyway; only a window that size cannot be shown.
-                flags |= ConfigFlags.HiddenWindow;
-                _engine.Log.Info($"The window {width}x{height} is larger than the display ({screenWidth}x{screenHeight}): it stays hidden and the screenshot is drawn offscreen.");
-            }
-            else
-            {
-                (width, height) = WindowSize.Fit(width, height, screenWidth, screenHeight);
-                _engine.Log.Warning($"The window {_options.WindowWidth}x{_options.WindowHeight} does not fit the display ({screenWidth}x{screenHeight}); opening it at {width}x{height}.");
-            }
+            _engine.Log.Error(refused);
+            return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, "Railshot");
+        WindowStart.Open(_engine.Log, width, height, "Railshot");
         if (!Raylib.IsWindowReady())
         {
             _engine.Log.Error("The window could not be opened (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ").");
             return 1;
         }
+        probe.Dispose();
         try
         {
             Raylib.SetWindowMinSize(200, 200);
@@ -95,6 +86,23 @@ internal sealed class WindowHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The size asked for, bounded by the display's screen (0 × 0 when unknown), and the window flags.</summary>
+    (int Width, int Height, ConfigFlags Flags) Size(int screenWidth, int screenHeight)
+    {
+        var (width, height) = (_options.WindowWidth, _options.WindowHeight);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (screenWidth <= 0 || (width <= screenWidth && height <= screenHeight)) return (width, height, flags);
+        if (_options.Screenshot is not null)
+        {
+            // The picture is rendered offscreen anyway; only a window that size cannot be shown.
+            _engine.Log.Info($"The window {width}x{height} is larger than the display ({screenWidth}x{screenHeight}): it stays hidden and the screenshot is drawn offscreen.");
+            return (width, height, flags | ConfigFlags.HiddenWindow);
+        }
+        var (w, h) = WindowSize.Fit(width, height, screenWidth, screenHeight);
+        _engine.Log.Warning($"The window {width}x{height} does not fit the display ({screenWidth}x{screenHeight}); opening it at {w}x{h}.");
+        return (w, h, flags);
     }
 
     int Loop(FrameDrawer drawer, AudioOutput audio)

@@ -69,9 +69,10 @@ internal sealed class AppProcess : IDisposable
     /// <summary>The X window id of the game's window once it is ready for input; fails the test otherwise.</summary>
     public string ReadyWindow(TimeSpan timeout)
     {
+        // The log line first: a search that waits for the window would wait forever if the game died.
+        Assert.True(WaitForOutput("Window ready", timeout), "the window never got ready:\n" + Output);
         string id = Tool("xdotool", "search", "--sync", "--pid", Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
         Assert.False(string.IsNullOrEmpty(id), "the game window did not appear:\n" + Output);
-        Assert.True(WaitForOutput("Window ready", timeout), "the window never got ready:\n" + Output);
         return id;
     }
 
