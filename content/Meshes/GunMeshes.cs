@@ -58,10 +58,10 @@ public static class GunMeshes
     /// <summary>Both forearms and hands of the rig, reaching in from the bottom corners to the grip.</summary>
     public static readonly Mesh Arms = new MeshBuilder()
         // Right arm: a sleeve from below the view up to the hand on the grip.
-        .Box(new Vector3(0.045f, -0.13f, -0.17f), new Vector3(0.055f, 0.055f, 0.26f), P.Sleeve, Quaternion.CreateFromYawPitchRoll(-0.3f, -0.55f, 0f))
+        .Box(new Vector3(0.04f, -0.12f, -0.15f), new Vector3(0.046f, 0.046f, 0.24f), P.Sleeve, Quaternion.CreateFromYawPitchRoll(-0.3f, -0.55f, 0f))
         .Box(new Vector3(0f, -0.035f, -0.04f), new Vector3(0.045f, 0.06f, 0.06f), P.Skin)
         // Left arm: from the lower left to a hand cupped under the grip.
-        .Box(new Vector3(-0.1f, -0.13f, -0.12f), new Vector3(0.055f, 0.055f, 0.26f), P.Sleeve, Quaternion.CreateFromYawPitchRoll(0.75f, -0.5f, 0f))
+        .Box(new Vector3(-0.09f, -0.12f, -0.1f), new Vector3(0.046f, 0.046f, 0.24f), P.Sleeve, Quaternion.CreateFromYawPitchRoll(0.75f, -0.5f, 0f))
         .Box(new Vector3(-0.025f, -0.055f, -0.01f), new Vector3(0.05f, 0.04f, 0.07f), MeshBuilder.Shade(P.Skin, -0.06f))
         .ToMesh();
 }
