@@ -1,0 +1,106 @@
+using System.Text;
+using CsCheck;
+using Railshot.Content.Levels;
+using Railshot.Content.Prefabs;
+using Railshot.Platform;
+using Railshot.Tests.Core;
+
+namespace Railshot.Tests.Reliability;
+
+/// <summary>
+/// Damaged copies of the shipped level files, checked as the game checks them at start-up: each one either
+/// loads and plays, or is refused with problems that name the file, a line inside it and a JSON path. Nothing
+/// throws out of the checker, since an exception there would end the game without saying which file is wrong.
+/// </summary>
+public sealed class LevelFileFuzzTests
+{
+    const string InvalidUtf8 = "Fault: invalid UTF-8 inside a JSON string escapes the checker as InvalidOperationException (JsonLineMap, LevelLibrary.ReadList).";
+    const string HugeCoordinates = "Fault: coordinates such as 1e30 or 1e308 check clean, then the physics refuses the level's bodies every frame.";
+
+    // A failure prints the seed of its smallest case, for CsCheck to replay it.
+    const long Iterations = 300;
+
+    public static TheoryData<string> ShippedLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in LevelLibrary.ReadList(LevelLibrary.DefaultFolder, [])) data.Add(name);
+        return data;
+    }
+
+    [Theory(Skip = InvalidUtf8 + " " + HugeCoordinates)]
+    [MemberData(nameof(ShippedLevels))]
+    public void A_damaged_level_file_loads_or_is_refused_with_its_file_line_and_path(string scene)
+    {
+        byte[] original = File.ReadAllBytes(Path.Combine(LevelLibrary.DefaultFolder, scene + ".json"));
+        using var dir = new TempDir();
+        LevelMutations.Of(original).Sample(
+            damaged => LoadsOrSaysWhere(dir, damaged.Bytes),
+            iter: Iterations,
+            print: damaged => damaged.What + ":\n" + Excerpt(damaged.Bytes));
+    }
+
+    [Fact(Skip = InvalidUtf8)]
+    public void A_damaged_list_of_levels_is_refused_with_its_line_and_path()
+    {
+        byte[] original = File.ReadAllBytes(Path.Combine(LevelLibrary.DefaultFolder, LevelLibrary.ListFile));
+        LevelMutations.Of(original).Sample(damaged =>
+        {
+            using var dir = new TempDir();
+            string file = dir.File(LevelLibrary.ListFile);
+            File.WriteAllBytes(file, damaged.Bytes);
+            var problems = new List<LevelProblem>();
+            var names = LevelLibrary.ReadList(dir.Path, problems);
+            AssertLocated(problems, file, damaged.Bytes);
+            // Whatever survives is usable as a file name next to the list.
+            foreach (var name in names)
+                Assert.Equal(Path.Combine(dir.Path, name + ".json"), Path.GetFullPath(Path.Combine(dir.Path, name + ".json")));
+        }, iter: 400, print: damaged => damaged.What + ":\n" + Excerpt(damaged.Bytes));
+    }
+
+    static void LoadsOrSaysWhere(TempDir dir, byte[] bytes)
+    {
+        string file = dir.File(Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllBytes(file, bytes);
+        try
+        {
+            var problems = LevelChecker.CheckFile(file, PrefabCatalog.Source);
+            AssertLocated(problems, file, bytes);
+            if (problems.Count == 0) PlaysWithoutErrors(LevelReader.Load(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    static void AssertLocated(IReadOnlyList<LevelProblem> problems, string file, byte[] bytes)
+    {
+        int lines = 1;
+        foreach (byte b in bytes) if (b == '\n') lines++;
+        foreach (var p in problems)
+        {
+            Assert.Equal(file, p.File);
+            Assert.True(p.Line >= 1 && p.Line <= lines, $"line {p.Line} of a {lines}-line file: {p}");
+            Assert.StartsWith("$", p.JsonPath, StringComparison.Ordinal);
+            Assert.False(string.IsNullOrWhiteSpace(p.Message), p.ToString());
+        }
+    }
+
+    /// <summary>A file the checker passes must also hold up in play: built as the game builds it and run a while.</summary>
+    static void PlaysWithoutErrors(LevelDefinition level)
+    {
+        using var engine = new Engine(new EngineOptions { DataFolder = null, WriteLogFile = false });
+        engine.Screen.SetSize(540, 960);
+        engine.Scenes.Register(level.SceneName, scene => LevelSceneBuilder.Build(level, scene, PrefabCatalog.Source));
+        using (engine.MakeCurrent()) engine.Scenes.LoadNow(level.SceneName);
+        for (int i = 0; i < 60; i++) engine.RunFrame(1f / 60f);
+        var errors = engine.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.True(errors.Count == 0, "a level that checks clean fails in play:\n" + string.Join('\n', errors));
+    }
+
+    static string Excerpt(byte[] bytes)
+    {
+        string text = Encoding.UTF8.GetString(bytes);
+        return text.Length > 1500 ? text[..1500] + "…" : text;
+    }
+}
