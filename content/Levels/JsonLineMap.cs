@@ -46,9 +46,9 @@ public sealed class JsonLineMap
                     frames.Add(new Frame(path, reader.TokenType == JsonTokenType.StartArray));
             }
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
-            // A syntax error is reported by the parser with its own position; the map keeps what it read.
+            // A syntax error (or bad text) is reported by the parser with its own position; the map keeps what it read.
         }
     }
 

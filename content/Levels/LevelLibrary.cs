@@ -58,6 +58,11 @@ public sealed class LevelLibrary
             problems.Add(new LevelProblem(file, 1, "$", "cannot read the list of levels: " + ex.Message));
             return [];
         }
+        if (LevelReader.InvalidUtf8(bytes) is { } bad)
+        {
+            problems.Add(bad with { File = file });
+            return [];
+        }
         var lines = new JsonLineMap(bytes);
         var names = new List<string>();
         try

@@ -44,8 +44,35 @@ public sealed class LevelReader
     public static (LevelDefinition? Level, IReadOnlyList<LevelProblem> Problems) Parse(byte[] utf8, string file, string sceneName)
     {
         var reader = new LevelReader(file);
-        var level = reader.Read(WithoutBom(utf8), sceneName);
+        utf8 = WithoutBom(utf8);
+        if (InvalidUtf8(utf8) is { } bad)
+        {
+            reader._problems.Add(bad with { File = file });
+            return (null, reader._problems);
+        }
+        var level = reader.Read(utf8, sceneName);
         return (level, reader._problems);
+    }
+
+    /// <summary>
+    /// The JSON parser does not check the bytes inside strings, and reading such a string later throws; so the
+    /// whole text is checked first. The problem names the line of the first bad byte (its file left empty).
+    /// </summary>
+    public static LevelProblem? InvalidUtf8(ReadOnlySpan<byte> utf8)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(utf8)) return null;
+        Span<char> scratch = stackalloc char[256];
+        int offset = 0;
+        while (offset < utf8.Length)
+        {
+            var status = System.Text.Unicode.Utf8.ToUtf16(utf8[offset..], scratch, out int read, out _, replaceInvalidSequences: false);
+            offset += read;
+            if (status is System.Buffers.OperationStatus.InvalidData or System.Buffers.OperationStatus.NeedMoreData) break;
+        }
+        int line = 1;
+        for (int i = 0; i < offset && i < utf8.Length; i++)
+            if (utf8[i] == (byte)'\n') line++;
+        return new LevelProblem("", line, "$", "the file is not valid UTF-8 text (save it as UTF-8)");
     }
 
     /// <summary>Editors that save "UTF-8 with BOM" put three bytes before the text that the JSON reader refuses.</summary>
@@ -84,7 +111,7 @@ public sealed class LevelReader
         var path = root.Child("path", required: true);
         var points = new List<Vector3>();
         var pointsArray = path.Array("points", required: true);
-        for (int i = 0; i < pointsArray.Count; i++) points.Add(pointsArray[i].AsVector("[x, y, z]"));
+        for (int i = 0; i < pointsArray.Count; i++) points.Add(pointsArray[i].AsVector("[x, y, z]", MaxCoordinate));
         if (pointsArray.IsPresent && points.Count < 2) Problem(pointsArray.Path, "a path needs at least 2 points");
         float followSpeed = (float)path.Number("followSpeed", required: true, min: 0.1, max: 100, integral: false, fallback: 8);
         path.RejectUnknown();
@@ -125,6 +152,14 @@ public sealed class LevelReader
             walls, decorations, waves, tuning, _lines);
     }
 
+    /// <summary>Largest coordinate in metres a path point or position may have.</summary>
+    public const double MaxCoordinate = 10000;
+
+    /// <summary>Largest Euler angle in degrees.</summary>
+    public const double MaxDegrees = 3600;
+
+    public const double MaxScale = 1000;
+
     /// <summary>Ids the scene gives to its fixed objects; fields may refer to them.</summary>
     public static readonly IReadOnlyList<string> FixedIds = ["GameController", "FinishZone", "Rig", "Hud", "SoundManager", "Path", "Ground"];
 
@@ -164,21 +199,21 @@ public sealed class LevelReader
         float? at = onPath || item.Has("at")
             ? (float)item.Number("at", required: onPath, min: 0, max: 100000, integral: false, fallback: 0)
             : null;
-        var position = item.Vector("position", Vector3.Zero);
-        var rotation = item.Vector("rotation", Vector3.Zero);
+        var position = item.Vector("position", Vector3.Zero, MaxCoordinate);
+        var rotation = item.Vector("rotation", Vector3.Zero, MaxDegrees);
         var scale = Vector3.One;
         if (item.TryGet("scale", out var scaleElement))
         {
             var s = new Obj(this, scaleElement, item.Path + ".scale", present: false);
             if (scaleElement.ValueKind == JsonValueKind.Number)
             {
-                float k = scaleElement.GetSingle();
-                if (k <= 0) Problem(s.Path, "a scale must be above 0");
-                scale = new Vector3(k);
+                double k = scaleElement.GetDouble();
+                if (!(k > 0 && k <= MaxScale)) Problem(s.Path, string.Create(CultureInfo.InvariantCulture, $"a scale must be above 0 and at most {MaxScale}"));
+                else scale = new Vector3((float)k);
             }
             else
             {
-                scale = s.AsVector("a number or [x, y, z]");
+                scale = s.AsVector("a number or [x, y, z]", MaxScale);
                 if (scale.X <= 0 || scale.Y <= 0 || scale.Z <= 0) Problem(s.Path, "each scale must be above 0");
             }
         }
@@ -294,10 +329,11 @@ public sealed class LevelReader
             return null;
         }
 
-        public Vector3 Vector(string name, Vector3 fallback) =>
-            TryGet(name, out var value) ? new Obj(_owner, value, Path + "." + name, present: false).AsVector("[x, y, z]") : fallback;
+        public Vector3 Vector(string name, Vector3 fallback, double limit) =>
+            TryGet(name, out var value) ? new Obj(_owner, value, Path + "." + name, present: false).AsVector("[x, y, z]", limit) : fallback;
 
-        public Vector3 AsVector(string shape)
+        /// <param name="limit">Largest size of each number: beyond it a level is broken, not big (the physics refuses such boxes).</param>
+        public Vector3 AsVector(string shape, double limit)
         {
             var e = Element;
             if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3)
@@ -314,7 +350,14 @@ public sealed class LevelReader
                     _owner.Problem(Path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]", "expected a number");
                     return Vector3.Zero;
                 }
-                v[i] = item.GetSingle();
+                double d = item.GetDouble();
+                if (!(Math.Abs(d) <= limit))
+                {
+                    _owner.Problem(Path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]",
+                        string.Create(CultureInfo.InvariantCulture, $"{d} is out of range [-{limit}, {limit}]"));
+                    return Vector3.Zero;
+                }
+                v[i] = (float)d;
             }
             return new Vector3(v[0], v[1], v[2]);
         }

@@ -61,11 +61,14 @@ public sealed class CheckCommandTests
     [InlineData("{ \"format\": 1, \"scenes\": [\"one\"], \"order\": 2 }", "$.order", "unknown field")]
     [InlineData("{ \"scenes\": [\"one\"] }", "$.format", "expected \"format\": 1")]
     [InlineData("{ \"format\": 1, \"scenes\": [\"ghost\"] }", "$", "cannot read the file")]
+    [InlineData("{ \"format\": 1, \"scenes\": [\"\u0084\u00FF\"] }", "$", "not valid UTF-8")]
     public void The_level_list_is_checked_too(string list, string path, string message)
     {
         using var dir = new TempDir();
-        // Saved with a byte order mark, as some editors do.
-        File.WriteAllText(dir.File(LevelLibrary.ListFile), list, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        // Saved with a byte order mark, as some editors do. Each character is one byte: \u0084 and \u00FF write
+        // those raw bytes, which are not UTF-8.
+        byte[] bytes = [0xEF, 0xBB, 0xBF, .. list.Select(c => (byte)c)];
+        File.WriteAllBytes(dir.File(LevelLibrary.ListFile), bytes);
         File.WriteAllText(dir.File("one.json"), LevelText.Valid);
 
         var problems = LevelChecker.CheckFolder(dir.Path, new TestPrefabs());

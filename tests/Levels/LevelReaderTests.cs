@@ -48,6 +48,11 @@ public class LevelReaderTests
     [InlineData("\"Enemy\": { \"_moveSpeed\"", "\"Enemy\": 4, \"X\": { \"_moveSpeed\"", "$.waves[0].enemies[0].fields.Enemy", "expected an object of editor fields", "\"Enemy\": 4")]
     [InlineData("\"followSpeed\": 8", "\"followSpeed\": 8,\n    \"followSpeed\": 9", "$.path.followSpeed", "\"followSpeed\" is given twice here", "\"followSpeed\": 9")]
     [InlineData("\"_moveSpeed\": 2.5,", "\"_moveSpeed\": 2.5, \"_moveSpeed\": 3,", "$.waves[0].enemies[0].fields.Enemy._moveSpeed", "\"_moveSpeed\" is given twice here", "\"_moveSpeed\": 3")]
+    [InlineData("[0, 0, 40], [0, 0, 60]", "[0, 0, 40], [0, 1e308, 60]", "$.path.points[2][1]", "1E+308 is out of range [-10000, 10000]", "\"points\"")]
+    [InlineData("\"position\": [6, 0, 0]", "\"position\": [6, 0, 1e30]", "$.decorations[0].position[2]", "is out of range [-10000, 10000]", "\"prefab\": \"Tree\"")]
+    [InlineData("\"position\": [6, 0, 0]", "\"rotation\": [0, 1e9, 0]", "$.decorations[0].rotation[1]", "1000000000 is out of range [-3600, 3600]", "\"prefab\": \"Tree\"")]
+    [InlineData("[4, 2, 0.5]", "[4, 2, 5000]", "$.walls[0].scale[2]", "5000 is out of range [-1000, 1000]", "\"scale\"")]
+    [InlineData("\"scale\": [4, 2, 0.5]", "\"scale\": 1e40", "$.walls[0].scale", "a scale must be above 0 and at most 1000", "\"scale\"")]
     [InlineData("\"followSpeed\": 8", "\"followSpeed\": 8,,", "*", "not valid JSON", "followSpeed")]
     public void Each_problem_names_file_line_and_path(string from, string to, string path, string message, string lineFragment)
     {
@@ -81,6 +86,24 @@ public class LevelReaderTests
         var problem = Assert.Single(problems);
         Assert.Equal("$.path.followSpeed", problem.JsonPath);
         Assert.Equal(LevelText.LineOf(LevelText.Valid, "followSpeed"), problem.Line);
+    }
+
+    [Theory]
+    [InlineData("\"Tree\"")]
+    [InlineData("\"_moveSpeed\"")]
+    public void Bytes_that_are_not_UTF_8_inside_a_string_are_a_problem_on_their_line_not_a_crash(string where)
+    {
+        byte[] text = System.Text.Encoding.UTF8.GetBytes(LevelText.Valid);
+        int at = LevelText.Valid.IndexOf(where, StringComparison.Ordinal) + 2;
+        text[at] = 0x84;
+        text[at + 1] = 0xFF;
+
+        var (level, problems) = LevelReader.Parse(text, "bad.json", "bad");
+
+        Assert.Null(level);
+        var problem = Assert.Single(problems);
+        Assert.Equal(("bad.json", LevelText.LineOf(LevelText.Valid, where)), (problem.File, problem.Line));
+        Assert.Contains("not valid UTF-8", problem.Message, StringComparison.Ordinal);
     }
 
     [Fact]
