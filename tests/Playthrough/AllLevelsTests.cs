@@ -1,0 +1,100 @@
+using Railshot.App;
+using Railshot.App.Autoplay;
+using Railshot.Content.Levels;
+using Railshot.Content.Prefabs;
+using Railshot.Game.Flow;
+using Railshot.Game.Props;
+using Railshot.Platform;
+using Railshot.Tests.Core;
+
+namespace Railshot.Tests.Playthrough;
+
+/// <summary>Every shipped level, played by the bot and checked for what the set as a whole has to offer.</summary>
+public sealed class AllLevelsTests
+{
+    const int Reward = 50;
+
+    static readonly Lazy<LevelLibrary> Shipped = new(() => LevelLibrary.Load(LevelLibrary.DefaultFolder));
+
+    public static TheoryData<int> ShippedLevels()
+    {
+        var data = new TheoryData<int>();
+        for (int n = 1; n <= Shipped.Value.Levels.Count; n++) data.Add(n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void The_bot_wins_each_shipped_level_through_all_its_waves_in_40_to_120_seconds(int level)
+    {
+        var definition = Shipped.Value.Levels[level - 1];
+        using var run = new Playthrough(AutoplayMode.Fire, level);
+        run.Play();
+
+        var result = Assert.Single(run.Results);
+        Assert.True(result.Won, $"{result}. Log tail:\n{string.Join('\n', run.Engine.Log.Lines.TakeLast(30))}");
+        Assert.Equal((level, definition.SceneName), (result.Level, result.Scene));
+        Assert.InRange(result.Seconds, 40f, 120f);
+        // Every wave ends with its own line (the fifth one names itself by the controller's count, not as "Wave 5").
+        Assert.Equal(definition.Waves.Count, run.Engine.Log.Lines.Count(l => l.EndsWith(" been destroyed", StringComparison.Ordinal)));
+        Assert.Equal(0, run.Engine.Log.ErrorCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void A_player_who_never_fires_loses_each_shipped_level_at_its_first_stop_and_nothing_is_saved(int level)
+    {
+        Assert.NotEmpty(Shipped.Value.Levels[level - 1].Waves[0].Enemies);
+        using var run = new Playthrough(AutoplayMode.Idle, level);
+        run.Play();
+
+        var result = Assert.Single(run.Results);
+        Assert.False(result.Won, result.ToString());
+        Assert.Equal(0, run.Bot.Shots);
+        Assert.DoesNotContain(run.Engine.Log.Lines, l => l.Contains("been destroyed", StringComparison.Ordinal));
+        var saved = run.SavedSettings();
+        Assert.Equal((1, 0), (saved.GetInt(GlobalGameManager.LevelKey), saved.GetInt(GlobalGameManager.MoneyKey)));
+    }
+
+    [Fact]
+    public void Winning_every_level_in_a_row_from_a_fresh_install_comes_back_to_the_first_scene_with_each_reward_and_every_coin()
+    {
+        var scenes = Shipped.Value.SceneNames;
+        int count = scenes.Length;
+        using var dir = new TempDir();
+        using var engine = new Engine(new EngineOptions { DataFolder = dir.Path, WriteLogFile = false });
+        engine.Screen.SetSize(540, 960);
+        GameRunner.StartGame(engine, Shipped.Value, PrefabCatalog.Source, level: null);
+        var bot = new AutoplayBot(engine, AutoplayMode.Fire);
+        using var watcher = new LevelResultWatcher(engine);
+        var collected = new HashSet<Money>();
+        var coins = new List<Money>();
+
+        long limit = (long)(600 / HeadlessPlay.Step) * count;
+        for (long frame = 0; watcher.Results.Count < count && frame < limit; frame++)
+        {
+            bot.BeforeFrame();
+            engine.RunFrame(HeadlessPlay.Step);
+            watcher.AfterFrame();
+            // A collected coin stays in its scene (hidden) until the win button loads the next one, seconds later.
+            if (frame % 30 == 0) CollectedCoins(engine, coins, collected);
+        }
+
+        Assert.Equal(scenes.Select((s, i) => (i + 1, s, true)), watcher.Results.Select(r => (r.Level, r.Scene, r.Won)));
+        var saved = new SettingsStore(Path.Combine(dir.Path, SettingsStore.FileName), new EngineLog());
+        Assert.Equal(count + 1, saved.GetInt(GlobalGameManager.LevelKey));
+        Assert.Equal(count * Reward + collected.Count * Money.CoinValue, saved.GetInt(GlobalGameManager.MoneyKey));
+        Assert.Equal(saved.GetInt(GlobalGameManager.MoneyKey), watcher.Results[^1].Money);
+        Assert.Equal(scenes[0], engine.Scenes.ActiveSceneName);
+        Assert.Equal(0, engine.Log.ErrorCount);
+    }
+
+    static void CollectedCoins(Engine engine, List<Money> scratch, HashSet<Money> collected)
+    {
+        scratch.Clear();
+        var roots = engine.Scenes.Active.Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(scratch, includeInactive: true);
+        foreach (var coin in scratch)
+            if (coin.IsCollected) collected.Add(coin);
+    }
+}
