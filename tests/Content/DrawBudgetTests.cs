@@ -1,5 +1,6 @@
 using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
+using Railshot.Game.Flow;
 using Railshot.Platform;
 
 namespace Railshot.Tests.Content;
@@ -20,7 +21,7 @@ public class DrawBudgetTests
 
     [Theory]
     [MemberData(nameof(ShippedScenes))]
-    public void Every_mesh_a_level_could_ever_show_at_once_fits_the_draw_budget(string scene)
+    public void At_its_last_fight_a_level_draws_within_the_budget(string scene)
     {
         using var host = new HeadlessHost();
         using var current = host.Engine.MakeCurrent();
@@ -29,15 +30,27 @@ public class DrawBudgetTests
         host.RunFrames(2);
         Assert.Equal(scene, host.Engine.Scenes.ActiveSceneName);
 
-        // Counted whether shown now or not: every wave's enemies, dead ones still lying about, and the spare guns.
+        // The renderer draws every active mesh, in view or not, and the dead stay where they fell: by the last
+        // fight every wave's enemies are out at once. Templates and spare guns stay inactive and cost nothing.
+        var controller = GameController.Instance!;
+        for (int wave = 0; wave < GameController.MaxWaves; wave++)
+        {
+            controller.CurrentWaveNumber = wave;
+            controller.EnableEnemyWave();
+        }
+        host.RunFrames(2);
+
         var meshes = new List<MeshRenderer>();
         var skins = new List<SkinnedMeshRenderer>();
         var roots = host.Scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
-            roots[i].GetComponentsInChildren(meshes, includeInactive: true);
-            roots[i].GetComponentsInChildren(skins, includeInactive: true);
+            roots[i].GetComponentsInChildren(meshes);
+            roots[i].GetComponentsInChildren(skins);
         }
-        Assert.InRange(meshes.Count + skins.Count, 20, Budget);
+        int draws = 0;
+        for (int i = 0; i < meshes.Count; i++) if (meshes[i].Enabled && meshes[i].Mesh is not null) draws++;
+        for (int i = 0; i < skins.Count; i++) if (skins[i].Enabled && skins[i].Mesh is not null) draws++;
+        Assert.InRange(draws, 20, Budget);
     }
 }
