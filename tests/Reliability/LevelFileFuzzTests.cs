@@ -14,9 +14,6 @@ namespace Railshot.Tests.Reliability;
 /// </summary>
 public sealed class LevelFileFuzzTests
 {
-    const string InvalidUtf8 = "Fault: invalid UTF-8 inside a JSON string escapes the checker as InvalidOperationException (JsonLineMap, LevelLibrary.ReadList).";
-    const string HugeCoordinates = "Fault: coordinates such as 1e30 or 1e308 check clean, then the physics refuses the level's bodies every frame.";
-
     // A failure prints the seed of its smallest case, for CsCheck to replay it.
     const long Iterations = 300;
 
@@ -27,7 +24,7 @@ public sealed class LevelFileFuzzTests
         return data;
     }
 
-    [Theory(Skip = InvalidUtf8 + " " + HugeCoordinates)]
+    [Theory]
     [MemberData(nameof(ShippedLevels))]
     public void A_damaged_level_file_loads_or_is_refused_with_its_file_line_and_path(string scene)
     {
@@ -39,7 +36,7 @@ public sealed class LevelFileFuzzTests
             print: damaged => damaged.What + ":\n" + Excerpt(damaged.Bytes));
     }
 
-    [Fact(Skip = InvalidUtf8)]
+    [Fact]
     public void A_damaged_list_of_levels_is_refused_with_its_line_and_path()
     {
         byte[] original = File.ReadAllBytes(Path.Combine(LevelLibrary.DefaultFolder, LevelLibrary.ListFile));
