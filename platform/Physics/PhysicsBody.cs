@@ -18,7 +18,7 @@ internal sealed class PhysicsBody
 
     // Share of its own thickness a body may move in one step before it counts as fast: dynamic ones then get
     // continuous detection, and contacts put any fast one back to its time of impact.
-    const float CcdShare = 0.25f;
+    internal const float CcdShare = 0.25f;
 
     internal readonly SceneObject Owner;
     internal readonly List<Collider> Colliders = new();
@@ -137,10 +137,11 @@ internal sealed class PhysicsBody
         // Triggers push nothing, so they may jump; solid ones move by velocity so the solver sees them push.
         if (SolidCount == 0 || Vector3.DistanceSquared(position, j.Position.ToN()) > TeleportDistance * TeleportDistance)
         {
-            j.Position = position.ToJ();
-            j.Orientation = rotation.ToJ();
-            j.Velocity = JVector.Zero;
-            j.AngularVelocity = JVector.Zero;
+            // Each write refits the shapes in the broad phase: leave alone what did not change.
+            if (j.Position.ToN() != position) j.Position = position.ToJ();
+            if (j.Orientation.ToN() != rotation) j.Orientation = rotation.ToJ();
+            if (j.Velocity != JVector.Zero) j.Velocity = JVector.Zero;
+            if (j.AngularVelocity != JVector.Zero) j.AngularVelocity = JVector.Zero;
             return;
         }
         j.Velocity = ((position - j.Position.ToN()) / dt).ToJ();

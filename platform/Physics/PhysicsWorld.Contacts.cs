@@ -47,7 +47,8 @@ public sealed partial class PhysicsWorld
                 if (!body.MovedThisStep && !c.Fresh) continue;
                 c.Fresh = false;
                 var box = c.Shape!.WorldBoundingBox;
-                if (movedSq > 0f) box = Swept(box, moved);
+                // Nothing can slip past a collider that moved less than its own width: only then does the search widen.
+                if (movedSq > Square(PhysicsBody.CcdShare * c.Shape.Thickness)) box = Swept(box, moved);
                 _candidates.Clear();
                 tree.Query(_candidates, in box);
                 for (int k = 0; k < _candidates.Count; k++)
@@ -166,7 +167,12 @@ public sealed partial class PhysicsWorld
     static bool Touching(Collider a, Collider b, out float impact)
     {
         impact = 1f;
-        return Overlap(a, b) || Sweep(a, b, out impact);
+        if (Overlap(a, b)) return true;
+        // Moving less than a share of the thinner one's width, neither can pass the other within a step; the
+        // sweep is for those that could, and it costs far more than the overlap test.
+        var moved = (a.Body!.StepEnd - a.Body.StepStart) - (b.Body!.StepEnd - b.Body.StepStart);
+        float reach = PhysicsBody.CcdShare * MathF.Min(a.Shape!.Thickness, b.Shape!.Thickness);
+        return moved.LengthSquared() > reach * reach && Sweep(a, b, out impact);
     }
 
     /// <summary>The share of this step at which the two first touched, 0 if they touched from its start.</summary>
@@ -193,6 +199,8 @@ public sealed partial class PhysicsWorld
         impact = Math.Max(lambda, 0f);
         return true;
     }
+
+    static float Square(float x) => x * x;
 
     static JBoundingBox Swept(JBoundingBox box, Vector3 moved)
     {
