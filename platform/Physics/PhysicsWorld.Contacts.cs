@@ -26,15 +26,15 @@ public sealed partial class PhysicsWorld
         var tree = _world.DynamicTree;
 
         // Every body's motion first: a pair reads both.
-        for (int bi = 0; bi < _bodies.Count; bi++)
+        for (int bi = 0; bi < _moving.Count; bi++)
         {
-            var body = _bodies[bi];
+            var body = _moving[bi];
             if (body.ShapeCount > 0 && body.Jitter is not null) body.EndStep();
         }
 
-        for (int bi = 0; bi < _bodies.Count; bi++)
+        for (int bi = 0; bi < _moving.Count; bi++)
         {
-            var body = _bodies[bi];
+            var body = _moving[bi];
             if (body.ShapeCount == 0 || body.Jitter is null) continue;
             var moved = body.StepEnd - body.StepStart;
             float movedSq = moved.LengthSquared();
