@@ -147,7 +147,8 @@ internal sealed class PhysicsBody
             StepStartRotation = j.Orientation.ToN();
             if (ShapeCount > 0)
             {
-                FitScale(tr.LossyScale);
+                // A resting body that grew must wake to be pushed out of what it now reaches into.
+                if (FitScale(tr.LossyScale)) j.SetActivationState(true);
                 // Continuous detection only where a step could carry the body through something: it costs.
                 bool fast = j.IsActive && j.Velocity.ToN().LengthSquared() * dt * dt > Square(CcdShare * MinExtent());
                 if (j.EnableCcd != fast) j.EnableCcd = fast;

@@ -57,8 +57,13 @@ public sealed partial class PhysicsWorld
                     var other = s.Collider;
                     if (other.Body == body || !other.InWorld || (!c.IsTrigger && !other.IsTrigger)) continue;
                     long key = ContactPair.KeyOf(c.Id, other.Id);
-                    if (_overlappingNext.Contains(key) || !Touching(c, other, out float impact)) continue;
+                    if (_overlappingNext.Contains(key)) continue;
+                    float impact = 1f;
+                    bool now = Overlap(c, other);
+                    if (!now && !MetOnTheWay(c, other, out impact)) continue;
                     bool enters = !_overlapping.Contains(key);
+                    // Met on the way but apart at the end: an overlap they had before ended within this step.
+                    if (!now && !enters) continue;
                     // Found overlapping at the end of the step: where a fast mover first touched needs the sweep.
                     if (enters && impact >= 1f && (body.SweptMover || other.Body!.SweptMover) && Sweep(c, other, out float toi))
                         impact = toi;
@@ -160,14 +165,10 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(in sa, in sb, in oa, in ob, in pa, in pb);
     }
 
-    /// <summary>
-    /// Overlapping now (<paramref name="impact"/> 1), or met somewhere along this step's straight-line motion of
-    /// either body (<paramref name="impact"/> the share of the step at which they first touched).
-    /// </summary>
-    static bool Touching(Collider a, Collider b, out float impact)
+    /// <summary>Whether the two touched somewhere along this step's straight-line motion of either, and at what share of it.</summary>
+    static bool MetOnTheWay(Collider a, Collider b, out float impact)
     {
         impact = 1f;
-        if (Overlap(a, b)) return true;
         // Moving less than a share of the thinner one's width, neither can pass the other within a step; the
         // sweep is for those that could, and it costs far more than the overlap test.
         var moved = (a.Body!.StepEnd - a.Body.StepStart) - (b.Body!.StepEnd - b.Body.StepStart);

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Railshot.Platform;
+using static Railshot.Tests.Physics.PhysicsFixture;
+
+namespace Railshot.Tests.Physics;
+
+/// <summary>A body at rest is left out of the per-step work; whatever disturbs it must still reach it.</summary>
+public class RestingBodyTests
+{
+    static (HeadlessHost Host, BoxCollider Crate, RigidBody Body) RestingCrate()
+    {
+        var host = new HeadlessHost();
+        Ground(host);
+        var crate = Box(host, "Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var body = Body(crate);
+        host.RunSeconds(4f);
+        Assert.True(body.IsSleeping);
+        return (host, crate, body);
+    }
+
+    [Fact]
+    public void CratePushedByAKinematicMoverSlidesIntoTheZoneBesideIt()
+    {
+        var (host, crate, _) = RestingCrate();
+        using var _ = host;
+        var zone = Box(host, "Zone", new Vector3(2.5f, 0.5f, 0), new Vector3(1, 1, 1), trigger: true);
+        var zoneLog = Recorder(zone);
+        var pusher = Box(host, "Pusher", new Vector3(-1.2f, 0.5f, 0), new Vector3(1, 0.8f, 2));
+        Body(pusher, kinematic: true, gravity: false);
+        Mover(pusher, new Vector3(2f, 0, 0));
+
+        host.RunSeconds(1.5f);
+
+        Assert.True(crate.Transform.Position.X > 1.5f, $"the crate should have been pushed, it is at {crate.Transform.Position}");
+        Assert.Contains(crate, zoneLog.Contacts);
+    }
+
+    public static TheoryData<string, float, float> Disturbances => new()
+    {
+        // what code does to the resting crate, then where it comes to rest (x, y)
+        { "teleport", 5f, 0.5f },
+        { "launch", 3f, 0.5f },
+        { "grow", 0f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Disturbances))]
+    public void CodeThatMovesARestingCrateIsFollowed(string how, float restX, float restY)
+    {
+        var (host, crate, body) = RestingCrate();
+        using var _ = host;
+        if (how == "teleport") crate.Transform.Position = new Vector3(5f, 2f, 0f);
+        if (how == "launch") body.Velocity = new Vector3(6f, 0f, 0f);
+        if (how == "grow") crate.Transform.LocalScale = new Vector3(2f);
+
+        host.RunFrames(2);
+        Assert.False(body.IsSleeping);
+        host.RunSeconds(5f);
+
+        var p = crate.Transform.Position;
+        if (how == "launch") Assert.True(p.X > restX, $"the launched crate should slide past x = {restX}, it is at {p}");
+        else Assert.Equal(restX, p.X, 0.05f);
+        Assert.Equal(restY, p.Y, 0.05f);
+        Assert.True(body.IsSleeping);
+    }
+
+    [Fact]
+    public void ZoneSweptOverARestingCrateEntersEachTimeItArrives()
+    {
+        var (host, crate, _) = RestingCrate();
+        using var _ = host;
+        var zone = Box(host, "Zone", new Vector3(0, 0.6f, -3f), new Vector3(1, 1, 1), trigger: true);
+        var zoneLog = Recorder(zone);
+
+        for (int pass = 0; pass < 2; pass++)
+        {
+            zone.Transform.Position = new Vector3(0, 0.6f, 0);
+            host.RunFrames(3);
+            zone.Transform.Position = new Vector3(0, 0.6f, -3f);
+            host.RunFrames(3);
+        }
+
+        Assert.Equal([crate, crate], zoneLog.Contacts);
+    }
+}
