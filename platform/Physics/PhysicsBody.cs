@@ -39,6 +39,9 @@ internal sealed class PhysicsBody
     internal bool Parented;
 
     bool _writing;
+
+    /// <summary>Has followed its transform somewhere; until then a body with no rigid body is static.</summary>
+    internal bool HasMoved;
     internal readonly List<Collider> Colliders = new();
     internal RigidBody? Rigid;
     internal JBody? Jitter;
@@ -172,6 +175,11 @@ internal sealed class PhysicsBody
         }
         SyncedPosition = position;
         SyncedRotation = rotation;
+        if (!HasMoved)
+        {
+            HasMoved = true;
+            if (j.MotionType == MotionType.Static) j.MotionType = MotionType.Kinematic;
+        }
         // Triggers push nothing, so they may jump; solid ones move by velocity so the solver sees them push.
         if (SolidCount == 0 || Vector3.DistanceSquared(position, j.Position.ToN()) > TeleportDistance * TeleportDistance)
         {

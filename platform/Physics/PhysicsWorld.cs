@@ -271,10 +271,17 @@ public sealed partial class PhysicsWorld : IDisposable
             if (shapesChanged || j.Mass != rigid.Mass) j.SetMassInertia(rigid.Mass);
             j.SetActivationState(true);
         }
-        else if (!active)
+        else
         {
-            j.Velocity = JVector.Zero;
-            j.AngularVelocity = JVector.Zero;
+            if (!active)
+            {
+                j.Velocity = JVector.Zero;
+                j.AngularVelocity = JVector.Zero;
+            }
+            // Level geometry that never moved is static to Jitter2: bodies resting on a kinematic one keep
+            // merging into and splitting from its island, which allocates every time.
+            var motion = rigid is null && !body.HasMoved ? MotionType.Static : MotionType.Kinematic;
+            if (j.MotionType != motion) j.MotionType = motion;
         }
     }
 

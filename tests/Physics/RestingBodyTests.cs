@@ -18,15 +18,18 @@ public class RestingBodyTests
         return (host, crate, body);
     }
 
-    [Fact]
-    public void CratePushedByAKinematicMoverSlidesIntoTheZoneBesideIt()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // level geometry moved by code, static until then
+    public void CratePushedByAMoverSlidesIntoTheZoneBesideIt(bool moverHasBody)
     {
         var (host, crate, _) = RestingCrate();
         using var _ = host;
         var zone = Box(host, "Zone", new Vector3(2.5f, 0.5f, 0), new Vector3(1, 1, 1), trigger: true);
         var zoneLog = Recorder(zone);
         var pusher = Box(host, "Pusher", new Vector3(-1.2f, 0.5f, 0), new Vector3(1, 0.8f, 2));
-        Body(pusher, kinematic: true, gravity: false);
+        if (moverHasBody) Body(pusher, kinematic: true, gravity: false);
+        host.RunFrames(2);
         Mover(pusher, new Vector3(2f, 0, 0));
 
         host.RunSeconds(1.5f);
