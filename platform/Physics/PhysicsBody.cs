@@ -40,6 +40,9 @@ internal sealed class PhysicsBody
 
     bool _writing;
 
+    /// <summary>A root that follows its transform, found where its transform is with nothing to do; looked at again once written.</summary>
+    internal bool Resting;
+
     /// <summary>Has followed its transform somewhere; until then a body with no rigid body is static.</summary>
     internal bool HasMoved;
     internal readonly List<Collider> Colliders = new();
@@ -160,8 +163,13 @@ internal sealed class PhysicsBody
         }
         StepStart = SyncedPosition;
         StepStartRotation = SyncedRotation;
-        if (ShapeCount == 0) return false;
         var t = Owner.Transform;
+        Resting = false;
+        if (ShapeCount == 0)
+        {
+            Resting = t.Parent is null;
+            return false;
+        }
         bool rescaled = FitScale(t.LossyScale);
         var position = t.Position;
         var rotation = t.Rotation;
@@ -171,6 +179,8 @@ internal sealed class PhysicsBody
             if (j.AngularVelocity != JVector.Zero) j.AngularVelocity = JVector.Zero;
             if (rescaled) return true;
             if (MovedThisStep) Rest();
+            // Under a parent the world pose moves with the parent's, which tells this body nothing.
+            Resting = t.Parent is null;
             return false;
         }
         SyncedPosition = position;

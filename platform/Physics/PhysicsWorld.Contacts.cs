@@ -57,7 +57,8 @@ public sealed partial class PhysicsWorld
                     var other = s.Collider;
                     if (other.Body == body || !other.InWorld || (!c.IsTrigger && !other.IsTrigger)) continue;
                     long key = ContactPair.KeyOf(c.Id, other.Id);
-                    if (_overlappingNext.Contains(key)) continue;
+                    // Only a pair whose other side also moved can be found twice, once from each side.
+                    if (other.Body!.Stamp == _stepStamp && _overlappingNext.Contains(key)) continue;
                     float impact = 1f;
                     bool now = Overlap(c, other);
                     if (!now && !MetOnTheWay(c, other, out impact)) continue;
@@ -67,8 +68,8 @@ public sealed partial class PhysicsWorld
                     // Found overlapping at the end of the step: where a fast mover first touched needs the sweep.
                     if (enters && impact >= 1f && (body.SweptMover || other.Body!.SweptMover) && Sweep(c, other, out float toi))
                         impact = toi;
+                    if (!_overlappingNext.Add(key)) continue;
                     var pair = new ContactPair(c, other, impact);
-                    _overlappingNext.Add(key);
                     _pairsNext.Add(pair);
                     if (enters) _enters.Add(pair);
                 }

@@ -85,4 +85,32 @@ public class RestingBodyTests
 
         Assert.Equal([crate, crate], zoneLog.Contacts);
     }
+
+    [Theory]
+    [InlineData("parent moved")]
+    [InlineData("re-parented")]
+    public void ZoneThatLongRestedFollowsWhatItHangsFrom(string how)
+    {
+        var (host, crate, _) = RestingCrate();
+        using var _ = host;
+        var carrier = host.CreateObject("Carrier");
+        carrier.Transform.Position = new Vector3(0, 0, -5f);
+        var zone = Box(host, "Zone", new Vector3(0, 0.6f, -5f), new Vector3(1, 1, 1), trigger: true);
+        if (how == "parent moved") zone.Transform.SetParent(carrier.Transform);
+        var zoneLog = Recorder(zone);
+        host.RunSeconds(1f);
+        Assert.Empty(zoneLog.Contacts);
+
+        if (how == "parent moved") carrier.Transform.Position = Vector3.Zero;
+        else
+        {
+            // Its local pose under the carrier puts it over the crate; nothing else writes to it.
+            carrier.Transform.Position = new Vector3(0, 0, 5f);
+            zone.Transform.SetParent(carrier.Transform, keepWorldPose: false);
+        }
+        host.RunFrames(3);
+
+        Assert.Equal(new Vector3(0, 0.6f, 0), zone.Transform.Position, new Vector3Comparer(1e-4f));
+        Assert.Equal([crate], zoneLog.Contacts);
+    }
 }
