@@ -25,11 +25,19 @@ public sealed class CoreBench : IBenchmark
         var engine = host.Engine;
         using (engine.MakeCurrent())
         {
+            // Through the base type, as a frame loop calls them: a virtual call each, not an inlined sealed one.
+            Behaviour[] plain = spinners;
             var ticks = Measure.Compare(engine.RunTicks, () =>
+            {
+                for (int i = 0; i < plain.Length; i++) plain[i].Tick();
+            }, batch: 2000);
+            report.WriteLine($"tick pass over {Behaviours}: {ticks.Line("engine", "plain virtual loop")}");
+            // The floor: the same calls on the sealed type, which the compiler inlines.
+            var inlined = Measure.Compare(engine.RunTicks, () =>
             {
                 for (int i = 0; i < spinners.Length; i++) spinners[i].Tick();
             }, batch: 2000);
-            report.WriteLine($"tick pass over {Behaviours}: {ticks.Line("engine", "plain loop")}");
+            report.WriteLine($"tick pass over {Behaviours}: {inlined.Line("engine", "inlined sealed loop")}");
         }
 
         for (int i = 0; i < Behaviours; i++)
