@@ -40,6 +40,17 @@ internal sealed class PhysicsBody
 
     bool _writing;
 
+    /// <summary>The latest pose stamp among the parents when the pose was last written back under them.</summary>
+    internal long ParentsStamp = -1;
+
+    /// <summary>The latest pose stamp of <paramref name="parent"/> and its ancestors: it grows whenever any of them is written.</summary>
+    internal static long LatestStamp(Transform? parent)
+    {
+        long latest = 0;
+        for (var p = parent; p is not null; p = p.Parent) latest = Math.Max(latest, p.PoseStamp);
+        return latest;
+    }
+
     /// <summary>A root that follows its transform, found where its transform is with nothing to do; looked at again once written.</summary>
     internal bool Resting;
 
@@ -228,7 +239,11 @@ internal sealed class PhysicsBody
         t.Position = SyncedPosition;
         t.Rotation = SyncedRotation;
         _writing = false;
-        if (t.Parent is not null) return;
+        if (t.Parent is not null)
+        {
+            ParentsStamp = LatestStamp(t.Parent);
+            return;
+        }
         // Read back what the transform stored, so rounding is not taken for a move by code next step.
         SyncedPosition = t.LocalPosition;
         SyncedRotation = t.LocalRotation;

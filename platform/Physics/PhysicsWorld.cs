@@ -368,7 +368,8 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < _moving.Count; i++)
             if (_moving[i].Owner.Transform.Parent is null) _moving[i].AfterStep();
         // Under a parent a world pose is written through the parent's, so parents go first (creation order).
-        for (int i = 0; i < _parented.Count; i++) _parented[i].AfterStep();
+        for (int i = 0; i < _parented.Count; i++)
+            if (_parented[i].Stamp == _stepStamp) _parented[i].AfterStep();
 
         FindContacts();
         NoteSettling();
@@ -433,15 +434,27 @@ public sealed partial class PhysicsWorld : IDisposable
             if (body.Dynamic && !body.Parented && body.Owner.Transform.Parent is not null) AddParented(body);
         }
         _touched.Clear();
+        Transform? lastParent = null;
+        long lastStamp = 0;
         for (int i = _parented.Count - 1; i >= 0; i--)
         {
             var body = _parented[i];
-            if (body.Jitter is null || !body.Dynamic || body.Owner.IsDestroyed || body.Owner.Transform.Parent is null)
+            var parent = body.Owner.Transform.Parent;
+            if (body.Jitter is null || !body.Dynamic || body.Owner.IsDestroyed || parent is null)
             {
                 body.Parented = false;
                 _parented.RemoveAt(i);
                 continue;
             }
+            // Bones of one figure lie side by side in the list: their parents are looked up once.
+            if (parent != lastParent)
+            {
+                lastParent = parent;
+                lastStamp = PhysicsBody.LatestStamp(parent);
+            }
+            // A fallen ragdoll's bones: at rest under parents nobody moved, there is nothing to write back (an
+            // awake one has been taken from Jitter2's active list already).
+            if (body.Stamp != _stepStamp && !body.MovedThisStep && body.ParentsStamp == lastStamp) continue;
             Enlist(body);
         }
         for (int i = 0; i < _settling.Count; i++) Enlist(_settling[i]);

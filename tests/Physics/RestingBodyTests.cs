@@ -113,4 +113,37 @@ public class RestingBodyTests
         Assert.Equal(new Vector3(0, 0.6f, 0), zone.Transform.Position, new Vector3Comparer(1e-4f));
         Assert.Equal([crate], zoneLog.Contacts);
     }
+
+    [Theory]
+    [InlineData("grandparent moved", 0.5f)]
+    [InlineData("parent scaled", 1f)]
+    public void BoneRestingUnderAFigureAnswersWhatItsParentsDo(string how, float restY)
+    {
+        using var host = new HeadlessHost();
+        Ground(host);
+        var carrier = host.CreateObject("Carrier");
+        var figure = host.CreateObject("Figure", carrier.Transform);
+        var bone = Box(host, "Pelvis", Vector3.Zero, Vector3.One);
+        bone.Transform.SetParent(figure.Transform, keepWorldPose: false);
+        bone.Transform.LocalPosition = new Vector3(2f, 0.5f, 0f);
+        var body = Body(bone);
+        host.RunSeconds(4f);
+        Assert.True(body.IsSleeping);
+
+        if (how == "grandparent moved")
+            for (int i = 1; i <= 30; i++)
+            {
+                carrier.Transform.Position = new Vector3(0, 0, i * 0.2f);
+                host.RunFrame();
+            }
+        else figure.Transform.LocalScale = new Vector3(2f);
+        host.RunSeconds(4f);
+
+        // The simulation owns the bone's pose: it stays where it lay, only a bigger shape lifts it.
+        var p = bone.Transform.Position;
+        Assert.Equal(2f, p.X, 0.05f);
+        Assert.Equal(0f, p.Z, 0.05f);
+        Assert.Equal(restY, p.Y, 0.05f);
+        Assert.True(body.IsSleeping);
+    }
 }
