@@ -16,7 +16,7 @@ namespace Railshot.Bench;
 public sealed class TriggerBench : IBenchmark
 {
     const int Movers = 200, Posts = 300;
-    const float Radius = 30f, Speed = 5f; // 0.1 m a step: slower than a quarter of a sphere's width
+    const float Radius = 30f, Speed = 4f; // 0.08 m a step: under a quarter of the thinner shape, so neither side needs a sweep
 
     public string Name => "triggers";
     public string Description => $"{Movers} moving trigger spheres among {Posts} posts: engine step vs raw Jitter2 move+step+overlaps";

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
         _pairsNext.Clear();
         _enters.Clear();
         var tree = _world.DynamicTree;
+        int refound = 0;
 
         // Every body's motion first: a pair reads both.
         for (int bi = 0; bi < _moving.Count; bi++)
@@ -72,17 +73,20 @@ public sealed partial class PhysicsWorld
                     var pair = new ContactPair(c, other, impact);
                     _pairsNext.Add(pair);
                     if (enters) _enters.Add(pair);
+                    else refound++;
                 }
             }
         }
 
-        // Resting bodies drop out of the broad phase; a pair that vanished may still overlap.
-        for (int i = 0; i < _pairs.Count; i++)
+        // Resting bodies drop out of the broad phase; a pair that vanished may still overlap. When every pair
+        // was found again there is none to look for.
+        for (int i = 0; i < _pairs.Count && refound < _pairs.Count; i++)
         {
             var p = _pairs[i];
             if (_overlappingNext.Contains(p.Key) || !p.First.InWorld || !p.Second.InWorld) continue;
             bool still = !p.First.Body!.MovedThisStep && !p.Second.Body!.MovedThisStep;
-            if (!still && !Overlap(p.First, p.Second)) continue;
+            // Boxes apart first: most pairs that ended are, and that test costs next to nothing.
+            if (!still && (!BoxesMeet(p.First, p.Second) || !Overlap(p.First, p.Second))) continue;
             _overlappingNext.Add(p.Key);
             _pairsNext.Add(p);
         }
@@ -153,12 +157,20 @@ public sealed partial class PhysicsWorld
         if (write < _pairs.Count) _pairs.RemoveRange(write, _pairs.Count - write);
     }
 
+    static bool BoxesMeet(Collider a, Collider b)
+    {
+        var ba = a.Shape!.WorldBoundingBox;
+        var bb = b.Shape!.WorldBoundingBox;
+        return ba.Min.X <= bb.Max.X && bb.Min.X <= ba.Max.X && ba.Min.Y <= bb.Max.Y && bb.Min.Y <= ba.Max.Y
+               && ba.Min.Z <= bb.Max.Z && bb.Min.Z <= ba.Max.Z;
+    }
+
     static bool Overlap(Collider a, Collider b)
     {
         var sa = a.Shape!;
         var sb = b.Shape!;
-        var ja = a.Body!.Jitter!;
-        var jb = b.Body!.Jitter!;
+        var ja = sa.RigidBody;
+        var jb = sb.RigidBody;
         var oa = ja.Orientation;
         var ob = jb.Orientation;
         var pa = ja.Position;
