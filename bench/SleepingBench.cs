@@ -11,23 +11,23 @@ namespace Railshot.Bench;
 public sealed class SleepingBench : IBenchmark
 {
     public string Name => "sleeping";
-    public string Description => "100 and 1000 resting boxes, and 400 under 40 parents (fallen ragdolls): engine physics step vs raw Jitter2 step";
+    public string Description => "100 and 1000 resting boxes, 400 under 40 parents (fallen ragdolls), 100 on 400 floor tiles under a level root: engine physics step vs raw Jitter2 step";
 
     public void Run(TextWriter report)
     {
-        foreach (var (n, perParent) in new[] { (100, 0), (1000, 0), (400, 10) })
+        foreach (var (n, perParent, tiles) in new[] { (100, 0, false), (1000, 0, false), (400, 10, false), (100, 0, true) })
         {
             using var host = new HeadlessHost();
             var world = RawJitter.NewWorld();
             try
             {
-                Build(host, world, n, perParent);
+                Build(host, world, n, perParent, tiles);
                 host.RunSeconds(6f);
                 for (int i = 0; i < 300; i++) world.Step(RawJitter.Step, false);
                 var physics = host.Engine.Physics;
                 using var current = host.Engine.MakeCurrent();
                 var result = Measure.Compare(() => physics.Step(RawJitter.Step), () => world.Step(RawJitter.Step, false), batch: 400);
-                string under = perParent > 0 ? $" under {n / perParent} parents" : "";
+                string under = perParent > 0 ? $" under {n / perParent} parents" : tiles ? " on 400 tiles under a level root" : "";
                 report.WriteLine($"{n,5} boxes{under}, awake engine {Awake(host)} raw {world.RigidBodies.ActiveCount}: per step {result.Line()}");
             }
             finally
@@ -48,13 +48,29 @@ public sealed class SleepingBench : IBenchmark
 
     internal static Vector3 Spot(int i) => new((i % 32) * 2f - 32f, 0.5f, (i / 32) * 2f - 32f);
 
-    static void Build(HeadlessHost host, World world, int n, int perParent)
+    static void Build(HeadlessHost host, World world, int n, int perParent, bool tiles)
     {
         SceneObject? parent = null;
-        var ground = host.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
-        RawJitter.StaticBox(world, new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
+        if (tiles)
+        {
+            // Level geometry grouped under one root, as a level file places it.
+            var level = host.CreateObject("Level");
+            for (int i = 0; i < 400; i++)
+            {
+                var at = new Vector3((i % 20) * 4f - 40f, -0.5f, (i / 20) * 4f - 40f);
+                var tile = host.CreateObject("Tile", level.Transform);
+                tile.Transform.Position = at;
+                tile.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
+                RawJitter.StaticBox(world, at, new Vector3(4, 1, 4));
+            }
+        }
+        else
+        {
+            var ground = host.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+            RawJitter.StaticBox(world, new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
+        }
         for (int i = 0; i < n; i++)
         {
             // Bones of a fallen figure hang under its root; the simulation owns their poses.

@@ -51,7 +51,7 @@ internal sealed class PhysicsBody
         return latest;
     }
 
-    /// <summary>A root that follows its transform, found where its transform is with nothing to do; looked at again once written.</summary>
+    /// <summary>A body following its transform, found where its transform is with nothing to do.</summary>
     internal bool Resting;
 
     /// <summary>Has followed its transform somewhere; until then a body with no rigid body is static.</summary>
@@ -178,7 +178,7 @@ internal sealed class PhysicsBody
         Resting = false;
         if (ShapeCount == 0)
         {
-            Resting = t.Parent is null;
+            SetResting(t);
             return false;
         }
         bool rescaled = FitScale(t.LossyScale);
@@ -190,8 +190,7 @@ internal sealed class PhysicsBody
             if (j.AngularVelocity != JVector.Zero) j.AngularVelocity = JVector.Zero;
             if (rescaled) return true;
             if (MovedThisStep) Rest();
-            // Under a parent the world pose moves with the parent's, which tells this body nothing.
-            Resting = t.Parent is null;
+            SetResting(t);
             return false;
         }
         SyncedPosition = position;
@@ -215,6 +214,16 @@ internal sealed class PhysicsBody
         j.AngularVelocity = AngularVelocityTowards(j.Orientation.ToN(), rotation, dt).ToJ();
         return true;
     }
+
+    /// <summary>Found where its transform is: until it or a parent is written, there is nothing to follow.</summary>
+    void SetResting(Transform t)
+    {
+        Resting = true;
+        ParentsStamp = LatestStamp(t.Parent);
+    }
+
+    /// <summary>Resting, and neither its transform nor any parent's written since (level geometry, a sleeping barrel's hoop).</summary>
+    internal bool StillResting => Resting && !Touched && ParentsStamp == LatestStamp(Owner.Transform.Parent);
 
     /// <summary>What a contact search would note of a body that stays put through the step.</summary>
     void Rest()

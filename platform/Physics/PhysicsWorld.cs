@@ -417,8 +417,8 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < _followers.Count; i++)
         {
             var body = _followers[i];
-            // A root one nobody wrote to since it was last seen at rest is still there (level geometry).
-            if (body.Resting && !body.Touched) continue;
+            // One nobody wrote to, nor to its parents, since it was last seen at rest is still there.
+            if (body.StillResting) continue;
             if (body.BeforeStep(dt)) Enlist(body);
         }
         int firstSimulated = _moving.Count;

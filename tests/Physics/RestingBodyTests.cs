@@ -52,6 +52,11 @@ public class RestingBodyTests
     {
         var (host, crate, body) = RestingCrate();
         using var _ = host;
+        // A trigger riding on the crate, which follows it only through its parent.
+        var hoop = Box(host, "Hoop", Vector3.Zero, new Vector3(1.4f, 0.2f, 1.4f), trigger: true);
+        hoop.Transform.SetParent(crate.Transform, keepWorldPose: false);
+        hoop.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        host.RunSeconds(1f);
         if (how == "teleport") crate.Transform.Position = new Vector3(5f, 2f, 0f);
         if (how == "launch") body.Velocity = new Vector3(6f, 0f, 0f);
         if (how == "grow") crate.Transform.LocalScale = new Vector3(2f);
@@ -65,6 +70,8 @@ public class RestingBodyTests
         else Assert.Equal(restX, p.X, 0.05f);
         Assert.Equal(restY, p.Y, 0.05f);
         Assert.True(body.IsSleeping);
+        Assert.True(host.Engine.Physics.Raycast(p + new Vector3(0, 5f, 0), -Vector3.UnitY, 10f, out var hit));
+        Assert.Same(hoop, hit.Collider);
     }
 
     [Fact]
