@@ -273,15 +273,16 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
-            if (!active)
-            {
-                j.Velocity = JVector.Zero;
-                j.AngularVelocity = JVector.Zero;
-            }
             // Level geometry that never moved is static to Jitter2: bodies resting on a kinematic one keep
             // merging into and splitting from its island, which allocates every time.
             var motion = rigid is null && !body.HasMoved ? MotionType.Static : MotionType.Kinematic;
             if (j.MotionType != motion) j.MotionType = motion;
+            // Jitter2 refuses any velocity write on a static body, even a zero one.
+            if (!active && motion != MotionType.Static)
+            {
+                j.Velocity = JVector.Zero;
+                j.AngularVelocity = JVector.Zero;
+            }
         }
     }
 
