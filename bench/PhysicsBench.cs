@@ -6,7 +6,8 @@ namespace Railshot.Bench;
 
 /// <summary>
 /// 300 dynamic boxes dropped on the ground, 200 kinematic bodies circling through 300 trigger volumes:
-/// physics step time and managed allocations per frame, while the boxes settle and once they rest.
+/// physics step time and managed allocations per frame, while the boxes settle and once they rest. Its raw
+/// Jitter2 yardsticks are the settle, sleeping and triggers benchmarks, which split this scene's work apart.
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
 {
@@ -17,9 +18,20 @@ public sealed class PhysicsBench : IBenchmark
 
     public void Run(TextWriter report)
     {
+        // Whole throwaway runs of the scene first, so that the settling figures below hold no compilation.
+        Railshot.Bench.Measure.WarmUp(() =>
+        {
+            using var warm = new HeadlessHost();
+            Build(warm);
+            warm.RunSeconds(3f);
+        });
         using var host = new HeadlessHost();
         var counter = Build(host);
         report.WriteLine($"bodies in the simulation: {host.Engine.Physics.BodyCount}");
+        // The first step builds every Jitter2 body and shape: that is loading, not settling.
+        long built = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(2);
+        report.WriteLine($"first frames (builds the bodies): {GC.GetAllocatedBytesForCurrentThread() - built} B allocated");
 
         Measure(host, report, "settling (first 2 s)", 120, counter);
         host.RunSeconds(4f);
@@ -93,18 +105,20 @@ public sealed class PhysicsBench : IBenchmark
         int contactsBefore = counter.Count;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long worstBytes = 0;
+        int worstFrame = -1;
         for (int f = 0; f < frames; f++)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
             times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            worstBytes = Math.Max(worstBytes, GC.GetAllocatedBytesForCurrentThread() - b0);
+            long fb = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (fb > worstBytes) { worstBytes = fb; worstFrame = f; }
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         Array.Sort(times);
         report.WriteLine($"{label}: frame {Mean(times):F3} ms mean, {times[frames / 2]:F3} p50, {times[frames * 95 / 100]:F3} p95; " +
-                         $"allocated {bytes / (double)frames:F1} B/frame (worst frame {worstBytes} B); contact enters {counter.Count - contactsBefore}");
+                         $"allocated {bytes / (double)frames:F1} B/frame (worst frame {worstBytes} B, frame {worstFrame}); contact enters {counter.Count - contactsBefore}");
     }
 
     static void MeasureSteps(HeadlessHost host, TextWriter report, int steps)

@@ -13,7 +13,7 @@ namespace Railshot.Bench;
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
-    const int Width = 540, Height = 960, Warmup = 40, Measured = 240;
+    const int Width = 540, Height = 960, Measured = 240;
 
     public string Name => "render";
     public string Description => "demo scene frame time with 100 and 400 meshes vs raylib drawing them directly (target ratio <= 1.2)";
@@ -71,7 +71,7 @@ public sealed class RenderBench : IBenchmark
     /// </summary>
     static (double A, double B, long AllocatedA) TimeInterleaved(Action a, Action b)
     {
-        for (int i = 0; i < Warmup; i++) { a(); b(); }
+        Railshot.Bench.Measure.WarmUp(() => { a(); b(); });
         var sa = new double[Measured];
         var sb = new double[Measured];
         long allocated = 0;

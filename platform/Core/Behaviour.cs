@@ -28,6 +28,8 @@ public abstract class Behaviour : Component
         }
     }
 
+    internal bool EnabledRaw => _enabled;
+
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     protected internal virtual void OnCreate() { }

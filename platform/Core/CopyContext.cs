@@ -10,6 +10,9 @@ public sealed class CopyContext
 
     internal void Add(object original, object copy) => _map[original] = copy;
 
+    /// <summary>Empties the map for the next copy; a context is only good during the copy it was handed out for.</summary>
+    internal void Clear() => _map.Clear();
+
     /// <summary>The copy's counterpart of <paramref name="original"/>, or the original itself when it lies outside the template.</summary>
     public T? Remap<T>(T? original) where T : class
         => original is not null && _map.TryGetValue(original, out var copy) ? (T)copy : original;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Railshot.Platform;
 
 /// <summary>
@@ -12,6 +14,9 @@ public sealed partial class Engine : IDisposable
     readonly List<SceneObject> _destroyed = new();
     readonly List<IFrameSystem> _systems = new();
     double _physicsAccumulator;
+
+    /// <summary>Counts transform writes, so that each write stamps its transform later than any before it.</summary>
+    internal long PoseClock;
 
     public Engine(EngineOptions? options = null)
     {
@@ -297,14 +302,7 @@ public sealed partial class Engine : IDisposable
         if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > Time.PhysicsStep) _physicsAccumulator = 0;
 
         Activation.RunBegins();
-        int count = _behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = _behaviours[i];
-            if (!b.Begun || !b.IsActiveAndEnabled) continue;
-            try { b.Tick(); }
-            catch (Exception ex) { Failures.Report(FailureSite.Hook, b.GetType().Name, "Tick", b.SceneObject, ex); }
-        }
+        RunTicks();
 
         RunSystems(FramePhase.AfterTicks);
 
@@ -316,6 +314,35 @@ public sealed partial class Engine : IDisposable
         Scenes.ProcessPendingLoad();
         RemoveDestroyed();
         Failures.EndFrame();
+    }
+
+    /// <summary><c>Tick</c> on every begun, active and enabled behaviour, in creation order; new ones start next frame.</summary>
+    internal void RunTicks()
+    {
+        // A span over the list as it stands: behaviours added by a tick land past its end (they start next
+        // frame), and nothing is taken out of the list before the frame's end.
+        var behaviours = CollectionsMarshal.AsSpan(_behaviours);
+        int i = 0;
+        while (i < behaviours.Length)
+        {
+            // One protected region around the whole loop rather than one per call: a throw resumes after the thrower.
+            try
+            {
+                for (; i < behaviours.Length; i++)
+                {
+                    var b = behaviours[i];
+                    // IsActiveAndEnabled spelled out on the fields: this loop runs for every behaviour every frame.
+                    var owner = b.Owner;
+                    if (b.Begun && b.EnabledRaw && !b.Removed && owner is not null && owner.ActiveInHierarchy && !owner.IsDestroyed)
+                        b.Tick();
+                }
+            }
+            catch (Exception ex)
+            {
+                var b = behaviours[i++];
+                Failures.Report(FailureSite.Hook, b.GetType().Name, "Tick", b.SceneObject, ex);
+            }
+        }
     }
 
     void RunSystems(FramePhase phase)

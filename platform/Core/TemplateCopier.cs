@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Railshot.Platform;
@@ -11,22 +12,33 @@ namespace Railshot.Platform;
 /// </summary>
 internal static class TemplateCopier
 {
-    static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+    static readonly ConcurrentDictionary<Type, FieldCopier> CopierByType = new();
+
+    // The maps and lists of copies under way; a copy made from a hook inside another takes the next one.
+    [ThreadStatic] static Stack<CopyState>? _spareStates;
+
+    sealed class CopyState
+    {
+        internal readonly CopyContext Context = new();
+        internal readonly List<(Component From, Component To, SceneObject Owner)> Pairs = new();
+    }
 
     internal static SceneObject Copy(Engine engine, SceneObject template, Transform? parent, Scene scene)
     {
         using var current = engine.MakeCurrent();
-        var ctx = new CopyContext();
-        var pairs = new List<(Component from, Component to, SceneObject owner)>();
+        var spare = _spareStates ??= new Stack<CopyState>();
+        var state = spare.Count > 0 ? spare.Pop() : new CopyState();
+        var ctx = state.Context;
+        var pairs = state.Pairs;
         SceneObject? root = null;
         engine.Activation.BeginDeferCreates();
         try
         {
             CopyTree(engine, template, parent, scene, ctx, pairs, ref root);
-            foreach (var (from, to, _) in pairs) CopyFields(from, to, ctx);
+            for (int i = 0; i < pairs.Count; i++) CopyFields(pairs[i].From, pairs[i].To, ctx);
             // Attach only once every field is wired; the tree is still inactive, so nothing runs yet.
-            foreach (var (_, to, owner) in pairs) owner.AddComponent(to);
-            foreach (var (from, to, _) in pairs) to.OnCopied(from, ctx);
+            for (int i = 0; i < pairs.Count; i++) pairs[i].Owner.AddComponent(pairs[i].To);
+            for (int i = 0; i < pairs.Count; i++) pairs[i].To.OnCopied(pairs[i].From, ctx);
             engine.Activation.Refresh(root!);
             return root!;
         }
@@ -38,6 +50,9 @@ internal static class TemplateCopier
         }
         finally
         {
+            ctx.Clear();
+            pairs.Clear();
+            spare.Push(state);
             engine.Activation.EndDeferCreates();
         }
     }
@@ -57,7 +72,7 @@ internal static class TemplateCopier
         {
             var c = comps[i];
             if (c is Transform || c.Removed) continue;
-            var clone = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var clone = CopierFor(c.GetType()).Create();
             ctx.Add(c, clone);
             pairs.Add((c, clone, copy));
         }
@@ -70,12 +85,14 @@ internal static class TemplateCopier
 
     static void CopyFields(Component from, Component to, CopyContext ctx)
     {
-        foreach (var f in FieldsOf(from.GetType()))
-            f.SetValue(to, CopyValue(f.GetValue(from), ctx));
+        CopierFor(from.GetType()).Copy(from, to, ctx);
         if (from is Behaviour bf && to is Behaviour bt) bt.Enabled = bf.Enabled;
     }
 
-    static object? CopyValue(object? value, CopyContext ctx)
+    static FieldCopier CopierFor(Type type) => CopierByType.GetOrAdd(type, static t => new FieldCopier(t));
+
+    /// <summary>The general rule, by what a value is at run time; the compiled copiers use it for fields of open type.</summary>
+    internal static object? CopyValue(object? value, CopyContext ctx)
     {
         switch (value)
         {
@@ -105,10 +122,129 @@ internal static class TemplateCopier
         }
     }
 
-    static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
+    // Typed forms of the rule above for fields whose type is known, so that no value is boxed.
+
+    static T? Item<T>(T? item, CopyContext ctx) => typeof(T).IsValueType || item is null || item is string ? item : (T?)CopyValue(item, ctx);
+
+    internal static T[]? CopyArray<T>(T[]? array, CopyContext ctx)
+    {
+        if (array is null) return null;
+        if (array.GetType() != typeof(T[])) return (T[]?)CopyValue(array, ctx);
+        if (typeof(T).IsValueType || typeof(T) == typeof(string)) return (T[])array.Clone();
+        var copy = new T[array.Length];
+        for (int i = 0; i < array.Length; i++) copy[i] = Item(array[i], ctx)!;
+        return copy;
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="list"/>; into <paramref name="fresh"/> when that is the empty list the new
+    /// component's own initializer made, so a copy allocates no more lists than building it by hand.
+    /// </summary>
+    internal static List<T>? CopyList<T>(List<T>? list, List<T>? fresh, CopyContext ctx)
+    {
+        if (list is null) return null;
+        if (list.GetType() != typeof(List<T>)) return (List<T>?)CopyValue(list, ctx);
+        List<T> copy;
+        if (fresh is not null && fresh.Count == 0 && fresh.GetType() == typeof(List<T>) && !ReferenceEquals(fresh, list))
+        {
+            copy = fresh;
+            copy.EnsureCapacity(list.Count);
+        }
+        else copy = new List<T>(list.Count);
+        if (typeof(T).IsValueType || typeof(T) == typeof(string)) copy.AddRange(list);
+        else for (int i = 0; i < list.Count; i++) copy.Add(Item(list[i], ctx)!);
+        return copy;
+    }
+
+    internal static Dictionary<TKey, TValue>? CopyDictionary<TKey, TValue>(Dictionary<TKey, TValue>? dict, CopyContext ctx) where TKey : notnull
+    {
+        if (dict is null) return null;
+        if (dict.GetType() != typeof(Dictionary<TKey, TValue>)) return (Dictionary<TKey, TValue>?)CopyValue(dict, ctx);
+        var copy = new Dictionary<TKey, TValue>(dict.Comparer);
+        foreach (var (key, value) in dict) copy[Item(key, ctx)!] = Item(value, ctx)!;
+        return copy;
+    }
+
+    /// <summary>
+    /// One component type's copy plan, compiled once: every copied field read and written directly, remapped or
+    /// copied by its declared type. Read-only fields, which compiled code may not write, go through reflection.
+    /// </summary>
+    sealed class FieldCopier
+    {
+        readonly Func<Component> _create;
+        readonly Action<Component, Component, CopyContext> _copy;
+        readonly FieldInfo[] _readOnly;
+
+        internal FieldCopier(Type type)
+        {
+            var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            _create = ctor is not null && !type.IsAbstract
+                ? Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile()
+                : () => (Component)Activator.CreateInstance(type, nonPublic: true)!;
+
+            var fields = FieldsOf(type);
+            var readOnly = new List<FieldInfo>();
+            var from = Expression.Parameter(typeof(Component), "from");
+            var to = Expression.Parameter(typeof(Component), "to");
+            var ctx = Expression.Parameter(typeof(CopyContext), "ctx");
+            var source = Expression.Variable(type, "source");
+            var target = Expression.Variable(type, "target");
+            var body = new List<Expression>
+            {
+                Expression.Assign(source, Expression.Convert(from, type)),
+                Expression.Assign(target, Expression.Convert(to, type)),
+            };
+            foreach (var f in fields)
+            {
+                if (f.IsInitOnly) { readOnly.Add(f); continue; }
+                var field = Expression.Field(target, f);
+                body.Add(Expression.Assign(field, CopyOf(Expression.Field(source, f), field, f.FieldType, ctx)));
+            }
+            _readOnly = readOnly.ToArray();
+            _copy = Expression.Lambda<Action<Component, Component, CopyContext>>(
+                Expression.Block([source, target], body), from, to, ctx).Compile();
+        }
+
+        internal Component Create() => _create();
+
+        internal void Copy(Component from, Component to, CopyContext ctx)
+        {
+            _copy(from, to, ctx);
+            for (int i = 0; i < _readOnly.Length; i++)
+                _readOnly[i].SetValue(to, CopyValue(_readOnly[i].GetValue(from), ctx));
+        }
+
+        static Expression CopyOf(Expression value, Expression fresh, Type type, ParameterExpression ctx)
+        {
+            if (type.IsValueType || type == typeof(string)) return value;
+            if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type))
+                return Expression.Convert(Expression.Call(ctx, typeof(CopyContext).GetMethod(nameof(CopyContext.RemapObject))!, value), type);
+            if (type.IsSZArray)
+                return Call(nameof(CopyArray), [type.GetElementType()!], value, ctx);
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var method = typeof(TemplateCopier).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!
+                    .MakeGenericMethod(type.GetGenericArguments());
+                return Expression.Call(method, value, fresh, ctx);
+            }
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+                return Call(nameof(CopyDictionary), type.GetGenericArguments(), value, ctx);
+            // Declared as object, an interface or a base class: decided by what it holds.
+            return Expression.Convert(Call(nameof(CopyValue), [], Expression.Convert(value, typeof(object)), ctx), type);
+        }
+
+        static MethodCallExpression Call(string name, Type[] typeArguments, Expression value, ParameterExpression ctx)
+        {
+            var method = typeof(TemplateCopier).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!;
+            if (typeArguments.Length > 0) method = method.MakeGenericMethod(typeArguments);
+            return Expression.Call(method, value, ctx);
+        }
+    }
+
+    static FieldInfo[] FieldsOf(Type type)
     {
         var fields = new List<FieldInfo>();
-        for (var c = t; c is not null && c != typeof(Behaviour) && c != typeof(Component); c = c.BaseType)
+        for (var c = type; c is not null && c != typeof(Behaviour) && c != typeof(Component); c = c.BaseType)
         {
             foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -118,5 +254,5 @@ internal static class TemplateCopier
             }
         }
         return fields.ToArray();
-    });
+    }
 }

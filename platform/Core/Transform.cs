@@ -14,6 +14,18 @@ public sealed class Transform : Component
     Vector3 _localScale = Vector3.One;
     Transform? _parent;
 
+    // The simulation side of this object, told of every pose write so that resting bodies need no watching.
+    internal PhysicsBody? Body;
+
+    /// <summary>The engine's pose clock at the last write: a body under this transform sees whether it moved.</summary>
+    internal long PoseStamp;
+
+    void Written()
+    {
+        PoseStamp = ++Owner!.Engine.PoseClock;
+        Body?.PoseWritten();
+    }
+
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -23,19 +35,19 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get { ThrowIfDestroyed(); return _localPosition; }
-        set { ThrowIfDestroyed(); _localPosition = value; }
+        set { ThrowIfDestroyed(); _localPosition = value; Written(); }
     }
 
     public Quaternion LocalRotation
     {
         get { ThrowIfDestroyed(); return _localRotation; }
-        set { ThrowIfDestroyed(); _localRotation = Quaternion.Normalize(value); }
+        set { ThrowIfDestroyed(); _localRotation = Quaternion.Normalize(value); Written(); }
     }
 
     public Vector3 LocalScale
     {
         get { ThrowIfDestroyed(); return _localScale; }
-        set { ThrowIfDestroyed(); _localScale = value; }
+        set { ThrowIfDestroyed(); _localScale = value; Written(); }
     }
 
     /// <summary>Local Euler angles in degrees, read back in [0, 360).</summary>
@@ -56,6 +68,7 @@ public sealed class Transform : Component
         {
             ThrowIfDestroyed();
             _localPosition = _parent is null ? value : _parent.WorldToLocalPoint(value, _localPosition);
+            Written();
         }
     }
 
@@ -72,6 +85,7 @@ public sealed class Transform : Component
             _localRotation = _parent is null
                 ? Quaternion.Normalize(value)
                 : Quaternion.Normalize(Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation)));
+            Written();
         }
     }
 
@@ -194,7 +208,11 @@ public sealed class Transform : Component
     /// <summary>Detaches from the parent, keeping the world pose.</summary>
     public void Detach() => SetParent(null, keepWorldPose: true);
 
-    internal void SetParentRaw(Transform? parent) => _parent = parent;
+    internal void SetParentRaw(Transform? parent)
+    {
+        _parent = parent;
+        Written();
+    }
 
     /// <summary>First child with the given name, or null.</summary>
     public Transform? Find(string childName)
@@ -209,5 +227,6 @@ public sealed class Transform : Component
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        Written();
     }
 }

@@ -18,11 +18,15 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>The object scale the shape was last fitted to.</summary>
     internal Vector3 BuiltScale { get; private set; }
 
+    /// <summary>The shape's thinnest side in its own axes, scale applied: how far a step may carry it past another unseen.</summary>
+    internal float Thickness { get; private set; }
+
     internal static ColliderShape Build(Collider collider, Vector3 scale)
     {
         var s = Safe(scale);
         var shape = new ColliderShape(collider, collider.CreateShape(), (collider.Center * s).ToJ(), JMatrix.CreateScale(s.X, s.Y, s.Z));
         shape.BuiltScale = scale;
+        shape.Measure();
         return shape;
     }
 
@@ -33,7 +37,17 @@ internal sealed class ColliderShape : TransformedShape
         Translation = (Collider.Center * s).ToJ();
         Transformation = JMatrix.CreateScale(s.X, s.Y, s.Z);
         BuiltScale = scale;
+        Measure();
         Collider.Fresh = true;
+    }
+
+    void Measure()
+    {
+        var identity = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        CalculateBoundingBox(in identity, in origin, out var box);
+        var d = box.Max - box.Min;
+        Thickness = MathF.Min(d.X, MathF.Min(d.Y, d.Z));
     }
 
     // A zero or mirrored scale would give the solver a flat or inside-out shape.

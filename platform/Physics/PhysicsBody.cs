@@ -18,9 +18,44 @@ internal sealed class PhysicsBody
 
     // Share of its own thickness a body may move in one step before it counts as fast: dynamic ones then get
     // continuous detection, and contacts put any fast one back to its time of impact.
-    const float CcdShare = 0.25f;
+    internal const float CcdShare = 0.25f;
 
     internal readonly SceneObject Owner;
+    readonly PhysicsWorld _world;
+
+    /// <summary>Creation order: the order bodies under a parent write their poses back in.</summary>
+    internal readonly int Order;
+
+    /// <summary>The step that last took this body into its list of bodies that may move; a body is taken once.</summary>
+    internal int Stamp;
+
+    /// <summary>Its transform was written since the last step (code moved, turned, scaled or re-parented it).</summary>
+    internal bool Touched;
+
+    /// <summary>Its place in the world's list of bodies that follow their transforms, or -1 while simulated.</summary>
+    internal int FollowerIndex = -1;
+
+    /// <summary>In the world's list of simulated bodies under a parent, which are looked at every step.</summary>
+    internal bool Parented;
+
+    bool _writing;
+
+    /// <summary>The latest pose stamp among the parents when the pose was last written back under them.</summary>
+    internal long ParentsStamp = -1;
+
+    /// <summary>The latest pose stamp of <paramref name="parent"/> and its ancestors: it grows whenever any of them is written.</summary>
+    internal static long LatestStamp(Transform? parent)
+    {
+        long latest = 0;
+        for (var p = parent; p is not null; p = p.Parent) latest = Math.Max(latest, p.PoseStamp);
+        return latest;
+    }
+
+    /// <summary>A body following its transform, found where its transform is with nothing to do.</summary>
+    internal bool Resting;
+
+    /// <summary>Has followed its transform somewhere; until then a body with no rigid body is static.</summary>
+    internal bool HasMoved;
     internal readonly List<Collider> Colliders = new();
     internal RigidBody? Rigid;
     internal JBody? Jitter;
@@ -52,7 +87,18 @@ internal sealed class PhysicsBody
     /// <summary>Whether the object was active at the last refresh.</summary>
     internal bool WasActive;
 
-    internal PhysicsBody(SceneObject owner) => Owner = owner;
+    internal PhysicsBody(SceneObject owner, PhysicsWorld world, int order)
+    {
+        Owner = owner;
+        _world = world;
+        Order = order;
+    }
+
+    /// <summary>The transform's word that code wrote its pose; the body's own write-back does not count.</summary>
+    internal void PoseWritten()
+    {
+        if (!_writing) _world.Touch(this);
+    }
 
     /// <summary>True while the simulation owns the body's pose and velocity.</summary>
     internal bool IsSimulated => Dynamic && Jitter is not null;
@@ -63,12 +109,15 @@ internal sealed class PhysicsBody
     {
         Jitter!.Velocity = v.ToJ();
         if (v != Vector3.Zero) Jitter.SetActivationState(true);
+        // Woken only from the next step on: looked at now, so this step already knows it moves.
+        PoseWritten();
     }
 
     internal void SetAngularVelocity(Vector3 w)
     {
         Jitter!.AngularVelocity = w.ToJ();
         if (w != Vector3.Zero) Jitter.SetActivationState(true);
+        PoseWritten();
     }
 
     internal void Create(World world)
@@ -91,8 +140,11 @@ internal sealed class PhysicsBody
         StepStartRotation = SyncedRotation;
     }
 
-    /// <summary>Before a step: kinematic bodies move to where their transform is.</summary>
-    internal void BeforeStep(float dt)
+    /// <summary>
+    /// Before a step: kinematic bodies move to where their transform is. False when the body stays where it is
+    /// through the step, shapes unchanged, so its contacts need no new search.
+    /// </summary>
+    internal bool BeforeStep(float dt)
     {
         var j = Jitter!;
         if (Dynamic)
@@ -112,39 +164,74 @@ internal sealed class PhysicsBody
             StepStartRotation = j.Orientation.ToN();
             if (ShapeCount > 0)
             {
-                FitScale(tr.LossyScale);
+                // A resting body that grew must wake to be pushed out of what it now reaches into.
+                if (FitScale(tr.LossyScale)) j.SetActivationState(true);
                 // Continuous detection only where a step could carry the body through something: it costs.
                 bool fast = j.IsActive && j.Velocity.ToN().LengthSquared() * dt * dt > Square(CcdShare * MinExtent());
                 if (j.EnableCcd != fast) j.EnableCcd = fast;
             }
-            return;
+            return true;
         }
         StepStart = SyncedPosition;
         StepStartRotation = SyncedRotation;
-        if (ShapeCount == 0) return;
         var t = Owner.Transform;
-        FitScale(t.LossyScale);
+        Resting = false;
+        if (ShapeCount == 0)
+        {
+            SetResting(t);
+            return false;
+        }
+        bool rescaled = FitScale(t.LossyScale);
         var position = t.Position;
         var rotation = t.Rotation;
         if (position == SyncedPosition && rotation == SyncedRotation)
         {
             if (j.Velocity != JVector.Zero) j.Velocity = JVector.Zero;
             if (j.AngularVelocity != JVector.Zero) j.AngularVelocity = JVector.Zero;
-            return;
+            if (rescaled) return true;
+            if (MovedThisStep) Rest();
+            SetResting(t);
+            return false;
         }
         SyncedPosition = position;
         SyncedRotation = rotation;
+        if (!HasMoved)
+        {
+            HasMoved = true;
+            if (j.MotionType == MotionType.Static) j.MotionType = MotionType.Kinematic;
+        }
         // Triggers push nothing, so they may jump; solid ones move by velocity so the solver sees them push.
         if (SolidCount == 0 || Vector3.DistanceSquared(position, j.Position.ToN()) > TeleportDistance * TeleportDistance)
         {
-            j.Position = position.ToJ();
-            j.Orientation = rotation.ToJ();
-            j.Velocity = JVector.Zero;
-            j.AngularVelocity = JVector.Zero;
-            return;
+            // Each write refits the shapes in the broad phase: leave alone what did not change.
+            if (j.Position.ToN() != position) j.Position = position.ToJ();
+            if (j.Orientation.ToN() != rotation) j.Orientation = rotation.ToJ();
+            if (j.Velocity != JVector.Zero) j.Velocity = JVector.Zero;
+            if (j.AngularVelocity != JVector.Zero) j.AngularVelocity = JVector.Zero;
+            return true;
         }
         j.Velocity = ((position - j.Position.ToN()) / dt).ToJ();
         j.AngularVelocity = AngularVelocityTowards(j.Orientation.ToN(), rotation, dt).ToJ();
+        return true;
+    }
+
+    /// <summary>Found where its transform is: until it or a parent is written, there is nothing to follow.</summary>
+    void SetResting(Transform t)
+    {
+        Resting = true;
+        ParentsStamp = LatestStamp(t.Parent);
+    }
+
+    /// <summary>Resting, and neither its transform nor any parent's written since (level geometry, a sleeping barrel's hoop).</summary>
+    internal bool StillResting => Resting && !Touched && ParentsStamp == LatestStamp(Owner.Transform.Parent);
+
+    /// <summary>What a contact search would note of a body that stays put through the step.</summary>
+    void Rest()
+    {
+        StepStart = StepEnd = CurrentPosition;
+        StepStartRotation = CurrentRotation;
+        MovedThisStep = false;
+        SweptMover = false;
     }
 
     /// <summary>After a step: dynamic bodies write their world pose back to the transform.</summary>
@@ -157,9 +244,15 @@ internal sealed class PhysicsBody
         var t = Owner.Transform;
         SyncedPosition = j.Position.ToN();
         SyncedRotation = Quaternion.Normalize(j.Orientation.ToN());
+        _writing = true;
         t.Position = SyncedPosition;
         t.Rotation = SyncedRotation;
-        if (t.Parent is not null) return;
+        _writing = false;
+        if (t.Parent is not null)
+        {
+            ParentsStamp = LatestStamp(t.Parent);
+            return;
+        }
         // Read back what the transform stored, so rounding is not taken for a move by code next step.
         SyncedPosition = t.LocalPosition;
         SyncedRotation = t.LocalRotation;
@@ -187,7 +280,9 @@ internal sealed class PhysicsBody
         var t = Owner.Transform;
         if (Owner.IsDestroyed || t.Parent is not null || t.LocalPosition != SyncedPosition) return;
         Jitter!.Position = position.ToJ();
+        _writing = true;
         t.Position = position;
+        _writing = false;
         SyncedPosition = t.LocalPosition;
     }
 
@@ -206,13 +301,17 @@ internal sealed class PhysicsBody
         return min;
     }
 
-    void FitScale(Vector3 scale)
+    bool FitScale(Vector3 scale)
     {
+        bool changed = false;
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
-            if (c.InWorld && c.Shape!.BuiltScale != scale) c.Shape.Rescale(scale);
+            if (!c.InWorld || c.Shape!.BuiltScale == scale) continue;
+            c.Shape.Rescale(scale);
+            changed = true;
         }
+        return changed;
     }
 
     internal Vector3 CurrentPosition => Jitter!.Position.ToN();

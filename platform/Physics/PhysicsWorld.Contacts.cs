@@ -24,17 +24,18 @@ public sealed partial class PhysicsWorld
         _pairsNext.Clear();
         _enters.Clear();
         var tree = _world.DynamicTree;
+        int refound = 0;
 
         // Every body's motion first: a pair reads both.
-        for (int bi = 0; bi < _bodies.Count; bi++)
+        for (int bi = 0; bi < _moving.Count; bi++)
         {
-            var body = _bodies[bi];
+            var body = _moving[bi];
             if (body.ShapeCount > 0 && body.Jitter is not null) body.EndStep();
         }
 
-        for (int bi = 0; bi < _bodies.Count; bi++)
+        for (int bi = 0; bi < _moving.Count; bi++)
         {
-            var body = _bodies[bi];
+            var body = _moving[bi];
             if (body.ShapeCount == 0 || body.Jitter is null) continue;
             var moved = body.StepEnd - body.StepStart;
             float movedSq = moved.LengthSquared();
@@ -47,7 +48,8 @@ public sealed partial class PhysicsWorld
                 if (!body.MovedThisStep && !c.Fresh) continue;
                 c.Fresh = false;
                 var box = c.Shape!.WorldBoundingBox;
-                if (movedSq > 0f) box = Swept(box, moved);
+                // Nothing can slip past a collider that moved less than its own width: only then does the search widen.
+                if (movedSq > Square(PhysicsBody.CcdShare * c.Shape.Thickness)) box = Swept(box, moved);
                 _candidates.Clear();
                 tree.Query(_candidates, in box);
                 for (int k = 0; k < _candidates.Count; k++)
@@ -56,26 +58,35 @@ public sealed partial class PhysicsWorld
                     var other = s.Collider;
                     if (other.Body == body || !other.InWorld || (!c.IsTrigger && !other.IsTrigger)) continue;
                     long key = ContactPair.KeyOf(c.Id, other.Id);
-                    if (_overlappingNext.Contains(key) || !Touching(c, other, out float impact)) continue;
+                    // Only a pair whose other side also moved can be found twice, once from each side.
+                    if (other.Body!.Stamp == _stepStamp && _overlappingNext.Contains(key)) continue;
+                    float impact = 1f;
+                    bool now = Overlap(c, other);
+                    if (!now && !MetOnTheWay(c, other, out impact)) continue;
                     bool enters = !_overlapping.Contains(key);
+                    // Met on the way but apart at the end: an overlap they had before ended within this step.
+                    if (!now && !enters) continue;
                     // Found overlapping at the end of the step: where a fast mover first touched needs the sweep.
                     if (enters && impact >= 1f && (body.SweptMover || other.Body!.SweptMover) && Sweep(c, other, out float toi))
                         impact = toi;
+                    if (!_overlappingNext.Add(key)) continue;
                     var pair = new ContactPair(c, other, impact);
-                    _overlappingNext.Add(key);
                     _pairsNext.Add(pair);
                     if (enters) _enters.Add(pair);
+                    else refound++;
                 }
             }
         }
 
-        // Resting bodies drop out of the broad phase; a pair that vanished may still overlap.
-        for (int i = 0; i < _pairs.Count; i++)
+        // Resting bodies drop out of the broad phase; a pair that vanished may still overlap. When every pair
+        // was found again there is none to look for.
+        for (int i = 0; i < _pairs.Count && refound < _pairs.Count; i++)
         {
             var p = _pairs[i];
             if (_overlappingNext.Contains(p.Key) || !p.First.InWorld || !p.Second.InWorld) continue;
             bool still = !p.First.Body!.MovedThisStep && !p.Second.Body!.MovedThisStep;
-            if (!still && !Overlap(p.First, p.Second)) continue;
+            // Boxes apart first: most pairs that ended are, and that test costs next to nothing.
+            if (!still && (!BoxesMeet(p.First, p.Second) || !Overlap(p.First, p.Second))) continue;
             _overlappingNext.Add(p.Key);
             _pairsNext.Add(p);
         }
@@ -146,12 +157,20 @@ public sealed partial class PhysicsWorld
         if (write < _pairs.Count) _pairs.RemoveRange(write, _pairs.Count - write);
     }
 
+    static bool BoxesMeet(Collider a, Collider b)
+    {
+        var ba = a.Shape!.WorldBoundingBox;
+        var bb = b.Shape!.WorldBoundingBox;
+        return ba.Min.X <= bb.Max.X && bb.Min.X <= ba.Max.X && ba.Min.Y <= bb.Max.Y && bb.Min.Y <= ba.Max.Y
+               && ba.Min.Z <= bb.Max.Z && bb.Min.Z <= ba.Max.Z;
+    }
+
     static bool Overlap(Collider a, Collider b)
     {
         var sa = a.Shape!;
         var sb = b.Shape!;
-        var ja = a.Body!.Jitter!;
-        var jb = b.Body!.Jitter!;
+        var ja = sa.RigidBody;
+        var jb = sb.RigidBody;
         var oa = ja.Orientation;
         var ob = jb.Orientation;
         var pa = ja.Position;
@@ -159,14 +178,15 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(in sa, in sb, in oa, in ob, in pa, in pb);
     }
 
-    /// <summary>
-    /// Overlapping now (<paramref name="impact"/> 1), or met somewhere along this step's straight-line motion of
-    /// either body (<paramref name="impact"/> the share of the step at which they first touched).
-    /// </summary>
-    static bool Touching(Collider a, Collider b, out float impact)
+    /// <summary>Whether the two touched somewhere along this step's straight-line motion of either, and at what share of it.</summary>
+    static bool MetOnTheWay(Collider a, Collider b, out float impact)
     {
         impact = 1f;
-        return Overlap(a, b) || Sweep(a, b, out impact);
+        // Moving less than a share of the thinner one's width, neither can pass the other within a step; the
+        // sweep is for those that could, and it costs far more than the overlap test.
+        var moved = (a.Body!.StepEnd - a.Body.StepStart) - (b.Body!.StepEnd - b.Body.StepStart);
+        float reach = PhysicsBody.CcdShare * MathF.Min(a.Shape!.Thickness, b.Shape!.Thickness);
+        return moved.LengthSquared() > reach * reach && Sweep(a, b, out impact);
     }
 
     /// <summary>The share of this step at which the two first touched, 0 if they touched from its start.</summary>
@@ -193,6 +213,8 @@ public sealed partial class PhysicsWorld
         impact = Math.Max(lambda, 0f);
         return true;
     }
+
+    static float Square(float x) => x * x;
 
     static JBoundingBox Swept(JBoundingBox box, Vector3 moved)
     {

@@ -17,6 +17,16 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<PhysicsBody> _bodies = new();
     readonly List<PhysicsBody> _dirty = new();
     readonly List<PhysicsBody> _madeDynamic = new();
+    // Per step only the bodies that may move are looked at: those following their transforms, the simulated
+    // ones Jitter2 has awake, moved by code, under a parent, or that moved in the last step.
+    readonly List<PhysicsBody> _followers = new();
+    readonly List<PhysicsBody> _touched = new();
+    readonly List<PhysicsBody> _parented = new();
+    List<PhysicsBody> _settling = new();
+    List<PhysicsBody> _settlingNext = new();
+    readonly List<PhysicsBody> _moving = new();
+    int _stepStamp;
+    int _nextOrder;
     readonly List<Joint> _pendingJoints = new();
     readonly HashSet<(ulong, ulong)> _jointedPairs = new();
     readonly TapInput _taps;
@@ -99,7 +109,8 @@ public sealed partial class PhysicsWorld : IDisposable
     PhysicsBody BodyFor(SceneObject obj)
     {
         if (_bodyByObject.TryGetValue(obj, out var body)) return body;
-        body = new PhysicsBody(obj);
+        body = new PhysicsBody(obj, this, _nextOrder++);
+        obj.Transform.Body = body;
         _bodyByObject.Add(obj, body);
         _bodies.Add(body);
         return body;
@@ -157,6 +168,8 @@ public sealed partial class PhysicsWorld : IDisposable
         if (body.Jitter is { IsValid: true } j) _world.Remove(j);
         body.Jitter = null;
         body.Dynamic = false;
+        SetFollower(body, false);
+        if (body.Owner.Transform.Body == body) body.Owner.Transform.Body = null;
         _bodyByObject.Remove(body.Owner);
         _bodies.Remove(body);
         _dirty.Remove(body);
@@ -189,6 +202,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var body = _dirty[i];
             body.Dirty = false;
+            Touch(body);
             try { Refresh(body); }
             catch (Exception ex) { _engine.Log.Exception($"Physics of '{body.Owner.Name}' could not be updated", ex); }
         }
@@ -252,16 +266,25 @@ public sealed partial class PhysicsWorld : IDisposable
             shapesChanged = true;
             ApplyDamping(j, _engine.Time.PhysicsStep);
         }
+        SetFollower(body, !body.Dynamic);
         if (body.Dynamic)
         {
             j.AffectedByGravity = rigid!.UseGravity;
             if (shapesChanged || j.Mass != rigid.Mass) j.SetMassInertia(rigid.Mass);
             j.SetActivationState(true);
         }
-        else if (!active)
+        else
         {
-            j.Velocity = JVector.Zero;
-            j.AngularVelocity = JVector.Zero;
+            // Level geometry that never moved is static to Jitter2: bodies resting on a kinematic one keep
+            // merging into and splitting from its island, which allocates every time.
+            var motion = rigid is null && !body.HasMoved ? MotionType.Static : MotionType.Kinematic;
+            if (j.MotionType != motion) j.MotionType = motion;
+            // Jitter2 refuses any velocity write on a static body, even a zero one.
+            if (!active && motion != MotionType.Static)
+            {
+                j.Velocity = JVector.Zero;
+                j.AngularVelocity = JVector.Zero;
+            }
         }
     }
 
@@ -336,8 +359,7 @@ public sealed partial class PhysicsWorld : IDisposable
             for (int i = 0; i < _bodies.Count; i++)
                 if (_bodies[i].IsSimulated) ApplyDamping(_bodies[i].Jitter!, dt);
         }
-        for (int i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].Jitter is not null) _bodies[i].BeforeStep(dt);
+        GatherBeforeStep(dt);
 
         // Each solver pass covers at most 0.01 s: Jitter2 wants no more than 1/60 s.
         int substeps = Math.Max(_minSubsteps, (int)MathF.Ceiling(dt * 100f - 1e-4f));
@@ -345,10 +367,16 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.Step(dt, MultiThreaded);
         WakeBodiesMadeDynamic();
 
-        for (int i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].Jitter is not null) _bodies[i].AfterStep();
+        // Bodies the step woke (hit by something awake) start from where they rested.
+        EnlistAwake();
+        for (int i = 0; i < _moving.Count; i++)
+            if (_moving[i].Owner.Transform.Parent is null) _moving[i].AfterStep();
+        // Under a parent a world pose is written through the parent's, so parents go first (creation order).
+        for (int i = 0; i < _parented.Count; i++)
+            if (_parented[i].Stamp == _stepStamp) _parented[i].AfterStep();
 
         FindContacts();
+        NoteSettling();
         DispatchEnters();
     }
 
@@ -364,6 +392,119 @@ public sealed partial class PhysicsWorld : IDisposable
             if (body.Dynamic && body.Jitter is { IsValid: true, IsActive: false } j) j.SetActivationState(true);
         }
         _madeDynamic.Clear();
+    }
+
+    internal void Touch(PhysicsBody body)
+    {
+        if (body.Touched) return;
+        body.Touched = true;
+        _touched.Add(body);
+    }
+
+    void SetFollower(PhysicsBody body, bool follows)
+    {
+        if (follows && body.Jitter is null) follows = false;
+        if ((body.FollowerIndex >= 0) == follows) return;
+        if (follows)
+        {
+            body.FollowerIndex = _followers.Count;
+            _followers.Add(body);
+            return;
+        }
+        int at = body.FollowerIndex;
+        var last = _followers[^1];
+        _followers[at] = last;
+        last.FollowerIndex = at;
+        _followers.RemoveAt(_followers.Count - 1);
+        body.FollowerIndex = -1;
+    }
+
+    bool Enlist(PhysicsBody body)
+    {
+        if (body.Stamp == _stepStamp || body.Jitter is null) return false;
+        body.Stamp = _stepStamp;
+        _moving.Add(body);
+        return true;
+    }
+
+    /// <summary>Moves what follows its transform and readies every simulated body that may move in this step.</summary>
+    void GatherBeforeStep(float dt)
+    {
+        _stepStamp++;
+        _moving.Clear();
+        for (int i = 0; i < _followers.Count; i++)
+        {
+            var body = _followers[i];
+            // One nobody wrote to, nor to its parents, since it was last seen at rest is still there.
+            if (body.StillResting) continue;
+            if (body.BeforeStep(dt)) Enlist(body);
+        }
+        int firstSimulated = _moving.Count;
+        var awake = _world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+            if (awake[i].Tag is PhysicsBody { Dynamic: true } body) Enlist(body);
+        for (int i = 0; i < _touched.Count; i++)
+        {
+            var body = _touched[i];
+            body.Touched = false;
+            if (body.Jitter is null) continue;
+            Enlist(body);
+            if (body.Dynamic && !body.Parented && body.Owner.Transform.Parent is not null) AddParented(body);
+        }
+        _touched.Clear();
+        Transform? lastParent = null;
+        long lastStamp = 0;
+        for (int i = _parented.Count - 1; i >= 0; i--)
+        {
+            var body = _parented[i];
+            var parent = body.Owner.Transform.Parent;
+            if (body.Jitter is null || !body.Dynamic || body.Owner.IsDestroyed || parent is null)
+            {
+                body.Parented = false;
+                _parented.RemoveAt(i);
+                continue;
+            }
+            // Bones of one figure lie side by side in the list: their parents are looked up once.
+            if (parent != lastParent)
+            {
+                lastParent = parent;
+                lastStamp = PhysicsBody.LatestStamp(parent);
+            }
+            // A fallen ragdoll's bones: at rest under parents nobody moved, there is nothing to write back (an
+            // awake one has been taken from Jitter2's active list already).
+            if (body.Stamp != _stepStamp && !body.MovedThisStep && body.ParentsStamp == lastStamp) continue;
+            Enlist(body);
+        }
+        for (int i = 0; i < _settling.Count; i++) Enlist(_settling[i]);
+        for (int i = firstSimulated; i < _moving.Count; i++)
+            if (_moving[i].Dynamic) _moving[i].BeforeStep(dt);
+    }
+
+    void AddParented(PhysicsBody body)
+    {
+        body.Parented = true;
+        int at = _parented.Count;
+        while (at > 0 && _parented[at - 1].Order > body.Order) at--;
+        _parented.Insert(at, body);
+    }
+
+    void EnlistAwake()
+    {
+        var awake = _world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+            if (awake[i].Tag is PhysicsBody { Dynamic: true } body) Enlist(body);
+    }
+
+    /// <summary>Simulated bodies that moved in this step are looked at once more, so they end it noted at rest.</summary>
+    void NoteSettling()
+    {
+        _settlingNext.Clear();
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var body = _moving[i];
+            if (body.Dynamic && body.MovedThisStep) _settlingNext.Add(body);
+        }
+        (_settling, _settlingNext) = (_settlingNext, _settling);
     }
 
     public void Dispose()

@@ -129,6 +129,8 @@ public class TriggerContactTests
         if (byDeactivating) zone.SceneObject.SetActive(true); else zone.Enabled = true;
         host.RunFrames(5);
         Assert.Equal([rig, rig], log.Contacts);
+        // Level geometry that never moved is static to the physics library, which refuses velocity writes.
+        Assert.Equal(0, host.Log.ErrorCount);
     }
 
     [Fact]
