@@ -126,6 +126,8 @@ public sealed class SettingsStore
         // Editors on some systems start UTF-8 files with a byte-order mark; the JSON reader does not skip it.
         var json = bytes.AsMemory();
         if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        // The JSON reader checks the text of a name only when it is read, and then throws outside its own exceptions.
+        if (!System.Text.Unicode.Utf8.IsValid(json.Span)) return "not valid UTF-8 text";
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false });
