@@ -2,6 +2,7 @@ using Railshot.App;
 using Railshot.App.Autoplay;
 using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
+using Railshot.Game.Enemies;
 using Railshot.Game.Flow;
 using Railshot.Game.Props;
 using Railshot.Platform;
@@ -87,6 +88,68 @@ public sealed class AllLevelsTests
         Assert.Equal(saved.GetInt(GlobalGameManager.MoneyKey), watcher.Results[^1].Money);
         Assert.Equal(scenes[0], engine.Scenes.ActiveSceneName);
         Assert.Equal(0, engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_set_uses_every_attack_every_entrance_armour_0_to_4_both_traps_coins_barrel_chains_moving_props_and_1_to_5_waves()
+    {
+        var attacks = new HashSet<AttackType>();
+        var entrances = new HashSet<ShowingTypes>();
+        var armour = new HashSet<int>();
+        var waveCounts = new HashSet<int>();
+        var looks = new HashSet<LevelLook>();
+        bool fallingTrap = false, inclineTrap = false, coin = false, killList = false, chain = false, movingProp = false;
+
+        foreach (var level in Shipped.Value.Levels)
+        {
+            waveCounts.Add(level.Waves.Count);
+            Assert.True(looks.Add(level.Look), $"{level.SceneName} looks like another level");
+            Assert.True(level.Accelerators.Count > 0, $"{level.SceneName} has no speed boost");
+            var points = level.PathPoints;
+            Assert.True(points.Any(p => p.X != points[0].X), $"{level.SceneName}'s path never curves");
+            Assert.True(points.Any(p => p.Y != points[0].Y), $"{level.SceneName}'s path stays flat");
+
+            using var host = Build(level);
+            var enemies = Components<Enemy>(host);
+            Assert.Equal(level.Waves.Sum(w => w.Enemies.Count), enemies.Count);
+            foreach (var enemy in enemies)
+            {
+                attacks.Add(enemy._attackType);
+                entrances.Add(enemy._showingType);
+                if (enemy._attackType != AttackType.Helicopter) armour.Add(enemy._health);
+            }
+            fallingTrap |= Components<FallingTrap>(host).Count > 0;
+            inclineTrap |= Components<InclineTrap>(host).Count > 0;
+            coin |= Components<Money>(host).Count > 0;
+            var barrels = Components<ExplosiveBarrel>(host);
+            killList |= barrels.Any(b => b._killEnemyList.Count > 0);
+            chain |= barrels.Any(b => b._explosiveList.Count > 0);
+            movingProp |= Components<PropMovementScript>(host).Any(p => p.isMoving);
+        }
+
+        Assert.Equal(Enum.GetValues<AttackType>().ToHashSet(), attacks);
+        Assert.Equal(Enum.GetValues<ShowingTypes>().ToHashSet(), entrances);
+        Assert.Superset(new HashSet<int> { 0, 1, 2, 3, 4 }, armour);
+        Assert.Superset(new HashSet<int> { 1, 2, 3, 4, 5 }, waveCounts);
+        Assert.Equal((true, true, true, true, true, true), (fallingTrap, inclineTrap, coin, killList, chain, movingProp));
+    }
+
+    static HeadlessHost Build(LevelDefinition level)
+    {
+        var host = new HeadlessHost();
+        IReadOnlyList<LevelProblem> problems = [];
+        host.Engine.Scenes.Register(level.SceneName, scene => problems = LevelSceneBuilder.TryBuild(level, scene, PrefabCatalog.Source));
+        using (host.Engine.MakeCurrent()) host.Engine.Scenes.LoadNow(level.SceneName);
+        Assert.Empty(problems);
+        return host;
+    }
+
+    static List<T> Components<T>(HeadlessHost host) where T : Component
+    {
+        var found = new List<T>();
+        var roots = host.Engine.Scenes.Active.Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(found, includeInactive: true);
+        return found;
     }
 
     static void CollectedCoins(Engine engine, List<Money> scratch, HashSet<Money> collected)
