@@ -36,8 +36,9 @@ public sealed class AllLevelsTests
         Assert.True(result.Won, $"{result}. Log tail:\n{string.Join('\n', run.Engine.Log.Lines.TakeLast(30))}");
         Assert.Equal((level, definition.SceneName), (result.Level, result.Scene));
         Assert.InRange(result.Seconds, 40f, 120f);
-        // Every wave ends with its own line (the fifth one names itself by the controller's count, not as "Wave 5").
-        Assert.Equal(definition.Waves.Count, run.Engine.Log.Lines.Count(l => l.EndsWith(" been destroyed", StringComparison.Ordinal)));
+        // A five-wave level sets the controller's number for the fifth wave's line, so every wave is named in order.
+        var cleared = run.Engine.Log.Lines.Where(l => l.EndsWith(" been destroyed", StringComparison.Ordinal));
+        Assert.Equal(Enumerable.Range(1, definition.Waves.Count).Select(w => $"Wave {w} been destroyed"), cleared);
         Assert.Equal(0, run.Engine.Log.ErrorCount);
     }
 
