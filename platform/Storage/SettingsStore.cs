@@ -6,12 +6,14 @@ namespace Railshot.Platform;
 /// <summary>
 /// The persistent integer store. Values live in memory and in a JSON object file. A set changes memory at
 /// once and hands a copy of all values to a background writer, which rewrites the file atomically (temporary
-/// file, flush to disk, rename): only the newest copy waiting is written, and never an older one after a newer,
-/// so a slow disk never holds up a frame. <see cref="Flush"/> waits for the writer (the engine does at
-/// dispose; the app at exit); opening another store on the same file in this process waits for it too. A damaged file is moved aside, never overwritten,
-/// and the store starts empty; a folder that cannot be written is reported once and the game goes on with
-/// the values in memory. Something that is not a regular file at the path (a folder, a named pipe, a device, a
-/// link loop) is reported, never opened and never replaced: the run keeps its progress in memory only.
+/// file, flush to disk, rename): only the newest copy waiting is written, and never an older one after a
+/// newer, so a slow disk never holds up a frame. <see cref="Flush"/> waits for the writer (the engine does at
+/// dispose, the app at exit), and so does opening another store on the same file in this process. A damaged
+/// file is moved aside, never overwritten, and the store starts empty; a folder that cannot be written is
+/// reported once (at the next set or flush: the writer leaves the log to the frame's thread) and the game
+/// goes on with the values in memory. Something that is not a regular file at the path (a folder, a named
+/// pipe, a device, a link loop) is reported, never opened and never replaced: the run keeps its progress in
+/// memory only.
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
