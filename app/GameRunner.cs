@@ -103,6 +103,9 @@ public static class GameRunner
         int frames = options.Frames ?? AppOptions.DefaultHeadlessFrames;
         // Nothing plays without a window; the engine drops each frame's sound requests when the next begins.
         for (int i = 0; i < frames; i++) engine.RunFrame(WindowHost.FixedStep);
+        // Saves still being written count too: a failure among them makes this run's exit code.
+        engine.Settings.Flush();
+        engine.Events.Flush();
         engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Headless run done: {frames} frames, {engine.Time.Now:F2} s of game time, {engine.Log.ErrorCount} errors."));
         return engine.Log.ErrorCount == 0 ? 0 : 1;
     }

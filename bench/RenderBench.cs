@@ -9,14 +9,15 @@ namespace Railshot.Bench;
 
 /// <summary>
 /// Frame time of the demo scene through the engine and the window backend, against raylib drawing the
-/// same meshes with the same shader straight from a prepared list. Needs an X display (Xvfb is fine).
+/// same meshes with the same shader straight from a prepared list. Needs an X display (Xvfb is fine). A
+/// further case rewrites a HUD text every frame (a running timer) to show what drawing new texts allocates.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
     const int Width = 540, Height = 960, Measured = 240;
 
     public string Name => "render";
-    public string Description => "demo scene frame time with 100 and 400 meshes vs raylib drawing them directly (target ratio <= 1.2)";
+    public string Description => "demo scene frame time with 100 and 400 meshes vs raylib drawing them directly (target ratio <= 1.2), and with a HUD text changing every frame";
 
     public void Run(TextWriter report)
     {
@@ -31,7 +32,8 @@ public sealed class RenderBench : IBenchmark
         Raylib.SetTargetFPS(0);
         try
         {
-            foreach (int meshes in new[] { 100, 400 }) Measure(report, meshes);
+            foreach (int meshes in new[] { 100, 400 }) Measure(report, meshes, changingText: false);
+            Measure(report, 100, changingText: true);
         }
         finally
         {
@@ -39,7 +41,7 @@ public sealed class RenderBench : IBenchmark
         }
     }
 
-    static void Measure(TextWriter report, int meshes)
+    static void Measure(TextWriter report, int meshes, bool changingText)
     {
         using var engine = new Engine(new EngineOptions { Seed = 1 });
         engine.Screen.SetSize(Width, Height);
@@ -48,9 +50,15 @@ public sealed class RenderBench : IBenchmark
         engine.Scenes.LoadNow(DemoScene.Name);
         int total = CountRenderers(engine);
 
+        // Made up front, so the bytes counted are the drawing's own, not the making of the timer's text.
+        var counter = changingText ? TimerText(engine) : null;
+        var timer = changingText ? TimerTexts() : [];
+        int frame = 0;
+
         using var drawer = new FrameDrawer(engine.Log);
         void EngineFrame()
         {
+            if (counter is not null) counter.Text = timer[frame++ % timer.Length];
             engine.RunFrame(1f / 60f);
             Raylib.BeginDrawing();
             drawer.Draw(engine, Width, Height);
@@ -61,7 +69,8 @@ public sealed class RenderBench : IBenchmark
         var (enginePath, directPath, allocated) = TimeInterleaved(EngineFrame, direct.Frame);
         int drawCalls = drawer.Scene.DrawCalls;
 
-        report.WriteLine($"{total,4} meshes: engine {enginePath:F2} ms/frame ({drawCalls} draw calls, {allocated / (double)Measured:F0} B allocated/frame), " +
+        string what = changingText ? $"{total,4} meshes, a HUD text new every frame:" : $"{total,4} meshes:";
+        report.WriteLine($"{what} engine {enginePath:F2} ms/frame ({drawCalls} draw calls, {allocated / (double)Measured:F0} B allocated/frame), " +
                          $"raylib direct {directPath:F2} ms/frame, ratio {enginePath / directPath:F2}");
     }
 
@@ -89,6 +98,22 @@ public sealed class RenderBench : IBenchmark
         Array.Sort(sa);
         Array.Sort(sb);
         return (sa[Measured / 2], sb[Measured / 2], allocated);
+    }
+
+    static UiText TimerText(Engine engine)
+    {
+        var texts = new List<UiText>();
+        foreach (var root in engine.Scenes.Active.Roots) root.GetComponentsInChildren(texts);
+        return texts.Find(t => t.Text.StartsWith("Taps", StringComparison.Ordinal)) ?? texts[0];
+    }
+
+    /// <summary>A running timer's texts, more of them than any frame count here, so each frame draws one never drawn before.</summary>
+    static string[] TimerTexts()
+    {
+        var texts = new string[8192];
+        for (int i = 0; i < texts.Length; i++)
+            texts[i] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Time {i / 3600:D2}:{i / 60 % 60:D2}.{i % 60 * 100 / 60:D2}");
+        return texts;
     }
 
     static int CountMeshes(Engine engine, int extra)

@@ -14,7 +14,7 @@ internal sealed class FontSet : IDisposable
     static readonly int[] Sizes = [64, 112];
 
     readonly Font[] _fonts;
-    readonly TextCache _text = new();
+    readonly Utf8Text _utf8 = new();
 
     public FontSet(Platform.EngineLog log)
     {
@@ -55,14 +55,14 @@ internal sealed class FontSet : IDisposable
 
     public unsafe Vector2 Measure(string text, float pixelHeight)
     {
-        var bytes = _text.Get(text);
+        var bytes = _utf8.Encode(text);
         fixed (byte* p = bytes) return Raylib.MeasureTextEx(Pick(pixelHeight), (sbyte*)p, pixelHeight, Spacing(pixelHeight));
     }
 
     /// <summary>Draws with the top-left corner at <paramref name="topLeft"/> (raylib's top-left pixels).</summary>
     public unsafe void Draw(string text, Vector2 topLeft, float pixelHeight, Color color)
     {
-        var bytes = _text.Get(text);
+        var bytes = _utf8.Encode(text);
         fixed (byte* p = bytes) Raylib.DrawTextEx(Pick(pixelHeight), (sbyte*)p, topLeft, pixelHeight, Spacing(pixelHeight), color);
     }
 

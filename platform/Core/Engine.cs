@@ -388,6 +388,8 @@ public sealed partial class Engine : IDisposable
     {
         Failures.Flush();
         Physics.Dispose();
+        // Both wait for their background writers, so what they report still reaches the log file.
+        Settings.Dispose();
         Events.Dispose();
         Log.Dispose();
     }

@@ -9,12 +9,14 @@ public sealed partial class EventStore
     /// Totals per level and player from a store file: how often it was started, won and lost (analytics events),
     /// and the median and average play time of wins and of losses (publisher events). Levels sort by number where
     /// they are numbers, a person's row before the bot's. The file is only read, never changed, so a store from
-    /// before the player was recorded reads as a person's plays.
+    /// before the player was recorded reads as a person's plays. Stores of this process still writing the file
+    /// are waited for, so every event recorded before the call is counted.
     /// </summary>
     /// <exception cref="InvalidDataException">Something other than a file stands at the path, or the store is damaged.</exception>
     /// <exception cref="SqliteException">The file cannot be read as an event store.</exception>
     public static IReadOnlyList<LevelStats> ReadLevelStats(string path)
     {
+        SerialWorker.FlushWritersOf(path);
         var kind = FileProbe.Inspect(path, out string? why);
         if (kind == FileKind.Missing) return [];
         if (kind != FileKind.Regular) throw new InvalidDataException("it " + FileProbe.Describe(kind, why));

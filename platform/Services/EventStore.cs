@@ -5,10 +5,12 @@ namespace Railshot.Platform;
 
 /// <summary>
 /// Local store of analytics and publisher events: one row per event in an SQLite file in the data folder.
-/// Nothing leaves the machine and nothing personal is kept. The file is opened on the first event, so a run
-/// that sends none never touches it. A damaged store is kept aside byte for byte and a fresh one made; if the
-/// store cannot be opened (or something other than a file is in the way) the events stay in memory and the log
-/// says so once.
+/// Nothing leaves the machine and nothing personal is kept. Events are queued and a background worker inserts
+/// what has gathered in one transaction, so a frame never waits for the disk; <see cref="Flush"/> waits for it
+/// (so does dispose, and <see cref="ReadLevelStats"/> for stores of this process writing the file it reads).
+/// The file is opened on the first event, so a run that sends none never touches it. A damaged store is kept
+/// aside byte for byte and a fresh one made; if the store cannot be opened (or something other than a file is
+/// in the way) the events stay in memory and the log says so once.
 /// </summary>
 public sealed partial class EventStore : IDisposable
 {
@@ -18,8 +20,16 @@ public sealed partial class EventStore : IDisposable
     readonly EngineLog _log;
     readonly string _player;
     readonly List<GameEvent> _session = new();
+    readonly SerialWorker? _worker;
+    readonly object _queueGate = new();
+    List<GameEvent> _queued = new(), _spare = new();
+    // The worker never writes the log (it belongs to the frame's thread): its lines wait here.
+    readonly System.Collections.Concurrent.ConcurrentQueue<(LogLevel Level, string Message)> _toLog = new();
+    // Touched by the worker only, one run at a time.
     SqliteConnection? _connection;
-    bool _failed;
+    SqliteCommand? _insert;
+    volatile bool _failed;
+    volatile string? _damagedFileMovedTo;
 
     /// <param name="player">Who plays this run (<see cref="EngineOptions.Person"/> or <see cref="EngineOptions.Bot"/>): events that do not say are stored as theirs.</param>
     public EventStore(string? path, EngineLog log, string player = EngineOptions.Person)
@@ -27,6 +37,7 @@ public sealed partial class EventStore : IDisposable
         _path = path;
         _log = log;
         _player = player;
+        if (path is not null) _worker = new SerialWorker(InsertQueued, ex => Fail($"Cannot record events in {_path}: {ex.GetType().Name}: {ex.Message}"), path);
     }
 
     /// <summary>The events of this run, oldest first.</summary>
@@ -36,26 +47,85 @@ public sealed partial class EventStore : IDisposable
     {
         if (e.Player is null) e = e with { Player = _player };
         _session.Add(e);
-        var conn = Open();
-        if (conn is null) return;
+        WriteLogLines();
+        if (_worker is null || _failed) return;
+        lock (_queueGate) _queued.Add(e);
+        _worker.Kick();
+    }
+
+    /// <summary>Waits until every event added so far is in the file (or its failure is in the log).</summary>
+    public void Flush()
+    {
+        _worker?.Flush();
+        WriteLogLines();
+    }
+
+    void WriteLogLines()
+    {
+        while (_toLog.TryDequeue(out var line)) _log.Write(line.Level, line.Message);
+    }
+
+    /// <summary>On the worker's thread: everything queued so far, in one transaction.</summary>
+    void InsertQueued()
+    {
+        List<GameEvent> batch;
+        lock (_queueGate)
+        {
+            batch = _queued;
+            _queued = _spare;
+            _spare = batch;
+        }
+        if (batch.Count == 0) return;
         try
         {
-            using var cmd = conn.CreateCommand();
-            cmd.CommandText = "INSERT INTO events(at_utc, source, name, level, status, play_time, detail, player) VALUES ($at, $source, $name, $level, $status, $play, $detail, $player)";
-            cmd.Parameters.AddWithValue("$at", e.AtUtc.ToString("O", CultureInfo.InvariantCulture));
-            cmd.Parameters.AddWithValue("$source", e.Source);
-            cmd.Parameters.AddWithValue("$name", e.Name);
-            cmd.Parameters.AddWithValue("$level", e.Level);
-            cmd.Parameters.AddWithValue("$status", (object?)e.Status ?? DBNull.Value);
-            cmd.Parameters.AddWithValue("$play", (object?)e.PlayTime ?? DBNull.Value);
-            cmd.Parameters.AddWithValue("$detail", (object?)e.Detail ?? DBNull.Value);
-            cmd.Parameters.AddWithValue("$player", e.Player);
-            cmd.ExecuteNonQuery();
+            BeforeInsert?.Invoke(batch.Count);
+            var conn = Open();
+            if (conn is null) return;
+            try
+            {
+                using var tx = conn.BeginTransaction();
+                var cmd = Insert(conn);
+                cmd.Transaction = tx;
+                for (int i = 0; i < batch.Count; i++) Bind(cmd, batch[i]).ExecuteNonQuery();
+                tx.Commit();
+            }
+            catch (SqliteException ex)
+            {
+                Fail($"Cannot record an event in {_path}: {ex.Message}");
+            }
         }
-        catch (SqliteException ex)
+        finally
         {
-            Fail($"Cannot record an event in {_path}: {ex.Message}");
+            batch.Clear();
         }
+    }
+
+    /// <summary>Called on the worker's thread with the size of each batch about to go in (tests hold a batch up with it).</summary>
+    internal Action<int>? BeforeInsert { get; set; }
+
+    SqliteCommand Insert(SqliteConnection conn)
+    {
+        if (_insert is not null) return _insert;
+        var cmd = conn.CreateCommand();
+        cmd.CommandText = "INSERT INTO events(at_utc, source, name, level, status, play_time, detail, player) VALUES ($at, $source, $name, $level, $status, $play, $detail, $player)";
+        foreach (var name in InsertParameters) cmd.Parameters.Add(new SqliteParameter(name, null));
+        return _insert = cmd;
+    }
+
+    static readonly string[] InsertParameters = ["$at", "$source", "$name", "$level", "$status", "$play", "$detail", "$player"];
+
+    static SqliteCommand Bind(SqliteCommand cmd, GameEvent e)
+    {
+        var p = cmd.Parameters;
+        p[0].Value = e.AtUtc.ToString("O", CultureInfo.InvariantCulture);
+        p[1].Value = e.Source;
+        p[2].Value = e.Name;
+        p[3].Value = e.Level;
+        p[4].Value = (object?)e.Status ?? DBNull.Value;
+        p[5].Value = (object?)e.PlayTime ?? DBNull.Value;
+        p[6].Value = (object?)e.Detail ?? DBNull.Value;
+        p[7].Value = e.Player;
+        return cmd;
     }
 
     SqliteConnection? Open()
@@ -157,7 +227,7 @@ public sealed partial class EventStore : IDisposable
             Fail($"Event store {path} is damaged ({problem}) and could not be moved aside ({ex.Message}); it is left untouched and events of this run are kept in memory only");
             return false;
         }
-        DamagedFileMovedTo = aside;
+        _damagedFileMovedTo = aside;
         // A leftover journal belongs to the old file; played into a fresh store it would damage that too.
         foreach (var suffix in JournalSuffixes)
         {
@@ -172,14 +242,14 @@ public sealed partial class EventStore : IDisposable
                 return false;
             }
         }
-        _log.Error($"Event store {path} is damaged ({problem}); it was kept as {aside} and a fresh one was made.");
+        _toLog.Enqueue((LogLevel.Error, $"Event store {path} is damaged ({problem}); it was kept as {aside} and a fresh one was made."));
         return true;
     }
 
     static readonly string[] JournalSuffixes = ["-journal", "-wal", "-shm"];
 
     /// <summary>Where a damaged store was moved this run, if one was found.</summary>
-    public string? DamagedFileMovedTo { get; private set; }
+    public string? DamagedFileMovedTo => _damagedFileMovedTo;
 
     static void EnsureSchema(SqliteConnection conn)
     {
@@ -205,18 +275,27 @@ public sealed partial class EventStore : IDisposable
         migrate.ExecuteNonQuery();
     }
 
+    /// <summary>On the worker's thread: closes the store for the rest of the run and reports it once.</summary>
     void Fail(string message)
     {
-        _connection?.Dispose();
-        _connection = null;
+        Close();
         if (_failed) return;
         _failed = true;
-        _log.Error(message);
+        _toLog.Enqueue((LogLevel.Error, message));
+    }
+
+    void Close()
+    {
+        _insert?.Dispose();
+        _insert = null;
+        _connection?.Dispose();
+        _connection = null;
     }
 
     public void Dispose()
     {
-        _connection?.Dispose();
-        _connection = null;
+        Flush();
+        // The worker is idle after the flush, so its connection is free to close here.
+        Close();
     }
 }

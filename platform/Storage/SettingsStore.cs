@@ -4,20 +4,32 @@ using System.Text.Json;
 namespace Railshot.Platform;
 
 /// <summary>
-/// The persistent integer store. Values live in memory and in a JSON object file; every set rewrites the
-/// file atomically (temporary file, flush to disk, rename). A damaged file is moved aside, never overwritten,
-/// and the store starts empty; a folder that cannot be written is reported once and the game goes on with
-/// the values in memory. Something that is not a regular file at the path (a folder, a named pipe, a device, a
-/// link loop) is reported, never opened and never replaced: the run keeps its progress in memory only.
+/// The persistent integer store. Values live in memory and in a JSON object file. A set changes memory at
+/// once and hands a copy of all values to a background writer, which rewrites the file atomically (temporary
+/// file, flush to disk, rename): only the newest copy waiting is written, and never an older one after a
+/// newer, so a slow disk never holds up a frame. <see cref="Flush"/> waits for the writer (the engine does at
+/// dispose, the app at exit), and so does opening another store on the same file in this process. A damaged
+/// file is moved aside, never overwritten, and the store starts empty; a folder that cannot be written is
+/// reported once (at the next set or flush: the writer leaves the log to the frame's thread) and the game
+/// goes on with the values in memory. Something that is not a regular file at the path (a folder, a named
+/// pipe, a device, a link loop) is reported, never opened and never replaced: the run keeps its progress in
+/// memory only.
 /// </summary>
-public sealed class SettingsStore
+public sealed class SettingsStore : IDisposable
 {
     public const string FileName = "settings.json";
 
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     readonly string? _path;
     readonly EngineLog _log;
-    bool _writeFailureReported;
+    readonly SerialWorker? _writer;
+    readonly object _pendingGate = new();
+    KeyValuePair<string, int>[]? _pending;
+    // The writer never touches the log (it belongs to the frame's thread): its one failure report waits here.
+    string? _failureToReport;
+    bool _writeFailureSeen;
+    volatile bool _isPersisting = true;
+    int _fileWrites;
     // Set when the file on disk could not be read or moved aside: writing over it could destroy progress.
     bool _protectExisting;
 
@@ -26,7 +38,11 @@ public sealed class SettingsStore
     {
         _path = path;
         _log = log;
-        if (path is not null) Load(path);
+        if (path is null) return;
+        // Another store of this process may still be writing the file: read what it last saved, not what it had.
+        SerialWorker.FlushWritersOf(path);
+        Load(path);
+        _writer = new SerialWorker(WritePending, ReportFault, path);
     }
 
     public string? FilePath => _path;
@@ -34,13 +50,24 @@ public sealed class SettingsStore
     /// <summary>Where a damaged file was moved, when one was found at start-up.</summary>
     public string? DamagedFileMovedTo { get; private set; }
 
-    /// <summary>False after a write failed (until one succeeds again).</summary>
-    public bool IsPersisting { get; private set; } = true;
+    /// <summary>False after a write failed (until one succeeds again), or when nothing can be saved this run.</summary>
+    public bool IsPersisting
+    {
+        get => _isPersisting;
+        private set => _isPersisting = value;
+    }
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
-    /// <summary>Files written whole so far (each one temporary file renamed over the old).</summary>
-    internal int FileWrites { get; private set; }
+    /// <summary>Files written whole so far (each one temporary file renamed over the old); waits for the writer first.</summary>
+    internal int FileWrites
+    {
+        get
+        {
+            Flush();
+            return Volatile.Read(ref _fileWrites);
+        }
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -65,6 +92,15 @@ public sealed class SettingsStore
         for (int i = 0; i < values.Length; i++) _values[values[i].Key] = values[i].Value;
         Save();
     }
+
+    /// <summary>Waits until every value set so far is on disk (or its write failed and was reported).</summary>
+    public void Flush()
+    {
+        _writer?.Flush();
+        ReportWriteFailure();
+    }
+
+    public void Dispose() => Flush();
 
     public void DeleteKey(string key)
     {
@@ -154,13 +190,46 @@ public sealed class SettingsStore
 
     void Save()
     {
-        if (_path is null) return;
-        if (_protectExisting) return;
-        string tmp = _path + ".tmp";
+        ReportWriteFailure();
+        if (_writer is null || _protectExisting) return;
+        var snapshot = new KeyValuePair<string, int>[_values.Count];
+        int n = 0;
+        foreach (var pair in _values) snapshot[n++] = pair;
+        // Replaces a copy still waiting: it is older, and writing it first would only cost time.
+        lock (_pendingGate) _pending = snapshot;
+        _writer.Kick();
+    }
+
+    void ReportWriteFailure()
+    {
+        string? message = Interlocked.Exchange(ref _failureToReport, null);
+        if (message is not null) _log.Error(message);
+    }
+
+    /// <summary>On the writer's thread: writes the newest copy handed over, if any.</summary>
+    void WritePending()
+    {
+        KeyValuePair<string, int>[]? snapshot;
+        lock (_pendingGate)
+        {
+            snapshot = _pending;
+            _pending = null;
+        }
+        if (snapshot is not null) Write(snapshot);
+    }
+
+    /// <summary>Called on the writer's thread with each copy about to be written (tests hold a write up with it).</summary>
+    internal Action<IReadOnlyList<KeyValuePair<string, int>>>? BeforeWrite { get; set; }
+
+    void Write(KeyValuePair<string, int>[] snapshot)
+    {
+        BeforeWrite?.Invoke(snapshot);
+        string path = _path!;
+        string tmp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            byte[] json = Serialize(_values);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            byte[] json = Serialize(snapshot);
             // Whatever odd thing holds the temporary name is debris of ours; opening a named pipe would block.
             if (FileProbe.Inspect(tmp) is not (FileKind.Missing or FileKind.Regular)) File.Delete(tmp);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -168,30 +237,42 @@ public sealed class SettingsStore
                 fs.Write(json);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, _path, overwrite: true);
-            FileWrites++;
+            File.Move(tmp, path, overwrite: true);
+            Interlocked.Increment(ref _fileWrites);
             IsPersisting = true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             IsPersisting = false;
-            if (!_writeFailureReported)
-            {
-                _writeFailureReported = true;
-                _log.Error($"Cannot save settings to {_path}: {ex.Message}; progress is kept in memory for this run.");
-            }
+            ReportOnce($"Cannot save settings to {path}: {ex.Message}; progress is kept in memory for this run.");
             try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 
-    internal static byte[] Serialize(Dictionary<string, int> values)
+    void ReportFault(Exception ex)
     {
+        IsPersisting = false;
+        ReportOnce($"Cannot save settings to {_path}: {ex.GetType().Name}: {ex.Message}; progress is kept in memory for this run.");
+    }
+
+    void ReportOnce(string message)
+    {
+        if (_writeFailureSeen) return;
+        _writeFailureSeen = true;
+        Volatile.Write(ref _failureToReport, message);
+    }
+
+    internal static byte[] Serialize(Dictionary<string, int> values) => Serialize(values.ToArray());
+
+    /// <summary>The file's bytes: one key a line in ordinal order, so equal values always give equal files.</summary>
+    static byte[] Serialize(KeyValuePair<string, int>[] values)
+    {
+        Array.Sort(values, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         var sb = new StringBuilder("{\n");
-        int i = 0;
-        foreach (var (k, v) in values.OrderBy(static p => p.Key, StringComparer.Ordinal))
+        for (int i = 0; i < values.Length; i++)
         {
-            sb.Append("  ").Append(JsonSerializer.Serialize(k)).Append(": ").Append(v.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            sb.Append(++i < values.Count ? ",\n" : "\n");
+            sb.Append("  ").Append(JsonSerializer.Serialize(values[i].Key)).Append(": ").Append(values[i].Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            sb.Append(i + 1 < values.Length ? ",\n" : "\n");
         }
         sb.Append("}\n");
         return Encoding.UTF8.GetBytes(sb.ToString());

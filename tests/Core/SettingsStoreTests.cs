@@ -7,7 +7,7 @@ public class SettingsStoreTests
     static SettingsStore Open(TempDir dir, EngineLog log) => new(dir.File(SettingsStore.FileName), log);
 
     [Fact]
-    public void First_run_starts_empty_and_every_set_is_on_disk_at_once()
+    public void First_run_starts_empty_and_every_set_is_on_disk_after_a_flush()
     {
         using var dir = new TempDir();
         var log = new EngineLog();
@@ -17,6 +17,10 @@ public class SettingsStoreTests
 
         store.SetInt("Level", 7);
         store.SetInt("Money", 120);
+        Assert.Equal((7, 120), (store.GetInt("Level"), store.GetInt("Money")));
+        store.Flush();
+        Assert.Null(SettingsStore.Parse(File.ReadAllBytes(dir.File(SettingsStore.FileName)), out var onDisk));
+        Assert.Equal((7, 120), (onDisk["Level"], onDisk["Money"]));
         var reopened = Open(dir, log);
         Assert.Equal(7, reopened.GetInt("Level"));
         Assert.Equal(120, reopened.GetInt("Money"));
@@ -30,10 +34,12 @@ public class SettingsStoreTests
         using var dir = new TempDir();
         var store = Open(dir, new EngineLog());
         store.SetInt("Level", 1);
+        store.Flush();
         string path = dir.File(SettingsStore.FileName);
         // Hold the old file open: a rename swaps the directory entry, an in-place rewrite would show through this handle.
         using var old = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         store.SetInt("Level", 2);
+        store.Flush();
         using var reader = new StreamReader(old);
         Assert.Contains("\"Level\": 1", reader.ReadToEnd(), StringComparison.Ordinal);
         Assert.Contains("\"Level\": 2", File.ReadAllText(path), StringComparison.Ordinal);
@@ -71,6 +77,7 @@ public class SettingsStoreTests
         Assert.Equal(content, File.ReadAllBytes(store.DamagedFileMovedTo!));
         Assert.Contains(log.Lines, l => l.Contains("is damaged", StringComparison.Ordinal) && l.Contains(path, StringComparison.Ordinal));
         store.SetInt("Level", 1);
+        store.Flush();
         Assert.Equal(content, File.ReadAllBytes(store.DamagedFileMovedTo!)); // the next save does not touch the kept copy
         _ = kind;
     }
@@ -84,7 +91,9 @@ public class SettingsStoreTests
         var log = new EngineLog();
         var store = new SettingsStore(Path.Combine(blocker, SettingsStore.FileName), log);
         store.SetInt("Level", 3);
+        store.Flush();
         store.SetInt("Money", 9);
+        store.Flush();
         Assert.Equal(3, store.GetInt("Level"));
         Assert.False(store.IsPersisting);
         Assert.Single(log.Lines, l => l.StartsWith("Cannot save settings", StringComparison.Ordinal));
@@ -103,6 +112,7 @@ public class SettingsStoreTests
 
         var store = OddFiles.WithinSeconds(10, () => Open(dir, log));
         store.SetInt("Level", 4);
+        store.Flush();
 
         Assert.Equal(4, store.GetInt("Level"));
         Assert.False(store.IsPersisting);
@@ -139,7 +149,7 @@ public class SettingsStoreTests
         var log = new EngineLog();
         var store = Open(dir, log);
 
-        OddFiles.WithinSeconds(10, () => { store.SetInt("Level", 2); return 0; });
+        OddFiles.WithinSeconds(10, () => { store.SetInt("Level", 2); store.Flush(); return 0; });
 
         Assert.True(store.IsPersisting);
         Assert.Equal(2, Open(dir, log).GetInt("Level"));

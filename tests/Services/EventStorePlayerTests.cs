@@ -107,6 +107,7 @@ public class EventStorePlayerTests
         using (var bot = Run(dir.Path, EngineOptions.Bot))
         {
             Play(bot, "3", LevelResult.Win, 50);
+            bot.Events.Flush();
             aside = bot.Events.DamagedFileMovedTo;
             Assert.Equal(0, bot.Log.ErrorCount);
         }

@@ -40,7 +40,10 @@ public class EventStoreTests
         using var store = new EventStore(Path.Combine(blocker, EventStore.FileName), log);
         store.Add(new GameEvent(DateTime.UtcNow, "analytics", "progression", "1", "start"));
         store.Add(new GameEvent(DateTime.UtcNow, "analytics", "progression", "1", "fail"));
-        Assert.Equal(2, store.SessionEvents.Count);
+        store.Flush();
+        store.Add(new GameEvent(DateTime.UtcNow, "analytics", "progression", "2", "start"));
+        store.Flush();
+        Assert.Equal(3, store.SessionEvents.Count);
         Assert.Equal(1, log.ErrorCount);
     }
 
@@ -90,6 +93,7 @@ public class EventStoreTests
         using (var store = new EventStore(path, log))
         {
             store.Add(Start("4"));
+            store.Flush();
             aside = store.DamagedFileMovedTo;
         }
 
@@ -118,7 +122,7 @@ public class EventStoreTests
         var log = new EngineLog();
         using var store = new EventStore(path, log);
 
-        OddFiles.WithinSeconds(10, () => { store.Add(Start("1")); store.Add(Start("2")); return 0; });
+        OddFiles.WithinSeconds(10, () => { store.Add(Start("1")); store.Flush(); store.Add(Start("2")); store.Flush(); return 0; });
 
         Assert.Equal(2, store.SessionEvents.Count);
         Assert.Null(store.DamagedFileMovedTo);

@@ -1,0 +1,62 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Railshot.Platform;
+using Railshot.Tests.Core;
+
+namespace Railshot.Tests.Services;
+
+/// <summary>Events are inserted off the caller's thread; nothing recorded may be lost, reordered or missed by a read.</summary>
+public class EventStoreQueueTests
+{
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    static GameEvent Start(int level) => new(DateTime.UtcNow, "analytics", "progression", level.ToString(CultureInfo.InvariantCulture), "start");
+
+    [Fact]
+    public void Events_that_gather_behind_a_slow_insert_go_in_as_one_batch_in_the_order_they_came()
+    {
+        using var dir = new TempDir();
+        string path = dir.File(EventStore.FileName);
+        var log = new EngineLog();
+        var batches = new List<int>();
+        using var inserting = new ManualResetEventSlim();
+        using var disk = new ManualResetEventSlim();
+        using (var store = new EventStore(path, log))
+        {
+            store.BeforeInsert = count =>
+            {
+                batches.Add(count);
+                inserting.Set();
+                Assert.True(disk.Wait(Patience), "the test never let the insert go on");
+            };
+            store.Add(Start(0));
+            Assert.True(inserting.Wait(Patience), "the first insert never started");
+            for (int i = 1; i < 120; i++) store.Add(Start(i));
+            disk.Set();
+        }
+
+        Assert.Equal([1, 119], batches);
+        using var conn = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        conn.Open();
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = "SELECT level FROM events ORDER BY id";
+        var levels = new List<string>();
+        using (var r = cmd.ExecuteReader()) while (r.Read()) levels.Add(r.GetString(0));
+        Assert.Equal(Enumerable.Range(0, 120).Select(i => i.ToString(CultureInfo.InvariantCulture)), levels);
+        Assert.Equal(0, log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_read_of_the_stats_counts_every_event_recorded_before_it_by_a_store_still_open()
+    {
+        using var dir = new TempDir();
+        using var engine = EventStorePlayerTests.Run(dir.Path, EngineOptions.Person);
+        for (int i = 0; i < 150; i++) EventStorePlayerTests.Play(engine, "5", i % 3 == 0 ? LevelResult.Lose : LevelResult.Win, 10 + i % 7);
+
+        var stats = EventStore.ReadLevelStats(Path.Combine(dir.Path, EventStore.FileName));
+
+        var row = Assert.Single(stats);
+        Assert.Equal((150, 100, 50), (row.Started, row.Won, row.Lost));
+        Assert.Equal(0, engine.Log.ErrorCount);
+    }
+}
