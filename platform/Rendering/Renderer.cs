@@ -45,8 +45,8 @@ public abstract class Renderer : Component
 
     protected internal override void OnCopied(Component source, CopyContext context)
     {
-        // A copy that shares the original's own material would tint both; give it its own list.
-        _sharedMaterials = new List<Material>(((Renderer)source)._sharedMaterials);
+        // The copier already gave the copy its own list; a copy that shares the original's own material would
+        // tint both, so that one material is cloned.
         if (((Renderer)source)._ownsFirst && _sharedMaterials.Count > 0) _sharedMaterials[0] = _sharedMaterials[0].Clone();
         _ownsFirst = ((Renderer)source)._ownsFirst;
     }

@@ -40,6 +40,7 @@ public sealed class MaterialTests
         r.Material.Color = Color.Blue;
 
         var copy = host.Engine.CopyTemplate(r.SceneObject).GetComponent<MeshRenderer>()!;
+        Assert.NotSame(r.SharedMaterials, copy.SharedMaterials);
         copy.Material.Color = Color.Green;
 
         Assert.Equal(Color.Blue, r.Material.Color);
