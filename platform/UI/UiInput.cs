@@ -29,10 +29,16 @@ public sealed class UiInput : IPointerHandler
     /// <summary>The object whose image took the latest press, or null when it landed on no image.</summary>
     public SceneObject? PressedObject => _pressedObject;
 
-    /// <summary>The top-most object under a screen pixel whose image catches touches, or null.</summary>
+    /// <summary>
+    /// The top-most object under a screen pixel whose image catches touches, or null. A touch in the bars beside
+    /// (or above and below) the letterboxed canvas counts at the nearest canvas edge, so what reaches that edge
+    /// (the full-screen control panel above all) takes touches anywhere in the window.
+    /// </summary>
     public static SceneObject? HitTest(Engine engine, Vector2 screenPixel)
     {
-        var hit = new HitVisitor { Point = UiScreenMapping.For(engine.Screen).ScreenToCanvas(screenPixel) };
+        var canvas = UiScreenMapping.For(engine.Screen).ScreenToCanvas(screenPixel);
+        canvas = Vector2.Clamp(canvas, Vector2.Zero, new Vector2(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight));
+        var hit = new HitVisitor { Point = canvas };
         UiTree.Walk(engine, ref hit);
         return hit.Hit;
     }

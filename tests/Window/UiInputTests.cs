@@ -109,15 +109,22 @@ public sealed class UiInputTests
     }
 
     [Fact]
-    public void Canvas_is_letterboxed_on_a_wide_screen()
+    public void Canvas_is_letterboxed_on_a_wide_screen_and_its_edges_take_the_touches_in_the_bars()
     {
         using var ui = new UiFixture();
         ui.Host.Engine.Screen.SetSize(1920, 1080);
         var full = ui.Image("Full", 0, 0, 1080, 1920);
+        var left = ui.Image("Left half", 0, 0, 540, 1920);
+        var middle = ui.Image("Middle", 300, 0, 480, 1920);
         // Scale 1080/1920 = 0.5625: the canvas is 607.5 px wide, centred from x = 656.25.
-        Assert.Null(UiInput.HitTest(ui.Host.Engine, new Vector2(300, 540)));
-        Assert.Same(full, UiInput.HitTest(ui.Host.Engine, new Vector2(700, 540)));
-        Assert.Null(UiInput.HitTest(ui.Host.Engine, new Vector2(1300, 540)));
+        Assert.Same(middle, UiInput.HitTest(ui.Host.Engine, new Vector2(960, 540)));
+        // A full-screen panel catches a touch in the side bars, as on a phone's full screen; so does an element
+        // that reaches that side's edge, and one that does not reach it stays out of the bar.
+        Assert.Same(left, UiInput.HitTest(ui.Host.Engine, new Vector2(300, 540)));
+        Assert.Same(full, UiInput.HitTest(ui.Host.Engine, new Vector2(1800, 540)));
+        middle.SetActive(false);
+        left.SetActive(false);
+        Assert.Same(full, UiInput.HitTest(ui.Host.Engine, new Vector2(10, 540)));
     }
 
     [Fact]
