@@ -187,4 +187,52 @@ public sealed class AutoplayBotTests
         Assert.Equal(new Vector2(270, 480 - 225 + 125), fight.Pointer.Events[0].Position);
         Assert.Equal(PointerAction.Release, fight.Pointer.Events[1].Action);
     }
+
+    [Fact]
+    public void It_presses_on_a_head_that_still_takes_a_headshot_and_on_the_chest_once_the_head_is_spent()
+    {
+        using var fight = new Fight();
+        var enemy = fight.Enemy(new Vector3(1, 0, 12));
+        var zone = fight.Host.CreateObject("HeadTrigger", enemy.Transform);
+        zone.Transform.LocalPosition = new Vector3(0, 1.7f, 0);
+        var sphere = zone.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        var head = zone.AddComponent<HeadshotTrigger>();
+        head.Enabled = false;
+        head._headCollider = sphere;
+        head._myEnemy = enemy;
+        fight.Controller.IsGame = true;
+        var bot = new AutoplayBot(fight.Host.Engine, AutoplayMode.Fire);
+
+        Play(bot, fight.Host, 2);
+        var atHead = fight.OnScreen(new Vector3(1, 1.7f, 12));
+        Assert.Equal([new PointerEvent(PointerAction.Press, atHead), new PointerEvent(PointerAction.Release, atHead)], fight.Pointer.Events);
+
+        sphere.Enabled = false;
+        fight.Pointer.Events.Clear();
+        Play(bot, fight.Host, 30);
+        Assert.Equal(fight.OnScreen(new Vector3(1, 1.1f, 12)), fight.Pointer.Events[0].Position);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    public void A_standing_barrel_farther_than_an_enemy_goes_first_only_when_its_blast_takes_two_or_more(int victims, bool barrelFirst)
+    {
+        using var fight = new Fight();
+        var near = fight.Enemy(new Vector3(-2, 0, 8));
+        var barrel = fight.Host.Create<ExplosiveBarrel>("Barrel");
+        barrel.Enabled = false;
+        barrel.Transform.Position = new Vector3(2, 0.5f, 18);
+        for (int i = 0; i < victims; i++) barrel._killEnemyList.Add(fight.Enemy(new Vector3(3 + i, 0, 20)));
+        // A dead one in the list does not count.
+        barrel._killEnemyList.Add(fight.Enemy(new Vector3(6, 0, 20), alive: false));
+        fight.Controller.IsGame = true;
+        var bot = new AutoplayBot(fight.Host.Engine, AutoplayMode.Fire);
+
+        Play(bot, fight.Host, 2);
+        var expected = barrelFirst ? barrel.Transform.Position : near.Transform.Position + new Vector3(0, 1.1f, 0);
+        Assert.Equal(fight.OnScreen(expected), fight.Pointer.Events[0].Position);
+    }
 }
