@@ -61,7 +61,7 @@ public sealed class LevelCostBench : IBenchmark
     }
 
     /// <summary>Each frame system (animators, cameras, particles) and the task runner, microseconds per call.</summary>
-    static string Systems(Engine engine, int repeats)
+    internal static string Systems(Engine engine, int repeats)
     {
         using var current = engine.MakeCurrent();
         var systems = (List<IFrameSystem>)typeof(Engine).GetField("_systems", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(engine)!;
@@ -96,10 +96,10 @@ public sealed class LevelCostBench : IBenchmark
         return (us, world.RigidBodies.ActiveCount, string.Join(", ", phases));
     }
 
-    static string LastBytes = "";
-    static double InsideJitter;
+    internal static string LastBytes = "";
+    internal static double InsideJitter;
 
-    static (double Physics, double Ticks, Dictionary<string, (double Micros, int Count)> ByType) Profile(Engine engine, int repeats)
+    internal static (double Physics, double Ticks, Dictionary<string, (double Micros, int Count)> ByType) Profile(Engine engine, int repeats)
     {
         using var current = engine.MakeCurrent();
         float step = engine.Time.PhysicsStep;
