@@ -20,7 +20,7 @@ public static class GameRunner
     /// <summary>Game seconds a headless autoplay run gives one level before it gives up.</summary>
     public const float LevelTimeLimit = 600f;
 
-    public static int Run(AppOptions options) => Run(options, LevelLibrary.DefaultFolder, Console.Out, Console.Error);
+    public static int Run(AppOptions options) => Run(options, options.LevelsDir ?? LevelLibrary.DefaultFolder, Console.Out, Console.Error);
 
     /// <param name="levelsFolder">Where levels.json and the level files are.</param>
     /// <param name="results">Where a headless run writes its result lines.</param>
@@ -86,18 +86,21 @@ public static class GameRunner
         }
 
         LevelLibrary? library = null;
+        IReadOnlyList<LevelProblem>? startProblems = null;
         IPrefabSource? prefabs = options.Demo ? null : GamePrefabs.Create();
         if (prefabs is not null)
         {
             // Every level is built once up front, so a broken file stops here with its line, not mid-game.
             var problems = LevelChecker.CheckFolder(levelsFolder, prefabs);
-            if (problems.Count > 0)
+            // In the window an author sees the problems on screen and fixes them with the game open (F5 retries).
+            if (problems.Count > 0 && !options.Headless && options.Record is null && options.Replay is null) startProblems = problems;
+            else if (problems.Count > 0)
             {
                 foreach (var problem in problems) errors.WriteLine("railshot: " + problem);
                 errors.WriteLine("railshot: the levels cannot be played; 'railshot check' lists the same problems.");
                 return 1;
             }
-            library = LevelLibrary.Load(levelsFolder);
+            if (startProblems is null) library = LevelLibrary.Load(levelsFolder);
         }
 
         using var engine = new Engine(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed, EchoLogToConsole = true,
@@ -107,12 +110,12 @@ public static class GameRunner
         if (folderLock is null) engine.Log.Warning(lockProblem + " Running on without the lock.");
         byte[] startSettings = options.Record is null ? [] : SettingsAtStart(options.DataDir);
 
-        if (library is null)
+        if (options.Demo)
         {
             DemoScene.Register(engine);
             engine.Scenes.LoadNow(DemoScene.Name);
         }
-        else StartGame(engine, library, prefabs!, options.Level);
+        else if (library is not null) StartGame(engine, library, prefabs!, options.Level);
 
         var controls = new DesktopControls(engine);
         var bot = new AutoplayBot(engine, options.AutoplayMode);
@@ -125,7 +128,12 @@ public static class GameRunner
         if (driver is not null && options.Headless) code = RunReplayHeadless(engine, driver, watcher, results, options.Frames);
         else if (options.Headless)
             code = options.Autoplay && library is not null ? RunAutoplayHeadless(engine, options, bot, watcher, results, errors, recorder) : RunHeadless(engine, options, recorder);
-        else code = new WindowHost(engine, options, controls, bot, watcher, recorder, driver).Run();
+        else
+        {
+            var reload = prefabs is null ? null : new LevelReload(engine, levelsFolder, prefabs, started: library is not null, options.Level);
+            if (startProblems is not null) reload!.ShowStartProblems(startProblems);
+            code = new WindowHost(engine, options, controls, bot, watcher, recorder, driver, reload).Run();
+        }
         if (recorder is not null && !SaveRecording(engine, recorder, options.Record!, watcher, errors)) code = code == 0 ? 1 : code;
         if (driver is not null && code == 0) code = ReplayEnd(engine, driver, watcher, options.Frames, errors);
         return code;

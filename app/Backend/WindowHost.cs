@@ -13,7 +13,7 @@ namespace Railshot.App.Backend;
 /// <summary>
 /// The desktop window: a portrait, resizable window whose left mouse button is the finger. Game time
 /// stands still while the window is minimized. F11 toggles full screen; P pauses and resumes; M mutes and
-/// unmutes; Esc (or closing) quits. Progress is written when it changes, so leaving never loses any.
+/// unmutes; F5 reloads the level from its file; Esc (or closing) quits. Progress is written when it changes, so leaving never loses any.
 /// </summary>
 internal sealed class WindowHost
 {
@@ -27,12 +27,14 @@ internal sealed class WindowHost
     readonly LevelResultWatcher? _watcher;
     readonly ReplayRecorder? _recorder;
     readonly ReplayDriver? _replay;
+    readonly LevelReload? _reload;
     MouseEventHook? _mouse;
     bool _replayHeld;
 
     public WindowHost(Engine engine, AppOptions options, DesktopControls? controls = null, AutoplayBot? bot = null, LevelResultWatcher? watcher = null,
-        ReplayRecorder? recorder = null, ReplayDriver? replay = null)
+        ReplayRecorder? recorder = null, ReplayDriver? replay = null, LevelReload? reload = null)
     {
+        _reload = reload;
         _recorder = recorder;
         _replay = replay;
         _engine = engine;
@@ -130,6 +132,7 @@ internal sealed class WindowHost
             {
                 if (key == (int)KeyboardKey.F11) ToggleFullscreen();
                 else if (key == (int)KeyboardKey.P) PressedP();
+                else if (key == (int)KeyboardKey.F5) PressedF5();
                 else if (key == (int)KeyboardKey.M) audio.Muted = !_controls.ToggleMute();
             }
             int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
@@ -213,6 +216,18 @@ internal sealed class WindowHost
         // A replay's own pauses come from the recording; P here only holds the picture so a fault can be looked at.
         _replayHeld = !_replayHeld;
         _engine.Log.Info(_replayHeld ? "Replay held: press P to go on." : "Replay goes on.");
+    }
+
+    void PressedF5()
+    {
+        if (_reload is null) return;
+        // A level changed mid-run could never be replayed the same.
+        if (_recorder is not null || _replay is not null)
+        {
+            _engine.Log.Info("F5 does nothing while a run is recorded or replayed.");
+            return;
+        }
+        _reload.Reload();
     }
 
     void ToggleFullscreen()

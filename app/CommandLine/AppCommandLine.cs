@@ -28,6 +28,7 @@ public sealed class AppCommandLine
     readonly Option<int?> _levels = WholeNumber("--levels", "With --headless --autoplay: stop after N finished levels (default 1), printing one result line per level", 1);
     readonly Option<string> _record = new("--record") { Description = "Write the run's seed, level and every press and release with its frame to FILE, for --replay", HelpName = "FILE" };
     readonly Option<string> _replay = new("--replay") { Description = "Play a recording back (headless or in the window) and say whether it ends as it did", HelpName = "FILE" };
+    readonly Option<string> _levelsDir = new("--levels-dir") { Description = "Play the levels in DIR (its levels.json and level files) instead of the shipped ones; F5 reloads from there", HelpName = "DIR" };
     readonly Option<bool> _demo = new("--demo") { Description = "Show the renderer's test scene instead of the game" };
     readonly Option<string> _plot = new("--plot") { Description = "Also draw the difficulty curve (win rate and median play time per level) into FILE.png", HelpName = "FILE.png" };
     // Not in --help: a measurement for developers (README, "Diagnostics").
@@ -79,7 +80,7 @@ public sealed class AppCommandLine
     RootCommand Build()
     {
         var root = new RootCommand("Railshot: ride the rail, tap to shoot. Left mouse button is the finger; P pauses, M mutes, F11 full screen, Esc quits.");
-        foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay, _levels, _record, _replay, _demo, _reloadTest })
+        foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay, _levels, _record, _replay, _levelsDir, _demo, _reloadTest })
             root.Options.Add(o);
         root.SetAction(result => RunPlay(result));
 
@@ -126,6 +127,7 @@ public sealed class AppCommandLine
             ReloadTest = result.GetValue(_reloadTest),
             Record = result.GetValue(_record),
             Replay = result.GetValue(_replay),
+            LevelsDir = result.GetValue(_levelsDir) is { Length: > 0 } levels ? Path.GetFullPath(levels) : null,
         };
         bool setByRecording = result.GetResult(_level) is not null || result.GetResult(_seed) is not null || result.GetResult(_levels) is not null
             || result.GetResult(_window) is not null || result.GetResult(_autoplay) is not null;
