@@ -221,7 +221,8 @@ public sealed class AutoplayBotTests
     public void A_standing_barrel_farther_than_an_enemy_goes_first_only_when_its_blast_takes_two_or_more(int victims, bool barrelFirst)
     {
         using var fight = new Fight();
-        var near = fight.Enemy(new Vector3(-2, 0, 8));
+        // Nearer than the barrel, but not yet about to strike.
+        var near = fight.Enemy(new Vector3(-2, 0, 11));
         var barrel = fight.Host.Create<ExplosiveBarrel>("Barrel");
         barrel.Enabled = false;
         barrel.Transform.Position = new Vector3(2, 0.5f, 18);
@@ -234,5 +235,41 @@ public sealed class AutoplayBotTests
         Play(bot, fight.Host, 2);
         var expected = barrelFirst ? barrel.Transform.Position : near.Transform.Position + new Vector3(0, 1.1f, 0);
         Assert.Equal(fight.OnScreen(expected), fight.Pointer.Events[0].Position);
+    }
+
+    [Fact]
+    public void A_walker_about_to_strike_goes_first_then_a_bomb_in_flight_then_a_shooter_then_the_nearest()
+    {
+        using var fight = new Fight();
+        var walker = fight.Enemy(new Vector3(0, 0, 12));
+        var gunner = fight.Enemy(new Vector3(2, 0, 16));
+        gunner._attackType = AttackType.Gun;
+        var bomb = fight.Host.Create<Bomb>("Thrown bomb");
+        bomb.Enabled = false;
+        bomb.Transform.Position = new Vector3(-2, 2, 18);
+        fight.Controller.IsGame = true;
+        var bot = new AutoplayBot(fight.Host.Engine, AutoplayMode.Fire);
+        Vector2 Chest(Enemy e) => fight.OnScreen(e.Transform.Position + new Vector3(0, 1.1f, 0));
+        Vector2 NextAim()
+        {
+            fight.Pointer.Events.Clear();
+            Play(bot, fight.Host, 30);
+            return fight.Pointer.Events[0].Position;
+        }
+
+        // The walker is nearer, but still far from striking: the gunner shoots from where it stands.
+        Assert.Equal(Chest(gunner), NextAim());
+        bomb._isMoving = true;
+        Assert.Equal(fight.OnScreen(bomb.Transform.Position), NextAim());
+        walker.Transform.Position = new Vector3(0, 0, 7);
+        Assert.Equal(Chest(walker), NextAim());
+        walker.IsAlive = false;
+        bomb._isMoving = false;
+        gunner.IsAlive = false;
+        var farther = fight.Enemy(new Vector3(3, 0, 20));
+        var nearer = fight.Enemy(new Vector3(-3, 0, 14));
+        nearer._attackType = AttackType.Bomb;
+        Assert.Equal(Chest(nearer), NextAim());
+        Assert.True(farther.IsAlive);
     }
 }
