@@ -46,7 +46,7 @@ public sealed class LevelCostBench : IBenchmark
     }
 
     /// <summary>The engine's own work around Jitter2's step, part by part, microseconds per call.</summary>
-    static string PhysicsParts(Engine engine, int repeats)
+    internal static string PhysicsParts(Engine engine, int repeats)
     {
         using var current = engine.MakeCurrent();
         float step = engine.Time.PhysicsStep;
@@ -56,7 +56,10 @@ public sealed class LevelCostBench : IBenchmark
         var settling = typeof(PhysicsWorld).GetMethod("NoteSettling", flags)!.CreateDelegate<Action>(engine.Physics);
         var parts = new List<string>();
         foreach (var (name, work) in new (string, Action)[] { ("gather", () => gather(step)), ("find contacts", find), ("settling", settling) })
-            parts.Add($"{name} {Measure.F(Measure.Time(work, repeats).Micros, "F0")}");
+        {
+            var sample = Measure.Time(work, repeats);
+            parts.Add($"{name} {Measure.F(sample.Micros, "F0")} ({Measure.F(sample.Bytes, "F0")} B)");
+        }
         return string.Join(", ", parts);
     }
 
