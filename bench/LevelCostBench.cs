@@ -81,12 +81,13 @@ public sealed class LevelCostBench : IBenchmark
     }
 
     /// <summary>Jitter2's world stepped alone from the same state, its awake bodies and its three costliest stages.</summary>
-    static (double Micros, int Active, string Phases) RawStep(Engine engine, int repeats)
+    internal static (double Micros, int Active, string Phases) RawStep(Engine engine, int repeats)
     {
         var world = (World)typeof(PhysicsWorld).GetField("_world", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(engine.Physics)!;
         float step = engine.Time.PhysicsStep;
         var sums = new double[(int)World.Timings.Last];
         long t = Stopwatch.GetTimestamp();
+        long a = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < repeats; i++)
         {
             world.Step(step, false);
@@ -94,6 +95,7 @@ public sealed class LevelCostBench : IBenchmark
             for (int k = 0; k < sums.Length; k++) sums[k] += timings[k];
         }
         double us = Stopwatch.GetElapsedTime(t).TotalMicroseconds / repeats;
+        RawStepBytes = (GC.GetAllocatedBytesForCurrentThread() - a) / (double)repeats;
         var phases = Enumerable.Range(0, sums.Length).OrderByDescending(k => sums[k]).Take(3)
             .Select(k => $"{(World.Timings)k} {Measure.F(sums[k] * 1000 / repeats, "F0")}");
         return (us, world.RigidBodies.ActiveCount, string.Join(", ", phases));
@@ -101,6 +103,7 @@ public sealed class LevelCostBench : IBenchmark
 
     internal static string LastBytes = "";
     internal static double InsideJitter;
+    internal static double RawStepBytes;
 
     internal static (double Physics, double Ticks, Dictionary<string, (double Micros, int Count)> ByType) Profile(Engine engine, int repeats)
     {

@@ -159,6 +159,7 @@ public sealed class StressBench : IBenchmark
             var top = byType.OrderByDescending(kv => kv.Value.Micros).Take(6).Select(kv => $"{kv.Key} {Measure.F(kv.Value.Micros, "F0")} ({kv.Value.Count})");
             Split.WriteLine($"  then from there: physics step {Measure.F(physics, "F0")} µs (Jitter2's stages {Measure.F(LevelCostBench.InsideJitter, "F0")} µs), " +
                             $"tick pass {Measure.F(ticks, "F0")} µs; costliest ticks µs (count): {string.Join(", ", top)}; {LevelCostBench.Systems(engine, 10)}; {LevelCostBench.LastBytes}; engine's physics parts: {LevelCostBench.PhysicsParts(engine, 10)}");
+            Split.WriteLine("  " + StepBytes(engine, 10));
         }
         return times;
     }
@@ -166,6 +167,35 @@ public sealed class StressBench : IBenchmark
     static TextWriter? Split;
     static double TopUpBytes;
     static int Log;
+
+    /// <summary>
+    /// Bytes of each part of a physics step with the behaviours ticking in between (the bullets moving): the
+    /// engine pushing moved transforms to Jitter2, Jitter2's own step, and the engine's contact search.
+    /// </summary>
+    static string StepBytes(Engine engine, int repeats)
+    {
+        using var current = engine.MakeCurrent();
+        var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        var world = (Jitter2.World)typeof(PhysicsWorld).GetField("_world", flags)!.GetValue(engine.Physics)!;
+        var gather = typeof(PhysicsWorld).GetMethod("GatherBeforeStep", flags)!.CreateDelegate<Action<float>>(engine.Physics);
+        var find = typeof(PhysicsWorld).GetMethod("FindContacts", flags)!.CreateDelegate<Action>(engine.Physics);
+        float step = engine.Time.PhysicsStep;
+        long gathered = 0, stepped = 0, found = 0;
+        for (int i = 0; i < repeats; i++)
+        {
+            engine.RunTicks();
+            engine.Physics.Flush();
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            gather(step);
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(step, false);
+            long c = GC.GetAllocatedBytesForCurrentThread();
+            find();
+            long d = GC.GetAllocatedBytesForCurrentThread();
+            gathered += b - a; stepped += c - b; found += d - c;
+        }
+        return $"with ticks in between, bytes per step: engine's gather {gathered / repeats}, Jitter2's step {stepped / repeats}, engine's contact search {found / repeats}";
+    }
 
     static Bullet Fire(Engine engine, SceneObject template, Vector3 from, Vector3 to)
     {
