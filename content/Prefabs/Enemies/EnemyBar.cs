@@ -13,10 +13,10 @@ internal static class EnemyBar
 {
     /// <summary>Over a walker's head, below where the headshot sign appears.</summary>
     public static readonly Vector3 WalkerPlace = new(0f, 2.12f, 0f);
-    public const float WalkerScale = 0.55f;
+    public const float WalkerScale = 0.7f;
     /// <summary>Over the helicopter's rotor.</summary>
     public static readonly Vector3 HelicopterPlace = new(0f, HelicopterPrefab.HullHeight + 1.9f, 0f);
-    public const float HelicopterScale = 1f;
+    public const float HelicopterScale = 1.3f;
 
     public static EnemyHealthbar Attach(Engine engine, Transform root, Vector3 place, float scale, float textSize)
     {
@@ -27,6 +27,8 @@ internal static class EnemyBar
         // Labels keep their world size at any scale: sized here to the bar they sit on.
         bar._healthText!.Size = textSize;
         bar._damageText!.Size = textSize * 1.25f;
+        // Clear of the larger points number beside it.
+        bar._damageText.Transform.LocalPosition = new Vector3(-0.95f, 0.45f, 0f);
         obj.SetActive(false);
         return bar;
     }

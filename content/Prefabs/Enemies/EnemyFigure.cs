@@ -41,7 +41,7 @@ internal static class EnemyFigure
             body.Find(EnemyClips.Torso)!, body.Find(EnemyClips.Head)!, body.Find(EnemyClips.ArmL)!, body.Find(EnemyClips.ArmR)!);
         enemy._healthArmorObjects = Armor(engine, figure);
         HeadZone(engine, figure);
-        enemy._healthbar = EnemyBar.Attach(engine, root.Transform, EnemyBar.WalkerPlace, EnemyBar.WalkerScale, 0.2f);
+        enemy._healthbar = EnemyBar.Attach(engine, root.Transform, EnemyBar.WalkerPlace, EnemyBar.WalkerScale, 0.4f);
         return figure;
     }
 

@@ -129,7 +129,7 @@ public static class HelicopterPrefab
         enemy._mainRb = hull;
         enemy._ragdollRb = [hull];
         enemy._colliderRb = [hullCollider];
-        enemy._healthbar = EnemyBar.Attach(engine, root.Transform, EnemyBar.HelicopterPlace, EnemyBar.HelicopterScale, 0.34f);
+        enemy._healthbar = EnemyBar.Attach(engine, root.Transform, EnemyBar.HelicopterPlace, EnemyBar.HelicopterScale, 0.6f);
         return root;
     }
 }
