@@ -125,6 +125,7 @@ public sealed class StressBench : IBenchmark
         }
         scene = $"{engine.Physics.BodyCount} bodies, {engine.Behaviours.Count} behaviours";
 
+        var split = Split is null ? null : new FrameSplit(engine);
         var times = new double[Frames];
         long allocated = 0, topUp = 0;
         var random = new Random(1);
@@ -145,7 +146,8 @@ public sealed class StressBench : IBenchmark
                 }
             }
             topUp += GC.GetAllocatedBytesForCurrentThread() - a;
-            engine.RunFrame(HeadlessPlay.Step);
+            if (split is null) engine.RunFrame(HeadlessPlay.Step);
+            else split.Frame(() => engine.RunFrame(HeadlessPlay.Step));
             times[f] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - a;
             worst = Math.Max(worst, times[f]);
@@ -160,6 +162,7 @@ public sealed class StressBench : IBenchmark
             Split.WriteLine($"  then from there: physics step {Measure.F(physics, "F0")} µs (Jitter2's stages {Measure.F(LevelCostBench.InsideJitter, "F0")} µs), " +
                             $"tick pass {Measure.F(ticks, "F0")} µs; costliest ticks µs (count): {string.Join(", ", top)}; {LevelCostBench.Systems(engine, 10)}; {LevelCostBench.LastBytes}; engine's physics parts: {LevelCostBench.PhysicsParts(engine, 10)}");
             Split.WriteLine("  " + StepBytes(engine, 10));
+            Split.WriteLine("  " + split!.Report());
         }
         return times;
     }
@@ -194,7 +197,20 @@ public sealed class StressBench : IBenchmark
             long d = GC.GetAllocatedBytesForCurrentThread();
             gathered += b - a; stepped += c - b; found += d - c;
         }
-        return $"with ticks in between, bytes per step: engine's gather {gathered / repeats}, Jitter2's step {stepped / repeats}, engine's contact search {found / repeats}";
+        // A pooled bullet's collider switched off at its end and on at its next shot, then the engine's flush.
+        long toggled = 0;
+        var bullet = Fire(engine, engine.GetSingleton<Player>()!._bullet!, Vector3.Zero, Vector3.UnitZ);
+        engine.Physics.Flush();
+        for (int i = 0; i < repeats; i++)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            bullet._collider!.Enabled = false;
+            engine.Physics.Flush();
+            bullet._collider.Enabled = true;
+            engine.Physics.Flush();
+            toggled += GC.GetAllocatedBytesForCurrentThread() - a;
+        }
+        return $"a bullet collider off and on again with the flushes {toggled / repeats} B; with ticks in between, bytes per step: engine's gather {gathered / repeats}, Jitter2's step {stepped / repeats}, engine's contact search {found / repeats}";
     }
 
     static Bullet Fire(Engine engine, SceneObject template, Vector3 from, Vector3 to)
