@@ -43,16 +43,16 @@ public sealed class ReplayFile
     public void Save(string path)
     {
         var text = new StringBuilder();
-        Line(text, $"{Magic} {Format}");
-        Line(text, $"seed {Seed}");
-        Line(text, Level is { } n ? $"level {n}" : "level saved");
-        Line(text, $"screen {ScreenWidth} {ScreenHeight}");
-        Line(text, $"step {Step:R}");
-        Line(text, $"settings {(Settings.Length == 0 ? "-" : Convert.ToBase64String(Settings))}");
-        foreach (var (file, hash) in LevelHashes) Line(text, $"hash {file} {hash}");
+        Line(text, Inv($"{Magic} {Format}"));
+        Line(text, Inv($"seed {Seed}"));
+        Line(text, Level is { } n ? Inv($"level {n}") : "level saved");
+        Line(text, Inv($"screen {ScreenWidth} {ScreenHeight}"));
+        Line(text, Inv($"step {Step:R}"));
+        Line(text, Inv($"settings {(Settings.Length == 0 ? "-" : Convert.ToBase64String(Settings))}"));
+        foreach (var (file, hash) in LevelHashes) Line(text, Inv($"hash {file} {hash}"));
         foreach (var e in Events)
-            Line(text, e.Kind == ReplayEvent.Pause ? $"{e.Kind} {e.Frame}" : $"{e.Kind} {e.Frame} {e.X:R} {e.Y:R}");
-        Line(text, $"frames {Frames}");
+            Line(text, e.Kind == ReplayEvent.Pause ? Inv($"{e.Kind} {e.Frame}") : Inv($"{e.Kind} {e.Frame} {e.X:R} {e.Y:R}"));
+        Line(text, Inv($"frames {Frames}"));
         foreach (var r in Results) Line(text, "result " + r);
         foreach (var p in Poses) Line(text, "pose " + p);
 
@@ -64,8 +64,10 @@ public sealed class ReplayFile
         File.Move(temp, path, overwrite: true);
     }
 
-    static void Line(StringBuilder text, FormattableString line) => text.Append(line.ToString(CultureInfo.InvariantCulture)).Append('\n');
+    // Every number is written the same in every locale: the file must read back anywhere.
     static void Line(StringBuilder text, string line) => text.Append(line).Append('\n');
+    // Every number is written the same in every locale: the file must read back anywhere.
+    static string Inv(FormattableString line) => line.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Reads a recording; null and a message naming the file and line when it cannot be played.</summary>
     public static ReplayFile? Read(string path, out string problem)
@@ -84,7 +86,7 @@ public sealed class ReplayFile
         bool ended = false;
         for (int i = 0; i < lines.Length; i++)
         {
-            string at = $"{path}:{i + 1}";
+            string at = string.Create(CultureInfo.InvariantCulture, $"{path}:{i + 1}");
             string[] parts = lines[i].Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
             if (i == 0)

@@ -120,8 +120,18 @@ public sealed class ReplayTests : IDisposable
         Assert.Empty(run.Results);
     }
 
-    [Fact]
-    public void A_recording_reads_back_event_for_event_with_its_floats_unchanged()
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    public void A_recording_reads_back_event_for_event_with_its_floats_unchanged_in_any_locale(string culture)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+        try { RoundTrip(); }
+        finally { System.Globalization.CultureInfo.CurrentCulture = before; }
+    }
+
+    void RoundTrip()
     {
         var original = new ReplayFile { Seed = -7, Level = 3, ScreenWidth = 600, ScreenHeight = 900, Step = 1f / 30f, Settings = [1, 2, 255], Frames = 41 };
         original.LevelHashes["level3.json"] = "ab12";

@@ -22,4 +22,24 @@ public sealed class ReplayWindowTests
         Assert.Contains("Level over: " + recorded.Results.TrimEnd(), app.Output, StringComparison.Ordinal);
         Assert.Contains("Replay ended as recorded: 1 level(s)", app.Output, StringComparison.Ordinal);
     }
+
+    [DisplayFact]
+    public void A_bot_run_recorded_in_the_window_replays_headless_to_the_same_result_line_money_and_poses()
+    {
+        using var dir = new TempDir();
+        string file = dir.File("window.replay");
+        using (var app = new AppProcess("--autoplay", "--level", "1", "--data-dir", dir.File("data"), "--record", file, "--mute", "--frames", "3100"))
+        {
+            int code = app.WaitForExit(TimeSpan.FromMinutes(3));
+            Assert.True(code == 0, $"exit code {code}. Output:\n{app.Output}");
+            Assert.Contains("Level over: level 1 level1 won", app.Output, StringComparison.Ordinal);
+        }
+        var recording = Railshot.App.Replay.ReplayFile.Read(file, out string problem);
+        Assert.True(recording is not null, problem);
+        Assert.Equal(3100, recording.Frames);
+
+        var replayed = ReplayRun.Replay(file, dir.File("other"));
+        Assert.True(replayed.Code == 0, replayed.Errors);
+        Assert.Equal(recording.Results, replayed.Results.ReplaceLineEndings("\n").TrimEnd().Split('\n'));
+    }
 }
