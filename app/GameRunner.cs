@@ -3,6 +3,7 @@ using Railshot.App.Autoplay;
 using Railshot.App.Backend;
 using Railshot.App.CommandLine;
 using Railshot.App.Demo;
+using Railshot.App.Replay;
 using Railshot.App.Desktop;
 using Railshot.Content.Levels;
 using Railshot.Game.Flow;
@@ -19,12 +20,48 @@ public static class GameRunner
     /// <summary>Game seconds a headless autoplay run gives one level before it gives up.</summary>
     public const float LevelTimeLimit = 600f;
 
-    public static int Run(AppOptions options) => Run(options, LevelLibrary.DefaultFolder, Console.Out, Console.Error);
+    public static int Run(AppOptions options) => Run(options, options.LevelsDir ?? LevelLibrary.DefaultFolder, Console.Out, Console.Error);
 
     /// <param name="levelsFolder">Where levels.json and the level files are.</param>
     /// <param name="results">Where a headless run writes its result lines.</param>
     /// <param name="errors">Where problems that stop the run are written.</param>
     public static int Run(AppOptions options, string levelsFolder, TextWriter results, TextWriter errors)
+    {
+        if (options.Replay is null) return Play(options, levelsFolder, results, errors, null);
+        var replay = ReplayFile.Read(options.Replay, out string problem);
+        if (replay is null)
+        {
+            errors.WriteLine("railshot: " + problem);
+            return 1;
+        }
+        string changed = LevelHashes.Changed(replay, levelsFolder);
+        if (changed.Length > 0)
+        {
+            errors.WriteLine($"railshot: the replay '{options.Replay}' would not play the same: {changed}.");
+            return 1;
+        }
+        // A replay plays in a folder of its own, from the progress the recording began with: the player's saves stay as they are.
+        string folder = Path.Combine(Path.GetTempPath(), "railshot-replay-" + Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            if (replay.Settings.Length > 0) File.WriteAllBytes(Path.Combine(folder, SettingsStore.FileName), replay.Settings);
+            options.DataDir = folder;
+            options.Seed = replay.Seed;
+            options.Level = replay.Level;
+            options.WindowWidth = replay.ScreenWidth;
+            options.WindowHeight = replay.ScreenHeight;
+            options.AutoplayMode = AutoplayMode.Off;
+            return Play(options, levelsFolder, results, errors, replay);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { errors.WriteLine($"railshot: could not remove the replay's folder '{folder}': {ex.Message}"); }
+        }
+    }
+
+    static int Play(AppOptions options, string levelsFolder, TextWriter results, TextWriter errors, ReplayFile? replay)
     {
         if (!Path.IsPathFullyQualified(options.DataDir))
         {
@@ -49,18 +86,21 @@ public static class GameRunner
         }
 
         LevelLibrary? library = null;
+        IReadOnlyList<LevelProblem>? startProblems = null;
         IPrefabSource? prefabs = options.Demo ? null : GamePrefabs.Create();
         if (prefabs is not null)
         {
             // Every level is built once up front, so a broken file stops here with its line, not mid-game.
             var problems = LevelChecker.CheckFolder(levelsFolder, prefabs);
-            if (problems.Count > 0)
+            // In the window an author sees the problems on screen and fixes them with the game open (F5 retries).
+            if (problems.Count > 0 && !options.Headless && options.Record is null && options.Replay is null) startProblems = problems;
+            else if (problems.Count > 0)
             {
                 foreach (var problem in problems) errors.WriteLine("railshot: " + problem);
                 errors.WriteLine("railshot: the levels cannot be played; 'railshot check' lists the same problems.");
                 return 1;
             }
-            library = LevelLibrary.Load(levelsFolder);
+            if (startProblems is null) library = LevelLibrary.Load(levelsFolder);
         }
 
         using var engine = new Engine(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed, EchoLogToConsole = true,
@@ -68,21 +108,102 @@ public static class GameRunner
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
         engine.Log.Info($"Railshot starting (seed {options.Seed}, data in '{options.DataDir}').");
         if (folderLock is null) engine.Log.Warning(lockProblem + " Running on without the lock.");
+        byte[] startSettings = options.Record is null ? [] : SettingsAtStart(options.DataDir);
 
-        if (library is null)
+        if (options.Demo)
         {
             DemoScene.Register(engine);
             engine.Scenes.LoadNow(DemoScene.Name);
         }
-        else StartGame(engine, library, prefabs!, options.Level);
+        else if (library is not null) StartGame(engine, library, prefabs!, options.Level);
 
         var controls = new DesktopControls(engine);
         var bot = new AutoplayBot(engine, options.AutoplayMode);
         using var watcher = new LevelResultWatcher(engine);
         watcher.Finished += r => engine.Log.Info("Level over: " + r);
-        if (options.Headless)
-            return options.Autoplay && library is not null ? RunAutoplayHeadless(engine, options, bot, watcher, results, errors) : RunHeadless(engine, options);
-        return new WindowHost(engine, options, controls, bot, watcher).Run();
+        using var recorder = options.Record is null || library is null ? null
+            : new ReplayRecorder(engine, levelsFolder, options.Seed, options.Level, WindowHost.FixedStep, startSettings);
+        var driver = replay is null ? null : new ReplayDriver(engine, replay, controls.TogglePause);
+        int code;
+        if (driver is not null && options.Headless) code = RunReplayHeadless(engine, driver, watcher, results, options.Frames);
+        else if (options.Headless)
+            code = options.Autoplay && library is not null ? RunAutoplayHeadless(engine, options, bot, watcher, results, errors, recorder) : RunHeadless(engine, options, recorder);
+        else
+        {
+            var reload = prefabs is null ? null : new LevelReload(engine, levelsFolder, prefabs, started: library is not null, options.Level);
+            if (startProblems is not null) reload!.ShowStartProblems(startProblems);
+            code = new WindowHost(engine, options, controls, bot, watcher, recorder, driver, reload).Run();
+        }
+        if (recorder is not null && !SaveRecording(engine, recorder, options.Record!, watcher, errors)) code = code == 0 ? 1 : code;
+        if (driver is not null && code == 0) code = ReplayEnd(engine, driver, watcher, options.Frames, errors);
+        return code;
+    }
+
+    static byte[] SettingsAtStart(string dataDir)
+    {
+        try
+        {
+            return File.ReadAllBytes(Path.Combine(dataDir, SettingsStore.FileName));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    static bool SaveRecording(Engine engine, ReplayRecorder recorder, string path, LevelResultWatcher watcher, TextWriter errors)
+    {
+        var lines = new List<string>();
+        foreach (var r in watcher.Results) lines.Add(r.ToString());
+        try
+        {
+            recorder.Save(path, lines);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"railshot: cannot write the recording '{path}': {ex.Message}");
+            return false;
+        }
+        engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Recorded {recorder.File.Events.Count} input(s) over {recorder.File.Frames} frames to '{path}'."));
+        return true;
+    }
+
+    static int RunReplayHeadless(Engine engine, ReplayDriver driver, LevelResultWatcher watcher, TextWriter results, int? frameLimit)
+    {
+        watcher.Finished += r => results.WriteLine(r.ToString());
+        float step = driver.Replay.Step;
+        while (!driver.Done && (frameLimit is not { } n || engine.Time.FrameCount < n))
+        {
+            driver.BeforeFrame();
+            engine.RunFrame(step);
+            watcher.AfterFrame();
+        }
+        engine.Settings.Flush();
+        engine.Events.Flush();
+        return engine.Log.ErrorCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>Says whether the replay ended as the recording did; a replay cut short by --frames or a closed window has nothing to compare.</summary>
+    static int ReplayEnd(Engine engine, ReplayDriver driver, LevelResultWatcher watcher, int? frameLimit, TextWriter errors)
+    {
+        if (!driver.Done)
+        {
+            engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Replay stopped at frame {engine.Time.FrameCount} of {driver.Replay.Frames}."));
+            return 0;
+        }
+        var lines = new List<string>();
+        foreach (var r in watcher.Results) lines.Add(r.ToString());
+        string differences = driver.Differences(lines);
+        if (differences.Length == 0)
+        {
+            engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Replay ended as recorded: {lines.Count} level(s), {driver.Replay.Frames} frames, the same money and poses."));
+            return 0;
+        }
+        engine.Log.Error("Replay diverged from the recording:\n" + differences);
+        errors.WriteLine("railshot: the replay diverged from the recording:\n" + differences);
+        return 1;
     }
 
     /// <summary>Registers the levels and opens the start-up scene; <paramref name="level"/> overrides the saved level for this run.</summary>
@@ -98,11 +219,15 @@ public static class GameRunner
         }
     }
 
-    static int RunHeadless(Engine engine, AppOptions options)
+    static int RunHeadless(Engine engine, AppOptions options, ReplayRecorder? recorder)
     {
         int frames = options.Frames ?? AppOptions.DefaultHeadlessFrames;
         // Nothing plays without a window; the engine drops each frame's sound requests when the next begins.
-        for (int i = 0; i < frames; i++) engine.RunFrame(WindowHost.FixedStep);
+        for (int i = 0; i < frames; i++)
+        {
+            recorder?.BeforeFrame();
+            engine.RunFrame(WindowHost.FixedStep);
+        }
         // Saves still being written count too: a failure among them makes this run's exit code.
         engine.Settings.Flush();
         engine.Events.Flush();
@@ -110,7 +235,7 @@ public static class GameRunner
         return engine.Log.ErrorCount == 0 ? 0 : 1;
     }
 
-    static int RunAutoplayHeadless(Engine engine, AppOptions options, AutoplayBot bot, LevelResultWatcher watcher, TextWriter results, TextWriter errors)
+    static int RunAutoplayHeadless(Engine engine, AppOptions options, AutoplayBot bot, LevelResultWatcher watcher, TextWriter results, TextWriter errors, ReplayRecorder? recorder)
     {
         watcher.Finished += r => results.WriteLine(r.ToString());
         long frameLimit = options.Frames ?? (long)(LevelTimeLimit / WindowHost.FixedStep) * options.Levels;

@@ -12,8 +12,9 @@ public enum AutoplayMode { Off, Fire, Idle }
 
 /// <summary>
 /// Plays through the pointer, as a player's finger would: presses and releases at screen points only. It taps
-/// the start panel, fires (one release at a time) at the nearest live enemy, thrown bomb or unexploded barrel on screen, and presses the
-/// win or lose panel's button. <see cref="AutoplayMode.Idle"/> never fires. Call <see cref="BeforeFrame"/> once
+/// the start panel, fires (one release at a time) at the nearest live enemy (pressing on its head while it still takes a
+/// headshot), thrown bomb or unexploded barrel on screen, a barrel thrown at the rig or one whose blast takes two or more
+/// enemies first, and presses the win or lose panel's button. <see cref="AutoplayMode.Idle"/> never fires. Call <see cref="BeforeFrame"/> once
 /// before each engine frame.
 /// </summary>
 public sealed class AutoplayBot
@@ -24,8 +25,15 @@ public sealed class AutoplayBot
     /// <summary>Game time between two shots.</summary>
     public const float ShotInterval = 0.35f;
 
-    // Squared metres taken off an urgent target's distance: more than anything on screen can be away.
+    // Squared metres taken off a target's distance per step of urgency: more than anything on screen can be away.
     const float UrgentHeadStart = 1e6f;
+
+    /// <summary>A walker or batter this near the camera strikes within a second or two.</summary>
+    const float AboutToStrike = 9f;
+
+    // Urgency, highest first: the strike about to land, a barrel thrown at the rig, a bomb in flight, a standing
+    // barrel that takes a group, the ranged shooters, then anything else by distance.
+    const int StrikeTier = 5, ThrownBarrelTier = 4, BombTier = 3, GroupBarrelTier = 2, ShooterTier = 1;
 
     /// <summary>Aim this far above an enemy's feet (figures are about 1.8 tall).</summary>
     const float ChestHeight = 1.1f;
@@ -34,6 +42,7 @@ public sealed class AutoplayBot
     readonly List<Enemy> _enemies = new();
     readonly List<Bomb> _bombs = new();
     readonly List<ExplosiveBarrel> _barrels = new();
+    readonly List<HeadshotTrigger> _heads = new();
     Vector2? _pendingRelease;
     SceneObject? _seenPanel;
     float _panelSince;
@@ -112,7 +121,7 @@ public sealed class AutoplayBot
         return null;
     }
 
-    /// <summary>The screen point of the nearest live enemy, bomb or barrel in front of the camera and on screen.</summary>
+    /// <summary>The screen point of the nearest live enemy, bomb or barrel in front of the camera and on screen, urgent ones first.</summary>
     Vector2? NearestTarget()
     {
         var camera = _engine.MainCamera;
@@ -134,29 +143,66 @@ public sealed class AutoplayBot
         {
             var enemy = _enemies[i];
             if (!enemy.IsAlive || !enemy.SceneObject.ActiveInHierarchy) continue;
-            Consider(camera, enemy.Transform.Position + new Vector3(0, ChestHeight, 0), ref best, ref aim);
+            // The press lands on the head zone, so the release's shot flies at the head: one shot whatever the armour.
+            var head = HeadOf(enemy);
+            var at = head is not null ? head.Transform.Position : enemy.Transform.Position + new Vector3(0, ChestHeight, 0);
+            Consider(camera, enemy.Transform.Position, at, ref best, ref aim, Tier(enemy, camera));
         }
         // A standing barrel is worth a shot only while there are enemies to catch in its blast.
         bool fighting = aim is not null;
         // A bomb is a threat once thrown; a barrel until it has gone off.
         for (int i = 0; i < _bombs.Count; i++)
-            if (_bombs[i].IsMoving) Consider(camera, _bombs[i].Transform.Position, ref best, ref aim);
+            if (_bombs[i].IsMoving) Consider(camera, _bombs[i].Transform.Position, _bombs[i].Transform.Position, ref best, ref aim, BombTier);
         for (int i = 0; i < _barrels.Count; i++)
         {
             var barrel = _barrels[i];
             if (barrel.IsBoom || (!fighting && !barrel.IsFlyingToPlayer)) continue;
-            Consider(camera, barrel.Transform.Position, ref best, ref aim, urgent: barrel.IsFlyingToPlayer);
+            // A blast that takes two or more enemies at once beats a single shot at anyone not about to strike.
+            int tier = barrel.IsFlyingToPlayer ? ThrownBarrelTier : LiveVictims(barrel) >= 2 ? GroupBarrelTier : 0;
+            Consider(camera, barrel.Transform.Position, barrel.Transform.Position, ref best, ref aim, tier);
         }
         return aim;
     }
 
-    /// <param name="urgent">A barrel thrown at the rig comes before anything else on screen.</param>
-    void Consider(Camera camera, Vector3 world, ref float best, ref Vector2? aim, bool urgent = false)
+    /// <summary>The enemy's head zone while it still takes a headshot; null for a figure without one (a helicopter).</summary>
+    HeadshotTrigger? HeadOf(Enemy enemy)
+    {
+        _heads.Clear();
+        enemy.SceneObject.GetComponentsInChildren(_heads);
+        for (int i = 0; i < _heads.Count; i++)
+        {
+            var head = _heads[i];
+            if (head._headCollider is { Enabled: true } && head._myEnemy == enemy) return head;
+        }
+        return null;
+    }
+
+    static int LiveVictims(ExplosiveBarrel barrel)
+    {
+        int live = 0;
+        var list = barrel._killEnemyList;
+        for (int i = 0; i < list.Count; i++)
+            if (Component.Exists(list[i]) && list[i].IsAlive && list[i].SceneObject.ActiveInHierarchy) live++;
+        return live;
+    }
+
+    /// <param name="place">Where the target stands, for how near it is.</param>
+    /// <param name="world">The point to press and release at.</param>
+    static int Tier(Enemy enemy, Camera camera) => enemy._attackType switch
+    {
+        AttackType.Default or AttackType.Bat =>
+            Vector3.DistanceSquared(enemy.Transform.Position, camera.Transform.Position) < AboutToStrike * AboutToStrike ? StrikeTier : 0,
+        AttackType.Gun or AttackType.Helicopter => ShooterTier,
+        _ => 0,
+    };
+
+    /// <param name="tier">How urgent the target is: a higher tier comes before any lower one on screen.</param>
+    void Consider(Camera camera, Vector3 place, Vector3 world, ref float best, ref Vector2? aim, int tier = 0)
     {
         var screen = camera.WorldToScreenPoint(world);
         if (screen.Z <= camera.NearClip) return;
         if (screen.X < 0 || screen.Y < 0 || screen.X > _engine.Screen.Width || screen.Y > _engine.Screen.Height) return;
-        float distance = Vector3.DistanceSquared(world, camera.Transform.Position) - (urgent ? UrgentHeadStart : 0f);
+        float distance = Vector3.DistanceSquared(place, camera.Transform.Position) - tier * UrgentHeadStart;
         if (distance >= best) return;
         best = distance;
         aim = new Vector2(screen.X, screen.Y);

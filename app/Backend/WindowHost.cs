@@ -6,13 +6,14 @@ using Railshot.Platform;
 using Railshot.App.Autoplay;
 using Railshot.App.CommandLine;
 using Railshot.App.Desktop;
+using Railshot.App.Replay;
 
 namespace Railshot.App.Backend;
 
 /// <summary>
 /// The desktop window: a portrait, resizable window whose left mouse button is the finger. Game time
 /// stands still while the window is minimized. F11 toggles full screen; P pauses and resumes; M mutes and
-/// unmutes; Esc (or closing) quits. Progress is written when it changes, so leaving never loses any.
+/// unmutes; F5 reloads the level from its file; Esc (or closing) quits. Progress is written when it changes, so leaving never loses any.
 /// </summary>
 internal sealed class WindowHost
 {
@@ -24,10 +25,18 @@ internal sealed class WindowHost
     readonly DesktopControls _controls;
     readonly AutoplayBot? _bot;
     readonly LevelResultWatcher? _watcher;
+    readonly ReplayRecorder? _recorder;
+    readonly ReplayDriver? _replay;
+    readonly LevelReload? _reload;
     MouseEventHook? _mouse;
+    bool _replayHeld;
 
-    public WindowHost(Engine engine, AppOptions options, DesktopControls? controls = null, AutoplayBot? bot = null, LevelResultWatcher? watcher = null)
+    public WindowHost(Engine engine, AppOptions options, DesktopControls? controls = null, AutoplayBot? bot = null, LevelResultWatcher? watcher = null,
+        ReplayRecorder? recorder = null, ReplayDriver? replay = null, LevelReload? reload = null)
     {
+        _reload = reload;
+        _recorder = recorder;
+        _replay = replay;
         _engine = engine;
         _options = options;
         _controls = controls ?? new DesktopControls(engine);
@@ -109,7 +118,9 @@ internal sealed class WindowHost
     {
         int frames = 0;
         var reloads = _options.ReloadTest is { } loads ? new ReloadTest(loads) : null;
-        bool fixedStep = _options.Frames is not null || reloads is not null;
+        // Recorded and replayed runs step like a headless one, so the same inputs land in the same game state.
+        bool fixedStep = _options.Frames is not null || reloads is not null || _recorder is not null || _replay is not null;
+        float step = _replay?.Replay.Step ?? FixedStep;
         var live = new LiveAssets();
         var scene = _engine.Scenes.Active;
         int lastWidth = 0, lastHeight = 0;
@@ -120,7 +131,8 @@ internal sealed class WindowHost
             for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             {
                 if (key == (int)KeyboardKey.F11) ToggleFullscreen();
-                else if (key == (int)KeyboardKey.P) _controls.TogglePause();
+                else if (key == (int)KeyboardKey.P) PressedP();
+                else if (key == (int)KeyboardKey.F5) PressedF5();
                 else if (key == (int)KeyboardKey.M) audio.Muted = !_controls.ToggleMute();
             }
             int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
@@ -136,12 +148,17 @@ internal sealed class WindowHost
                 lastWidth = width;
                 lastHeight = height;
             }
-            if (!minimized)
+            if (!minimized && !_replayHeld)
             {
-                _engine.Screen.SetSize(width, height);
-                FeedPointer(height);
-                _bot?.BeforeFrame();
-                _engine.RunFrame(fixedStep ? FixedStep : Math.Min(Raylib.GetFrameTime(), 0.1f));
+                if (_replay is not null) _replay.BeforeFrame();
+                else
+                {
+                    _engine.Screen.SetSize(width, height);
+                    FeedPointer(height);
+                    _bot?.BeforeFrame();
+                    _recorder?.BeforeFrame();
+                }
+                _engine.RunFrame(fixedStep ? step : Math.Min(Raylib.GetFrameTime(), 0.1f));
                 _watcher?.AfterFrame();
                 frames++;
                 if (!ReferenceEquals(_engine.Scenes.Active, scene))
@@ -171,7 +188,7 @@ internal sealed class WindowHost
             Raylib.EndDrawing();
             audio.Drain(_engine.Sounds);
             reloads?.AfterPresent(_engine.Log, drawer.Scene.Meshes.GpuMeshCount, audio.LoadedClipCount, audio.IsFinishingReleased);
-            if (last || reloads is { Done: true }) break;
+            if (last || reloads is { Done: true } || _replay is { Done: true }) break;
         }
         _engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window closed after {frames} frames, {_engine.Time.Now:F2} s of game time."));
         return 0;
@@ -186,6 +203,31 @@ internal sealed class WindowHost
         var (w, h) = WindowSize.Fit(width, height, mw, mh);
         Raylib.SetWindowSize(w, h);
         _engine.Log.Warning($"The window {width}x{height} does not fit its monitor ({mw}x{mh}); resized to {w}x{h}.");
+    }
+
+    void PressedP()
+    {
+        if (_replay is null)
+        {
+            _controls.TogglePause();
+            _recorder?.PauseToggled();
+            return;
+        }
+        // A replay's own pauses come from the recording; P here only holds the picture so a fault can be looked at.
+        _replayHeld = !_replayHeld;
+        _engine.Log.Info(_replayHeld ? "Replay held: press P to go on." : "Replay goes on.");
+    }
+
+    void PressedF5()
+    {
+        if (_reload is null) return;
+        // A level changed mid-run could never be replayed the same.
+        if (_recorder is not null || _replay is not null)
+        {
+            _engine.Log.Info("F5 does nothing while a run is recorded or replayed.");
+            return;
+        }
+        _reload.Reload();
     }
 
     void ToggleFullscreen()

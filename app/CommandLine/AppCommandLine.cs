@@ -26,6 +26,9 @@ public sealed class AppCommandLine
         Arity = ArgumentArity.ZeroOrOne,
     };
     readonly Option<int?> _levels = WholeNumber("--levels", "With --headless --autoplay: stop after N finished levels (default 1), printing one result line per level", 1);
+    readonly Option<string> _record = new("--record") { Description = "Write the run's seed, level and every press and release with its frame to FILE, for --replay", HelpName = "FILE" };
+    readonly Option<string> _replay = new("--replay") { Description = "Play a recording back (headless or in the window) and say whether it ends as it did", HelpName = "FILE" };
+    readonly Option<string> _levelsDir = new("--levels-dir") { Description = "Play the levels in DIR (its levels.json and level files) instead of the shipped ones; F5 reloads from there", HelpName = "DIR" };
     readonly Option<bool> _demo = new("--demo") { Description = "Show the renderer's test scene instead of the game" };
     readonly Option<string> _plot = new("--plot") { Description = "Also draw the difficulty curve (win rate and median play time per level) into FILE.png", HelpName = "FILE.png" };
     // Not in --help: a measurement for developers (README, "Diagnostics").
@@ -77,7 +80,7 @@ public sealed class AppCommandLine
     RootCommand Build()
     {
         var root = new RootCommand("Railshot: ride the rail, tap to shoot. Left mouse button is the finger; P pauses, M mutes, F11 full screen, Esc quits.");
-        foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay, _levels, _demo, _reloadTest })
+        foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay, _levels, _record, _replay, _levelsDir, _demo, _reloadTest })
             root.Options.Add(o);
         root.SetAction(result => RunPlay(result));
 
@@ -122,7 +125,12 @@ public sealed class AppCommandLine
             Levels = result.GetValue(_levels) ?? 1,
             Demo = result.GetValue(_demo),
             ReloadTest = result.GetValue(_reloadTest),
+            Record = result.GetValue(_record),
+            Replay = result.GetValue(_replay),
+            LevelsDir = result.GetValue(_levelsDir) is { Length: > 0 } levels ? Path.GetFullPath(levels) : null,
         };
+        bool setByRecording = result.GetResult(_level) is not null || result.GetResult(_seed) is not null || result.GetResult(_levels) is not null
+            || result.GetResult(_window) is not null || result.GetResult(_autoplay) is not null;
         if (result.GetResult(_autoplay) is not null)
         {
             string? mode = result.GetValue(_autoplay);
@@ -150,6 +158,10 @@ public sealed class AppCommandLine
             { Screenshot: not null, Frames: null } => "--screenshot needs --frames N: the picture is of the last frame.",
             { Screenshot: not null, Headless: true } => "--screenshot needs the window (drop --headless); an X display is enough, the window may stay hidden.",
             { ReloadTest: < 1 } => $"--reload-test {o.ReloadTest}: give at least 1 load.",
+            { Replay: not null, Record: not null } => "--replay plays a recording back; it cannot --record at the same time.",
+            { Replay: not null, Demo: true } or { Record: not null, Demo: true } => "--record and --replay play levels, not the --demo scene.",
+            { Replay: not null, ReloadTest: not null } or { Record: not null, ReloadTest: not null } => "--reload-test cannot be recorded or replayed.",
+            { Replay: { } r } when setByRecording => $"--replay '{r}': the recording sets the seed, level, levels, window size and input; drop those options.",
             { ReloadTest: not null, Headless: true } => "--reload-test measures what the window holds; drop --headless.",
             { Screenshot: { } s } when !s.EndsWith(".png", StringComparison.OrdinalIgnoreCase) => $"--screenshot '{s}': the file name must end in .png.",
             _ => "",

@@ -39,4 +39,13 @@ public sealed class AppOptions
 
     /// <summary>Hidden diagnostic: reload the scene this many times and log what the backend holds after each load.</summary>
     public int? ReloadTest { get; set; }
+
+    /// <summary>Play the levels of this folder (levels.json and its files) instead of the shipped ones.</summary>
+    public string? LevelsDir { get; set; }
+
+    /// <summary>Write this run's inputs and how it ended to this file.</summary>
+    public string? Record { get; set; }
+
+    /// <summary>Play this recording back instead of taking input.</summary>
+    public string? Replay { get; set; }
 }

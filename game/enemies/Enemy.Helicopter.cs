@@ -22,6 +22,7 @@ public sealed partial class Enemy
         _fingerTip?.SetActive(false);
         bulletCollider.SceneObject.GetComponent<Bullet>()?.Boom();
         _health--;
+        HealthbarHit();
 
         if (_heliDamageDown is not null)
         {
@@ -55,6 +56,7 @@ public sealed partial class Enemy
         IsAlive = false;
         if (_animator is not null) _animator.Enabled = false;
         if (_lifeCollider is not null) _lifeCollider.Enabled = false;
+        RemoveHealthbar();
         ApplyDeathMaterial();
         EnableRagdoll();
         if (_mainRb is not null) _mainRb.Velocity = (_mainRb.Transform.Position - deathPos) * 20f + new Vector3(0f, 20f, 0f);

@@ -143,6 +143,7 @@ public sealed partial class Enemy : Behaviour
             if (shown >= 0 && shown < ShowingStates.Length) _animator.Play(ShowingStates[shown]);
         }
         _fingerTip?.SetActive(showTip);
+        WakeHealthbar();
 
         float attackStart = _showingDelay + GlideTime;
         switch (_attackType)
@@ -253,6 +254,7 @@ public sealed partial class Enemy : Behaviour
         }
 
         DropArmorPiece(_health, bulletPos);
+        HealthbarHit();
 
         var p = Transform.Position;
         var push = Transform.Forward * _moveSpeed + (bulletPos - p) * 1.5f;
@@ -289,6 +291,7 @@ public sealed partial class Enemy : Behaviour
         IsAlive = false;
         if (_animator is not null) _animator.Enabled = false;
         if (_lifeCollider is not null) _lifeCollider.Enabled = false;
+        RemoveHealthbar();
 
         ApplyDeathMaterial();
 

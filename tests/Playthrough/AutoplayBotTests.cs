@@ -187,4 +187,89 @@ public sealed class AutoplayBotTests
         Assert.Equal(new Vector2(270, 480 - 225 + 125), fight.Pointer.Events[0].Position);
         Assert.Equal(PointerAction.Release, fight.Pointer.Events[1].Action);
     }
+
+    [Fact]
+    public void It_presses_on_a_head_that_still_takes_a_headshot_and_on_the_chest_once_the_head_is_spent()
+    {
+        using var fight = new Fight();
+        var enemy = fight.Enemy(new Vector3(1, 0, 12));
+        var zone = fight.Host.CreateObject("HeadTrigger", enemy.Transform);
+        zone.Transform.LocalPosition = new Vector3(0, 1.7f, 0);
+        var sphere = zone.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        var head = zone.AddComponent<HeadshotTrigger>();
+        head.Enabled = false;
+        head._headCollider = sphere;
+        head._myEnemy = enemy;
+        fight.Controller.IsGame = true;
+        var bot = new AutoplayBot(fight.Host.Engine, AutoplayMode.Fire);
+
+        Play(bot, fight.Host, 2);
+        var atHead = fight.OnScreen(new Vector3(1, 1.7f, 12));
+        Assert.Equal([new PointerEvent(PointerAction.Press, atHead), new PointerEvent(PointerAction.Release, atHead)], fight.Pointer.Events);
+
+        sphere.Enabled = false;
+        fight.Pointer.Events.Clear();
+        Play(bot, fight.Host, 30);
+        Assert.Equal(fight.OnScreen(new Vector3(1, 1.1f, 12)), fight.Pointer.Events[0].Position);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    public void A_standing_barrel_farther_than_an_enemy_goes_first_only_when_its_blast_takes_two_or_more(int victims, bool barrelFirst)
+    {
+        using var fight = new Fight();
+        // Nearer than the barrel, but not yet about to strike.
+        var near = fight.Enemy(new Vector3(-2, 0, 11));
+        var barrel = fight.Host.Create<ExplosiveBarrel>("Barrel");
+        barrel.Enabled = false;
+        barrel.Transform.Position = new Vector3(2, 0.5f, 18);
+        for (int i = 0; i < victims; i++) barrel._killEnemyList.Add(fight.Enemy(new Vector3(3 + i, 0, 20)));
+        // A dead one in the list does not count.
+        barrel._killEnemyList.Add(fight.Enemy(new Vector3(6, 0, 20), alive: false));
+        fight.Controller.IsGame = true;
+        var bot = new AutoplayBot(fight.Host.Engine, AutoplayMode.Fire);
+
+        Play(bot, fight.Host, 2);
+        var expected = barrelFirst ? barrel.Transform.Position : near.Transform.Position + new Vector3(0, 1.1f, 0);
+        Assert.Equal(fight.OnScreen(expected), fight.Pointer.Events[0].Position);
+    }
+
+    [Fact]
+    public void A_walker_about_to_strike_goes_first_then_a_bomb_in_flight_then_a_shooter_then_the_nearest()
+    {
+        using var fight = new Fight();
+        var walker = fight.Enemy(new Vector3(0, 0, 12));
+        var gunner = fight.Enemy(new Vector3(2, 0, 16));
+        gunner._attackType = AttackType.Gun;
+        var bomb = fight.Host.Create<Bomb>("Thrown bomb");
+        bomb.Enabled = false;
+        bomb.Transform.Position = new Vector3(-2, 2, 18);
+        fight.Controller.IsGame = true;
+        var bot = new AutoplayBot(fight.Host.Engine, AutoplayMode.Fire);
+        Vector2 Chest(Enemy e) => fight.OnScreen(e.Transform.Position + new Vector3(0, 1.1f, 0));
+        Vector2 NextAim()
+        {
+            fight.Pointer.Events.Clear();
+            Play(bot, fight.Host, 30);
+            return fight.Pointer.Events[0].Position;
+        }
+
+        // The walker is nearer, but still far from striking: the gunner shoots from where it stands.
+        Assert.Equal(Chest(gunner), NextAim());
+        bomb._isMoving = true;
+        Assert.Equal(fight.OnScreen(bomb.Transform.Position), NextAim());
+        walker.Transform.Position = new Vector3(0, 0, 7);
+        Assert.Equal(Chest(walker), NextAim());
+        walker.IsAlive = false;
+        bomb._isMoving = false;
+        gunner.IsAlive = false;
+        var farther = fight.Enemy(new Vector3(3, 0, 20));
+        var nearer = fight.Enemy(new Vector3(-3, 0, 14));
+        nearer._attackType = AttackType.Bomb;
+        Assert.Equal(Chest(nearer), NextAim());
+        Assert.True(farther.IsAlive);
+    }
 }

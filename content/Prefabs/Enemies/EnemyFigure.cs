@@ -9,7 +9,8 @@ namespace Railshot.Content.Prefabs.Enemies;
 /// <summary>
 /// The walker figure made ready for every attack: the body animator that knows the attack states, a body trigger
 /// that stops at the neck so the head has its own hit zone with the headshot sign, and four armour pieces
-/// (chest, helmet, shoulder pads) that a level shows by the enemy's health and that fall off the highest first.
+/// (chest, helmet, shoulder pads) that a level shows by the enemy's health and that fall off the highest first, with
+/// the bar over the head that counts them.
 /// </summary>
 internal static class EnemyFigure
 {
@@ -40,6 +41,7 @@ internal static class EnemyFigure
             body.Find(EnemyClips.Torso)!, body.Find(EnemyClips.Head)!, body.Find(EnemyClips.ArmL)!, body.Find(EnemyClips.ArmR)!);
         enemy._healthArmorObjects = Armor(engine, figure);
         HeadZone(engine, figure);
+        enemy._healthbar = EnemyBar.Attach(engine, root.Transform, EnemyBar.WalkerPlace, EnemyBar.WalkerScale, 0.4f);
         return figure;
     }
 

@@ -8,7 +8,8 @@ namespace Railshot.Content.Prefabs.Enemies;
 /// <summary>
 /// An attack helicopter: a hull (the body that falls when it is shot down) under a bobbing animator, a gun with
 /// the bullet template under the nose, spinning main and tail rotors, a tail boom and skids that break away at
-/// its crash, three damage effects (smoke, black smoke, fire) and the far end of its side-to-side patrol.
+/// its crash, three damage effects (smoke, black smoke, fire), the far end of its side-to-side patrol and the bar over the
+/// rotor that shows its hit points.
 /// </summary>
 public static class HelicopterPrefab
 {
@@ -128,6 +129,7 @@ public static class HelicopterPrefab
         enemy._mainRb = hull;
         enemy._ragdollRb = [hull];
         enemy._colliderRb = [hullCollider];
+        enemy._healthbar = EnemyBar.Attach(engine, root.Transform, EnemyBar.HelicopterPlace, EnemyBar.HelicopterScale, 0.6f);
         return root;
     }
 }

@@ -33,10 +33,17 @@ public static class HealthbarPrefab
 
     public static SceneObject BuildEnemy(Engine engine, Transform? parent) => Build<EnemyHealthbar>(engine, parent, EnemyName, RedFiller);
 
-    static SceneObject Build<T>(Engine engine, Transform? parent, string name, Mesh filler) where T : WorldHealthbar, new()
+    /// <summary>
+    /// The enemy bar without its track, one draw instead of two, for the bars every armoured enemy carries: the
+    /// number over it tells what is left, and a level's last fight already draws close to what the renderer holds.
+    /// </summary>
+    public static SceneObject BuildEnemyFillerOnly(Engine engine, Transform? parent) =>
+        Build<EnemyHealthbar>(engine, parent, EnemyName, RedFiller, track: false);
+
+    static SceneObject Build<T>(Engine engine, Transform? parent, string name, Mesh filler, bool track = true) where T : WorldHealthbar, new()
     {
         var root = Parts.Empty(engine, name, parent);
-        Parts.Drawn(engine, "Track", root.Transform, Track);
+        if (track) Parts.Drawn(engine, "Track", root.Transform, Track);
         // The filler is a pivot at the bar's +x end, the left end seen from the bar's front (+z), the side a
         // character facing the rig shows; its box hangs off it along -x, so a smaller x scale keeps that end.
         var fill = Parts.Empty(engine, "Filler", root.Transform, new Vector3(Width / 2f - Inset, 0f, 0.02f));

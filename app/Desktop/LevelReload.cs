@@ -1,0 +1,105 @@
+using System.Globalization;
+using Railshot.Content.Levels;
+using Railshot.Platform;
+
+namespace Railshot.App.Desktop;
+
+/// <summary>
+/// F5 for level authors: the level being played is read again from its file and restarted, keeping the window
+/// and the saved progress. A file with problems leaves the running level as it is and shows what is wrong.
+/// </summary>
+public sealed class LevelReload
+{
+    readonly Engine _engine;
+    readonly string _folder;
+    readonly IPrefabSource _prefabs;
+    readonly int? _level;
+    SceneObject? _panel;
+    bool _started;
+
+    /// <param name="started">False when the levels could not be read at launch: F5 then tries to start the game.</param>
+    /// <param name="level">The level asked for on the command line, for that late start.</param>
+    public LevelReload(Engine engine, string levelsFolder, IPrefabSource prefabs, bool started = true, int? level = null)
+    {
+        _engine = engine;
+        _folder = levelsFolder;
+        _prefabs = prefabs;
+        _started = started;
+        _level = level;
+    }
+
+    /// <summary>Puts problems found at launch on screen (the window stays open for the author to fix them).</summary>
+    public void ShowStartProblems(IReadOnlyList<LevelProblem> problems)
+    {
+        _engine.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"The levels in '{_folder}' have {problems.Count} problem(s); fix them and press F5 to start."));
+        Show(problems);
+    }
+
+    /// <summary>The problems on screen now, if any.</summary>
+    public bool ShowsProblems => Panel is not null;
+
+    /// <summary>The panel with the problems, while it is up.</summary>
+    public SceneObject? Panel => SceneObject.Exists(_panel) ? _panel : null;
+
+    /// <summary>Reads the active level's file again; true when it was clean and the level restarts with it.</summary>
+    public bool Reload()
+    {
+        if (!_started) return Start();
+        string scene = _engine.Scenes.ActiveSceneName;
+        string path = Path.Combine(_folder, scene + ".json");
+        if (scene == LevelLibrary.StartupScene || !File.Exists(path))
+        {
+            _engine.Log.Info($"F5: the scene '{scene}' is not read from a level file; nothing to reload.");
+            return false;
+        }
+        var problems = LevelChecker.CheckFile(path, _prefabs);
+        var (level, loadProblems) = problems.Count == 0 ? LevelReader.TryLoad(path) : (null, problems);
+        if (level is null || loadProblems.Count > 0)
+        {
+            _engine.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"F5: '{path}' has {loadProblems.Count} problem(s); the level plays on as it was loaded."));
+            Show(loadProblems);
+            return false;
+        }
+        Hide();
+        var definition = level;
+        _engine.Scenes.Register(scene, s => LevelSceneBuilder.Build(definition, s, _prefabs));
+        _engine.Scenes.LoadScene(scene);
+        _engine.Log.Info($"F5: reloading '{scene}' from '{path}'.");
+        return true;
+    }
+
+    bool Start()
+    {
+        var problems = LevelChecker.CheckFolder(_folder, _prefabs);
+        if (problems.Count > 0)
+        {
+            _engine.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"F5: the levels still have {problems.Count} problem(s)."));
+            Show(problems);
+            return false;
+        }
+        Hide();
+        _started = true;
+        GameRunner.StartGame(_engine, LevelLibrary.Load(_folder), _prefabs, _level);
+        _engine.Log.Info($"F5: the levels in '{_folder}' are clean; starting.");
+        return true;
+    }
+
+    void Show(IReadOnlyList<LevelProblem> problems)
+    {
+        var lines = new List<string>();
+        foreach (var p in problems)
+        {
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileName(p.File)}:{p.Line}: {p.JsonPath}: {p.Message}"));
+            _engine.Log.Warning("Level problem: " + p);
+        }
+        _panel = ProblemPanel.Show(_engine, _panel, lines);
+    }
+
+    void Hide()
+    {
+        if (SceneObject.Exists(_panel)) _panel!.Destroy();
+        _panel = null;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Railshot.App;
+using Railshot.App.Autoplay;
+using Railshot.Content.Levels;
+using Railshot.Content.Prefabs;
+using Railshot.Game.Flow;
+using Railshot.Game.Player;
+using Railshot.Platform;
+
+namespace Railshot.Bench;
+
+/// <summary>
+/// One engine playing one shipped level with the bot, headless at the fixed step, in a data folder of its own;
+/// the level can be played again in the same engine, so the second run finds pools and caches already grown.
+/// </summary>
+internal sealed class LevelRun : IDisposable
+{
+    internal static readonly Lazy<LevelLibrary> Shipped = new(() => LevelLibrary.Load(LevelLibrary.DefaultFolder));
+
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "railshot-bench-" + Guid.NewGuid().ToString("N"));
+    readonly LevelResultWatcher _watcher;
+    readonly AutoplayBot _bot;
+    readonly int _level;
+
+    internal LevelRun(int level, AutoplayMode mode = AutoplayMode.Fire)
+    {
+        _level = level;
+        Directory.CreateDirectory(_dir);
+        Engine = new Engine(new EngineOptions { DataFolder = _dir, WriteLogFile = false, Player = EngineOptions.Bot });
+        Engine.Screen.SetSize(540, 960);
+        GameRunner.StartGame(Engine, Shipped.Value, PrefabCatalog.Source, level);
+        _bot = new AutoplayBot(Engine, mode);
+        _watcher = new LevelResultWatcher(Engine);
+    }
+
+    internal Engine Engine { get; }
+    internal IReadOnlyList<LevelOutcome> Results => _watcher.Results;
+
+    /// <summary>What one play of the level cost.</summary>
+    internal readonly record struct Play(LevelOutcome? Outcome, long Frames, double GameSeconds, double WallSeconds,
+        long FightFrames, long FightBytes, long MaxFightFrameBytes)
+    {
+        internal double Speed => GameSeconds / WallSeconds;
+        internal double BytesPerFightFrame => FightFrames == 0 ? 0 : FightBytes / (double)FightFrames;
+    }
+
+    /// <summary>
+    /// Plays the level to its end (the next scene loaded). A frame counts as a fight frame when it starts with
+    /// the player alive and a wave being fought; only the engine's frame is counted for bytes, not the bot.
+    /// </summary>
+    internal Play PlayOnce(double gameSecondsLimit = GameRunner.LevelTimeLimit)
+    {
+        int before = _watcher.Results.Count;
+        long frameLimit = (long)(gameSecondsLimit / HeadlessPlay.Step);
+        long frames = 0, fightFrames = 0, fightBytes = 0, maxFight = 0;
+        double startTime = Engine.Time.Now;
+        long start = Stopwatch.GetTimestamp();
+        while (_watcher.Results.Count == before && frames < frameLimit)
+        {
+            _bot.BeforeFrame();
+            bool fight = InFight();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            Engine.RunFrame(HeadlessPlay.Step);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (fight)
+            {
+                fightFrames++;
+                fightBytes += bytes;
+                if (bytes > maxFight) maxFight = bytes;
+            }
+            _watcher.AfterFrame();
+            frames++;
+        }
+        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        var outcome = _watcher.Results.Count > before ? _watcher.Results[^1] : (LevelOutcome?)null;
+        return new Play(outcome, frames, Engine.Time.Now - startTime, wall, fightFrames, fightBytes, maxFight);
+    }
+
+    /// <summary>Plays until <paramref name="fightFrames"/> fight frames have passed; false when the level ends first.</summary>
+    internal bool PlayToFight(int fightFrames)
+    {
+        int before = _watcher.Results.Count, seen = 0;
+        long limit = (long)(GameRunner.LevelTimeLimit / HeadlessPlay.Step);
+        for (long frame = 0; frame < limit && _watcher.Results.Count == before; frame++)
+        {
+            if (InFight() && ++seen >= fightFrames) return true;
+            _bot.BeforeFrame();
+            Engine.RunFrame(HeadlessPlay.Step);
+            _watcher.AfterFrame();
+        }
+        return false;
+    }
+
+    bool InFight()
+    {
+        var controller = Engine.GetSingleton<GameController>();
+        var player = Engine.GetSingleton<Player>();
+        return controller is { IsGame: true, _isFightingMode: true } && player is { IsAlive: true };
+    }
+
+    /// <summary>Asks for the same level again; it loads at the end of the next frame.</summary>
+    internal void Again()
+    {
+        var manager = Engine.GetSingleton<GlobalGameManager>() ?? throw new InvalidOperationException("no game manager");
+        manager.Level = _level;
+        using (Engine.MakeCurrent()) manager.LoadNextScene();
+    }
+
+    public void Dispose()
+    {
+        _watcher.Dispose();
+        Engine.Dispose();
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Railshot.Platform;
+
+namespace Railshot.Bench;
+
+/// <summary>
+/// Every shipped level played by the bot headless at the fixed 1/60 s step: game seconds per wall second and
+/// the managed bytes the engine's frame allocates during fights, each measured on replays of the level in an
+/// engine that has already played it once (pools and caches grown), beside an empty engine frame of the same run.
+/// </summary>
+public sealed class LevelsBench : IBenchmark
+{
+    const int Replays = 3;
+
+    public string Name => "levels";
+    public string Description => "each shipped level, bot playing headless: game seconds per wall second (target >= 500x) and bytes per fight frame (target < 64 B)";
+
+    public void Run(TextWriter report)
+    {
+        var library = LevelRun.Shipped.Value;
+        // Whole levels until the JIT has settled: every level's behaviours, not only the first's.
+        var warm = Stopwatch.StartNew();
+        int next = 0;
+        while (warm.Elapsed.TotalSeconds < Measure.WarmupSeconds || next < library.Levels.Count)
+        {
+            using var run = new LevelRun(next % library.Levels.Count + 1);
+            run.PlayOnce();
+            next++;
+        }
+        report.WriteLine($"warm-up: {next} levels played, {Measure.F(warm.Elapsed.TotalSeconds, "F1")} s");
+        report.WriteLine($"empty engine frame (floor): {Measure.F(1 / (EmptyFrameMicros() * 1e-6) / 60, "F0")}x real time");
+
+        double worst = double.MaxValue, worstBytes = 0;
+        for (int level = 1; level <= library.Levels.Count; level++)
+        {
+            using var run = new LevelRun(level);
+            run.PlayOnce(); // the warm-up play of this level in this engine
+            var speeds = new double[Replays];
+            var bytes = new double[Replays];
+            long maxFrame = 0, fightFrames = 0;
+            string outcomes = "";
+            for (int i = 0; i < Replays; i++)
+            {
+                run.Again();
+                var play = run.PlayOnce();
+                speeds[i] = play.Speed;
+                bytes[i] = play.BytesPerFightFrame;
+                maxFrame = Math.Max(maxFrame, play.MaxFightFrameBytes);
+                fightFrames += play.FightFrames;
+                outcomes += play.Outcome is { } o ? (o.Won ? "W" : "L") : "-";
+            }
+            worst = Math.Min(worst, Measure.Median(speeds));
+            worstBytes = Math.Max(worstBytes, Measure.Median(bytes));
+            report.WriteLine($"level {level,2} {library.Levels[level - 1].SceneName,-8} [{outcomes}] speed {Measure.Spread(speeds, "F0")}x, " +
+                             $"fight frames {fightFrames / Replays}, allocated {Measure.Spread(bytes, "F1")} B/fight frame (largest frame {maxFrame} B)");
+        }
+        report.WriteLine($"slowest level median {Measure.F(worst, "F0")}x (target >= 500x); most bytes per fight frame {Measure.F(worstBytes, "F1")} B (target < 64 B)");
+    }
+
+    /// <summary>Microseconds of one frame of an engine with nothing in it, median of rounds.</summary>
+    static double EmptyFrameMicros()
+    {
+        using var engine = new Engine(new EngineOptions { WriteLogFile = false });
+        void Frame() => engine.RunFrame(1f / 60f);
+        Measure.WarmUp(Frame, 0.5);
+        var rounds = new double[Measure.Rounds];
+        for (int r = 0; r < rounds.Length; r++) rounds[r] = Measure.Time(Frame, 2000).Micros;
+        return Measure.Median(rounds);
+    }
+}
