@@ -60,7 +60,8 @@ internal static class OddFiles
     /// <summary>Runs <paramref name="action"/>, failing instead of hanging when it blocks (a pipe opened for reading).</summary>
     public static T WithinSeconds<T>(int seconds, Func<T> action)
     {
-        var task = Task.Run(action);
+        // A thread of its own: on a busy test run a pooled task can wait seconds before it even starts.
+        var task = Task.Factory.StartNew(action, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Assert.True(task.Wait(TimeSpan.FromSeconds(seconds)), $"still waiting after {seconds} s: something was opened that blocks");
         return task.Result;
     }

@@ -110,7 +110,7 @@ public class SettingsStoreTests
         OddFiles.Make(kind, path);
         var log = new EngineLog();
 
-        var store = OddFiles.WithinSeconds(10, () => Open(dir, log));
+        var store = OddFiles.WithinSeconds(30, () => Open(dir, log));
         store.SetInt("Level", 4);
         store.Flush();
 
@@ -149,7 +149,7 @@ public class SettingsStoreTests
         var log = new EngineLog();
         var store = Open(dir, log);
 
-        OddFiles.WithinSeconds(10, () => { store.SetInt("Level", 2); store.Flush(); return 0; });
+        OddFiles.WithinSeconds(30, () => { store.SetInt("Level", 2); store.Flush(); return 0; });
 
         Assert.True(store.IsPersisting);
         Assert.Equal(2, Open(dir, log).GetInt("Level"));

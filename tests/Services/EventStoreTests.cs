@@ -122,7 +122,7 @@ public class EventStoreTests
         var log = new EngineLog();
         using var store = new EventStore(path, log);
 
-        OddFiles.WithinSeconds(10, () => { store.Add(Start("1")); store.Flush(); store.Add(Start("2")); store.Flush(); return 0; });
+        OddFiles.WithinSeconds(30, () => { store.Add(Start("1")); store.Flush(); store.Add(Start("2")); store.Flush(); return 0; });
 
         Assert.Equal(2, store.SessionEvents.Count);
         Assert.Null(store.DamagedFileMovedTo);

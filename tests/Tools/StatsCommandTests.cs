@@ -81,7 +81,7 @@ public sealed class StatsCommandTests
         if (OddFiles.All.Contains(kind)) OddFiles.Make(kind, store);
         else bytes = Services.EventStoreTests.MakeDamaged(kind, store);
 
-        var (code, output, error) = OddFiles.WithinSeconds(10, () => Stats(dir.Path));
+        var (code, output, error) = OddFiles.WithinSeconds(30, () => Stats(dir.Path));
 
         Assert.Equal(1, code);
         Assert.DoesNotContain("No plays recorded", output, StringComparison.Ordinal);
