@@ -3,6 +3,7 @@ using System.Numerics;
 using Railshot.Content.Meshes;
 using Railshot.Game.Ui;
 using Railshot.Platform;
+using static Railshot.Content.Prefabs.UiParts;
 
 namespace Railshot.Content.Prefabs;
 
@@ -95,31 +96,6 @@ public static class HudPrefab
         // Last, so the chest screen draws over every other part of the interface.
         Chest.ChestScreenPrefab.AddToHud(engine, canvas, win.Transform);
         return root;
-    }
-
-    static SceneObject Element(Engine engine, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset)
-    {
-        var obj = Parts.Empty(engine, name, parent, new Vector3(offset, 0f));
-        obj.AddComponent<UiRect>().Place(anchor, size);
-        return obj;
-    }
-
-    static UiImage Image(SceneObject obj, Color color, bool catchesTouches = false)
-    {
-        var image = obj.AddComponent<UiImage>();
-        image.Color = color;
-        image.RaycastTarget = catchesTouches;
-        return image;
-    }
-
-    static UiText Text(SceneObject obj, string text, float size, Color color, TextAlign align = TextAlign.Center)
-    {
-        var t = obj.AddComponent<UiText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Align = align;
-        return t;
     }
 
     static SceneObject FullScreen(Engine engine, string name, Transform parent, Color color)

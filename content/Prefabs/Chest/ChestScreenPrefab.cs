@@ -3,6 +3,7 @@ using System.Numerics;
 using Railshot.Content.Meshes;
 using Railshot.Game.Ui;
 using Railshot.Platform;
+using static Railshot.Content.Prefabs.UiParts;
 
 namespace Railshot.Content.Prefabs.Chest;
 
@@ -160,30 +161,6 @@ public static class ChestScreenPrefab
         button.AddComponent<UiButton>().OnClick.Add(window, method);
         Label(engine, button.Transform, "Label", label, fontSize, Color.White);
         return button.Transform;
-    }
-
-    static SceneObject Element(Engine engine, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset)
-    {
-        var obj = Parts.Empty(engine, name, parent, new Vector3(offset, 0f));
-        obj.AddComponent<UiRect>().Place(anchor, size);
-        return obj;
-    }
-
-    static UiImage Image(SceneObject obj, Color color, bool catchesTouches = false)
-    {
-        var image = obj.AddComponent<UiImage>();
-        image.Color = color;
-        image.RaycastTarget = catchesTouches;
-        return image;
-    }
-
-    static UiText Text(SceneObject obj, string text, float size, Color color)
-    {
-        var t = obj.AddComponent<UiText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        return t;
     }
 
     static void Label(Engine engine, Transform parent, string name, string text, float size, Color color)
