@@ -54,7 +54,7 @@ public sealed class FightRenderBench : IBenchmark
         void World() { Raylib.BeginDrawing(); drawer.Scene.Draw(engine, Width, Height); Raylib.EndDrawing(); }
         void Hud() { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.Black); drawer.Ui.Draw(engine, Width, Height); Raylib.EndDrawing(); }
         Whole(); // uploads the meshes the direct path reuses
-        using var direct = new FightDirectDraw(engine);
+        using var direct = new DirectDraw(engine, visibleOnly: true);
 
         Railshot.Bench.Measure.WarmUp(() => { Whole(); World(); Hud(); direct.Frame(); });
         var paths = new Action[] { Whole, World, Hud, direct.Frame };
@@ -79,59 +79,5 @@ public sealed class FightRenderBench : IBenchmark
         string F(double v) => Railshot.Bench.Measure.F(v, "F2");
         report.WriteLine($"level {level,2} mid-fight, {direct.Count} active meshes, {drawer.Scene.DrawCalls} draw calls: whole frame {F(whole)} ms ({bytes[0] / Measured} B/frame); " +
                          $"world pass {F(world)} ms vs raylib direct {F(raw)} ms, ratio {F(world / raw)}; HUD pass {F(hud)} ms ({bytes[2] / Measured} B/frame)");
-    }
-
-    /// <summary>The fight's visible meshes, colours and matrices, drawn from a flat list with no scene walk, UI or particles.</summary>
-    sealed class FightDirectDraw : IDisposable
-    {
-        readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool TwoSided)> _items = new();
-        readonly Camera3D _camera;
-        readonly LitShader _shader = new();
-        readonly MeshCache _meshes = new();
-        readonly Vector3 _eye;
-
-        public FightDirectDraw(Engine engine)
-        {
-            var renderers = new List<Platform.Renderer>();
-            foreach (var root in engine.Scenes.Active.Roots) root.GetComponentsInChildren(renderers);
-            foreach (var r in renderers)
-            {
-                if (!r.Enabled || !r.SceneObject.ActiveInHierarchy) continue;
-                var mesh = r switch { MeshRenderer m => m.Mesh, SkinnedMeshRenderer s => s.Mesh, _ => null };
-                if (mesh is null) continue;
-                var gpu = _meshes.Get(mesh);
-                var model = RaylibConvert.ModelToGl(gpu.Local * r.Transform.LocalToWorld);
-                _items.Add((gpu.Mesh, model, RaylibConvert.ToRaylib(r.SharedMaterial?.Color ?? Platform.Color.White), gpu.TwoSided));
-            }
-            var cam = engine.MainCamera!;
-            _eye = RaylibConvert.ToGl(cam.Transform.Position);
-            _camera = new Camera3D(_eye, _eye + RaylibConvert.ToGl(cam.Transform.Forward), RaylibConvert.ToGl(cam.Transform.Up), cam.FieldOfView, CameraProjection.Perspective);
-        }
-
-        public int Count => _items.Count;
-
-        public void Dispose()
-        {
-            _shader.Dispose();
-            _meshes.Dispose();
-        }
-
-        public void Frame()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(140, 190, 240, 255));
-            Raylib.BeginMode3D(_camera);
-            _shader.SetFrame(new Vector3(-0.45f, -1f, 0.6f), new Vector3(0.85f), new Vector3(0.45f), _eye, new Vector3(0.55f, 0.75f, 0.95f), new Vector2(20f, 90f));
-            for (int i = 0; i < _items.Count; i++)
-            {
-                var (mesh, model, color, twoSided) = _items[i];
-                _shader.SetColor(color);
-                if (twoSided) Rlgl.DisableBackfaceCulling();
-                Raylib.DrawMesh(mesh, _shader.Material, model);
-                if (twoSided) Rlgl.EnableBackfaceCulling();
-            }
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        }
     }
 }

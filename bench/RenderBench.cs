@@ -65,7 +65,7 @@ public sealed class RenderBench : IBenchmark
             Raylib.EndDrawing();
         }
         EngineFrame(); // uploads the meshes the direct path reuses
-        using var direct = new DirectDraw(engine, drawer);
+        using var direct = new DirectDraw(engine, visibleOnly: false);
         var (enginePath, directPath, allocated) = TimeInterleaved(EngineFrame, direct.Frame);
         int drawCalls = drawer.Scene.DrawCalls;
 
@@ -130,60 +130,5 @@ public sealed class RenderBench : IBenchmark
         var list = new List<Platform.Renderer>();
         foreach (var root in engine.Scenes.Active.Roots) root.GetComponentsInChildren(list);
         return list.Count;
-    }
-
-    /// <summary>The same meshes, colours and matrices, drawn from a flat list with no scene walk, UI or particles.</summary>
-    sealed class DirectDraw : IDisposable
-    {
-        readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool TwoSided)> _items = new();
-        readonly Camera3D _camera;
-        readonly LitShader _shader = new();
-        readonly Vector3 _eye;
-
-        readonly MeshCache _meshes = new();
-
-        /// <summary>Call after the engine path has drawn: the meshes are already uploaded and are reused.</summary>
-        public DirectDraw(Engine engine, FrameDrawer drawer)
-        {
-            _ = drawer;
-            var meshes = _meshes;
-            var renderers = new List<Platform.Renderer>();
-            foreach (var root in engine.Scenes.Active.Roots) root.GetComponentsInChildren(renderers);
-            foreach (var r in renderers)
-            {
-                var mesh = r switch { MeshRenderer m => m.Mesh, SkinnedMeshRenderer s => s.Mesh, _ => null };
-                if (mesh is null) continue;
-                var gpu = meshes.Get(mesh);
-                var model = RaylibConvert.ModelToGl(gpu.Local * r.Transform.LocalToWorld);
-                _items.Add((gpu.Mesh, model, RaylibConvert.ToRaylib(r.SharedMaterial?.Color ?? Platform.Color.White), gpu.TwoSided));
-            }
-            var cam = engine.MainCamera!;
-            _eye = RaylibConvert.ToGl(cam.Transform.Position);
-            _camera = new Camera3D(_eye, _eye + RaylibConvert.ToGl(cam.Transform.Forward), RaylibConvert.ToGl(cam.Transform.Up), cam.FieldOfView, CameraProjection.Perspective);
-        }
-
-        public void Dispose()
-        {
-            _shader.Dispose();
-            _meshes.Dispose();
-        }
-
-        public void Frame()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(140, 190, 240, 255));
-            Raylib.BeginMode3D(_camera);
-            _shader.SetFrame(new Vector3(-0.45f, -1f, 0.6f), new Vector3(0.85f), new Vector3(0.45f), _eye, new Vector3(0.55f, 0.75f, 0.95f), new Vector2(20f, 90f));
-            for (int i = 0; i < _items.Count; i++)
-            {
-                var (mesh, model, color, twoSided) = _items[i];
-                _shader.SetColor(color);
-                if (twoSided) Rlgl.DisableBackfaceCulling();
-                Raylib.DrawMesh(mesh, _shader.Material, model);
-                if (twoSided) Rlgl.EnableBackfaceCulling();
-            }
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        }
     }
 }
