@@ -24,7 +24,7 @@ public class SettingsStoreBackgroundTests
         };
 
         store.SetInt("Level", 1);
-        Assert.True(writing.Wait(Patience), "the first write never started");
+        Assert.True(writing.Wait(Patience, TestContext.Current.CancellationToken), "the first write never started");
         for (int level = 2; level <= 50; level++)
         {
             store.SetInts(("Level", level), ("Money", level * 10));
@@ -73,7 +73,7 @@ public class SettingsStoreBackgroundTests
                 if (problem is not null) problems.Add(problem);
                 last = round;
             }
-        });
+        }, TestContext.Current.CancellationToken);
 
         for (int round = 1; round <= Rounds; round++)
         {
@@ -82,7 +82,7 @@ public class SettingsStoreBackgroundTests
         }
         store.Flush();
         done.Cancel();
-        await reader.WaitAsync(Patience);
+        await reader.WaitAsync(Patience, TestContext.Current.CancellationToken);
 
         Assert.Empty(problems);
         Assert.True(reads > 0);

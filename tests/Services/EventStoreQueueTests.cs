@@ -30,7 +30,7 @@ public class EventStoreQueueTests
                 Assert.True(disk.Wait(Patience), "the test never let the insert go on");
             };
             store.Add(Start(0));
-            Assert.True(inserting.Wait(Patience), "the first insert never started");
+            Assert.True(inserting.Wait(Patience, TestContext.Current.CancellationToken), "the first insert never started");
             for (int i = 1; i < 120; i++) store.Add(Start(i));
             disk.Set();
         }

@@ -1,24 +1,22 @@
+using System.Runtime.CompilerServices;
+
 namespace Railshot.Tests.Window;
 
 /// <summary>
 /// A test that opens a real window: skipped, with the reason, when there is no X display (DISPLAY unset)
-/// or a tool it drives is missing. CI runs these under Xvfb.
+/// or the tool it drives is missing. CI runs these under Xvfb.
 /// </summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute(params string[] tools)
+    // The caller-info parameters give the runner the test's file and line; the compiler fills them in.
+    public DisplayFactAttribute(string? tool = null,
+        [CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
             Skip = "No X display: DISPLAY is unset. Run under Xvfb (e.g. xvfb-run -a dotnet test) to open the real window.";
-            return;
-        }
-        foreach (var tool in tools)
-            if (!OnPath(tool))
-            {
-                Skip = $"'{tool}' is not installed (apt-get install {tool}); it drives the window in this test.";
-                return;
-            }
+        else if (tool is not null && !OnPath(tool))
+            Skip = $"'{tool}' is not installed (apt-get install {tool}); it drives the window in this test.";
     }
 
     internal static bool OnPath(string tool)
