@@ -12,6 +12,8 @@ internal sealed class GameChild : IDisposable
     readonly Process _process;
     readonly Stopwatch _clock = Stopwatch.StartNew();
     readonly List<(double Seconds, string Line)> _lines = new();
+    readonly CancellationToken _cancel = TestContext.Current.CancellationToken;
+    readonly CancellationTokenRegistration _onCancel;
 
     public GameChild(params string[] args)
     {
@@ -31,6 +33,8 @@ internal sealed class GameChild : IDisposable
         _process.Start();
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
+        // A cancelled run (Ctrl+C, a test timeout) ends the game, so a wait for its exit ends too.
+        _onCancel = _cancel.Register(Kill);
     }
 
     public double Seconds => _clock.Elapsed.TotalSeconds;
@@ -50,9 +54,14 @@ internal sealed class GameChild : IDisposable
     /// <summary>Kills the game at once and waits until it is gone, so nothing it does can follow the look at its files.</summary>
     public void KillNow()
     {
+        Kill();
+        _process.WaitForExit();
+    }
+
+    void Kill()
+    {
         try { _process.Kill(entireProcessTree: true); }
         catch (InvalidOperationException) { } // it had already ended
-        _process.WaitForExit();
     }
 
     /// <summary>Waits for the exit; the exit code, or fails the test on a hang.</summary>
@@ -64,11 +73,13 @@ internal sealed class GameChild : IDisposable
             Assert.Fail($"The game did not exit within {timeout.TotalSeconds} s. Output:\n{Output}");
         }
         _process.WaitForExit();
+        _cancel.ThrowIfCancellationRequested();
         return _process.ExitCode;
     }
 
     public void Dispose()
     {
+        _onCancel.Dispose();
         if (!_process.HasExited) KillNow();
         _process.Dispose();
     }

@@ -8,6 +8,8 @@ internal sealed class AppProcess : IDisposable
 {
     readonly Process _process;
     readonly StringBuilder _output = new();
+    readonly CancellationToken _cancel = TestContext.Current.CancellationToken;
+    readonly CancellationTokenRegistration _onCancel;
 
     public AppProcess(params string[] args) : this(null, args) { }
 
@@ -39,6 +41,8 @@ internal sealed class AppProcess : IDisposable
         _process.Start();
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
+        // A cancelled run (Ctrl+C, a test timeout) ends the game, so no wait below sits out its full timeout.
+        _onCancel = _cancel.Register(Kill);
     }
 
     public int Id => _process.Id;
@@ -51,6 +55,7 @@ internal sealed class AppProcess : IDisposable
         var end = DateTime.UtcNow + timeout;
         while (Count(text) < count)
         {
+            _cancel.ThrowIfCancellationRequested();
             if (_process.HasExited || DateTime.UtcNow > end) return Count(text) >= count;
             Thread.Sleep(20);
         }
@@ -81,16 +86,24 @@ internal sealed class AppProcess : IDisposable
     {
         if (!_process.WaitForExit(timeout))
         {
-            _process.Kill(entireProcessTree: true);
+            Kill();
             Assert.Fail($"The game did not exit within {timeout.TotalSeconds} s. Output:\n{Output}");
         }
         _process.WaitForExit();
+        _cancel.ThrowIfCancellationRequested();
         return _process.ExitCode;
+    }
+
+    void Kill()
+    {
+        try { _process.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { } // it had already ended
     }
 
     public void Dispose()
     {
-        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _onCancel.Dispose();
+        if (!_process.HasExited) Kill();
         _process.Dispose();
     }
 
