@@ -87,13 +87,19 @@ public static class GameRunner
 
         LevelLibrary? library = null;
         IReadOnlyList<LevelProblem>? startProblems = null;
+        IReadOnlyList<string>? checkLater = null;
         IPrefabSource? prefabs = options.Demo ? null : GamePrefabs.Create();
-        if (prefabs is not null)
+        // A window run reads only the list up front; the files are checked while the window opens (LevelStartup).
+        bool window = !options.Headless && options.Record is null && options.Replay is null;
+        var listProblems = new List<LevelProblem>();
+        if (prefabs is not null && window && LevelLibrary.ReadList(levelsFolder, listProblems) is { Count: > 0 } names && listProblems.Count == 0)
+            checkLater = names;
+        else if (prefabs is not null)
         {
             // Every level is built once up front, so a broken file stops here with its line, not mid-game.
             var problems = LevelChecker.CheckFolder(levelsFolder, prefabs);
             // In the window an author sees the problems on screen and fixes them with the game open (F5 retries).
-            if (problems.Count > 0 && !options.Headless && options.Record is null && options.Replay is null) startProblems = problems;
+            if (problems.Count > 0 && window) startProblems = problems;
             else if (problems.Count > 0)
             {
                 foreach (var problem in problems) errors.WriteLine("railshot: " + problem);
@@ -130,9 +136,11 @@ public static class GameRunner
             code = options.Autoplay && library is not null ? RunAutoplayHeadless(engine, options, bot, watcher, results, errors, recorder) : RunHeadless(engine, options, recorder);
         else
         {
-            var reload = prefabs is null ? null : new LevelReload(engine, levelsFolder, prefabs, started: library is not null, options.Level);
+            var reload = prefabs is null ? null : new LevelReload(engine, levelsFolder, prefabs, started: library is not null || checkLater is not null, options.Level);
             if (startProblems is not null) reload!.ShowStartProblems(startProblems);
-            code = new WindowHost(engine, options, controls, bot, watcher, recorder, driver, reload).Run();
+            var startup = checkLater is null ? null : new LevelStartup(engine, levelsFolder, checkLater, prefabs!, reload!, options.Level);
+            startup?.Begin();
+            code = new WindowHost(engine, options, controls, bot, watcher, recorder, driver, reload, startup).Run();
         }
         if (recorder is not null && !SaveRecording(engine, recorder, options.Record!, watcher, errors)) code = code == 0 ? 1 : code;
         if (driver is not null && code == 0) code = ReplayEnd(engine, driver, watcher, options.Frames, errors);
@@ -210,6 +218,12 @@ public static class GameRunner
     public static void StartGame(Engine engine, LevelLibrary library, IPrefabSource prefabs, int? level)
     {
         library.Register(engine, prefabs);
+        OpenStartupScene(engine, level);
+    }
+
+    /// <summary>Opens the start-up scene of levels already registered; <paramref name="level"/> overrides the saved level for this run.</summary>
+    internal static void OpenStartupScene(Engine engine, int? level)
+    {
         using (engine.MakeCurrent()) engine.Scenes.LoadNow(LevelLibrary.StartupScene);
         var manager = engine.GetSingleton<GlobalGameManager>();
         if (manager is not null && level is { } n)
