@@ -87,13 +87,16 @@ public static class GameRunner
 
         LevelLibrary? library = null;
         IReadOnlyList<LevelProblem>? startProblems = null;
-        IReadOnlyList<string>? checkLater = null;
+        BackgroundLevelCheck? checkLater = null;
         IPrefabSource? prefabs = options.Demo ? null : GamePrefabs.Create();
         // A window run reads only the list up front; the files are checked while the window opens (LevelStartup).
         bool window = !options.Headless && options.Record is null && options.Replay is null;
         var listProblems = new List<LevelProblem>();
         if (prefabs is not null && window && LevelLibrary.ReadList(levelsFolder, listProblems) is { Count: > 0 } names && listProblems.Count == 0)
-            checkLater = names;
+        {
+            checkLater = new BackgroundLevelCheck(levelsFolder, names, prefabs);
+            checkLater.Start();
+        }
         else if (prefabs is not null)
         {
             // Every level is built once up front, so a broken file stops here with its line, not mid-game.
@@ -138,7 +141,7 @@ public static class GameRunner
         {
             var reload = prefabs is null ? null : new LevelReload(engine, levelsFolder, prefabs, started: library is not null || checkLater is not null, options.Level);
             if (startProblems is not null) reload!.ShowStartProblems(startProblems);
-            var startup = checkLater is null ? null : new LevelStartup(engine, levelsFolder, checkLater, prefabs!, reload!, options.Level);
+            var startup = checkLater is null ? null : new LevelStartup(engine, checkLater, prefabs!, reload!, options.Level);
             startup?.Begin();
             code = new WindowHost(engine, options, controls, bot, watcher, recorder, driver, reload, startup).Run();
         }

@@ -4,7 +4,7 @@ namespace Railshot.App.Desktop;
 
 /// <summary>
 /// Checks the level files named by <c>levels.json</c> on a thread of its own, as <c>check</c> does (each file read
-/// and its scene built once in a scratch engine), the level to be played first before the others: the window
+/// and its scene built once in a scratch engine), the level to be played first as soon as it is known: the window
 /// opens meanwhile, and only that one level has to be clean before the first frame.
 /// </summary>
 public sealed class BackgroundLevelCheck
@@ -16,8 +16,10 @@ public sealed class BackgroundLevelCheck
     readonly string[] _names;
     readonly IPrefabSource _prefabs;
     readonly Result?[] _results;
+    readonly bool[] _taken;
     readonly object _gate = new();
     int _checked;
+    int _preferred = -1;
 
     public BackgroundLevelCheck(string folder, IReadOnlyList<string> names, IPrefabSource prefabs)
     {
@@ -25,6 +27,7 @@ public sealed class BackgroundLevelCheck
         _names = [.. names];
         _prefabs = prefabs;
         _results = new Result?[_names.Length];
+        _taken = new bool[_names.Length];
     }
 
     public IReadOnlyList<string> Names => _names;
@@ -35,15 +38,15 @@ public sealed class BackgroundLevelCheck
         get { lock (_gate) return _checked == _names.Length; }
     }
 
-    /// <summary>Starts checking, the file at <paramref name="first"/> first, then the others in list order.</summary>
-    public void Start(int first)
-    {
-        var order = new List<int>(_names.Length);
-        if (first >= 0 && first < _names.Length) order.Add(first);
-        for (int i = 0; i < _names.Length; i++)
-            if (i != first) order.Add(i);
+    /// <summary>Starts checking the files in list order; <see cref="Prefer"/> moves one to the front.</summary>
+    public void Start() =>
         // A background thread: quitting while files are still being checked must not wait for them (the check writes nothing).
-        new Thread(() => Run(order)) { IsBackground = true, Name = "Level check" }.Start();
+        new Thread(Run) { IsBackground = true, Name = "Level check" }.Start();
+
+    /// <summary>Checks the file at <paramref name="index"/> next (once the one being checked is done), unless it was already.</summary>
+    public void Prefer(int index)
+    {
+        lock (_gate) _preferred = index;
     }
 
     /// <summary>The outcome for the scene at <paramref name="index"/>, waiting for it if it is not checked yet.</summary>
@@ -64,9 +67,9 @@ public sealed class BackgroundLevelCheck
         return all;
     }
 
-    void Run(List<int> order)
+    void Run()
     {
-        foreach (int index in order)
+        while (Next() is int index and >= 0)
         {
             var result = Check(Path.Combine(_folder, _names[index] + ".json"));
             lock (_gate)
@@ -75,6 +78,17 @@ public sealed class BackgroundLevelCheck
                 _checked++;
                 Monitor.PulseAll(_gate);
             }
+        }
+    }
+
+    /// <summary>The preferred file if it is still to do, else the first one still to do; -1 when none is left.</summary>
+    int Next()
+    {
+        lock (_gate)
+        {
+            int next = _preferred >= 0 && _preferred < _names.Length && !_taken[_preferred] ? _preferred : Array.IndexOf(_taken, false);
+            if (next >= 0) _taken[next] = true;
+            return next;
         }
     }
 

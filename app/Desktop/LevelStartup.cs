@@ -19,15 +19,15 @@ public sealed class LevelStartup
     readonly BackgroundLevelCheck _check;
     bool _reported;
 
-    /// <param name="names">The scene names of <c>levels.json</c>, read without problems.</param>
+    /// <param name="check">The check of the files <c>levels.json</c> names, started as early as possible.</param>
     /// <param name="level">The level asked for on the command line; otherwise the saved one is played.</param>
-    public LevelStartup(Engine engine, string levelsFolder, IReadOnlyList<string> names, IPrefabSource prefabs, LevelReload reload, int? level)
+    public LevelStartup(Engine engine, BackgroundLevelCheck check, IPrefabSource prefabs, LevelReload reload, int? level)
     {
         _engine = engine;
         _prefabs = prefabs;
         _reload = reload;
         _level = level;
-        _check = new BackgroundLevelCheck(levelsFolder, names, prefabs);
+        _check = check;
     }
 
     /// <summary>False when the first level had problems and the game waits for F5.</summary>
@@ -36,8 +36,8 @@ public sealed class LevelStartup
     /// <summary>True once every file is checked and what was found has been reported.</summary>
     public bool Reported => _reported;
 
-    /// <summary>Starts the check, the level the game opens at first.</summary>
-    public void Begin() => _check.Start(FirstIndex());
+    /// <summary>Has the level the game opens at checked next (the saved level is known once the engine is made).</summary>
+    public void Begin() => _check.Prefer(FirstIndex());
 
     /// <summary>The index in the list of the scene the game opens at, as the game manager picks it.</summary>
     int FirstIndex()

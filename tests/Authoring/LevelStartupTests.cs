@@ -45,7 +45,9 @@ public sealed class LevelStartupTests : IDisposable
     {
         _engine.Settings.SetInt(GlobalGameManager.LevelKey, savedLevel);
         var names = LevelLibrary.ReadList(_levels, new List<LevelProblem>());
-        var startup = new LevelStartup(_engine, _levels, names, PrefabCatalog.Source, _reload, level: null);
+        var check = new BackgroundLevelCheck(_levels, names, PrefabCatalog.Source);
+        check.Start();
+        var startup = new LevelStartup(_engine, check, PrefabCatalog.Source, _reload, level: null);
         startup.Begin();
         startup.OpenFirstLevel();
         return startup;
