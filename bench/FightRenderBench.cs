@@ -9,7 +9,8 @@ namespace Railshot.Bench;
 /// <summary>
 /// Window frame time of a real fight (a shipped level stopped mid-fight by the bot, the scene then held still)
 /// through the backend: the whole frame, the world pass alone and the HUD pass alone, beside raylib drawing the
-/// same visible meshes with the same shader straight from a list. Needs an X display (Xvfb is fine).
+/// same visible meshes with the same shader straight from a list, and the same HUD rectangles and texts straight
+/// from a list. Needs an X display (Xvfb is fine).
 /// </summary>
 public sealed class FightRenderBench : IBenchmark
 {
@@ -17,7 +18,7 @@ public sealed class FightRenderBench : IBenchmark
     static readonly int[] Levels = [3, 12];
 
     public string Name => "fightrender";
-    public string Description => "a fight's frame time, world pass and HUD pass apart, vs raylib drawing the same meshes directly (target ratio <= 1.2)";
+    public string Description => "a fight's frame time, world pass and HUD pass apart, each vs raylib drawing the same meshes or HUD directly (target ratio <= 1.2)";
 
     public void Run(TextWriter report)
     {
@@ -55,9 +56,13 @@ public sealed class FightRenderBench : IBenchmark
         void Hud() { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.Black); drawer.Ui.Draw(engine, Width, Height); Raylib.EndDrawing(); }
         Whole(); // uploads the meshes the direct path reuses
         using var direct = new DirectDraw(engine, visibleOnly: true);
+        using var directHud = new DirectHud(engine, drawer.Fonts, Width, Height);
 
-        Railshot.Bench.Measure.WarmUp(() => { Whole(); World(); Hud(); direct.Frame(); });
-        var paths = new Action[] { Whole, World, Hud, direct.Frame };
+        int warmFrames = 0;
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        Railshot.Bench.Measure.WarmUp(() => { Whole(); World(); Hud(); direct.Frame(); directHud.Frame(); warmFrames++; });
+        double warmSeconds = warm.Elapsed.TotalSeconds;
+        var paths = new Action[] { Whole, World, Hud, direct.Frame, directHud.Frame };
         var times = new double[paths.Length][];
         var bytes = new long[paths.Length];
         for (int p = 0; p < paths.Length; p++) times[p] = new double[Measured];
@@ -75,9 +80,11 @@ public sealed class FightRenderBench : IBenchmark
             }
         }
         double whole = Railshot.Bench.Measure.Median(times[0]), world = Railshot.Bench.Measure.Median(times[1]);
-        double hud = Railshot.Bench.Measure.Median(times[2]), raw = Railshot.Bench.Measure.Median(times[3]);
+        double hud = Railshot.Bench.Measure.Median(times[2]), raw = Railshot.Bench.Measure.Median(times[3]), rawHud = Railshot.Bench.Measure.Median(times[4]);
         string F(double v) => Railshot.Bench.Measure.F(v, "F2");
-        report.WriteLine($"level {level,2} mid-fight, {direct.Count} active meshes, {drawer.Scene.DrawCalls} draw calls: whole frame {F(whole)} ms ({bytes[0] / Measured} B/frame); " +
-                         $"world pass {F(world)} ms vs raylib direct {F(raw)} ms, ratio {F(world / raw)}; HUD pass {F(hud)} ms ({bytes[2] / Measured} B/frame)");
+        report.WriteLine($"level {level,2} mid-fight, {direct.Count} active meshes, {drawer.Scene.DrawCalls} draw calls, {directHud.Count} HUD pieces ({directHud.TextCount} texts), " +
+                         $"after {F(warmSeconds)} s of warm-up ({warmFrames} rounds): whole frame {F(whole)} ms ({bytes[0] / Measured} B/frame); " +
+                         $"world pass {F(world)} ms vs raylib direct {F(raw)} ms, ratio {F(world / raw)}; " +
+                         $"HUD pass {F(hud)} ms ({bytes[2] / Measured} B/frame) vs raylib direct {F(rawHud)} ms, ratio {F(hud / rawHud)}");
     }
 }

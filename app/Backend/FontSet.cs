@@ -71,7 +71,7 @@ internal sealed class FontSet : IDisposable
         fixed (byte* p = bytes) Raylib.DrawTextEx(Pick(pixelHeight), (sbyte*)p, topLeft, pixelHeight, Spacing(pixelHeight), color);
     }
 
-    static float Spacing(float pixelHeight) => pixelHeight * 0.02f;
+    internal static float Spacing(float pixelHeight) => pixelHeight * 0.02f;
 
     public void Dispose()
     {
