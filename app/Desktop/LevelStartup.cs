@@ -12,6 +12,9 @@ namespace Railshot.App.Desktop;
 /// </summary>
 public sealed class LevelStartup
 {
+    /// <summary>How the log line that ends a clean check begins.</summary>
+    public const string LevelFilesChecked = "Every level file checked";
+
     readonly Engine _engine;
     readonly IPrefabSource _prefabs;
     readonly LevelReload _reload;
@@ -70,6 +73,7 @@ public sealed class LevelStartup
         _reported = true;
         var problems = _check.AllProblems();
         if (problems.Count > 0) _reload.ShowCheckProblems(problems);
+        else _engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LevelFilesChecked} ({_check.Names.Count}): no problems."));
     }
 
     void Register()

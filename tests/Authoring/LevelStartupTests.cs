@@ -115,6 +115,19 @@ public sealed class LevelStartupTests : IDisposable
     }
 
     [Fact]
+    public void Clean_levels_start_at_the_saved_level_and_the_check_says_when_it_is_through()
+    {
+        var startup = Start(savedLevel: 14);
+
+        Assert.True(startup.Started);
+        PlayUntilReported(startup);
+        Assert.Equal("level2", _engine.Scenes.ActiveSceneName);
+        Assert.False(_reload.ShowsProblems);
+        Assert.Contains(_engine.Log.Lines, l => l == LevelStartup.LevelFilesChecked + " (12): no problems.");
+        Assert.Equal(0, _engine.Log.ErrorCount);
+    }
+
+    [Fact]
     public void A_broken_first_level_keeps_the_game_from_starting_with_every_problem_shown_until_F5_finds_them_fixed()
     {
         Break("level2", BadSpeed);
