@@ -86,30 +86,27 @@ public static class GameRunner
         }
 
         LevelLibrary? library = null;
-        IReadOnlyList<LevelProblem>? startProblems = null;
         BackgroundLevelCheck? checkLater = null;
         IPrefabSource? prefabs = options.Demo ? null : GamePrefabs.Create();
-        // A window run reads only the list up front; the files are checked while the window opens (LevelStartup).
+        // A window run checks the levels while the window opens and waits only for the first one (LevelStartup).
         bool window = !options.Headless && options.Record is null && options.Replay is null;
-        var listProblems = new List<LevelProblem>();
-        if (prefabs is not null && window && LevelLibrary.ReadList(levelsFolder, listProblems) is { Count: > 0 } names && listProblems.Count == 0)
+        if (prefabs is not null && window)
         {
-            checkLater = new BackgroundLevelCheck(levelsFolder, names, prefabs);
+            checkLater = new BackgroundLevelCheck(levelsFolder, prefabs);
             checkLater.Start();
         }
+        if (!options.Headless) RaylibInternals.Prefetch();
         else if (prefabs is not null)
         {
             // Every level is built once up front, so a broken file stops here with its line, not mid-game.
             var problems = LevelChecker.CheckFolder(levelsFolder, prefabs);
-            // In the window an author sees the problems on screen and fixes them with the game open (F5 retries).
-            if (problems.Count > 0 && window) startProblems = problems;
-            else if (problems.Count > 0)
+            if (problems.Count > 0)
             {
                 foreach (var problem in problems) errors.WriteLine("railshot: " + problem);
                 errors.WriteLine("railshot: the levels cannot be played; 'railshot check' lists the same problems.");
                 return 1;
             }
-            if (startProblems is null) library = LevelLibrary.Load(levelsFolder);
+            library = LevelLibrary.Load(levelsFolder);
         }
 
         using var engine = new Engine(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed, EchoLogToConsole = true,
@@ -139,8 +136,7 @@ public static class GameRunner
             code = options.Autoplay && library is not null ? RunAutoplayHeadless(engine, options, bot, watcher, results, errors, recorder) : RunHeadless(engine, options, recorder);
         else
         {
-            var reload = prefabs is null ? null : new LevelReload(engine, levelsFolder, prefabs, started: library is not null || checkLater is not null, options.Level);
-            if (startProblems is not null) reload!.ShowStartProblems(startProblems);
+            var reload = prefabs is null ? null : new LevelReload(engine, levelsFolder, prefabs, level: options.Level);
             var startup = checkLater is null ? null : new LevelStartup(engine, checkLater, prefabs!, reload!, options.Level);
             startup?.Begin();
             code = new WindowHost(engine, options, controls, bot, watcher, recorder, driver, reload, startup).Run();

@@ -54,8 +54,9 @@ internal sealed class WindowHost
             _engine.Log.Error(unwritable);
             return 1;
         }
-        // The font is rasterized while the display is reached and the window opens.
+        // The font is rasterized, and raylib's symbol table read (if not started yet), while the display is reached and the window opens.
         using var fonts = FontSet.Prepare();
+        RaylibInternals.Prefetch();
         using var probe = DisplayProbe.Connect(out string problem);
         if (probe is null)
         {

@@ -22,7 +22,7 @@ public sealed class LevelStartup
     readonly BackgroundLevelCheck _check;
     bool _reported;
 
-    /// <param name="check">The check of the files <c>levels.json</c> names, started as early as possible.</param>
+    /// <param name="check">The check of <c>levels.json</c> and the files it names, started as early as possible.</param>
     /// <param name="level">The level asked for on the command line; otherwise the saved one is played.</param>
     public LevelStartup(Engine engine, BackgroundLevelCheck check, IPrefabSource prefabs, LevelReload reload, int? level)
     {
@@ -40,21 +40,21 @@ public sealed class LevelStartup
     public bool Reported => _reported;
 
     /// <summary>Has the level the game opens at checked next (the saved level is known once the engine is made).</summary>
-    public void Begin() => _check.Prefer(FirstIndex());
+    public void Begin() => _check.PreferLevel(FirstLevel());
 
-    /// <summary>The index in the list of the scene the game opens at, as the game manager picks it.</summary>
-    int FirstIndex()
+    /// <summary>The level the game opens at: the one asked for, else the saved one, as the game manager reads it.</summary>
+    int FirstLevel()
     {
         var store = _engine.Settings;
-        int level = _level ?? (store.HasKey(GlobalGameManager.LevelKey) ? store.GetInt(GlobalGameManager.LevelKey) : 1);
-        return level < 1 ? 0 : (level - 1) % _check.Names.Count;
+        return _level ?? (store.HasKey(GlobalGameManager.LevelKey) ? store.GetInt(GlobalGameManager.LevelKey) : 1);
     }
 
     /// <summary>Before the first frame: waits for the first level's check, then opens the game or shows what is wrong.</summary>
     public void OpenFirstLevel()
     {
-        var first = _check.Wait(FirstIndex());
-        if (first.Level is null)
+        // A level number with no scene (a damaged store) is the game manager's to report; nothing to wait for then.
+        int index = _check.ListProblems.Count > 0 ? -1 : _check.IndexOf(FirstLevel());
+        if (_check.ListProblems.Count > 0 || (index >= 0 && _check.Wait(index).Level is null))
         {
             // As when the whole folder was checked up front: every problem on screen, F5 starts the game.
             _reported = true;

@@ -44,8 +44,7 @@ public sealed class LevelStartupTests : IDisposable
     LevelStartup Start(int savedLevel)
     {
         _engine.Settings.SetInt(GlobalGameManager.LevelKey, savedLevel);
-        var names = LevelLibrary.ReadList(_levels, new List<LevelProblem>());
-        var check = new BackgroundLevelCheck(_levels, names, PrefabCatalog.Source);
+        var check = new BackgroundLevelCheck(_levels, PrefabCatalog.Source);
         check.Start();
         var startup = new LevelStartup(_engine, check, PrefabCatalog.Source, _reload, level: null);
         startup.Begin();
@@ -125,6 +124,18 @@ public sealed class LevelStartupTests : IDisposable
         Assert.False(_reload.ShowsProblems);
         Assert.Contains(_engine.Log.Lines, l => l == LevelStartup.LevelFilesChecked + " (12): no problems.");
         Assert.Equal(0, _engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_broken_level_list_keeps_the_game_from_starting_and_names_the_list()
+    {
+        File.WriteAllText(Path.Combine(_levels, LevelLibrary.ListFile), "{ \"format\": 1, \"scenes\": [\"level1\", \"level1\"] }");
+
+        var startup = Start(savedLevel: 1);
+
+        Assert.False(startup.Started);
+        Assert.Contains(PanelTexts(), t => t.StartsWith("levels.json:1: $.scenes[1]: the scene 'level1' is listed twice", StringComparison.Ordinal));
+        Assert.Null(_engine.GetSingleton<GlobalGameManager>());
     }
 
     [Fact]
