@@ -95,7 +95,6 @@ public static class GameRunner
             checkLater = new BackgroundLevelCheck(levelsFolder, prefabs);
             checkLater.Start();
         }
-        if (!options.Headless) RaylibInternals.Prefetch();
         else if (prefabs is not null)
         {
             // Every level is built once up front, so a broken file stops here with its line, not mid-game.
@@ -108,6 +107,8 @@ public static class GameRunner
             }
             library = LevelLibrary.Load(levelsFolder);
         }
+        // Read while the engine is made, so the window library need not wait for it.
+        if (!options.Headless) RaylibInternals.Prefetch();
 
         using var engine = new Engine(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed, EchoLogToConsole = true,
             Player = options.Autoplay ? EngineOptions.Bot : EngineOptions.Person });
