@@ -16,8 +16,8 @@ internal sealed class FontSet : IDisposable
     readonly Font[] _fonts;
     readonly Utf8Text _utf8 = new();
 
-    // Latin-1 covers the game's texts (digits, letters, a few signs).
-    static readonly int[] Codepoints = Enumerable.Range(32, 224).ToArray();
+    // Latin-1 covers the game's texts (digits, letters, a few signs); the dashes and the ellipsis that cuts long lines come on top.
+    static readonly int[] Codepoints = [.. Enumerable.Range(32, 224), 0x2013, 0x2014, 0x2026];
 
     /// <summary>Starts rasterizing the shipped font off this thread; hand the result to the constructor once the window is open.</summary>
     public static FontAtlases Prepare() => FontAtlases.Start(FindFontFile(), Sizes, Codepoints);
