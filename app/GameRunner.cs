@@ -86,22 +86,29 @@ public static class GameRunner
         }
 
         LevelLibrary? library = null;
-        IReadOnlyList<LevelProblem>? startProblems = null;
+        BackgroundLevelCheck? checkLater = null;
         IPrefabSource? prefabs = options.Demo ? null : GamePrefabs.Create();
-        if (prefabs is not null)
+        // A window run checks the levels while the window opens and waits only for the first one (LevelStartup).
+        bool window = !options.Headless && options.Record is null && options.Replay is null;
+        if (prefabs is not null && window)
+        {
+            checkLater = new BackgroundLevelCheck(levelsFolder, prefabs);
+            checkLater.Start();
+        }
+        else if (prefabs is not null)
         {
             // Every level is built once up front, so a broken file stops here with its line, not mid-game.
             var problems = LevelChecker.CheckFolder(levelsFolder, prefabs);
-            // In the window an author sees the problems on screen and fixes them with the game open (F5 retries).
-            if (problems.Count > 0 && !options.Headless && options.Record is null && options.Replay is null) startProblems = problems;
-            else if (problems.Count > 0)
+            if (problems.Count > 0)
             {
                 foreach (var problem in problems) errors.WriteLine("railshot: " + problem);
                 errors.WriteLine("railshot: the levels cannot be played; 'railshot check' lists the same problems.");
                 return 1;
             }
-            if (startProblems is null) library = LevelLibrary.Load(levelsFolder);
+            library = LevelLibrary.Load(levelsFolder);
         }
+        // Read while the engine is made, so the window library need not wait for it.
+        if (!options.Headless) RaylibInternals.Prefetch();
 
         using var engine = new Engine(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed, EchoLogToConsole = true,
             Player = options.Autoplay ? EngineOptions.Bot : EngineOptions.Person });
@@ -130,9 +137,10 @@ public static class GameRunner
             code = options.Autoplay && library is not null ? RunAutoplayHeadless(engine, options, bot, watcher, results, errors, recorder) : RunHeadless(engine, options, recorder);
         else
         {
-            var reload = prefabs is null ? null : new LevelReload(engine, levelsFolder, prefabs, started: library is not null, options.Level);
-            if (startProblems is not null) reload!.ShowStartProblems(startProblems);
-            code = new WindowHost(engine, options, controls, bot, watcher, recorder, driver, reload).Run();
+            var reload = prefabs is null ? null : new LevelReload(engine, levelsFolder, prefabs, level: options.Level);
+            var startup = checkLater is null ? null : new LevelStartup(engine, checkLater, prefabs!, reload!, options.Level);
+            startup?.Begin();
+            code = new WindowHost(engine, options, controls, bot, watcher, recorder, driver, reload, startup).Run();
         }
         if (recorder is not null && !SaveRecording(engine, recorder, options.Record!, watcher, errors)) code = code == 0 ? 1 : code;
         if (driver is not null && code == 0) code = ReplayEnd(engine, driver, watcher, options.Frames, errors);
@@ -210,6 +218,12 @@ public static class GameRunner
     public static void StartGame(Engine engine, LevelLibrary library, IPrefabSource prefabs, int? level)
     {
         library.Register(engine, prefabs);
+        OpenStartupScene(engine, level);
+    }
+
+    /// <summary>Opens the start-up scene of levels already registered; <paramref name="level"/> overrides the saved level for this run.</summary>
+    internal static void OpenStartupScene(Engine engine, int? level)
+    {
         using (engine.MakeCurrent()) engine.Scenes.LoadNow(LevelLibrary.StartupScene);
         var manager = engine.GetSingleton<GlobalGameManager>();
         if (manager is not null && level is { } n)

@@ -66,21 +66,24 @@ public sealed class RenderBench : IBenchmark
         }
         EngineFrame(); // uploads the meshes the direct path reuses
         using var direct = new DirectDraw(engine, visibleOnly: false);
-        var (enginePath, directPath, allocated) = TimeInterleaved(EngineFrame, direct.Frame);
+        var (enginePath, directPath, allocated, warmSeconds, warmFrames) = TimeInterleaved(EngineFrame, direct.Frame);
         int drawCalls = drawer.Scene.DrawCalls;
 
         string what = changingText ? $"{total,4} meshes, a HUD text new every frame:" : $"{total,4} meshes:";
         report.WriteLine($"{what} engine {enginePath:F2} ms/frame ({drawCalls} draw calls, {allocated / (double)Measured:F0} B allocated/frame), " +
-                         $"raylib direct {directPath:F2} ms/frame, ratio {enginePath / directPath:F2}");
+                         $"raylib direct {directPath:F2} ms/frame, ratio {enginePath / directPath:F2} (after {warmSeconds:F2} s of warm-up, {warmFrames} frames of each)");
     }
 
     /// <summary>
     /// Alternates the two paths frame by frame so that load from other processes hits both alike; the
     /// medians, and the bytes the first path allocated over its measured frames.
     /// </summary>
-    static (double A, double B, long AllocatedA) TimeInterleaved(Action a, Action b)
+    static (double A, double B, long AllocatedA, double WarmSeconds, int WarmFrames) TimeInterleaved(Action a, Action b)
     {
-        Railshot.Bench.Measure.WarmUp(() => { a(); b(); });
+        int warmFrames = 0;
+        var warm = Stopwatch.StartNew();
+        Railshot.Bench.Measure.WarmUp(() => { a(); b(); warmFrames++; });
+        double warmSeconds = warm.Elapsed.TotalSeconds;
         var sa = new double[Measured];
         var sb = new double[Measured];
         long allocated = 0;
@@ -97,7 +100,7 @@ public sealed class RenderBench : IBenchmark
         }
         Array.Sort(sa);
         Array.Sort(sb);
-        return (sa[Measured / 2], sb[Measured / 2], allocated);
+        return (sa[Measured / 2], sb[Measured / 2], allocated, warmSeconds, warmFrames);
     }
 
     static UiText TimerText(Engine engine)

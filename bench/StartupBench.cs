@@ -4,13 +4,16 @@ namespace Railshot.Bench;
 
 /// <summary>
 /// Time from starting the real game (the built executable, a fresh data folder, under the display in DISPLAY) to
-/// the lines it logs: the window ready, the level loaded, and the window closed after the frames asked for,
-/// which is after the last of them was drawn. Several runs after two unmeasured ones (disk caches), medians.
+/// the lines it logs: the engine made (the level files are being checked on a thread of their own from here), the
+/// window ready, the start-up scene opened (once the first level's file is checked), level 1 loaded, the window
+/// closed after the frames asked for (after the last of them was drawn), and the background check through. Several
+/// runs after two unmeasured ones (disk caches), medians.
 /// </summary>
 public sealed class StartupBench : IBenchmark
 {
     const int Runs = 7;
-    static readonly string[] Marks = ["Railshot starting", "Scene 'Startup' loaded", "Window ready", "Scene 'level1' loaded", "Window closed after"];
+    static readonly string[] Marks = ["Railshot starting", "Window ready", "Scene 'Startup' loaded", "Scene 'level1' loaded", "Window closed after", "Every level file checked"];
+    static readonly string[] MarkNames = ["engine made", "window ready", "first level checked, start-up scene", "level 1 loaded", "window closed", "every level checked"];
 
     public string Name => "startup";
     public string Description => "process start to the window ready, level 1 loaded and the first frames drawn, in ms (target < 500 ms)";
@@ -23,7 +26,7 @@ public sealed class StartupBench : IBenchmark
             return;
         }
         string exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "railshot.exe" : "railshot");
-        // What the start costs before any window: the .NET host alone, and checking every level file (each built once).
+        // The .NET host alone, and checking every level file (each built once) as `check` does, with nothing else running.
         foreach (string[] args in new[] { new[] { "--version" }, new[] { "check" } })
         {
             for (int i = 0; i < 2; i++) Exit(exe, args);
@@ -31,7 +34,7 @@ public sealed class StartupBench : IBenchmark
             for (int r = 0; r < Runs; r++) wall[r] = Exit(exe, args);
             report.WriteLine($"railshot {string.Join(' ', args)}: start to exit {Measure.Spread(wall, "F0")} ms");
         }
-        foreach (int frames in new[] { 1, 2 })
+        foreach (int frames in new[] { 1, 2, 60 })
         {
             for (int i = 0; i < 2; i++) Start(exe, frames);
             var times = new double[Marks.Length][];
@@ -41,9 +44,22 @@ public sealed class StartupBench : IBenchmark
                 var run = Start(exe, frames);
                 for (int m = 0; m < Marks.Length; m++) times[m][r] = run[m];
             }
-            string what = frames == 1 ? "--frames 1 (the start-up scene drawn, level 1 loaded at its end)" : "--frames 2 (level 1's first frame drawn)";
-            report.WriteLine($"{what}: engine made (levels checked) {Measure.Spread(times[0], "F0")} ms, start-up scene {Measure.Spread(times[1], "F0")} ms, " +
-                             $"window ready {Measure.Spread(times[2], "F0")} ms, level loaded {Measure.Spread(times[3], "F0")} ms, window closed {Measure.Spread(times[4], "F0")} ms");
+            string what = frames switch
+            {
+                1 => "--frames 1 (the start-up scene drawn, level 1 loaded at its end)",
+                2 => "--frames 2 (level 1's first frame drawn)",
+                _ => $"--frames {frames}",
+            };
+            var parts = new List<string>();
+            for (int m = 0; m < Marks.Length; m++)
+            {
+                int missing = Array.FindAll(times[m], double.IsNaN).Length;
+                // The check may still be running when a short run closes its window: it is left out then.
+                if (missing == Runs) continue;
+                string spread = Measure.Spread(Array.FindAll(times[m], t => !double.IsNaN(t)), "F0");
+                parts.Add(missing == 0 ? $"{MarkNames[m]} {spread} ms" : $"{MarkNames[m]} {spread} ms (in {Runs - missing} of {Runs} runs)");
+            }
+            report.WriteLine($"{what}: {string.Join(", ", parts)}");
         }
     }
 

@@ -16,25 +16,30 @@ internal sealed class FontSet : IDisposable
     readonly Font[] _fonts;
     readonly Utf8Text _utf8 = new();
 
-    public FontSet(Platform.EngineLog log)
+    // Latin-1 covers the game's texts (digits, letters, a few signs); the dashes and the ellipsis that cuts long lines come on top.
+    static readonly int[] Codepoints = [.. Enumerable.Range(32, 224), 0x2013, 0x2014, 0x2026];
+
+    /// <summary>Starts rasterizing the shipped font off this thread; hand the result to the constructor once the window is open.</summary>
+    public static FontAtlases Prepare() => FontAtlases.Start(FindFontFile(), Sizes, Codepoints);
+
+    /// <param name="prepared">Atlases started with <see cref="Prepare"/>; made here when null.</param>
+    public FontSet(Platform.EngineLog log, FontAtlases? prepared = null)
     {
         string path = FindFontFile();
+        using var atlases = prepared ?? Prepare();
+        var made = atlases.Take();
         _fonts = new Font[Sizes.Length];
-        // Latin-1 covers the game's texts (digits, letters, a few signs).
-        var codepoints = new int[224];
-        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
         for (int i = 0; i < Sizes.Length; i++)
         {
-            if (!File.Exists(path))
+            if (made is null)
             {
                 _fonts[i] = Raylib.GetFontDefault();
                 continue;
             }
-            _fonts[i] = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
-            Raylib.GenTextureMipmaps(ref _fonts[i].Texture);
+            _fonts[i] = FontAtlases.Upload(made[i]);
             Raylib.SetTextureFilter(_fonts[i].Texture, TextureFilter.Trilinear);
         }
-        Loaded = File.Exists(path);
+        Loaded = made is not null;
         if (!Loaded) log.Warning($"Font file '{path}' is missing; texts use raylib's built-in font.");
         else
         {
@@ -66,7 +71,7 @@ internal sealed class FontSet : IDisposable
         fixed (byte* p = bytes) Raylib.DrawTextEx(Pick(pixelHeight), (sbyte*)p, topLeft, pixelHeight, Spacing(pixelHeight), color);
     }
 
-    static float Spacing(float pixelHeight) => pixelHeight * 0.02f;
+    internal static float Spacing(float pixelHeight) => pixelHeight * 0.02f;
 
     public void Dispose()
     {

@@ -6,9 +6,10 @@ namespace Railshot.App.Backend;
 /// <summary>One picture of the game: the world, then the screen interface on top.</summary>
 internal sealed class FrameDrawer : IDisposable
 {
-    public FrameDrawer(EngineLog log)
+    /// <param name="fonts">The font's atlases when they were started early (<see cref="FontSet.Prepare"/>).</param>
+    public FrameDrawer(EngineLog log, FontAtlases? fonts = null)
     {
-        Fonts = new FontSet(log);
+        Fonts = new FontSet(log, fonts);
         Scene = new SceneRenderer(Fonts);
         Ui = new UiRenderer(Fonts, log);
     }

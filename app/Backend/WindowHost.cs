@@ -28,12 +28,14 @@ internal sealed class WindowHost
     readonly ReplayRecorder? _recorder;
     readonly ReplayDriver? _replay;
     readonly LevelReload? _reload;
+    readonly LevelStartup? _startup;
     MouseEventHook? _mouse;
     bool _replayHeld;
 
     public WindowHost(Engine engine, AppOptions options, DesktopControls? controls = null, AutoplayBot? bot = null, LevelResultWatcher? watcher = null,
-        ReplayRecorder? recorder = null, ReplayDriver? replay = null, LevelReload? reload = null)
+        ReplayRecorder? recorder = null, ReplayDriver? replay = null, LevelReload? reload = null, LevelStartup? startup = null)
     {
+        _startup = startup;
         _reload = reload;
         _recorder = recorder;
         _replay = replay;
@@ -52,6 +54,9 @@ internal sealed class WindowHost
             _engine.Log.Error(unwritable);
             return 1;
         }
+        // The font is rasterized, and raylib's symbol table read (if not started yet), while the display is reached and the window opens.
+        using var fonts = FontSet.Prepare();
+        RaylibInternals.Prefetch();
         using var probe = DisplayProbe.Connect(out string problem);
         if (probe is null)
         {
@@ -79,7 +84,7 @@ internal sealed class WindowHost
             Raylib.SetTargetFPS(FrameCap);
             Raylib.SetExitKey(KeyboardKey.Escape);
             if (_options.Fullscreen) Raylib.ToggleFullscreen();
-            using var drawer = new FrameDrawer(_engine.Log);
+            using var drawer = new FrameDrawer(_engine.Log, fonts);
             if (!drawer.Scene.ShaderValid) _engine.Log.Warning("The lit shader did not compile; drawing with raylib's default shader.");
             using var audio = new AudioOutput(_engine.Log, _options.Mute);
             audio.Muted = !_controls.SoundOn;
@@ -89,6 +94,7 @@ internal sealed class WindowHost
             _mouse = mouse;
             // Tools that drive the window (tests, scripts) wait for this line: input sent earlier is lost.
             _engine.Log.Info($"Window ready ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}).");
+            _startup?.OpenFirstLevel();
             return Loop(drawer, audio);
         }
         finally
@@ -160,6 +166,7 @@ internal sealed class WindowHost
                 }
                 _engine.RunFrame(fixedStep ? step : Math.Min(Raylib.GetFrameTime(), 0.1f));
                 _watcher?.AfterFrame();
+                _startup?.AfterFrame();
                 frames++;
                 if (!ReferenceEquals(_engine.Scenes.Active, scene))
                 {

@@ -31,10 +31,22 @@ public sealed class LevelReload
     /// <summary>Puts problems found at launch on screen (the window stays open for the author to fix them).</summary>
     public void ShowStartProblems(IReadOnlyList<LevelProblem> problems)
     {
+        _started = false;
         _engine.Log.Warning(string.Create(CultureInfo.InvariantCulture,
             $"The levels in '{_folder}' have {problems.Count} problem(s); fix them and press F5 to start."));
         Show(problems);
     }
+
+    /// <summary>Puts problems found while the game already plays on screen (levels checked after the first frame).</summary>
+    public void ShowCheckProblems(IReadOnlyList<LevelProblem> problems)
+    {
+        _engine.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"The levels in '{_folder}' have {problems.Count} problem(s); the game plays on, and a broken level stays empty until it is fixed and F5 pressed."));
+        Show(problems);
+    }
+
+    /// <summary>Puts one file's problems on screen, replacing what was shown.</summary>
+    public void ShowProblems(IReadOnlyList<LevelProblem> problems) => Show(problems);
 
     /// <summary>The problems on screen now, if any.</summary>
     public bool ShowsProblems => Panel is not null;
