@@ -16,9 +16,11 @@ public static class BulletPrefab
     public const float Speed = 80f;
     public const float Range = 70f;
 
+    // The streak runs ahead of the bullet's point: a bullet is drawn at the muzzle in the frame it is fired, and a
+    // streak trailing from there reached back past the gun to half a metre from the eye, a slab across the view.
     static readonly Mesh Tracer = new MeshBuilder()
-        .Box(new Vector3(0f, 0f, -0.25f), new Vector3(0.06f, 0.06f, 0.5f), Palette.Bullet)
-        .Box(new Vector3(0f, 0f, 0.02f), new Vector3(0.09f, 0.09f, 0.09f), new Color(1f, 0.97f, 0.8f))
+        .Box(new Vector3(0f, 0f, 0.25f), new Vector3(0.06f, 0.06f, 0.5f), Palette.Bullet)
+        .Box(new Vector3(0f, 0f, 0.46f), new Vector3(0.09f, 0.09f, 0.09f), new Color(1f, 0.97f, 0.8f))
         .ToMesh();
 
     static readonly Material Glow = CreateGlow();
