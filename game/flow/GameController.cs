@@ -32,9 +32,9 @@ public sealed class GameController : Behaviour
 
     internal bool _isFightingMode;
 
-    // Enemies of the wave being fought that have reached their stand. One still entering (from 70 below the
-    // sky, 40 under the ground, 30 to a side) would swing the view a fifth of that way off the fight, so
-    // the camera holds on its stand until it is there.
+    // Enemies of the wave being fought that have reached their stand. One still entering (70 up in the sky,
+    // 40 under the ground or 30 to a side) would swing the view a fifth of that way off the fight, so the
+    // camera holds on its stand until it is there.
     readonly List<Enemy> _landed = new();
     const float LandedDistance = 0.05f;
 
