@@ -42,8 +42,19 @@ public class ShotLookTests
         var mesh = bullet.GetComponent<MeshRenderer>()!.Mesh!;
         var toWorld = bullet.Transform.LocalToWorld;
         float nearest = float.MaxValue;
-        foreach (var v in mesh.Vertices!) nearest = MathF.Min(nearest, camera.WorldToScreenPoint(Vector3.Transform(v, toWorld)).Z);
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        foreach (var v in mesh.Vertices!)
+        {
+            var seen = camera.WorldToScreenPoint(Vector3.Transform(v, toWorld));
+            nearest = MathF.Min(nearest, seen.Z);
+            low = Vector2.Min(low, new Vector2(seen.X, seen.Y));
+            high = Vector2.Max(high, new Vector2(seen.X, seen.Y));
+        }
         Assert.True(nearest >= muzzleDepth - 0.03f,
             $"the bullet is drawn {nearest:0.00} from the eye, nearer than the muzzle at {muzzleDepth:0.00}: a slab across the gun");
+        // About the size of the muzzle flash (a burst of 4.5 cm sparks under a metre away), not a bar across the view.
+        var extent = high - low;
+        Assert.True(extent.X < 80f && extent.Y < 80f, $"the fresh bullet covers {extent.X:0} x {extent.Y:0} pixels");
     }
 }
