@@ -16,9 +16,13 @@ public static class BulletPrefab
     public const float Speed = 80f;
     public const float Range = 70f;
 
+    // Drawn ahead of the bullet's point. A bullet is drawn at the muzzle, under a metre from the eye, in the frame
+    // it is fired: a streak trailing from there reached back past the gun, and one starting there still filled a
+    // slab of the view. 1.25 m out it is a short streak leaving the barrel, and at 80 units a second that lead is
+    // less than one frame's flight.
     static readonly Mesh Tracer = new MeshBuilder()
-        .Box(new Vector3(0f, 0f, -0.25f), new Vector3(0.06f, 0.06f, 0.5f), Palette.Bullet)
-        .Box(new Vector3(0f, 0f, 0.02f), new Vector3(0.09f, 0.09f, 0.09f), new Color(1f, 0.97f, 0.8f))
+        .Box(new Vector3(0f, 0f, 1.4f), new Vector3(0.06f, 0.06f, 0.3f), Palette.Bullet)
+        .Box(new Vector3(0f, 0f, 1.56f), new Vector3(0.09f, 0.09f, 0.09f), new Color(1f, 0.97f, 0.8f))
         .ToMesh();
 
     static readonly Material Glow = CreateGlow();

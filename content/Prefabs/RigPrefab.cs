@@ -62,7 +62,9 @@ public static class RigPrefab
         camera.FarClip = 400f;
         virtualCamera.Output = camera;
 
-        var moneyPoint = Parts.Empty(engine, "MoneyPoint", cameraObject.Transform, new Vector3(0.45f, 0.8f, 2f));
+        // On the line of sight to the money counter's coin, as far off as the coins float: a coin that flew to
+        // 2 m in front of the eye covered the HUD's corner.
+        var moneyPoint = Parts.Empty(engine, "MoneyPoint", cameraObject.Transform, new Vector3(2.22f, 5.74f, 12f));
 
         var hands = Parts.Empty(engine, "Hands", cameraObject.Transform, HandsOffset);
         var handsAnimator = hands.AddComponent<Animator>();

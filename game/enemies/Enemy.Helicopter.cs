@@ -14,6 +14,9 @@ public sealed partial class Enemy
     const float HeliPulseTime = 0.1f;
     const float HeliPulseDownDelay = 0.15f;
 
+    // The helicopter's own size, taken at its first hit, which every pulse returns to.
+    [NotCopied] Vector3? _heliRestScale;
+
     void HelicopterHit(Collider bulletCollider)
     {
         // The wreck's trigger is off; a contact that still arrives must not report the crash twice.
@@ -31,10 +34,11 @@ public sealed partial class Enemy
             _heliDamageUp = null;
             _heliDamageDown = null;
         }
-        // Both targets from the scale at the hit, so a finished pulse leaves it 1/1.08 smaller.
-        var s = Transform.LocalScale;
-        _heliDamageUp = StartTask(KelvoLibrary.LocalScaleWithDelay(0f, Transform, s * HeliPulse, HeliPulseTime));
-        _heliDamageDown = StartTask(KelvoLibrary.LocalScaleWithDelay(HeliPulseDownDelay, Transform, s / HeliPulse, HeliPulseTime));
+        // Both targets from the size it had before its first pulse: shrinking by the swell's factor from the
+        // scale at the hit left it 1/1.08 smaller after every hit, and a hit during a pulse would drift further.
+        var rest = _heliRestScale ??= Transform.LocalScale;
+        _heliDamageUp = StartTask(KelvoLibrary.LocalScaleWithDelay(0f, Transform, rest * HeliPulse, HeliPulseTime));
+        _heliDamageDown = StartTask(KelvoLibrary.LocalScaleWithDelay(HeliPulseDownDelay, Transform, rest, HeliPulseTime));
 
         if (_health > 6) return;
         ShowDamage(0);

@@ -32,6 +32,12 @@ public sealed class GameController : Behaviour
 
     internal bool _isFightingMode;
 
+    // Enemies of the wave being fought that have reached their stand. One still entering (70 up in the sky,
+    // 40 under the ground or 30 to a side) would swing the view a fifth of that way off the fight, so the
+    // camera holds on its stand until it is there.
+    readonly List<Enemy> _landed = new();
+    const float LandedDistance = 0.05f;
+
     public static GameController? Instance => Engine.Current.GetSingleton<GameController>();
 
     /// <summary>Engine time of the start tap; after a win, the level's duration.</summary>
@@ -101,15 +107,29 @@ public sealed class GameController : Behaviour
         if (!_isFightingMode || CurrentWaveNumber >= WavesCount || CurrentWaveNumber > MaxWaves - 1) return;
         var wave = WaveList(CurrentWaveNumber);
         if (wave is null || wave.Count == 0 || CameraHelperPoint is null) return;
+        NoteLanded(wave);
         var first = wave[0];
         if (!Exists(first)) return;
         var stand = first.StartAttackPos;
-        CameraHelperPoint.Position = stand + 0.2f * (first.Transform.Position - stand);
+        CameraHelperPoint.Position = _landed.Contains(first) ? stand + 0.2f * (first.Transform.Position - stand) : stand;
+    }
+
+    // Every enemy of the wave, not only the first: one that lands and walks off before it leads would never be
+    // at its stand again when it does.
+    void NoteLanded(List<Enemy> wave)
+    {
+        for (int i = 0; i < wave.Count; i++)
+        {
+            var enemy = wave[i];
+            if (!Exists(enemy) || _landed.Contains(enemy)) continue;
+            if (Vector3.DistanceSquared(enemy.Transform.Position, enemy.StartAttackPos) <= LandedDistance * LandedDistance) _landed.Add(enemy);
+        }
     }
 
     public void EnableEnemyWave()
     {
         _isFightingMode = true;
+        _landed.Clear();
         var wave = WaveList(CurrentWaveNumber);
         if (wave is null) return;
         if (wave.Count > 0 && CameraHelperPoint is not null) CameraHelperPoint.Position = wave[0].StartAttackPos;

@@ -71,28 +71,31 @@ public class HelicopterDamageTests
         Assert.Single(fight.Host.Log.Lines, l => l.EndsWith("Wave 1 been destroyed", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Each_hit_swells_the_helicopter_from_its_scale_then_and_a_quick_second_hit_restarts_the_pulse()
+    [Theory]
+    [InlineData(0.3f)]  // each pulse runs out before the next hit
+    [InlineData(0.05f)] // each hit lands while the last one still swells
+    [InlineData(0.2f)]  // each hit lands while the last one shrinks back
+    public void Each_hit_swells_the_helicopter_by_8_percent_and_it_always_returns_to_its_own_size(float between)
     {
         var (fight, heli) = Hovering();
         using var _ = fight;
         var at = heli.Transform.Position + new Vector3(0f, 0f, -1.5f);
-        float s = heli.Transform.LocalScale.X;
+        var own = heli.Transform.LocalScale;
+        float largest = 0f;
+        for (int hit = 0; hit < 4; hit++)
+        {
+            fight.Shoot(heli, at);
+            for (float t = 0f; t < between; t += 1f / 60f)
+            {
+                fight.Host.RunFrame();
+                largest = MathF.Max(largest, heli.Transform.LocalScale.X);
+            }
+        }
         fight.Shoot(heli, at);
         fight.Host.RunSeconds(0.12f);
-        Assert.Equal(s * 1.08f, heli.Transform.LocalScale.X, 2);
+        Assert.Equal(own.X * 1.08f, heli.Transform.LocalScale.X, 3);
         fight.Host.RunSeconds(0.2f);
-        Assert.Equal(s / 1.08f, heli.Transform.LocalScale.X, 2);
-
-        s = heli.Transform.LocalScale.X;
-        fight.Shoot(heli, at);
-        fight.Host.RunSeconds(0.05f);
-        float partly = heli.Transform.LocalScale.X;
-        Assert.InRange(partly, s * 1.01f, s * 1.07f);
-        fight.Shoot(heli, at);
-        fight.Host.RunSeconds(0.12f);
-        Assert.Equal(partly * 1.08f, heli.Transform.LocalScale.X, 2);
-        fight.Host.RunSeconds(0.2f);
-        Assert.Equal(partly / 1.08f, heli.Transform.LocalScale.X, 2);
+        Assert.True(Vector3.Distance(own, heli.Transform.LocalScale) < 1e-4f, $"scale {heli.Transform.LocalScale} after five hits, started at {own}");
+        Assert.InRange(largest, own.X, own.X * 1.0801f);
     }
 }

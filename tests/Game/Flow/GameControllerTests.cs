@@ -174,17 +174,17 @@ public class GameControllerTests
     public void While_fighting_the_camera_looks_a_fifth_of_the_way_from_the_first_enemys_stand_toward_it(
         int wavesCount, int waveIndex, bool follows)
     {
-        var level = new LevelFixture { WavesCount = wavesCount }.Enemy(waveIndex + 1, "Lead", E1Place).Enemy(waveIndex + 1, "Other", E3Place);
+        var level = new LevelFixture { WavesCount = wavesCount, MoveSpeed = 0f }.Enemy(waveIndex + 1, "Lead", E1Place).Enemy(waveIndex + 1, "Other", E3Place);
         using var host = LevelFixture.Run(level, withManager: false);
         using var current = host.Engine.MakeCurrent();
         level.Controller.CurrentWaveNumber = waveIndex;
         level.Controller.EnableEnemyWave();
         var lead = level["Lead"];
-        host.RunFrame();
+        host.RunSeconds(1.3f); // the entrance is over: the lead stands where it fights
 
         var offset = new Vector3(5f, -10f, 20f);
         lead.Transform.Position = E1Place + offset;
-        host.RunFrame(); // the controller's tick reads this place before the entrance glide moves the enemy on
+        host.RunFrame();
         var expected = follows ? E1Place + 0.2f * offset : E1Place;
         var seen = level.Controller.CameraHelperPoint!.Position;
         Assert.True(Vector3.Distance(expected, seen) < 1e-3f, $"camera target {seen}, expected {expected}");
