@@ -61,6 +61,9 @@ internal sealed class PhysicsBody
     internal JBody? Jitter;
     internal bool Dirty;
     internal bool Dynamic;
+
+    /// <summary>Which figure of jointed bodies this one belongs to, 0 for none; one figure's bodies never collide.</summary>
+    internal int Figure;
     internal int SolidCount;
     internal int ShapeCount;
 

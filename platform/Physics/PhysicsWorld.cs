@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld : IDisposable
     int _stepStamp;
     int _nextOrder;
     readonly List<Joint> _pendingJoints = new();
-    readonly HashSet<(ulong, ulong)> _jointedPairs = new();
+    readonly JointFigures _figures = new();
     readonly TapInput _taps;
     int _nextColliderId = 1;
     int _minSubsteps = 2;
@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld : IDisposable
             SolverIterations = (6, 4),
             // The regular solver's order follows object hash codes, which change from run to run.
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = new ContactFilter(_jointedPairs),
+            BroadPhaseFilter = new ContactFilter(),
         };
         _taps = new TapInput(this);
         engine.Input.AddHandler(_taps);
@@ -167,6 +167,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (body.Jitter is { IsValid: true } j) _world.Remove(j);
         body.Jitter = null;
+        _figures.Forget(body);
         body.Dynamic = false;
         SetFollower(body, false);
         if (body.Owner.Transform.Body == body) body.Owner.Transform.Body = null;
@@ -190,7 +191,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void RemoveJoint(Joint joint)
     {
         _pendingJoints.Remove(joint);
-        joint.Release(_world, _jointedPairs);
+        joint.Release(_world, _figures);
     }
 
     // ---- bringing Jitter2 up to date with the scene ----------------------------------------------------
@@ -212,7 +213,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var joint = _pendingJoints[i];
             try
             {
-                if (joint.TryBuild(_world, _jointedPairs)) _pendingJoints.RemoveAt(i);
+                if (joint.TryBuild(_world, _figures)) _pendingJoints.RemoveAt(i);
             }
             catch (Exception ex)
             {
@@ -220,6 +221,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 _engine.Log.Exception($"{joint.GetType().Name} on '{joint.Name}' could not be built", ex);
             }
         }
+        _figures.Refresh();
     }
 
     void Refresh(PhysicsBody body)
