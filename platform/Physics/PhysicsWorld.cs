@@ -366,7 +366,12 @@ public sealed partial class PhysicsWorld : IDisposable
         // Each solver pass covers at most 0.01 s: Jitter2 wants no more than 1/60 s.
         int substeps = Math.Max(_minSubsteps, (int)MathF.Ceiling(dt * 100f - 1e-4f));
         if (_world.SubstepCount != substeps) _world.SubstepCount = substeps;
-        _world.Step(dt, MultiThreaded);
+        SteppedJitter = !NothingToSimulate();
+        if (SteppedJitter)
+        {
+            _world.Step(dt, MultiThreaded);
+            JitterSteps++;
+        }
         WakeBodiesMadeDynamic();
 
         // Bodies the step woke (hit by something awake) start from where they rested.
@@ -380,6 +385,32 @@ public sealed partial class PhysicsWorld : IDisposable
         FindContacts();
         NoteSettling();
         DispatchEnters();
+    }
+
+    /// <summary>Whether the last step ran Jitter2's step; it is left out when nothing could move or collide.</summary>
+    internal bool SteppedJitter { get; private set; }
+
+    /// <summary>How many steps ran Jitter2's step.</summary>
+    internal long JitterSteps { get; private set; }
+
+    /// <summary>
+    /// True when Jitter2's step would change nothing: no dynamic body awake or just turned dynamic, and whatever
+    /// follows its transform this step pushes nothing (triggers, shapeless bodies). Its step then costs a scan of
+    /// its whole pair table (tens of microseconds, the same with one pair or none) for no effect: a trigger moved
+    /// by code is already placed in the broad phase by the move itself.
+    /// </summary>
+    bool NothingToSimulate()
+    {
+        if (_madeDynamic.Count > 0) return false;
+        var awake = _world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+            if (awake[i].MotionType == MotionType.Dynamic) return false;
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var body = _moving[i];
+            if (body.Dynamic || body.SolidCount > 0) return false;
+        }
+        return true;
     }
 
     // A kinematic body that stood still past Jitter2's deactivation time sits in an island already marked to
