@@ -9,9 +9,11 @@ namespace Railshot.Platform;
 /// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter
 {
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is not ColliderShape a || proxyB is not ColliderShape b || Collides(a, b);
+
+    internal static bool Collides(ColliderShape a, ColliderShape b)
     {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         if (a.Collider.IsTrigger || b.Collider.IsTrigger) return false;
         var ba = a.Collider.Body;
         var bb = b.Collider.Body;

@@ -169,8 +169,10 @@ internal sealed class PhysicsBody
             {
                 // A resting body that grew must wake to be pushed out of what it now reaches into.
                 if (FitScale(tr.LossyScale)) j.SetActivationState(true);
-                // Continuous detection only where a step could carry the body through something: it costs.
-                bool fast = j.IsActive && j.Velocity.ToN().LengthSquared() * dt * dt > Square(CcdShare * MinExtent());
+                // Continuous detection only where a step could carry the body through something: it costs, and a
+                // body flung into open air (most of a ragdoll's flight) has nothing within a step's reach.
+                float reach = j.Velocity.ToN().Length() * dt;
+                bool fast = j.IsActive && reach > CcdShare * MinExtent() && _world.SolidWithin(this, reach);
                 if (j.EnableCcd != fast) j.EnableCcd = fast;
             }
             return true;

@@ -157,6 +157,30 @@ public sealed partial class PhysicsWorld
         if (write < _pairs.Count) _pairs.RemoveRange(write, _pairs.Count - write);
     }
 
+    readonly List<IDynamicTreeProxy> _near = new();
+
+    /// <summary>
+    /// Whether a solid collider that <paramref name="body"/> may collide with lies within <paramref name="reach"/>
+    /// of one of its shapes: only then can a step carry it through something.
+    /// </summary>
+    internal bool SolidWithin(PhysicsBody body, float reach)
+    {
+        var colliders = body.Colliders;
+        for (int ci = 0; ci < colliders.Count; ci++)
+        {
+            var c = colliders[ci];
+            if (!c.InWorld || c.IsTrigger) continue;
+            var box = c.Shape!.WorldBoundingBox;
+            var grow = new JVector(reach);
+            box = new JBoundingBox(box.Min - grow, box.Max + grow);
+            _near.Clear();
+            _world.DynamicTree.Query(_near, in box);
+            for (int k = 0; k < _near.Count; k++)
+                if (_near[k] is ColliderShape s && s.Collider.Body != body && ContactFilter.Collides(c.Shape, s)) return true;
+        }
+        return false;
+    }
+
     static bool BoxesMeet(Collider a, Collider b)
     {
         var ba = a.Shape!.WorldBoundingBox;
