@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -48,9 +49,21 @@ public sealed partial class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new ContactFilter(),
         };
+        _world.DynamicTree.Filter = KeepsPair;
         _taps = new TapInput(this);
         engine.Input.AddHandler(_taps);
     }
+
+    /// <summary>
+    /// Which shape pairs Jitter2's broad phase keeps in its pair table: none with a trigger. Their overlaps are
+    /// found by the engine's own search, so such a pair would only be turned away again every step.
+    /// </summary>
+    static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is not ColliderShape { Collider.ShapeWasTrigger: true } && b is not ColliderShape { Collider.ShapeWasTrigger: true }
+        && World.DefaultDynamicTreeFilter(a, b);
+
+    /// <summary>Shape pairs in Jitter2's broad-phase pair table.</summary>
+    internal int PairTableCount => _world.DynamicTree.HashSetInfo.Count;
 
     internal Engine Engine => _engine;
 
@@ -321,12 +334,13 @@ public sealed partial class PhysicsWorld : IDisposable
             collider.ShapeDirty = false;
         }
         if (collider.Shape.BuiltScale != scale) collider.Shape.Rescale(scale);
+        // Read by the broad phase's pair rule as the shape goes in.
+        collider.ShapeWasTrigger = collider.IsTrigger;
         body.Jitter!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
         collider.InWorld = true;
         collider.Fresh = true;
         body.ShapeCount++;
         if (!collider.IsTrigger) body.SolidCount++;
-        collider.ShapeWasTrigger = collider.IsTrigger;
         return true;
     }
 
