@@ -48,8 +48,10 @@ public sealed partial class PhysicsWorld
                 if (!body.MovedThisStep && !c.Fresh) continue;
                 c.Fresh = false;
                 var box = c.Shape!.WorldBoundingBox;
+                // Where the collider went this step, for turning away candidates before any exact test.
+                var reach = movedSq > 0f ? Swept(box, moved) : box;
                 // Nothing can slip past a collider that moved less than its own width: only then does the search widen.
-                if (movedSq > Square(PhysicsBody.CcdShare * c.Shape.Thickness)) box = Swept(box, moved);
+                if (movedSq > Square(PhysicsBody.CcdShare * c.Shape.Thickness)) box = reach;
                 _candidates.Clear();
                 tree.Query(_candidates, in box);
                 for (int k = 0; k < _candidates.Count; k++)
@@ -57,6 +59,8 @@ public sealed partial class PhysicsWorld
                     if (_candidates[k] is not ColliderShape s) continue;
                     var other = s.Collider;
                     if (other.Body == body || !other.InWorld || (!c.IsTrigger && !other.IsTrigger)) continue;
+                    // The tree answers with its padded boxes; most candidates' own boxes lie apart from this one's.
+                    if (!MightMeet(reach, other)) continue;
                     long key = ContactPair.KeyOf(c.Id, other.Id);
                     // Only a pair whose other side also moved can be found twice, once from each side.
                     if (other.Body!.Stamp == _stepStamp && _overlappingNext.Contains(key)) continue;
@@ -179,6 +183,16 @@ public sealed partial class PhysicsWorld
                 if (_near[k] is ColliderShape s && s.Collider.Body != body && ContactFilter.Collides(c.Shape, s)) return true;
         }
         return false;
+    }
+
+    /// <summary>Whether <paramref name="other"/>'s box over this step's motion meets <paramref name="reach"/>.</summary>
+    static bool MightMeet(in JBoundingBox reach, Collider other)
+    {
+        var ob = other.Shape!.WorldBoundingBox;
+        var body = other.Body!;
+        if (body.MovedThisStep) ob = Swept(ob, body.StepEnd - body.StepStart);
+        return reach.Min.X <= ob.Max.X && ob.Min.X <= reach.Max.X && reach.Min.Y <= ob.Max.Y && ob.Min.Y <= reach.Max.Y
+               && reach.Min.Z <= ob.Max.Z && ob.Min.Z <= reach.Max.Z;
     }
 
     static bool BoxesMeet(Collider a, Collider b)
