@@ -6,7 +6,7 @@ namespace Railshot.Game.Enemies;
 public sealed partial class Enemy
 {
     /// <summary>Seconds a flung figure and its loose pieces are left to fly, fall and settle before they may be put away.</summary>
-    public const float SpentDelay = 2f;
+    public const float SpentDelay = 1f;
 
     const float SpentCheckPeriod = 0.5f;
 

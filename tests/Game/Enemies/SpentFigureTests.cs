@@ -42,7 +42,7 @@ public class SpentFigureTests
         Assert.All(enemy._ragdollRb, bone => Assert.True(bone.SceneObject.ActiveSelf, $"{bone.Name} put away before the delay"));
         Assert.All(enemy._healthArmorObjects, piece => Assert.True(piece.SceneObject.ActiveSelf));
 
-        Run(1f);
+        Run(1.5f);
         if (watched)
         {
             Assert.All(enemy._ragdollRb, bone => Assert.True(bone.SceneObject.ActiveSelf, $"{bone.Name} put away in view"));
