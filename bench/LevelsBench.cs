@@ -10,7 +10,8 @@ namespace Railshot.Bench;
 /// </summary>
 public sealed class LevelsBench : IBenchmark
 {
-    const int Replays = 3;
+    // RAILSHOT_REPLAYS raises the count, so that a profile of one level is mostly that level.
+    static readonly int Replays = int.TryParse(Environment.GetEnvironmentVariable("RAILSHOT_REPLAYS"), System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 3;
 
     public string Name => "levels";
     public string Description => "each shipped level, bot playing headless: game seconds per wall second (target >= 500x) and bytes per fight frame (target < 64 B)";
@@ -33,6 +34,7 @@ public sealed class LevelsBench : IBenchmark
         double worst = double.MaxValue, worstBytes = 0;
         for (int level = 1; level <= library.Levels.Count; level++)
         {
+            if (!Chosen(level)) continue;
             using var run = new LevelRun(level);
             run.PlayOnce(); // the warm-up play of this level in this engine
             var speeds = new double[Replays];
@@ -56,6 +58,11 @@ public sealed class LevelsBench : IBenchmark
         }
         report.WriteLine($"slowest level median {Measure.F(worst, "F0")}x (target >= 500x); most bytes per fight frame {Measure.F(worstBytes, "F1")} B (target < 64 B)");
     }
+
+    /// <summary>RAILSHOT_LEVELS (say "10,12") plays only those levels after the warm-up, for profiling one.</summary>
+    static bool Chosen(int level) =>
+        Environment.GetEnvironmentVariable("RAILSHOT_LEVELS") is not { Length: > 0 } only
+        || only.Split(',').Contains(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Microseconds of one frame of an engine with nothing in it, median of rounds.</summary>
     static double EmptyFrameMicros()

@@ -172,7 +172,8 @@ internal sealed class PhysicsBody
                 // Continuous detection only where a step could carry the body through something: it costs, and a
                 // body flung into open air (most of a ragdoll's flight) has nothing within a step's reach.
                 float reach = j.Velocity.ToN().Length() * dt;
-                bool fast = j.IsActive && reach > CcdShare * MinExtent() && _world.SolidWithin(this, reach);
+                float thickness = MinExtent();
+                bool fast = j.IsActive && reach > CcdShare * thickness && _world.SolidWithin(this, reach, thickness);
                 if (j.EnableCcd != fast) j.EnableCcd = fast;
             }
             return true;

@@ -165,9 +165,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Whether a solid collider that <paramref name="body"/> may collide with lies within <paramref name="reach"/>
-    /// of one of its shapes: only then can a step carry it through something.
+    /// of one of its shapes and is thin enough, beside the body's own <paramref name="thickness"/>, for a step of
+    /// that length to carry the body through it: a limb tumbling over thick ground needs no continuous detection.
     /// </summary>
-    internal bool SolidWithin(PhysicsBody body, float reach)
+    internal bool SolidWithin(PhysicsBody body, float reach, float thickness)
     {
         var colliders = body.Colliders;
         for (int ci = 0; ci < colliders.Count; ci++)
@@ -180,7 +181,9 @@ public sealed partial class PhysicsWorld
             _near.Clear();
             _world.DynamicTree.Query(_near, in box);
             for (int k = 0; k < _near.Count; k++)
-                if (_near[k] is ColliderShape s && s.Collider.Body != body && ContactFilter.Collides(c.Shape, s)) return true;
+                if (_near[k] is ColliderShape s && s.Collider.Body != body && reach > PhysicsBody.CcdShare * (thickness + s.Thickness)
+                    && ContactFilter.Collides(c.Shape, s))
+                    return true;
         }
         return false;
     }
