@@ -182,7 +182,7 @@ public sealed partial class PhysicsWorld
             _world.DynamicTree.Query(_near, in box);
             for (int k = 0; k < _near.Count; k++)
                 if (_near[k] is ColliderShape s && s.Collider.Body != body && reach > PhysicsBody.CcdShare * (thickness + s.Thickness)
-                    && ContactFilter.Collides(c.Shape, s))
+                    && _filter.Collides(c.Shape, s))
                     return true;
         }
         return false;

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : IDisposable
     int _nextOrder;
     readonly List<Joint> _pendingJoints = new();
     readonly JointFigures _figures = new();
+    readonly ContactFilter _filter = new();
     readonly TapInput _taps;
     int _nextColliderId = 1;
     int _minSubsteps = 2;
@@ -47,7 +48,7 @@ public sealed partial class PhysicsWorld : IDisposable
             SolverIterations = (6, 4),
             // The regular solver's order follows object hash codes, which change from run to run.
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = new ContactFilter(),
+            BroadPhaseFilter = _filter,
         };
         _world.DynamicTree.Filter = KeepsPair;
         _taps = new TapInput(this);
@@ -110,6 +111,32 @@ public sealed partial class PhysicsWorld : IDisposable
     /// single-threaded step is faster than the hand-offs.
     /// </summary>
     public bool MultiThreaded { get; set; }
+
+    /// <summary>
+    /// Whether solid colliders on layers <paramref name="layerA"/> and <paramref name="layerB"/> (0 to 31) collide
+    /// with each other; all do until told otherwise. Triggers still meet whatever they overlap.
+    /// </summary>
+    public void SetLayersCollide(int layerA, int layerB, bool collide)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        _filter.SetLayersCollide(layerA, layerB, collide);
+        // A resting pair that may collide again must be looked at afresh.
+        for (int i = 0; i < _bodies.Count; i++)
+            if (collide && _bodies[i].IsSimulated) _bodies[i].Jitter!.SetActivationState(true);
+    }
+
+    public bool LayersCollide(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return _filter.LayersCollide(layerA, layerB);
+    }
+
+    static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31u) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31.");
+    }
 
     /// <summary>Bodies known to the simulation (each object with colliders or a rigid body has one).</summary>
     public int BodyCount => _bodies.Count;
