@@ -42,7 +42,7 @@ public sealed class LevelCostBench : IBenchmark
             report.WriteLine($"level {level,2}: frame {Measure.F(frameUs, "F0")} µs, physics step {Measure.F(physicsUs, "F0")} µs " +
                              $"(of it Jitter2's stages {Measure.F(InsideJitter, "F0")} µs: {InsideJitterStages}; {engine.Physics.BodyCount} bodies), then from there: {active} awake in Jitter2, Jitter2's step alone {Measure.F(jitterUs, "F0")} µs: {phases}; engine's parts µs: {parts}), ticks {Measure.F(ticksUs, "F0")} µs ({engine.Behaviours.Count} behaviours); " +
                              $"costliest ticks µs (count): {string.Join(", ", top)}; {systems}; {LastBytes}");
-            if (Environment.GetEnvironmentVariable("RAILSHOT_PROBE") is not null) StressBench.Probe(engine, report);
+            report.WriteLine("    " + PairCensus.Take(engine));
         }
     }
 

@@ -39,6 +39,8 @@ public sealed class LevelsBench : IBenchmark
             run.PlayOnce(); // the warm-up play of this level in this engine
             var speeds = new double[Replays];
             var bytes = new double[Replays];
+            var bot = new double[Replays];
+            var frame = new double[Replays];
             long maxFrame = 0, fightFrames = 0;
             string outcomes = "";
             for (int i = 0; i < Replays; i++)
@@ -47,6 +49,8 @@ public sealed class LevelsBench : IBenchmark
                 var play = run.PlayOnce();
                 speeds[i] = play.Speed;
                 bytes[i] = play.BytesPerFightFrame;
+                bot[i] = play.BotMicrosPerFrame;
+                frame[i] = play.EngineMicrosPerFrame;
                 maxFrame = Math.Max(maxFrame, play.MaxFightFrameBytes);
                 fightFrames += play.FightFrames;
                 outcomes += play.Outcome is { } o ? (o.Won ? "W" : "L") : "-";
@@ -54,7 +58,8 @@ public sealed class LevelsBench : IBenchmark
             worst = Math.Min(worst, Measure.Median(speeds));
             worstBytes = Math.Max(worstBytes, Measure.Median(bytes));
             report.WriteLine($"level {level,2} {library.Levels[level - 1].SceneName,-8} [{outcomes}] speed {Measure.Spread(speeds, "F0")}x, " +
-                             $"fight frames {fightFrames / Replays}, allocated {Measure.Spread(bytes, "F1")} B/fight frame (largest frame {maxFrame} B)");
+                             $"fight frames {fightFrames / Replays}, allocated {Measure.Spread(bytes, "F1")} B/fight frame (largest frame {maxFrame} B); " +
+                             $"per frame: engine {Measure.Spread(frame, "F1")} µs, bot {Measure.Spread(bot, "F1")} µs");
         }
         report.WriteLine($"slowest level median {Measure.F(worst, "F0")}x (target >= 500x); most bytes per fight frame {Measure.F(worstBytes, "F1")} B (target < 64 B)");
     }
