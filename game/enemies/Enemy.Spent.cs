@@ -15,8 +15,8 @@ public sealed partial class Enemy
 
     /// <summary>
     /// After <see cref="SpentDelay"/>, a dead figure still moving is put away (its bodies switched off) as soon as
-    /// none of its bones is in the camera's view, and so is each loose piece (armour, shield, bat, jetpack cell)
-    /// still moving out of view. A headshot sends a figure hundreds of metres up, a minute or more in the air out
+    /// none of its bones is in the camera's view, and so is each loose piece (armour, shield, bat, jetpack cell,
+    /// helicopter part) still moving out of view. A headshot sends a figure hundreds of metres up, a minute or more in the air out
     /// of sight, and every awake body costs each physics step; what lies still costs nothing and stays.
     /// </summary>
     IEnumerator PutAwayWhenSpent()
@@ -26,6 +26,7 @@ public sealed partial class Enemy
         pieces.AddRange(_jetpackCellsRb);
         AddPiece(pieces, _shieldObject);
         AddPiece(pieces, _batObject);
+        for (int i = 0; i < _helicopterDetails.Length; i++) AddPiece(pieces, _helicopterDetails[i]);
         bool figureMoves = true;
         while (true)
         {
