@@ -40,8 +40,9 @@ public sealed class LevelCostBench : IBenchmark
             var top = byType.OrderByDescending(kv => kv.Value.Micros).Take(5)
                 .Select(kv => $"{kv.Key} {Measure.F(kv.Value.Micros, "F1")} ({kv.Value.Count})");
             report.WriteLine($"level {level,2}: frame {Measure.F(frameUs, "F0")} µs, physics step {Measure.F(physicsUs, "F0")} µs " +
-                             $"(of it Jitter2's stages {Measure.F(InsideJitter, "F0")} µs; {engine.Physics.BodyCount} bodies), then from there: {active} awake in Jitter2, Jitter2's step alone {Measure.F(jitterUs, "F0")} µs: {phases}; engine's parts µs: {parts}), ticks {Measure.F(ticksUs, "F0")} µs ({engine.Behaviours.Count} behaviours); " +
+                             $"(of it Jitter2's stages {Measure.F(InsideJitter, "F0")} µs: {InsideJitterStages}; {engine.Physics.BodyCount} bodies), then from there: {active} awake in Jitter2, Jitter2's step alone {Measure.F(jitterUs, "F0")} µs: {phases}; engine's parts µs: {parts}), ticks {Measure.F(ticksUs, "F0")} µs ({engine.Behaviours.Count} behaviours); " +
                              $"costliest ticks µs (count): {string.Join(", ", top)}; {systems}; {LastBytes}");
+            report.WriteLine("    " + PairCensus.Take(engine));
         }
     }
 
@@ -103,6 +104,7 @@ public sealed class LevelCostBench : IBenchmark
 
     internal static string LastBytes = "";
     internal static double InsideJitter;
+    internal static string InsideJitterStages = "";
     internal static double RawStepBytes;
 
     internal static (double Physics, double Ticks, Dictionary<string, (double Micros, int Count)> ByType) Profile(Engine engine, int repeats)
@@ -112,13 +114,17 @@ public sealed class LevelCostBench : IBenchmark
         // Jitter2's stage timings of each engine step, so its share is read from the very steps timed.
         var world = (World)typeof(PhysicsWorld).GetField("_world", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(engine.Physics)!;
         double jitterMs = 0;
+        var stages = new double[(int)World.Timings.Last];
         var physicsSample = Measure.Time(() =>
         {
             engine.Physics.Step(step);
+            if (!engine.Physics.SteppedJitter) return;
             var timings = world.DebugTimings;
-            for (int k = 0; k < (int)World.Timings.Last; k++) jitterMs += timings[k];
+            for (int k = 0; k < stages.Length; k++) { jitterMs += timings[k]; stages[k] += timings[k]; }
         }, repeats);
         InsideJitter = jitterMs * 1000 / repeats;
+        InsideJitterStages = string.Join(", ", Enumerable.Range(0, stages.Length).OrderByDescending(k => stages[k]).Take(4)
+            .Select(k => $"{(World.Timings)k} {Measure.F(stages[k] * 1000 / repeats, "F0")}"));
         var ticksSample = Measure.Time(engine.RunTicks, repeats);
         LastBytes = $"bytes per call: physics step {Measure.F(physicsSample.Bytes, "F0")}, tick pass {Measure.F(ticksSample.Bytes, "F0")}";
         double physics = physicsSample.Micros, ticks = ticksSample.Micros;

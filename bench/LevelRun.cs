@@ -38,8 +38,10 @@ internal sealed class LevelRun : IDisposable
 
     /// <summary>What one play of the level cost.</summary>
     internal readonly record struct Play(LevelOutcome? Outcome, long Frames, double GameSeconds, double WallSeconds,
-        long FightFrames, long FightBytes, long MaxFightFrameBytes)
+        long FightFrames, long FightBytes, long MaxFightFrameBytes, double BotSeconds, double EngineSeconds)
     {
+        internal double BotMicrosPerFrame => BotSeconds * 1e6 / Frames;
+        internal double EngineMicrosPerFrame => EngineSeconds * 1e6 / Frames;
         internal double Speed => GameSeconds / WallSeconds;
         internal double BytesPerFightFrame => FightFrames == 0 ? 0 : FightBytes / (double)FightFrames;
     }
@@ -48,20 +50,26 @@ internal sealed class LevelRun : IDisposable
     /// Plays the level to its end (the next scene loaded). A frame counts as a fight frame when it starts with
     /// the player alive and a wave being fought; only the engine's frame is counted for bytes, not the bot.
     /// </summary>
-    internal Play PlayOnce(double gameSecondsLimit = GameRunner.LevelTimeLimit)
+    internal Play PlayOnce(double gameSecondsLimit = GameRunner.LevelTimeLimit, Func<int>? beforeFrame = null, Action<int, double>? afterFrame = null)
     {
         int before = _watcher.Results.Count;
         long frameLimit = (long)(gameSecondsLimit / HeadlessPlay.Step);
-        long frames = 0, fightFrames = 0, fightBytes = 0, maxFight = 0;
+        long frames = 0, fightFrames = 0, fightBytes = 0, maxFight = 0, botTicks = 0, engineTicks = 0;
         double startTime = Engine.Time.Now;
         long start = Stopwatch.GetTimestamp();
         while (_watcher.Results.Count == before && frames < frameLimit)
         {
+            long botStart = Stopwatch.GetTimestamp();
             _bot.BeforeFrame();
+            botTicks += Stopwatch.GetTimestamp() - botStart;
             bool fight = InFight();
+            int state = beforeFrame?.Invoke() ?? 0;
+            long frameStart = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             Engine.RunFrame(HeadlessPlay.Step);
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            engineTicks += Stopwatch.GetTimestamp() - frameStart;
+            afterFrame?.Invoke(state, Stopwatch.GetElapsedTime(frameStart).TotalMicroseconds);
             if (fight)
             {
                 fightFrames++;
@@ -73,7 +81,8 @@ internal sealed class LevelRun : IDisposable
         }
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         var outcome = _watcher.Results.Count > before ? _watcher.Results[^1] : (LevelOutcome?)null;
-        return new Play(outcome, frames, Engine.Time.Now - startTime, wall, fightFrames, fightBytes, maxFight);
+        return new Play(outcome, frames, Engine.Time.Now - startTime, wall, fightFrames, fightBytes, maxFight,
+            botTicks / (double)Stopwatch.Frequency, engineTicks / (double)Stopwatch.Frequency);
     }
 
     /// <summary>Plays until <paramref name="fightFrames"/> fight frames have passed; false when the level ends first.</summary>

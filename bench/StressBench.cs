@@ -159,8 +159,9 @@ public sealed class StressBench : IBenchmark
         {
             var (physics, ticks, byType) = LevelCostBench.Profile(engine, 10);
             var top = byType.OrderByDescending(kv => kv.Value.Micros).Take(6).Select(kv => $"{kv.Key} {Measure.F(kv.Value.Micros, "F0")} ({kv.Value.Count})");
-            Split.WriteLine($"  then from there: physics step {Measure.F(physics, "F0")} µs (Jitter2's stages {Measure.F(LevelCostBench.InsideJitter, "F0")} µs), " +
+            Split.WriteLine($"  then from there: physics step {Measure.F(physics, "F0")} µs (Jitter2's stages {Measure.F(LevelCostBench.InsideJitter, "F0")} µs: {LevelCostBench.InsideJitterStages}), " +
                             $"tick pass {Measure.F(ticks, "F0")} µs; costliest ticks µs (count): {string.Join(", ", top)}; {LevelCostBench.Systems(engine, 10)}; {LevelCostBench.LastBytes}; engine's physics parts: {LevelCostBench.PhysicsParts(engine, 10)}");
+            Split.WriteLine("  " + PairCensus.Take(engine));
             Split.WriteLine("  " + StepBytes(engine, 10));
             Split.WriteLine("  " + split!.Report());
         }

@@ -64,6 +64,7 @@ public sealed partial class Enemy
         ApplyDeathMaterial();
         EnableRagdoll();
         if (_mainRb is not null) _mainRb.Velocity = (_mainRb.Transform.Position - deathPos) * 20f + new Vector3(0f, 20f, 0f);
+        StartTask(PutAwayWhenSpent());
         GameController.Instance?.EnemyDeathEvent(this);
 
         for (int i = 0; i < _helicopterAnimators.Length; i++)

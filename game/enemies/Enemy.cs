@@ -309,6 +309,7 @@ public sealed partial class Enemy : Behaviour
         }
 
         _animator?.Transform.Detach();
+        StartTask(PutAwayWhenSpent());
     }
 
     void ApplyDeathMaterial()

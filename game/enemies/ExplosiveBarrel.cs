@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Railshot.Game.Flow;
 using Railshot.Game.Sound;
@@ -153,6 +154,16 @@ public sealed class ExplosiveBarrel : Behaviour
         Boom();
     }
 
+    // A piece shrinking away is only there for the eye: left in the simulation it would tumble, collide and be
+    // refitted to its new size every step until it vanishes. It stays where it has come to.
+    static IEnumerator StillWhileShrinking(RigidBody piece, Collider? collider)
+    {
+        yield return new WaitSeconds(PieceFlyTime);
+        if (!Component.Exists(piece)) yield break;
+        piece.IsKinematic = true;
+        if (Component.Exists(collider)) collider!.Enabled = false;
+    }
+
     void Boom()
     {
         _isBoom = true;
@@ -175,6 +186,7 @@ public sealed class ExplosiveBarrel : Behaviour
             // Its offset inside the container, so the pieces burst outward.
             piece.Velocity = piece.Transform.LocalPosition;
             StartTask(KelvoLibrary.LocalScaleWithDelay(PieceFlyTime, piece.Transform, PieceEndScale, PieceShrinkTime));
+            StartTask(StillWhileShrinking(piece, i < _cellsCol.Length ? _cellsCol[i] : null));
             StartTask(KelvoLibrary.Deactivate(piece.SceneObject, PieceLifetime));
         }
 

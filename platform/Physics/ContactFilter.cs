@@ -4,22 +4,44 @@ namespace Railshot.Platform;
 
 /// <summary>
 /// Decides which shape pairs Jitter2 may resolve as solid contacts: never a trigger (triggers push nothing;
-/// their overlaps are found after the step), never two bodies joined by a joint, never a body and the
-/// colliders that ride along on its own children or parents.
+/// their overlaps are found after the step), never two bodies of one figure held together by joints, never two
+/// colliders on layers told not to collide, never a body and the colliders that ride along on its own children or
+/// parents.
 /// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter
 {
-    readonly HashSet<(ulong, ulong)> _jointedPairs;
+    // Per layer, the layers its colliders collide with (a bit each); all of them until told otherwise.
+    readonly uint[] _collidesWith = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
 
-    internal ContactFilter(HashSet<(ulong, ulong)> jointedPairs) => _jointedPairs = jointedPairs;
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is not ColliderShape a || proxyB is not ColliderShape b || Collides(a, b);
 
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    internal void SetLayersCollide(int a, int b, bool collide)
     {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (collide)
+        {
+            _collidesWith[a] |= 1u << b;
+            _collidesWith[b] |= 1u << a;
+        }
+        else
+        {
+            _collidesWith[a] &= ~(1u << b);
+            _collidesWith[b] &= ~(1u << a);
+        }
+    }
+
+    internal bool LayersCollide(int a, int b) => (_collidesWith[a] & (1u << b)) != 0;
+
+    internal bool Collides(ColliderShape a, ColliderShape b)
+    {
         if (a.Collider.IsTrigger || b.Collider.IsTrigger) return false;
-        if (FollowsTheOther(a.Collider.Body, b.Collider.Body)) return false;
-        if (_jointedPairs.Count == 0 || a.RigidBody is null || b.RigidBody is null) return true;
-        return !_jointedPairs.Contains(Key(a.RigidBody.RigidBodyId, b.RigidBody.RigidBodyId));
+        if (!LayersCollide(a.Collider.Layer, b.Collider.Layer)) return false;
+        var ba = a.Collider.Body;
+        var bb = b.Collider.Body;
+        // A ragdoll's bones cross each other as it folds; testing every pair of them was most of a fight's
+        // narrow phase.
+        if (ba is not null && bb is not null && ba.Figure != 0 && ba.Figure == bb.Figure) return false;
+        return !FollowsTheOther(ba, bb);
     }
 
     // A kinematic collider under a dynamic body (or over it) moves with it; letting them collide would blow it apart.
@@ -35,6 +57,4 @@ internal sealed class ContactFilter : IBroadPhaseFilter
             if (p == ancestor) return true;
         return false;
     }
-
-    internal static (ulong, ulong) Key(ulong a, ulong b) => a < b ? (a, b) : (b, a);
 }

@@ -9,7 +9,8 @@ namespace Railshot.Platform;
 /// <summary>
 /// Ties this object's <see cref="RigidBody"/> to <see cref="ConnectedBody"/> at <see cref="Anchor"/>. The
 /// joint takes the two bodies' poses at the next physics step as its rest pose; the two bodies no longer
-/// collide with each other. Limits act only while one of the bodies is dynamic.
+/// collide with each other, nor with any body joined to them through other joints (one ragdoll's bones pass
+/// through each other). Limits act only while one of the bodies is dynamic.
 /// </summary>
 public abstract class Joint : Component
 {
@@ -18,8 +19,11 @@ public abstract class Joint : Component
     Vector3 _axis;
 
     [NotCopied] readonly List<Constraint> _constraints = new();
-    [NotCopied] (ulong, ulong) _pairKey;
     [NotCopied] bool _built;
+
+    /// <summary>The two bodies' simulation sides while the joint is built.</summary>
+    [NotCopied] internal PhysicsBody? OwnBody;
+    [NotCopied] internal PhysicsBody? ConnectedPhysicsBody;
 
     protected Joint(Vector3 defaultAxis) => _axis = defaultAxis;
 
@@ -49,7 +53,7 @@ public abstract class Joint : Component
 
     protected abstract void Build(World world, JBody connected, JBody own, JVector anchor, JVector axis, List<Constraint> constraints);
 
-    internal bool TryBuild(World world, HashSet<(ulong, ulong)> jointedPairs)
+    internal bool TryBuild(World world, JointFigures figures)
     {
         if (IsDestroyed) return true;
         var own = GetComponent<RigidBody>();
@@ -64,19 +68,21 @@ public abstract class Joint : Component
         var axis = Transform.TransformDirection(_axis);
         if (axis.LengthSquared() < 1e-12f) throw new InvalidOperationException($"{GetType().Name} on '{Name}' has a zero Axis.");
         Build(world, a, b, Transform.TransformPoint(_anchor).ToJ(), Vector3.Normalize(axis).ToJ(), _constraints);
-        _pairKey = ContactFilter.Key(a.RigidBodyId, b.RigidBodyId);
-        jointedPairs.Add(_pairKey);
+        OwnBody = own.Body;
+        ConnectedPhysicsBody = _connectedBody.Body;
         _built = true;
+        figures.Add(this);
         return true;
     }
 
-    internal void Release(World world, HashSet<(ulong, ulong)> jointedPairs)
+    internal void Release(World world, JointFigures figures)
     {
         for (int i = 0; i < _constraints.Count; i++)
             if (_constraints[i].IsValid) world.Remove(_constraints[i]);
         _constraints.Clear();
-        if (_built) jointedPairs.Remove(_pairKey);
+        if (_built) figures.Remove(this);
         _built = false;
+        OwnBody = ConnectedPhysicsBody = null;
     }
 
     /// <summary>Limits changed: build again from the poses at the next step.</summary>

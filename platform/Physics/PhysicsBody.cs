@@ -61,6 +61,9 @@ internal sealed class PhysicsBody
     internal JBody? Jitter;
     internal bool Dirty;
     internal bool Dynamic;
+
+    /// <summary>Which figure of jointed bodies this one belongs to, 0 for none; one figure's bodies never collide.</summary>
+    internal int Figure;
     internal int SolidCount;
     internal int ShapeCount;
 
@@ -166,8 +169,11 @@ internal sealed class PhysicsBody
             {
                 // A resting body that grew must wake to be pushed out of what it now reaches into.
                 if (FitScale(tr.LossyScale)) j.SetActivationState(true);
-                // Continuous detection only where a step could carry the body through something: it costs.
-                bool fast = j.IsActive && j.Velocity.ToN().LengthSquared() * dt * dt > Square(CcdShare * MinExtent());
+                // Continuous detection only where a step could carry the body through something: it costs, and a
+                // body flung into open air (most of a ragdoll's flight) has nothing within a step's reach.
+                float reach = j.Velocity.ToN().Length() * dt;
+                float thickness = MinExtent();
+                bool fast = j.IsActive && reach > CcdShare * thickness && _world.SolidWithin(this, reach, thickness);
                 if (j.EnableCcd != fast) j.EnableCcd = fast;
             }
             return true;

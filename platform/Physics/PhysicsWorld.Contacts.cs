@@ -48,8 +48,10 @@ public sealed partial class PhysicsWorld
                 if (!body.MovedThisStep && !c.Fresh) continue;
                 c.Fresh = false;
                 var box = c.Shape!.WorldBoundingBox;
+                // Where the collider went this step, for turning away candidates before any exact test.
+                var reach = movedSq > 0f ? Swept(box, moved) : box;
                 // Nothing can slip past a collider that moved less than its own width: only then does the search widen.
-                if (movedSq > Square(PhysicsBody.CcdShare * c.Shape.Thickness)) box = Swept(box, moved);
+                if (movedSq > Square(PhysicsBody.CcdShare * c.Shape.Thickness)) box = reach;
                 _candidates.Clear();
                 tree.Query(_candidates, in box);
                 for (int k = 0; k < _candidates.Count; k++)
@@ -57,6 +59,8 @@ public sealed partial class PhysicsWorld
                     if (_candidates[k] is not ColliderShape s) continue;
                     var other = s.Collider;
                     if (other.Body == body || !other.InWorld || (!c.IsTrigger && !other.IsTrigger)) continue;
+                    // The tree answers with its padded boxes; most candidates' own boxes lie apart from this one's.
+                    if (!MightMeet(reach, other)) continue;
                     long key = ContactPair.KeyOf(c.Id, other.Id);
                     // Only a pair whose other side also moved can be found twice, once from each side.
                     if (other.Body!.Stamp == _stepStamp && _overlappingNext.Contains(key)) continue;
@@ -155,6 +159,43 @@ public sealed partial class PhysicsWorld
             _pairs[write++] = p;
         }
         if (write < _pairs.Count) _pairs.RemoveRange(write, _pairs.Count - write);
+    }
+
+    readonly List<IDynamicTreeProxy> _near = new();
+
+    /// <summary>
+    /// Whether a solid collider that <paramref name="body"/> may collide with lies within <paramref name="reach"/>
+    /// of one of its shapes and is thin enough, beside the body's own <paramref name="thickness"/>, for a step of
+    /// that length to carry the body through it: a limb tumbling over thick ground needs no continuous detection.
+    /// </summary>
+    internal bool SolidWithin(PhysicsBody body, float reach, float thickness)
+    {
+        var colliders = body.Colliders;
+        for (int ci = 0; ci < colliders.Count; ci++)
+        {
+            var c = colliders[ci];
+            if (!c.InWorld || c.IsTrigger) continue;
+            var box = c.Shape!.WorldBoundingBox;
+            var grow = new JVector(reach);
+            box = new JBoundingBox(box.Min - grow, box.Max + grow);
+            _near.Clear();
+            _world.DynamicTree.Query(_near, in box);
+            for (int k = 0; k < _near.Count; k++)
+                if (_near[k] is ColliderShape s && s.Collider.Body != body && reach > PhysicsBody.CcdShare * (thickness + s.Thickness)
+                    && _filter.Collides(c.Shape, s))
+                    return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether <paramref name="other"/>'s box over this step's motion meets <paramref name="reach"/>.</summary>
+    static bool MightMeet(in JBoundingBox reach, Collider other)
+    {
+        var ob = other.Shape!.WorldBoundingBox;
+        var body = other.Body!;
+        if (body.MovedThisStep) ob = Swept(ob, body.StepEnd - body.StepStart);
+        return reach.Min.X <= ob.Max.X && ob.Min.X <= reach.Max.X && reach.Min.Y <= ob.Max.Y && ob.Min.Y <= reach.Max.Y
+               && reach.Min.Z <= ob.Max.Z && ob.Min.Z <= reach.Max.Z;
     }
 
     static bool BoxesMeet(Collider a, Collider b)

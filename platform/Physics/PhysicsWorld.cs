@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -28,7 +29,8 @@ public sealed partial class PhysicsWorld : IDisposable
     int _stepStamp;
     int _nextOrder;
     readonly List<Joint> _pendingJoints = new();
-    readonly HashSet<(ulong, ulong)> _jointedPairs = new();
+    readonly JointFigures _figures = new();
+    readonly ContactFilter _filter = new();
     readonly TapInput _taps;
     int _nextColliderId = 1;
     int _minSubsteps = 2;
@@ -46,11 +48,23 @@ public sealed partial class PhysicsWorld : IDisposable
             SolverIterations = (6, 4),
             // The regular solver's order follows object hash codes, which change from run to run.
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = new ContactFilter(_jointedPairs),
+            BroadPhaseFilter = _filter,
         };
+        _world.DynamicTree.Filter = KeepsPair;
         _taps = new TapInput(this);
         engine.Input.AddHandler(_taps);
     }
+
+    /// <summary>
+    /// Which shape pairs Jitter2's broad phase keeps in its pair table: none with a trigger. Their overlaps are
+    /// found by the engine's own search, so such a pair would only be turned away again every step.
+    /// </summary>
+    static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is not ColliderShape { Collider.ShapeWasTrigger: true } && b is not ColliderShape { Collider.ShapeWasTrigger: true }
+        && World.DefaultDynamicTreeFilter(a, b);
+
+    /// <summary>Shape pairs in Jitter2's broad-phase pair table.</summary>
+    internal int PairTableCount => _world.DynamicTree.HashSetInfo.Count;
 
     internal Engine Engine => _engine;
 
@@ -97,6 +111,32 @@ public sealed partial class PhysicsWorld : IDisposable
     /// single-threaded step is faster than the hand-offs.
     /// </summary>
     public bool MultiThreaded { get; set; }
+
+    /// <summary>
+    /// Whether solid colliders on layers <paramref name="layerA"/> and <paramref name="layerB"/> (0 to 31) collide
+    /// with each other; all do until told otherwise. Triggers still meet whatever they overlap.
+    /// </summary>
+    public void SetLayersCollide(int layerA, int layerB, bool collide)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        _filter.SetLayersCollide(layerA, layerB, collide);
+        // A resting pair that may collide again must be looked at afresh.
+        for (int i = 0; i < _bodies.Count; i++)
+            if (collide && _bodies[i].IsSimulated) _bodies[i].Jitter!.SetActivationState(true);
+    }
+
+    public bool LayersCollide(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return _filter.LayersCollide(layerA, layerB);
+    }
+
+    static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31u) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31.");
+    }
 
     /// <summary>Bodies known to the simulation (each object with colliders or a rigid body has one).</summary>
     public int BodyCount => _bodies.Count;
@@ -167,6 +207,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (body.Jitter is { IsValid: true } j) _world.Remove(j);
         body.Jitter = null;
+        _figures.Forget(body);
         body.Dynamic = false;
         SetFollower(body, false);
         if (body.Owner.Transform.Body == body) body.Owner.Transform.Body = null;
@@ -190,7 +231,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void RemoveJoint(Joint joint)
     {
         _pendingJoints.Remove(joint);
-        joint.Release(_world, _jointedPairs);
+        joint.Release(_world, _figures);
     }
 
     // ---- bringing Jitter2 up to date with the scene ----------------------------------------------------
@@ -212,7 +253,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var joint = _pendingJoints[i];
             try
             {
-                if (joint.TryBuild(_world, _jointedPairs)) _pendingJoints.RemoveAt(i);
+                if (joint.TryBuild(_world, _figures)) _pendingJoints.RemoveAt(i);
             }
             catch (Exception ex)
             {
@@ -220,6 +261,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 _engine.Log.Exception($"{joint.GetType().Name} on '{joint.Name}' could not be built", ex);
             }
         }
+        _figures.Refresh();
     }
 
     void Refresh(PhysicsBody body)
@@ -319,12 +361,13 @@ public sealed partial class PhysicsWorld : IDisposable
             collider.ShapeDirty = false;
         }
         if (collider.Shape.BuiltScale != scale) collider.Shape.Rescale(scale);
+        // Read by the broad phase's pair rule as the shape goes in.
+        collider.ShapeWasTrigger = collider.IsTrigger;
         body.Jitter!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
         collider.InWorld = true;
         collider.Fresh = true;
         body.ShapeCount++;
         if (!collider.IsTrigger) body.SolidCount++;
-        collider.ShapeWasTrigger = collider.IsTrigger;
         return true;
     }
 
@@ -364,7 +407,12 @@ public sealed partial class PhysicsWorld : IDisposable
         // Each solver pass covers at most 0.01 s: Jitter2 wants no more than 1/60 s.
         int substeps = Math.Max(_minSubsteps, (int)MathF.Ceiling(dt * 100f - 1e-4f));
         if (_world.SubstepCount != substeps) _world.SubstepCount = substeps;
-        _world.Step(dt, MultiThreaded);
+        SteppedJitter = !NothingToSimulate();
+        if (SteppedJitter)
+        {
+            _world.Step(dt, MultiThreaded);
+            JitterSteps++;
+        }
         WakeBodiesMadeDynamic();
 
         // Bodies the step woke (hit by something awake) start from where they rested.
@@ -378,6 +426,32 @@ public sealed partial class PhysicsWorld : IDisposable
         FindContacts();
         NoteSettling();
         DispatchEnters();
+    }
+
+    /// <summary>Whether the last step ran Jitter2's step; it is left out when nothing could move or collide.</summary>
+    internal bool SteppedJitter { get; private set; }
+
+    /// <summary>How many steps ran Jitter2's step.</summary>
+    internal long JitterSteps { get; private set; }
+
+    /// <summary>
+    /// True when Jitter2's step would change nothing: no dynamic body awake or just turned dynamic, and whatever
+    /// follows its transform this step pushes nothing (triggers, shapeless bodies). Its step then costs a scan of
+    /// its whole pair table (tens of microseconds, the same with one pair or none) for no effect: a trigger moved
+    /// by code is already placed in the broad phase by the move itself.
+    /// </summary>
+    bool NothingToSimulate()
+    {
+        if (_madeDynamic.Count > 0) return false;
+        var awake = _world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+            if (awake[i].MotionType == MotionType.Dynamic) return false;
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var body = _moving[i];
+            if (body.Dynamic || body.SolidCount > 0) return false;
+        }
+        return true;
     }
 
     // A kinematic body that stood still past Jitter2's deactivation time sits in an island already marked to

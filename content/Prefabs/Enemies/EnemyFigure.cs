@@ -53,7 +53,13 @@ internal static class EnemyFigure
         Piece(engine, "ShoulderPadR", f.ArmR, EnemyMeshes.ShoulderPad, new Vector3(0f, 0.02f, 0f), EnemyMeshes.ShoulderPadSize, Vector3.Zero, 0.5f),
     ];
 
-    /// <summary>A loose part carried on the figure: drawn, kinematic, its collider off, hidden until shown.</summary>
+    /// <summary>Layer of loose pieces (armour, barrel staves): they collide with everything but each other.</summary>
+    public const int DebrisLayer = 8;
+
+    /// <summary>
+    /// A loose part carried on the figure: drawn, kinematic, its collider off, hidden until shown. Pieces burst
+    /// out of one spot together; kept apart from each other they would cost most of a blast's physics step.
+    /// </summary>
     internal static RigidBody Piece(Engine engine, string name, Transform parent, Mesh mesh, Vector3 at, Vector3 size, Vector3 center, float mass, bool hidden = true)
     {
         var obj = Parts.Drawn(engine, name, parent, mesh, at);
@@ -61,6 +67,8 @@ internal static class EnemyFigure
         box.Size = size;
         box.Center = center;
         box.Enabled = false;
+        box.Layer = DebrisLayer;
+        engine.Physics.SetLayersCollide(DebrisLayer, DebrisLayer, false);
         var rb = obj.AddComponent<RigidBody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;

@@ -109,6 +109,9 @@ public class StandingBarrelTests
         Assert.Equal(1f, first.Transform.LocalScale.X, 3);
         arena.Host.RunSeconds(0.27f);
         Assert.InRange(first.Transform.LocalScale.X, 0.3f, 0.7f);
+        // Shrinking, the pieces are out of the simulation: held where they are, touching nothing.
+        Assert.All(barrel._cellsRb, piece => Assert.True(piece.IsKinematic));
+        Assert.All(barrel._cellsCol, collider => Assert.False(collider.Enabled));
         arena.Host.RunSeconds(0.27f);
         Assert.Equal(0.1f, first.Transform.LocalScale.X, 2);
         Assert.True(first.SceneObject.ActiveSelf);
