@@ -38,32 +38,42 @@ internal sealed class LevelRun : IDisposable
 
     /// <summary>What one play of the level cost.</summary>
     internal readonly record struct Play(LevelOutcome? Outcome, long Frames, double GameSeconds, double WallSeconds,
-        long FightFrames, long FightBytes, long MaxFightFrameBytes)
+        long FightFrames, long FightBytes, long MaxFightFrameBytes, long BotFightBytes)
     {
+        internal double BotBytesPerFightFrame => FightFrames == 0 ? 0 : BotFightBytes / (double)FightFrames;
         internal double Speed => GameSeconds / WallSeconds;
         internal double BytesPerFightFrame => FightFrames == 0 ? 0 : FightBytes / (double)FightFrames;
     }
 
     /// <summary>
     /// Plays the level to its end (the next scene loaded). A frame counts as a fight frame when it starts with
-    /// the player alive and a wave being fought; only the engine's frame is counted for bytes, not the bot.
+    /// the player alive and a wave being fought; the engine's frame is counted for bytes, the bot's work apart.
+    /// A <paramref name="split"/> also takes the fight frames' bytes by part.
     /// </summary>
-    internal Play PlayOnce(double gameSecondsLimit = GameRunner.LevelTimeLimit)
+    internal Play PlayOnce(double gameSecondsLimit = GameRunner.LevelTimeLimit, FrameSplit? split = null)
     {
         int before = _watcher.Results.Count;
         long frameLimit = (long)(gameSecondsLimit / HeadlessPlay.Step);
-        long frames = 0, fightFrames = 0, fightBytes = 0, maxFight = 0;
+        long frames = 0, fightFrames = 0, fightBytes = 0, maxFight = 0, botBytes = 0;
         double startTime = Engine.Time.Now;
         long start = Stopwatch.GetTimestamp();
         while (_watcher.Results.Count == before && frames < frameLimit)
         {
+            long bot = GC.GetAllocatedBytesForCurrentThread();
             _bot.BeforeFrame();
+            bot = GC.GetAllocatedBytesForCurrentThread() - bot;
             bool fight = InFight();
+            bool marked = fight && FightMarks.Log.IsEnabled();
+            if (marked) FightMarks.Log.FightFrameStart();
+            split?.Begin();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             Engine.RunFrame(HeadlessPlay.Step);
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            split?.End(fight);
+            if (marked) FightMarks.Log.FightFrameEnd();
             if (fight)
             {
+                botBytes += bot;
                 fightFrames++;
                 fightBytes += bytes;
                 if (bytes > maxFight) maxFight = bytes;
@@ -73,7 +83,7 @@ internal sealed class LevelRun : IDisposable
         }
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         var outcome = _watcher.Results.Count > before ? _watcher.Results[^1] : (LevelOutcome?)null;
-        return new Play(outcome, frames, Engine.Time.Now - startTime, wall, fightFrames, fightBytes, maxFight);
+        return new Play(outcome, frames, Engine.Time.Now - startTime, wall, fightFrames, fightBytes, maxFight, botBytes);
     }
 
     /// <summary>Plays until <paramref name="fightFrames"/> fight frames have passed; false when the level ends first.</summary>

@@ -35,6 +35,8 @@ public sealed class LevelsBench : IBenchmark
         {
             using var run = new LevelRun(level);
             run.PlayOnce(); // the warm-up play of this level in this engine
+            var split = new FrameSplit(run.Engine);
+            var bot = new double[Replays];
             var speeds = new double[Replays];
             var bytes = new double[Replays];
             long maxFrame = 0, fightFrames = 0;
@@ -42,7 +44,8 @@ public sealed class LevelsBench : IBenchmark
             for (int i = 0; i < Replays; i++)
             {
                 run.Again();
-                var play = run.PlayOnce();
+                var play = run.PlayOnce(split: split);
+                bot[i] = play.BotBytesPerFightFrame;
                 speeds[i] = play.Speed;
                 bytes[i] = play.BytesPerFightFrame;
                 maxFrame = Math.Max(maxFrame, play.MaxFightFrameBytes);
@@ -53,6 +56,7 @@ public sealed class LevelsBench : IBenchmark
             worstBytes = Math.Max(worstBytes, Measure.Median(bytes));
             report.WriteLine($"level {level,2} {library.Levels[level - 1].SceneName,-8} [{outcomes}] speed {Measure.Spread(speeds, "F0")}x, " +
                              $"fight frames {fightFrames / Replays}, allocated {Measure.Spread(bytes, "F1")} B/fight frame (largest frame {maxFrame} B)");
+            report.WriteLine($"      {split.Report()}; the bot apart {Measure.Spread(bot, "F1")}");
         }
         report.WriteLine($"slowest level median {Measure.F(worst, "F0")}x (target >= 500x); most bytes per fight frame {Measure.F(worstBytes, "F1")} B (target < 64 B)");
     }

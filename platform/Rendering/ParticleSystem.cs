@@ -83,16 +83,32 @@ public sealed class ParticleSystem : Component
         // A copy starts idle, whatever its template was doing.
         IsPlaying = false;
         PlayCount = 0;
+        SizeForSettings();
     }
 
     protected internal override void OnActiveChanged(bool activeInHierarchy)
     {
-        if (activeInHierarchy) return;
+        if (activeInHierarchy)
+        {
+            SizeForSettings();
+            return;
+        }
         // A pooled effect comes back clean.
         IsPlaying = false;
         _emitting = false;
         _count = 0;
         _autoStarted = false;
+    }
+
+    // Room for a burst and a lifetime of steady emission, made before the effect first plays (a copy is
+    // made at load or when a pool grows), so that playing it mid-fight does not grow the buffer.
+    void SizeForSettings()
+    {
+        float rate = float.IsFinite(RatePerSecond) && RatePerSecond > 0f ? RatePerSecond : 0f;
+        float life = float.IsFinite(Lifetime) && Lifetime > 0f ? Lifetime : 0f;
+        long want = Math.Max(0, Burst) + (long)MathF.Ceiling(Math.Min(rate * life, MaxParticles));
+        int size = (int)Math.Min(MaxParticles, want);
+        if (size > _particles.Length) Array.Resize(ref _particles, size);
     }
 
     internal void Simulate(float dt)
