@@ -67,8 +67,11 @@ public sealed class Animator : Component
     {
         if (!activeInHierarchy || Controller is null || _partsFoundFor == Controller) return;
         _partsFoundFor = Controller;
+        // The parameters the transitions read get their slots now too (at their defaults, which read the same).
+        MakeParameterSlots(Controller.AnyStateTransitions);
         foreach (var state in Controller.States)
         {
+            MakeParameterSlots(state.Transitions);
             var tracks = state.Clip?.Tracks;
             if (tracks is null) continue;
             _parts.EnsureCapacity(_parts.Count + tracks.Count);
@@ -164,6 +167,20 @@ public sealed class Animator : Component
                 case TrackProperty.LocalPosition: part.LocalPosition = value; break;
                 case TrackProperty.LocalEulerAngles: part.LocalRotation = Euler.ToQuaternion(value); break;
                 default: part.LocalScale = value; break;
+            }
+        }
+    }
+
+    void MakeParameterSlots(List<AnimatorTransition> transitions)
+    {
+        for (int i = 0; i < transitions.Count; i++)
+        {
+            var conditions = transitions[i].Conditions;
+            for (int c = 0; c < conditions.Count; c++)
+            {
+                var condition = conditions[c];
+                if (condition.Mode is ConditionMode.If or ConditionMode.IfNot) _bools.TryAdd(condition.Parameter, false);
+                else _ints.TryAdd(condition.Parameter, 0);
             }
         }
     }
