@@ -8,6 +8,7 @@ namespace Railshot.Tests.Rendering;
 /// their own particles; an effect made after others have finished (a copy made mid-fight) plays without
 /// allocating once buffers of its size have been lent before.
 /// </summary>
+[Collection(AllocationCounting.Name)]
 public sealed class ParticleBufferTests
 {
     static ParticleSystem Burst(HeadlessHost host, string name, Vector3 at, int burst = 40)

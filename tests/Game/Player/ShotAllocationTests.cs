@@ -8,6 +8,7 @@ namespace Railshot.Tests.Game.Player;
 /// it, end it at a wall, play a pooled hit effect and take both back allocate nothing but the hands' turn task
 /// handle (the handle a caller may keep to stop it, so it is not reused). Allocation counts repeat exactly, unlike times.
 /// </summary>
+[Collection(AllocationCounting.Name)]
 public class ShotAllocationTests
 {
     const float Centre = 540f, Middle = 960f;
