@@ -38,8 +38,9 @@ internal sealed class LevelRun : IDisposable
 
     /// <summary>What one play of the level cost.</summary>
     internal readonly record struct Play(LevelOutcome? Outcome, long Frames, double GameSeconds, double WallSeconds,
-        long FightFrames, long FightBytes, long MaxFightFrameBytes, double BotSeconds, double EngineSeconds)
+        long FightFrames, long FightBytes, long MaxFightFrameBytes, long BotFightBytes, double BotSeconds, double EngineSeconds)
     {
+        internal double BotBytesPerFightFrame => FightFrames == 0 ? 0 : BotFightBytes / (double)FightFrames;
         internal double BotMicrosPerFrame => BotSeconds * 1e6 / Frames;
         internal double EngineMicrosPerFrame => EngineSeconds * 1e6 / Frames;
         internal double Speed => GameSeconds / WallSeconds;
@@ -48,30 +49,40 @@ internal sealed class LevelRun : IDisposable
 
     /// <summary>
     /// Plays the level to its end (the next scene loaded). A frame counts as a fight frame when it starts with
-    /// the player alive and a wave being fought; only the engine's frame is counted for bytes, not the bot.
+    /// the player alive and a wave being fought; the engine's frame is counted for bytes, the bot's work apart.
+    /// A <paramref name="split"/> also takes the fight frames' bytes by part.
     /// </summary>
-    internal Play PlayOnce(double gameSecondsLimit = GameRunner.LevelTimeLimit, Func<int>? beforeFrame = null, Action<int, double>? afterFrame = null)
+    internal Play PlayOnce(double gameSecondsLimit = GameRunner.LevelTimeLimit, FrameSplit? split = null,
+        Func<int>? beforeFrame = null, Action<int, double>? afterFrame = null)
     {
         int before = _watcher.Results.Count;
         long frameLimit = (long)(gameSecondsLimit / HeadlessPlay.Step);
-        long frames = 0, fightFrames = 0, fightBytes = 0, maxFight = 0, botTicks = 0, engineTicks = 0;
+        long frames = 0, fightFrames = 0, fightBytes = 0, maxFight = 0, botBytes = 0, botTicks = 0, engineTicks = 0;
         double startTime = Engine.Time.Now;
         long start = Stopwatch.GetTimestamp();
         while (_watcher.Results.Count == before && frames < frameLimit)
         {
+            long bot = GC.GetAllocatedBytesForCurrentThread();
             long botStart = Stopwatch.GetTimestamp();
             _bot.BeforeFrame();
             botTicks += Stopwatch.GetTimestamp() - botStart;
+            bot = GC.GetAllocatedBytesForCurrentThread() - bot;
             bool fight = InFight();
             int state = beforeFrame?.Invoke() ?? 0;
+            bool marked = fight && FightMarks.Log.IsEnabled();
+            if (marked) FightMarks.Log.FightFrameStart();
+            split?.Begin();
             long frameStart = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             Engine.RunFrame(HeadlessPlay.Step);
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             engineTicks += Stopwatch.GetTimestamp() - frameStart;
+            split?.End(fight);
+            if (marked) FightMarks.Log.FightFrameEnd();
             afterFrame?.Invoke(state, Stopwatch.GetElapsedTime(frameStart).TotalMicroseconds);
             if (fight)
             {
+                botBytes += bot;
                 fightFrames++;
                 fightBytes += bytes;
                 if (bytes > maxFight) maxFight = bytes;
@@ -81,7 +92,7 @@ internal sealed class LevelRun : IDisposable
         }
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         var outcome = _watcher.Results.Count > before ? _watcher.Results[^1] : (LevelOutcome?)null;
-        return new Play(outcome, frames, Engine.Time.Now - startTime, wall, fightFrames, fightBytes, maxFight,
+        return new Play(outcome, frames, Engine.Time.Now - startTime, wall, fightFrames, fightBytes, maxFight, botBytes,
             botTicks / (double)Stopwatch.Frequency, engineTicks / (double)Stopwatch.Frequency);
     }
 

@@ -37,6 +37,8 @@ public sealed class LevelsBench : IBenchmark
             if (!Chosen(level)) continue;
             using var run = new LevelRun(level);
             run.PlayOnce(); // the warm-up play of this level in this engine
+            var split = new FrameSplit(run.Engine);
+            var botBytes = new double[Replays];
             var speeds = new double[Replays];
             var bytes = new double[Replays];
             var bot = new double[Replays];
@@ -46,7 +48,8 @@ public sealed class LevelsBench : IBenchmark
             for (int i = 0; i < Replays; i++)
             {
                 run.Again();
-                var play = run.PlayOnce();
+                var play = run.PlayOnce(split: split);
+                botBytes[i] = play.BotBytesPerFightFrame;
                 speeds[i] = play.Speed;
                 bytes[i] = play.BytesPerFightFrame;
                 bot[i] = play.BotMicrosPerFrame;
@@ -60,6 +63,7 @@ public sealed class LevelsBench : IBenchmark
             report.WriteLine($"level {level,2} {library.Levels[level - 1].SceneName,-8} [{outcomes}] speed {Measure.Spread(speeds, "F0")}x, " +
                              $"fight frames {fightFrames / Replays}, allocated {Measure.Spread(bytes, "F1")} B/fight frame (largest frame {maxFrame} B); " +
                              $"per frame: engine {Measure.Spread(frame, "F1")} µs, bot {Measure.Spread(bot, "F1")} µs");
+            report.WriteLine($"      {split.Report()}; the bot apart {Measure.Spread(botBytes, "F1")}");
         }
         report.WriteLine($"slowest level median {Measure.F(worst, "F0")}x (target >= 500x); most bytes per fight frame {Measure.F(worstBytes, "F1")} B (target < 64 B)");
     }

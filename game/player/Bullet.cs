@@ -73,6 +73,12 @@ public sealed class Bullet : Behaviour
 
     public void BoomWithDelay(float delay) => CallLater(nameof(Boom), delay);
 
+    /// <summary>Puts <paramref name="count"/> copies of this bullet's hit effect in the pool ahead of the first hits.</summary>
+    internal void PrewarmHitEffects(int count)
+    {
+        if (SceneObject.Exists(_hitFx)) Engine.Pool.Prewarm(_hitFx!, count);
+    }
+
     protected override void OnCreate()
     {
         if (!Component.Exists(_surfaceImpact)) return;

@@ -36,6 +36,9 @@ public sealed class Player : Behaviour
     [EditorField] internal Transform? _hands;
     [EditorField] internal SceneObject? _startWeapon;
     [EditorField] internal SceneObject? _bullet;
+
+    /// <summary>Bullets (and hit effects) in the pool from the start: more than are ever in flight at once at a steady tapping pace.</summary>
+    internal const int BulletsMadeAtLoad = 8;
     /// <summary>Gun objects indexed by <see cref="WeaponState"/>.</summary>
     [EditorField] internal SceneObject[] _weaponCollection = Array.Empty<SceneObject>();
 
@@ -140,6 +143,12 @@ public sealed class Player : Behaviour
     {
         Engine.RegisterSingleton(this);
         SetUpWeapon();
+        // Copies made at load rather than at the level's first shots, which would allocate mid-fight.
+        if (SceneObject.Exists(_bullet))
+        {
+            Engine.Pool.Prewarm(_bullet!, BulletsMadeAtLoad);
+            _bullet!.GetComponent<Bullet>()?.PrewarmHitEffects(BulletsMadeAtLoad);
+        }
     }
 
     protected override void OnBegin() => State = States.Idle;

@@ -43,12 +43,8 @@ public sealed partial class KelvoLibrary
     }
 
     /// <summary>Deactivates <paramref name="g"/> unless it has been destroyed meanwhile.</summary>
-    public static IEnumerator Deactivate(SceneObject g, float time)
-    {
-        yield return new WaitSeconds(time);
-        // When the host is g itself this also stops the host's other tasks, as any deactivation does.
-        if (SceneObject.Exists(g)) g.SetActive(false);
-    }
+    /// <remarks>When the host is g itself this also stops the host's other tasks, as any deactivation does.</remarks>
+    public static IEnumerator Deactivate(SceneObject g, float time) => DelayedDeactivation.Run(g, time);
 
     public static IEnumerator Activate(SceneObject g, float time)
     {

@@ -26,22 +26,16 @@ public sealed partial class KelvoLibrary
     public static IEnumerator LocalLinearMovement(Transform objectToMove, Vector3 targetPos, float time, float accuracy)
     {
         _ = accuracy;
-        return Interpolation.Run(null, time, null,
-            start: () => objectToMove.LocalPosition,
-            goOn: r => r < 1f,
-            write: (from, r) => objectToMove.LocalPosition = Curves.Linear(from, targetPos, r),
-            final: _ => objectToMove.LocalPosition = targetPos);
+        return TransformTween.Run(null, objectToMove, TransformTween.Property.LocalPosition, TransformTween.Curve.Linear, targetPos, time,
+            untilPastOne: false, whileExists: false, landOnEnd: true);
     }
 
     public static IEnumerator LocalLinearMovement(Transform transform, Vector3 to, float time) =>
-        MoveLocal(null, transform, to, time, Curves.Linear);
+        MoveLocal(null, transform, to, time, TransformTween.Curve.Linear);
 
     public static IEnumerator LinearMovementWithDelay(Transform objectToMove, Vector3 targetPos, float time, float delayTime) =>
-        Interpolation.Run(delayTime, time, null,
-            start: () => objectToMove.Position,
-            goOn: r => r < 1f,
-            write: (from, r) => objectToMove.Position = Curves.Linear(from, targetPos, r),
-            final: _ => objectToMove.Position = targetPos);
+        TransformTween.Run(delayTime, objectToMove, TransformTween.Property.Position, TransformTween.Curve.Linear, targetPos, time,
+            untilPastOne: false, whileExists: false, landOnEnd: true);
 
     /// <summary>
     /// After the delay, switches off the object's first collider and makes its body kinematic (neither is
@@ -63,10 +57,8 @@ public sealed partial class KelvoLibrary
     }
 
     public static IEnumerator SmoothMovement(Transform transform, Vector3 to, float time) =>
-        Interpolation.Run(null, time, () => Component.Exists(transform),
-            start: () => transform.Position,
-            goOn: r => r < 1f,
-            write: (from, r) => transform.Position = Curves.DoubleSmoothStep(from, to, r));
+        TransformTween.Run(null, transform, TransformTween.Property.Position, TransformTween.Curve.DoubleSmoothStep, to, time,
+            untilPastOne: false, whileExists: true, landOnEnd: false);
 
     /// <summary>Like <see cref="SmoothMovement"/>, toward wherever <paramref name="to"/> is at each step.</summary>
     public static IEnumerator SmoothMovementUpdated(Transform transform, Transform to, float time) =>
@@ -76,13 +68,13 @@ public sealed partial class KelvoLibrary
             write: (from, r) => transform.Position = Curves.DoubleSmoothStep(from, to.Position, r));
 
     public static IEnumerator LocalSmoothMovement(Transform transform, Vector3 to, float time) =>
-        MoveLocal(null, transform, to, time, Curves.DoubleSmoothStep);
+        MoveLocal(null, transform, to, time, TransformTween.Curve.DoubleSmoothStep);
 
     public static IEnumerator LocalSmoothMovementWithDelay(float delayTime, Transform transform, Vector3 to, float time) =>
-        MoveLocal(delayTime, transform, to, time, Curves.DoubleSmoothStep);
+        MoveLocal(delayTime, transform, to, time, TransformTween.Curve.DoubleSmoothStep);
 
     public static IEnumerator LocalLinearMovementWithDelay(Transform transform, Vector3 to, float time, float delayTime) =>
-        MoveLocal(delayTime, transform, to, time, Curves.Linear);
+        MoveLocal(delayTime, transform, to, time, TransformTween.Curve.Linear);
 
     public static IEnumerator LocalScale(Transform transform, Vector3 to, float time) => ScaleLocal(null, transform, to, time);
 
@@ -143,26 +135,16 @@ public sealed partial class KelvoLibrary
 
     // The local movers, the local scalers and the turners differ only in their delay (and curve or space).
 
-    static IEnumerator MoveLocal(float? delay, Transform transform, Vector3 to, float time, Func<Vector3, Vector3, float, Vector3> curve) =>
-        Interpolation.Run(delay, time, () => Component.Exists(transform),
-            start: () => transform.LocalPosition,
-            goOn: r => r < 1f,
-            write: (from, r) => transform.LocalPosition = curve(from, to, r));
+    // These run on every shot and hit, so they are pooled routines rather than closures.
+    static IEnumerator MoveLocal(float? delay, Transform transform, Vector3 to, float time, TransformTween.Curve curve) =>
+        TransformTween.Run(delay, transform, TransformTween.Property.LocalPosition, curve, to, time,
+            untilPastOne: false, whileExists: true, landOnEnd: false);
 
     static IEnumerator ScaleLocal(float? delay, Transform transform, Vector3 to, float time) =>
-        Interpolation.Run(delay, time, () => Component.Exists(transform),
-            start: () => transform.LocalScale,
-            goOn: r => r < 1f,
-            write: (from, r) => transform.LocalScale = Curves.Linear(from, to, r));
+        TransformTween.Run(delay, transform, TransformTween.Property.LocalScale, TransformTween.Curve.Linear, to, time,
+            untilPastOne: false, whileExists: true, landOnEnd: false);
 
     static IEnumerator Turn(float? delay, Transform objectToRotate, Vector3 targetRotate, float time, bool local) =>
-        Interpolation.Run(delay, time, () => Component.Exists(objectToRotate),
-            start: () => local ? objectToRotate.LocalEulerAngles : objectToRotate.EulerAngles,
-            goOn: r => r <= 1f,
-            write: (from, r) =>
-            {
-                var angles = Curves.Angle(from, targetRotate, r);
-                if (local) objectToRotate.LocalEulerAngles = angles;
-                else objectToRotate.EulerAngles = angles;
-            });
+        TransformTween.Run(delay, objectToRotate, local ? TransformTween.Property.LocalEulerAngles : TransformTween.Property.EulerAngles,
+            TransformTween.Curve.Angle, targetRotate, time, untilPastOne: true, whileExists: true, landOnEnd: false);
 }

@@ -51,7 +51,7 @@ public abstract class WorldHealthbar : Behaviour
     public void ShowDamage(float damage)
     {
         if (_damageText is null) return;
-        _damageText.Text = "-" + DamageNumber(damage);
+        _damageText.Text = NumberTexts.Minus(damage) ?? "-" + DamageNumber(damage);
         var label = _damageText.Transform;
         label.LocalPosition = _damageTextPos;
         label.LocalScale = Vector3.One;
@@ -73,7 +73,7 @@ public abstract class WorldHealthbar : Behaviour
     public void UpdateValue(float value, float healthCounter)
     {
         if (_healthText is not null)
-            _healthText.Text = healthCounter > 0f ? PointsNumber(healthCounter) : "";
+            _healthText.Text = healthCounter > 0f ? NumberTexts.Whole(healthCounter) ?? PointsNumber(healthCounter) : "";
         if (_healthBarFiller is null) return;
         StopTask(_healthBarTask);
         _healthBarTask = StartTask(KelvoLibrary.LocalScale(_healthBarFiller, new Vector3(value, 1f, 1f), FillTime));

@@ -12,6 +12,7 @@ public sealed class Animator : Component
     float _speed = 1f;
     [NotCopied] readonly Dictionary<PartTrack, Transform?> _parts = new(ReferenceEqualityComparer.Instance);
     [NotCopied] AnimatorState? _state;
+    [NotCopied] AnimatorController? _partsFoundFor;
 
     public bool Enabled
     {
@@ -60,6 +61,28 @@ public sealed class Animator : Component
     public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
 
     protected internal override void OnAttached() => AnimatorSystem.For(Engine).Add(this);
+
+    // Every part the clips move is found when the figure first comes on, not mid-fight when a clip first plays.
+    protected internal override void OnActiveChanged(bool activeInHierarchy)
+    {
+        if (!activeInHierarchy || Controller is null || _partsFoundFor == Controller) return;
+        _partsFoundFor = Controller;
+        // The parameters the transitions read get their slots now too (at their defaults, which read the same).
+        MakeParameterSlots(Controller.AnyStateTransitions);
+        foreach (var state in Controller.States)
+        {
+            MakeParameterSlots(state.Transitions);
+            var tracks = state.Clip?.Tracks;
+            if (tracks is null) continue;
+            _parts.EnsureCapacity(_parts.Count + tracks.Count);
+            for (int i = 0; i < tracks.Count; i++)
+            {
+                // A missing part is left for the first play to report, as before.
+                var track = tracks[i];
+                if (!_parts.ContainsKey(track) && FindPart(track) is { } part) _parts[track] = part;
+            }
+        }
+    }
     protected internal override void OnRemoved() => AnimatorSystem.For(Engine).Remove(this);
 
     /// <summary>One frame: take a transition whose conditions hold, advance the time, pose the parts.</summary>
@@ -148,20 +171,34 @@ public sealed class Animator : Component
         }
     }
 
+    void MakeParameterSlots(List<AnimatorTransition> transitions)
+    {
+        for (int i = 0; i < transitions.Count; i++)
+        {
+            var conditions = transitions[i].Conditions;
+            for (int c = 0; c < conditions.Count; c++)
+            {
+                var condition = conditions[c];
+                if (condition.Mode is ConditionMode.If or ConditionMode.IfNot) _bools.TryAdd(condition.Parameter, false);
+                else _ints.TryAdd(condition.Parameter, 0);
+            }
+        }
+    }
+
     Transform? ResolvePart(PartTrack track)
     {
         if (_parts.TryGetValue(track, out var cached) && (cached is null || !cached.IsDestroyed)) return cached;
-        Transform? t = Transform;
-        if (track.Path.Length > 0)
-        {
-            foreach (var name in track.Path.Split('/'))
-            {
-                t = t.Find(name);
-                if (t is null) break;
-            }
-        }
+        var t = FindPart(track);
         if (t is null) Engine.Log.Warning($"Animator on '{Name}': no part at '{track.Path}'.");
         _parts[track] = t;
+        return t;
+    }
+
+    Transform? FindPart(PartTrack track)
+    {
+        Transform? t = Transform;
+        var names = track.PathNames;
+        for (int i = 0; i < names.Length && t is not null; i++) t = t.Find(names[i]);
         return t;
     }
 }

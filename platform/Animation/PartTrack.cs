@@ -21,11 +21,15 @@ public sealed class PartTrack
             if (keys[i].Time < keys[i - 1].Time)
                 throw new ArgumentException($"Track '{path}' {property}: keyframe {i} comes before keyframe {i - 1}.", nameof(keys));
         Path = path;
+        PathNames = path.Length == 0 ? [] : path.Split('/');
         Property = property;
         Keys = keys;
     }
 
     public string Path { get; }
+
+    /// <summary>The path's names, split once: parts are looked up whenever a figure first plays a clip.</summary>
+    internal string[] PathNames { get; }
     public TrackProperty Property { get; }
     public IReadOnlyList<Keyframe> Keys { get; }
 

@@ -45,6 +45,23 @@ public sealed class ObjectPool
         return copy;
     }
 
+    /// <summary>
+    /// Makes inactive copies of <paramref name="template"/> now until <paramref name="count"/> wait in the pool,
+    /// so that the first spawns of a level find one ready instead of copying (and allocating) mid-play.
+    /// </summary>
+    public void Prewarm(SceneObject template, int count)
+    {
+        template.ThrowIfDestroyed();
+        if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<SceneObject>(count);
+        while (stack.Count < count)
+        {
+            var copy = _engine.CopyTemplate(template);
+            copy.PoolTemplate = template;
+            if (copy.ActiveSelf) copy.SetActive(false);
+            stack.Push(copy);
+        }
+    }
+
     /// <summary>Returns <paramref name="obj"/> to the pool after <paramref name="delay"/> seconds of game time.</summary>
     public void Despawn(SceneObject obj, float delay)
     {

@@ -129,6 +129,8 @@ internal sealed class PhysicsBody
         Jitter.Tag = this;
         Jitter.MotionType = MotionType.Kinematic;
         Jitter.AffectedByGravity = false;
+        // Bodies that can fall or be thrown meet the ground mid-play; give them room for it now.
+        if (Rigid is not null) JitterWarmUp.SizeContactSets(Jitter);
         TakePoseFromTransform();
     }
 

@@ -347,20 +347,13 @@ public sealed partial class PhysicsWorld : IDisposable
             changed = true;
         }
         collider.Reinsert = false;
-        if (!want || collider.InWorld || collider.ShapeFailed) return changed;
+        if (collider.InWorld || collider.ShapeFailed || collider.IsDestroyed) return changed;
         var scale = body.Owner.Transform.LossyScale;
-        if (collider.ShapeDirty || collider.Shape is null)
-        {
-            try { collider.Shape = ColliderShape.Build(collider, scale); }
-            catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
-            {
-                collider.ShapeFailed = true;
-                _engine.Log.Error($"{collider.GetType().Name} on '{collider.Name}' has no usable shape: {ex.Message}");
-                return changed;
-            }
-            collider.ShapeDirty = false;
-        }
-        if (collider.Shape.BuiltScale != scale) collider.Shape.Rescale(scale);
+        // The shape is made while its object is still inactive (at load, or in a pool), so that switching it
+        // on mid-play only inserts it.
+        if ((collider.ShapeDirty || collider.Shape is null) && !BuildShape(collider, scale)) return changed;
+        if (!want) return changed;
+        if (collider.Shape!.BuiltScale != scale) collider.Shape.Rescale(scale);
         // Read by the broad phase's pair rule as the shape goes in.
         collider.ShapeWasTrigger = collider.IsTrigger;
         body.Jitter!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
@@ -368,6 +361,19 @@ public sealed partial class PhysicsWorld : IDisposable
         collider.Fresh = true;
         body.ShapeCount++;
         if (!collider.IsTrigger) body.SolidCount++;
+        return true;
+    }
+
+    bool BuildShape(Collider collider, Vector3 scale)
+    {
+        try { collider.Shape = ColliderShape.Build(collider, scale); }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+        {
+            collider.ShapeFailed = true;
+            _engine.Log.Error($"{collider.GetType().Name} on '{collider.Name}' has no usable shape: {ex.Message}");
+            return false;
+        }
+        collider.ShapeDirty = false;
         return true;
     }
 

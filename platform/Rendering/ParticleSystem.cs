@@ -11,7 +11,9 @@ public sealed class ParticleSystem : Component
 {
     public const int MaxParticles = 2000;
 
-    [NotCopied] Particle[] _particles = new Particle[16];
+    // Live particles in a buffer lent by the engine's particle simulation while the effect has any, so that
+    // effects on objects made mid-play (an enemy's thrown barrel and its blast) do not each make their own.
+    [NotCopied] Particle[] _particles = [];
     [NotCopied] int _count;
     [NotCopied] float _elapsed;
     [NotCopied] float _rateCarry;
@@ -73,10 +75,16 @@ public sealed class ParticleSystem : Component
         ThrowIfDestroyed();
         Stop();
         _count = 0;
+        GiveBackBuffer();
     }
 
     protected internal override void OnAttached() => ParticleSimulation.For(Engine).Add(this);
-    protected internal override void OnRemoved() => ParticleSimulation.For(Engine).Remove(this);
+    protected internal override void OnRemoved()
+    {
+        ParticleSimulation.For(Engine).Remove(this);
+        _count = 0;
+        GiveBackBuffer();
+    }
 
     protected internal override void OnCopied(Component source, CopyContext context)
     {
@@ -93,6 +101,32 @@ public sealed class ParticleSystem : Component
         _emitting = false;
         _count = 0;
         _autoStarted = false;
+        GiveBackBuffer();
+    }
+
+    // Room for a burst and a lifetime of steady emission at once, rather than doubling from small.
+    int RoomForSettings()
+    {
+        float rate = float.IsFinite(RatePerSecond) && RatePerSecond > 0f ? RatePerSecond : 0f;
+        float life = float.IsFinite(Lifetime) && Lifetime > 0f ? Lifetime : 0f;
+        long want = Math.Max(0, Burst) + (long)MathF.Ceiling(Math.Min(rate * life, MaxParticles));
+        return (int)Math.Min(MaxParticles, Math.Max(16, want));
+    }
+
+    void GrowBuffer()
+    {
+        int size = _particles.Length == 0 ? RoomForSettings() : Math.Min(MaxParticles, _particles.Length * 2);
+        var bigger = ParticleSimulation.For(Engine).Lend(size);
+        Array.Copy(_particles, bigger, _count);
+        GiveBackBuffer();
+        _particles = bigger;
+    }
+
+    void GiveBackBuffer()
+    {
+        if (_particles.Length == 0) return;
+        ParticleSimulation.For(Engine).TakeBack(_particles);
+        _particles = [];
     }
 
     internal void Simulate(float dt)
@@ -129,7 +163,11 @@ public sealed class ParticleSystem : Component
             p.Velocity += gravity;
             p.Position += p.Velocity * dt;
         }
-        if (!_emitting && _count == 0) IsPlaying = false;
+        if (!_emitting && _count == 0)
+        {
+            IsPlaying = false;
+            GiveBackBuffer();
+        }
     }
 
     void Emit(int n)
@@ -140,7 +178,7 @@ public sealed class ParticleSystem : Component
         var forward = Transform.Forward;
         for (int k = 0; k < n && _count < MaxParticles; k++)
         {
-            if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
+            if (_count == _particles.Length) GrowBuffer();
             var dir = RandomUnit(random);
             if (Directionality > 0f) dir = Vector3.Normalize(Vector3.Lerp(dir, forward, Math.Clamp(Directionality, 0f, 1f)) + forward * 1e-4f);
             float speed = Speed * random.Range(0.5f, 1f);

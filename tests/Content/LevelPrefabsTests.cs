@@ -108,8 +108,9 @@ public class LevelPrefabsTests
         var flash = level.Player.CurrentWeapon!._shotFx!;
         Volley(4);
         Assert.Equal(4, flash.PlayCount);
+        // Every bullet was made at load: the shots took them from the pool.
         int bullets = CountCopies<Bullet>(level);
-        Assert.InRange(bullets, 1, 4);
+        Assert.Equal(Player.BulletsMadeAtLoad, bullets);
         Volley(8);
         Assert.Equal(bullets, CountCopies<Bullet>(level));
     }

@@ -8,6 +8,8 @@ using Railshot.Game.Player;
 public class BulletTests
 {
     const float Centre = 540f, Middle = 960f;
+    // The pool holds every bullet made at load again once the one fired is back.
+    const int MadeAtLoad = Railshot.Game.Player.Player.BulletsMadeAtLoad;
 
     static RigScene Running(params float[] wallsAt)
     {
@@ -47,7 +49,7 @@ public class BulletTests
 
         Assert.True(s.Host.RunUntil(() => !bullet.SceneObject.ActiveSelf, 30));
         Assert.InRange(s.Engine.Time.Now - passedAt, 0.149f, 0.17f);
-        Assert.Equal(1, s.Engine.Pool.FreeCount(s.BulletTemplate));
+        Assert.Equal(MadeAtLoad, s.Engine.Pool.FreeCount(s.BulletTemplate));
     }
 
     [Fact]
@@ -61,13 +63,13 @@ public class BulletTests
         Assert.True(s.Host.RunUntil(() => !bullet.SceneObject.ActiveSelf, 60));
         Assert.False(bullet.IsFlying);
         Assert.False(bullet._collider!.Enabled);
-        Assert.Equal(1, s.Engine.Pool.FreeCount(s.BulletTemplate));
+        Assert.Equal(MadeAtLoad, s.Engine.Pool.FreeCount(s.BulletTemplate));
         Assert.Null(impact.Transform.Parent);
         Assert.True(impact.SceneObject.ActiveInHierarchy);
         Assert.True(impact.IsPlaying);
         Assert.InRange(impact.Transform.Position.Z, 13.5f, 15.5f);
 
-        var hit = s.Host.Scene.Roots.Single(o => o.Name == s.HitFxTemplate.Name && o != s.HitFxTemplate);
+        var hit = s.Host.Scene.Roots.Single(o => o.Name == s.HitFxTemplate.Name && o != s.HitFxTemplate && o.ActiveSelf);
         Assert.True(hit.ActiveSelf);
         Assert.True(hit.GetComponent<ParticleSystem>()!.IsPlaying);
         Assert.True(Vector3.Distance(impact.Transform.Position, hit.Transform.Position) < 1e-3f);
@@ -85,7 +87,7 @@ public class BulletTests
         Assert.False(bullet.SceneObject.ActiveSelf);
         Assert.False(bullet._collider!.Enabled);
         Assert.Equal(at, bullet._surfaceImpact!.Transform.Position);
-        Assert.Equal(1, s.Engine.Pool.FreeCount(s.BulletTemplate));
+        Assert.Equal(MadeAtLoad, s.Engine.Pool.FreeCount(s.BulletTemplate));
 
         var again = Fire(s);
         Assert.Same(bullet, again);

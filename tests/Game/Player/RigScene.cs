@@ -82,6 +82,9 @@ internal sealed class RigScene : IDisposable
         return new List<string>(_sounds.Names);
     }
 
+    /// <summary>Forgets the clips recorded so far (the record keeps its room, so recording adds no bytes to a measured frame).</summary>
+    public void ForgetPlayedClips() => _sounds.Names.Clear();
+
     /// <summary>Takes each frame's one-shots as the backend would, so none is dropped unheard.</summary>
     sealed class SoundRecorder : IFrameSystem
     {
