@@ -5,23 +5,18 @@ namespace Railshot.Game.Timed;
 
 /// <summary>
 /// <see cref="KelvoLibrary.Deactivate"/> as a reusable object: a wait, then the object switched off unless it has
-/// been destroyed. Deaths and barrel pieces start one each, so they come from a free list of this thread and go
-/// back when they end; one stopped during its wait is dropped, one that ended ignores a late dispose.
+/// been destroyed. Deaths and barrel pieces start one each.
 /// </summary>
-internal sealed class DelayedDeactivation : IEnumerator, IDisposable
+internal sealed class DelayedDeactivation : PooledRoutine<DelayedDeactivation>
 {
-    [ThreadStatic] static Stack<DelayedDeactivation>? t_free;
-
     SceneObject? _target;
     float _delay;
-    WaitSeconds? _wait;
     bool _waited;
     bool _ended;
 
     internal static IEnumerator Run(SceneObject target, float delay)
     {
-        var free = t_free ??= new Stack<DelayedDeactivation>();
-        var routine = free.Count > 0 ? free.Pop() : new DelayedDeactivation();
+        var routine = Rent();
         routine._target = target;
         routine._delay = delay;
         routine._waited = false;
@@ -29,30 +24,20 @@ internal sealed class DelayedDeactivation : IEnumerator, IDisposable
         return routine;
     }
 
-    public object? Current { get; private set; }
-
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (_ended) return false;
         if (!_waited)
         {
             _waited = true;
-            // Call sites use fixed delays, so the last wait usually fits the next one as well.
-            if (_wait is null || _wait.Seconds != _delay) _wait = new WaitSeconds(_delay);
-            Current = _wait;
+            Current = Wait(_delay);
             return true;
         }
         var target = _target;
         _ended = true;
         _target = null;
-        Current = null;
         if (SceneObject.Exists(target)) target!.SetActive(false);
-        // Only now back on the list: the switch may run hooks that start routines of their own.
-        (t_free ??= new Stack<DelayedDeactivation>()).Push(this);
+        Return();
         return false;
     }
-
-    public void Reset() => throw new NotSupportedException();
-
-    public void Dispose() { }
 }

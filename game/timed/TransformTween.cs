@@ -6,21 +6,15 @@ namespace Railshot.Game.Timed;
 
 /// <summary>
 /// The transform routines (move, scale, turn) as reusable objects instead of closures: the loop of
-/// <see cref="Interpolation.Run{T}"/> (delay, start read, test → advance → write → wait a frame, final),
-/// taken from a free list of this thread and put back when it ends, so that shots and hit reactions allocate
-/// nothing once a few have run. A routine stopped before its end is simply dropped; one that ended ignores
-/// a late dispose from a stale task handle.
+/// <see cref="Interpolation.Run{T}"/> (delay, start read, test → advance → write → wait a frame, final).
 /// </summary>
-internal sealed class TransformTween : IEnumerator, IDisposable
+internal sealed class TransformTween : PooledRoutine<TransformTween>
 {
     internal enum Property { LocalPosition, Position, LocalScale, LocalEulerAngles, EulerAngles }
 
     internal enum Curve { Linear, DoubleSmoothStep, Angle }
 
     const int Waiting = 0, Starting = 1, Running = 2, Ended = 3;
-
-    // Engines run on one thread each; tests run engines on several threads at once.
-    [ThreadStatic] static Stack<TransformTween>? t_free;
 
     Transform? _target;
     Property _property;
@@ -31,7 +25,6 @@ internal sealed class TransformTween : IEnumerator, IDisposable
     bool _untilPastOne;
     bool _whileExists;
     bool _landOnEnd;
-    WaitSeconds? _wait;
     int _state;
     float _ratio;
     float _multiplier;
@@ -43,8 +36,7 @@ internal sealed class TransformTween : IEnumerator, IDisposable
     internal static IEnumerator Run(float? delay, Transform target, Property property, Curve curve, Vector3 to, float time,
         bool untilPastOne, bool whileExists, bool landOnEnd)
     {
-        var free = t_free ??= new Stack<TransformTween>();
-        var tween = free.Count > 0 ? free.Pop() : new TransformTween();
+        var tween = Rent();
         tween._target = target;
         tween._property = property;
         tween._curve = curve;
@@ -58,18 +50,14 @@ internal sealed class TransformTween : IEnumerator, IDisposable
         return tween;
     }
 
-    public object? Current { get; private set; }
-
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         switch (_state)
         {
             case Waiting:
                 if (_delay is float seconds)
                 {
-                    // Call sites use fixed delays, so the last wait usually fits the next one as well.
-                    if (_wait is null || _wait.Seconds != seconds) _wait = new WaitSeconds(seconds);
-                    Current = _wait;
+                    Current = Wait(seconds);
                     _state = Starting;
                     return true;
                 }
@@ -100,8 +88,7 @@ internal sealed class TransformTween : IEnumerator, IDisposable
     {
         _state = Ended;
         _target = null;
-        Current = null;
-        (t_free ??= new Stack<TransformTween>()).Push(this);
+        Return();
     }
 
     Vector3 Evaluate(float ratio) => _curve switch
@@ -131,8 +118,4 @@ internal sealed class TransformTween : IEnumerator, IDisposable
             default: t.EulerAngles = value; break;
         }
     }
-
-    public void Reset() => throw new NotSupportedException();
-
-    public void Dispose() { }
 }
