@@ -137,7 +137,7 @@ public sealed class AutoplayBot
             var enemy = enemies[i];
             if (!enemy.IsAlive || !candidates.IsCurrent(enemy)) continue;
             // The press lands on the head zone, so the release's shot flies at the head: one shot whatever the armour.
-            var head = HeadOf(enemy, candidates.HeadsOf(i));
+            var head = HeadOf(enemy, i);
             var at = head is not null ? head.Transform.Position : enemy.Transform.Position + new Vector3(0, ChestHeight, 0);
             Consider(camera, enemy.Transform.Position, at, ref best, ref aim, Tier(enemy, camera));
         }
@@ -161,24 +161,16 @@ public sealed class AutoplayBot
     }
 
     /// <summary>The enemy's head zone while it still takes a headshot; null for a figure without one (a helicopter).</summary>
-    /// <param name="heads">The head zones found under the enemy when it was first seen.</param>
-    HeadshotTrigger? HeadOf(Enemy enemy, HeadshotTrigger[] heads)
+    /// <param name="index">The enemy's place in the candidates' list.</param>
+    HeadshotTrigger? HeadOf(Enemy enemy, int index)
     {
+        var heads = _candidates.HeadsOf(index);
         for (int i = 0; i < heads.Length; i++)
         {
             var head = heads[i];
-            if (head._headCollider is { Enabled: true } && head._myEnemy == enemy && _candidates.IsCurrent(head)
-                && IsUnder(head.Transform, enemy.Transform)) return head;
+            if (head._headCollider is { Enabled: true } && head._myEnemy == enemy && _candidates.IsOnFigure(head, index)) return head;
         }
         return null;
-    }
-
-    // A zone knocked off the figure since (or put under another) is no longer its head.
-    static bool IsUnder(Transform t, Transform ancestor)
-    {
-        for (var p = t; p is not null; p = p.Parent)
-            if (p == ancestor) return true;
-        return false;
     }
 
     static int LiveVictims(ExplosiveBarrel barrel)

@@ -48,6 +48,17 @@ public sealed class TargetCandidates
     public bool IsCurrent(Component candidate) =>
         !candidate.IsDestroyed && candidate.SceneObject.ActiveInHierarchy && candidate.SceneObject.Scene == _scene;
 
+    /// <summary>Whether a head zone kept for <see cref="Enemies"/>[<paramref name="index"/>] is still shown under that figure.</summary>
+    public bool IsOnFigure(HeadshotTrigger head, int index)
+    {
+        if (!IsCurrent(head)) return false;
+        // A zone knocked off the figure since (or put under another) is no longer its head.
+        var figure = _enemies[index].Transform;
+        for (var t = head.Transform; t is not null; t = t.Parent)
+            if (t == figure) return true;
+        return false;
+    }
+
     /// <summary>Brings the lists up to date with the active scene; call before each look.</summary>
     public void Refresh()
     {
