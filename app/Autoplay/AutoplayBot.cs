@@ -39,10 +39,7 @@ public sealed class AutoplayBot
     const float ChestHeight = 1.1f;
 
     readonly Engine _engine;
-    readonly List<Enemy> _enemies = new();
-    readonly List<Bomb> _bombs = new();
-    readonly List<ExplosiveBarrel> _barrels = new();
-    readonly List<HeadshotTrigger> _heads = new();
+    readonly TargetCandidates _candidates;
     Vector2? _pendingRelease;
     SceneObject? _seenPanel;
     float _panelSince;
@@ -52,6 +49,7 @@ public sealed class AutoplayBot
     {
         _engine = engine;
         Mode = mode;
+        _candidates = new TargetCandidates(engine);
     }
 
     public AutoplayMode Mode { get; }
@@ -126,37 +124,35 @@ public sealed class AutoplayBot
     {
         var camera = _engine.MainCamera;
         if (camera is null) return null;
-        _enemies.Clear();
-        _bombs.Clear();
-        _barrels.Clear();
-        var roots = _engine.Scenes.Active.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            roots[i].GetComponentsInChildren(_enemies);
-            roots[i].GetComponentsInChildren(_bombs);
-            roots[i].GetComponentsInChildren(_barrels);
-        }
+        var candidates = _candidates;
+        candidates.Refresh();
+        var enemies = candidates.Enemies;
+        var bombs = candidates.Bombs;
+        var barrels = candidates.Barrels;
 
         float best = float.MaxValue;
         Vector2? aim = null;
-        for (int i = 0; i < _enemies.Count; i++)
+        for (int i = 0; i < enemies.Count; i++)
         {
-            var enemy = _enemies[i];
-            if (!enemy.IsAlive || !enemy.SceneObject.ActiveInHierarchy) continue;
+            var enemy = enemies[i];
+            if (!enemy.IsAlive || !candidates.IsCurrent(enemy)) continue;
             // The press lands on the head zone, so the release's shot flies at the head: one shot whatever the armour.
-            var head = HeadOf(enemy);
+            var head = HeadOf(enemy, i);
             var at = head is not null ? head.Transform.Position : enemy.Transform.Position + new Vector3(0, ChestHeight, 0);
             Consider(camera, enemy.Transform.Position, at, ref best, ref aim, Tier(enemy, camera));
         }
         // A standing barrel is worth a shot only while there are enemies to catch in its blast.
         bool fighting = aim is not null;
         // A bomb is a threat once thrown; a barrel until it has gone off.
-        for (int i = 0; i < _bombs.Count; i++)
-            if (_bombs[i].IsMoving) Consider(camera, _bombs[i].Transform.Position, _bombs[i].Transform.Position, ref best, ref aim, BombTier);
-        for (int i = 0; i < _barrels.Count; i++)
+        for (int i = 0; i < bombs.Count; i++)
         {
-            var barrel = _barrels[i];
-            if (barrel.IsBoom || (!fighting && !barrel.IsFlyingToPlayer)) continue;
+            var bomb = bombs[i];
+            if (bomb.IsMoving && candidates.IsCurrent(bomb)) Consider(camera, bomb.Transform.Position, bomb.Transform.Position, ref best, ref aim, BombTier);
+        }
+        for (int i = 0; i < barrels.Count; i++)
+        {
+            var barrel = barrels[i];
+            if (barrel.IsBoom || (!fighting && !barrel.IsFlyingToPlayer) || !candidates.IsCurrent(barrel)) continue;
             // A blast that takes two or more enemies at once beats a single shot at anyone not about to strike.
             int tier = barrel.IsFlyingToPlayer ? ThrownBarrelTier : LiveVictims(barrel) >= 2 ? GroupBarrelTier : 0;
             Consider(camera, barrel.Transform.Position, barrel.Transform.Position, ref best, ref aim, tier);
@@ -165,14 +161,14 @@ public sealed class AutoplayBot
     }
 
     /// <summary>The enemy's head zone while it still takes a headshot; null for a figure without one (a helicopter).</summary>
-    HeadshotTrigger? HeadOf(Enemy enemy)
+    /// <param name="index">The enemy's place in the candidates' list.</param>
+    HeadshotTrigger? HeadOf(Enemy enemy, int index)
     {
-        _heads.Clear();
-        enemy.SceneObject.GetComponentsInChildren(_heads);
-        for (int i = 0; i < _heads.Count; i++)
+        var heads = _candidates.HeadsOf(index);
+        for (int i = 0; i < heads.Length; i++)
         {
-            var head = _heads[i];
-            if (head._headCollider is { Enabled: true } && head._myEnemy == enemy) return head;
+            var head = heads[i];
+            if (head._headCollider is { Enabled: true } && head._myEnemy == enemy && _candidates.IsOnFigure(head, index)) return head;
         }
         return null;
     }
