@@ -9,6 +9,7 @@ namespace Railshot.Tests.Reliability;
 /// calls, running tasks) must be what it held the previous time that scene started, and the managed heap must
 /// not creep up. Anything a fight leaves behind would pile up here.
 /// </summary>
+[Collection(AllocationCounting.Name)]
 public sealed class SoakTests
 {
     const double GameSeconds = 3600;
