@@ -85,12 +85,11 @@ internal sealed class SceneRenderer : IDisposable
         DrawShadows();
         DrawTranslucent();
         DrawParticles(cam);
+        DrawLabels(cam, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-
-        DrawLabels(cam, height);
         _ = width;
     }
 
@@ -267,8 +266,16 @@ internal sealed class SceneRenderer : IDisposable
 
     static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
+    /// <summary>
+    /// Labels keep their size on the screen and face it, but stand in the world: each is laid out in pixels as
+    /// text on the screen would be, then put on the plane through its point that faces the camera, so the
+    /// ground, a wall or a figure in front hides it as it hides the bar it labels.
+    /// </summary>
     void DrawLabels(PCamera cam, int height)
     {
+        if (_labels.Count == 0) return;
+        var right = RaylibConvert.ToGl(cam.Transform.Right);
+        var down = -RaylibConvert.ToGl(cam.Transform.Up);
         for (int i = 0; i < _labels.Count; i++)
         {
             var label = _labels[i];
@@ -281,10 +288,24 @@ internal sealed class SceneRenderer : IDisposable
             if (px < 4f) continue;
             var text = label.Source.Text;
             var size = _fonts.Measure(text, px);
-            var topLeft = new Vector2(screen.X - size.X * 0.5f, height - screen.Y - size.Y * 0.5f);
+            var anchor = new Vector2(screen.X, height - screen.Y);
+            var topLeft = anchor - size * 0.5f;
+
+            float perPixel = worldPerScreen / height;
+            var r = right * perPixel;
+            var d = down * perPixel;
+            var origin = RaylibConvert.ToGl(label.World) - r * anchor.X - d * anchor.Y;
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(new Matrix4x4(
+                r.X, d.X, 0f, origin.X,
+                r.Y, d.Y, 0f, origin.Y,
+                r.Z, d.Z, 0f, origin.Z,
+                0f, 0f, 0f, 1f));
             var color = label.Source.Color;
             _fonts.Draw(text, topLeft + new Vector2(px * 0.05f), px, new Raylib_cs.Color(0, 0, 0, (int)(160 * color.A)));
             _fonts.Draw(text, topLeft, px, RaylibConvert.ToRaylib(color));
+            Rlgl.PopMatrix();
         }
     }
 

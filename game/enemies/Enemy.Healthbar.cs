@@ -15,13 +15,24 @@ public sealed partial class Enemy
     // The health the bar counts as full: what the enemy had when its wave woke it; 0 while the bar is not in use.
     internal int _healthbarFull;
 
-    /// <summary>Shows the bar when the wave wakes the enemy, unless it has nothing to count (no armour).</summary>
+    /// <summary>
+    /// Counts the bar's full health when the wave wakes the enemy, unless it has nothing to count (no armour); the bar
+    /// itself waits for the entrance to end.
+    /// </summary>
     void WakeHealthbar()
     {
-        if (_healthbar is not { IsDestroyed: false } bar || _health <= 0) return;
+        if (_healthbar is not { IsDestroyed: false } || _health <= 0) return;
         _healthbarFull = _health;
+        CallLater(nameof(ShowHealthbarOnField), _showingDelay + GlideTime);
+    }
+
+    // Until it has arrived the enemy waits under the ground, high in the sky or off to a side: a bar switched on there
+    // showed its number through the ground that hid the bar.
+    void ShowHealthbarOnField()
+    {
+        if (!IsAlive || _healthbarFull <= 0 || _healthbar is not { IsDestroyed: false } bar) return;
         bar.SceneObject.SetActive(true);
-        bar.UpdateValue(1f, _health);
+        bar.UpdateValue(Math.Max(_health, 0) / (float)_healthbarFull, _health);
     }
 
     /// <summary>After a hit that left the enemy standing: the count drops, and a helicopter pops the damage.</summary>

@@ -29,10 +29,15 @@ public abstract class WorldHealthbar : Behaviour
     internal TimedTask? _damageActivateTask;
     internal Vector3 _defaultScale;
     internal Vector3 _damageTextPos;
+    // The labels' sizes as built; the drawn sizes follow the bar's scale and the pop-up's from them.
+    internal float _healthTextSize;
+    internal float _damageTextSize;
 
     protected override void OnBegin()
     {
         _defaultScale = Transform.LocalScale;
+        _healthTextSize = _healthText?.Size ?? 0f;
+        _damageTextSize = _damageText?.Size ?? 0f;
         if (_healthBarFiller is not null) _healthBarFiller.LocalScale = Vector3.One;
         Transform.LocalScale = Vector3.Zero;
         if (_damageText is not null)
@@ -41,6 +46,15 @@ public abstract class WorldHealthbar : Behaviour
             _damageText.SceneObject.SetActive(false);
         }
         ShowHealthbar();
+    }
+
+    // A label keeps its world size at any scale: without this the number showed at full size while its bar was
+    // still growing in or already shrunk away, and the damage pop-up never shrank.
+    protected override void Tick()
+    {
+        float grown = _defaultScale.X != 0f ? Transform.LocalScale.X / _defaultScale.X : 1f;
+        if (_healthText is not null) _healthText.Size = _healthTextSize * grown;
+        if (_damageText is not null) _damageText.Size = _damageTextSize * grown * _damageText.Transform.LocalScale.X;
     }
 
     public void ShowHealthbar() => StartTask(KelvoLibrary.LocalScale(Transform, _defaultScale, ShowTime));

@@ -7,7 +7,7 @@ namespace Railshot.Content.Prefabs.Enemies;
 
 /// <summary>
 /// The enemy health bar carried over an enemy: on the enemy's root, so it faces the rig as the enemy does and
-/// neither spins with a hit nor falls with the body; switched off until the enemy's wave wakes it.
+/// neither spins with a hit nor falls with the body; switched off until the enemy has made its entrance.
 /// </summary>
 internal static class EnemyBar
 {

@@ -32,10 +32,11 @@ public class EnemyBarTests
             e._shotTimer = 100f;
         });
 
+    // The 1.2 s entrance, then the bar's 0.3 s growth.
     static void Entered(Fight fight)
     {
         fight.Wake();
-        fight.Host.RunSeconds(1.3f);
+        fight.Host.RunSeconds(1.6f);
     }
 
     static bool Shows(EnemyHealthbar bar) => bar.SceneObject.ActiveInHierarchy;
@@ -140,6 +141,58 @@ public class EnemyBarTests
         Assert.True(bar.Transform.LocalScale.X < bar._defaultScale.X, "the bar shrinks away");
         fight.Host.RunSeconds(0.25f);
         Assert.False(Shows(bar));
+    }
+
+    [Theory]
+    [InlineData(ShowingTypes.FromGround)]
+    [InlineData(ShowingTypes.FromSky)]
+    [InlineData(ShowingTypes.FromLeft)]
+    [InlineData(ShowingTypes.FromRight)]
+    public void The_bar_and_its_number_stay_off_while_the_enemy_waits_and_comes_in_and_grow_in_where_it_stands(ShowingTypes entrance)
+    {
+        using var fight = new Fight();
+        var enemy = fight.Place(Walkers[EnemyVariantPrefabs.DefaultEnemy], Ground, e =>
+        {
+            e._health = 2;
+            e._moveSpeed = 0f;
+            e._showingType = entrance;
+            e._showingDelay = 0.5f;
+        });
+        var bar = enemy._healthbar!;
+        fight.Wake();
+        // Below the ground, up in the sky or off to a side until the 0.5 s wait and the 1.2 s glide are over.
+        for (int frame = 0; frame < 100; frame++)
+        {
+            Assert.False(Shows(bar), $"bar up {frame} frames after the wake, the enemy at {enemy.Transform.Position}");
+            fight.Host.RunFrame();
+        }
+        fight.Host.RunSeconds(0.1f);
+        Assert.True(Vector3.Distance(Ground, enemy.Transform.Position) < 0.01f, $"arrived at {enemy.Transform.Position}");
+        Assert.True(Shows(bar));
+        Assert.Equal("2", bar._healthText!.Text);
+        fight.Host.RunSeconds(0.3f);
+        Assert.Equal(bar._defaultScale, bar.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_walker_hit_while_coming_in_shows_what_is_left_and_one_killed_then_never_shows_a_bar()
+    {
+        using var fight = new Fight();
+        var hit = fight.Place(Walkers[EnemyVariantPrefabs.DefaultEnemy], Ground, e => { e._health = 3; e._moveSpeed = 0f; });
+        var killed = fight.Place(Walkers[EnemyVariantPrefabs.DefaultEnemy], Ground + new Vector3(-3f, 0f, 0f),
+            e => { e._health = 1; e._moveSpeed = 0f; });
+        fight.Wake();
+        fight.Host.RunSeconds(0.9f);
+        fight.Shoot(hit, hit.Transform.Position + new Vector3(0.3f, 1f, -1f));
+        fight.Arena.Current(() => killed.FallTrapDeath(killed.Transform.Position));
+        Assert.False(Shows(hit._healthbar!));
+
+        fight.Host.RunSeconds(0.8f);
+        Assert.True(Shows(hit._healthbar!));
+        Assert.Equal("2", hit._healthbar!._healthText!.Text);
+        Assert.Equal(2f / 3f, Fill(hit._healthbar), 3);
+        Assert.False(killed.IsAlive);
+        Assert.False(Shows(killed._healthbar!));
     }
 
     [Fact]

@@ -169,4 +169,37 @@ public class HealthbarTests
         host.RunSeconds(0.5f);
         Assert.Equal(hideLast ? Vector3.Zero : BarScale, bar.Transform.LocalScale);
     }
+
+    [Theory]
+    [InlineData(typeof(Healthbar))]
+    [InlineData(typeof(EnemyHealthbar))]
+    public void The_numbers_grow_in_and_shrink_away_with_the_bar_and_a_pop_up_shrinks_with_its_own_scale(Type barType)
+    {
+        var (host, bar) = Started(barType);
+        using var _ = host;
+        var points = bar._healthText!;
+        var damage = bar._damageText!;
+        float built = bar._healthTextSize;
+        Assert.Equal(0.5f, built);
+        Assert.InRange(points.Size, 0f, built * 0.15f);
+        host.RunSeconds(0.13f);
+        Assert.Equal(built / 2f, points.Size, 0.1f);
+        host.RunSeconds(0.2f);
+        Assert.Equal(built, points.Size, 3);
+
+        Call(host, () => bar.ShowDamage(3f));
+        host.RunFrame();
+        float popped = damage.Size;
+        Assert.True(popped > 0f);
+        host.RunSeconds(0.6f);
+        Assert.InRange(damage.Size, popped * 0.2f, popped * 0.5f);
+
+        Call(host, () => bar.HideHealthbar());
+        host.RunSeconds(0.35f);
+        Assert.Equal(0f, points.Size);
+        // Shown again, the bar grows back to the size it was built with, not the shrunk one it left.
+        Call(host, () => bar.ShowHealthbar());
+        host.RunSeconds(0.35f);
+        Assert.Equal(built, points.Size, 3);
+    }
 }
