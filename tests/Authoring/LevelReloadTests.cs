@@ -4,7 +4,6 @@ using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
 using Railshot.Game.Flow;
 using Railshot.Platform;
-using Railshot.Tests.Core;
 
 namespace Railshot.Tests.Authoring;
 
@@ -13,29 +12,22 @@ using Railshot.Game.Player;
 /// <summary>F5: the level being played read again from its file, or its problems shown while it plays on.</summary>
 public sealed class LevelReloadTests : IDisposable
 {
-    readonly TempDir _dir = new();
+    readonly LevelFolderCopy _copy = new();
     readonly string _levels;
     readonly Engine _engine;
     readonly LevelReload _reload;
 
     public LevelReloadTests()
     {
-        _levels = _dir.File("levels");
-        Directory.CreateDirectory(_levels);
-        foreach (var f in Directory.GetFiles(LevelLibrary.DefaultFolder, "*.json")) File.Copy(f, Path.Combine(_levels, Path.GetFileName(f)));
-        _engine = new Engine(new EngineOptions { DataFolder = _dir.File("data"), WriteLogFile = false });
-        _engine.Screen.SetSize(540, 960);
+        _levels = _copy.Levels;
+        _engine = _copy.Engine;
         GameRunner.StartGame(_engine, LevelLibrary.Load(_levels), PrefabCatalog.Source, 1);
         Frames(3);
         _engine.Settings.SetInt(GlobalGameManager.MoneyKey, 35);
         _reload = new LevelReload(_engine, _levels, PrefabCatalog.Source);
     }
 
-    public void Dispose()
-    {
-        _engine.Dispose();
-        _dir.Dispose();
-    }
+    public void Dispose() => _copy.Dispose();
 
     void Frames(int n)
     {

@@ -4,7 +4,6 @@ using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
 using Railshot.Game.Flow;
 using Railshot.Platform;
-using Railshot.Tests.Core;
 
 namespace Railshot.Tests.Authoring;
 
@@ -13,26 +12,19 @@ public sealed class LevelStartupTests : IDisposable
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    readonly TempDir _dir = new();
+    readonly LevelFolderCopy _copy = new();
     readonly string _levels;
     readonly Engine _engine;
     readonly LevelReload _reload;
 
     public LevelStartupTests()
     {
-        _levels = _dir.File("levels");
-        Directory.CreateDirectory(_levels);
-        foreach (var f in Directory.GetFiles(LevelLibrary.DefaultFolder, "*.json")) File.Copy(f, Path.Combine(_levels, Path.GetFileName(f)));
-        _engine = new Engine(new EngineOptions { DataFolder = _dir.File("data"), WriteLogFile = false });
-        _engine.Screen.SetSize(540, 960);
+        _levels = _copy.Levels;
+        _engine = _copy.Engine;
         _reload = new LevelReload(_engine, _levels, PrefabCatalog.Source);
     }
 
-    public void Dispose()
-    {
-        _engine.Dispose();
-        _dir.Dispose();
-    }
+    public void Dispose() => _copy.Dispose();
 
     string FileOf(string scene) => Path.Combine(_levels, scene + ".json");
 
