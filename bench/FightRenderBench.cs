@@ -20,26 +20,10 @@ public sealed class FightRenderBench : IBenchmark
     public string Name => "fightrender";
     public string Description => "a fight's frame time, world pass and HUD pass apart, each vs raylib drawing the same meshes or HUD directly (target ratio <= 1.2)";
 
-    public void Run(TextWriter report)
+    public void Run(TextWriter report) => BenchWindow.Run(report, Width, Height, () =>
     {
-        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            report.WriteLine("skipped: no X display (DISPLAY is unset); run under xvfb-run -a");
-            return;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "Railshot bench");
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            foreach (int level in Levels) Measure(report, level);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+        foreach (int level in Levels) Measure(report, level);
+    });
 
     static double MedianRatio(double[] a, double[] b)
     {

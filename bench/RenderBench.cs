@@ -19,27 +19,11 @@ public sealed class RenderBench : IBenchmark
     public string Name => "render";
     public string Description => "demo scene frame time with 100 and 400 meshes vs raylib drawing them directly (target ratio <= 1.2), and with a HUD text changing every frame";
 
-    public void Run(TextWriter report)
+    public void Run(TextWriter report) => BenchWindow.Run(report, Width, Height, () =>
     {
-        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            report.WriteLine("skipped: no X display (DISPLAY is unset); run under xvfb-run -a");
-            return;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "Railshot bench");
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            foreach (int meshes in new[] { 100, 400 }) Measure(report, meshes, changingText: false);
-            Measure(report, 100, changingText: true);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+        foreach (int meshes in new[] { 100, 400 }) Measure(report, meshes, changingText: false);
+        Measure(report, 100, changingText: true);
+    });
 
     static void Measure(TextWriter report, int meshes, bool changingText)
     {
