@@ -209,10 +209,9 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _shadows.Count; i++)
         {
             var (shadow, pos) = _shadows[i];
-            float height = MathF.Max(0f, pos.Y - shadow.GroundHeight);
-            float fade = 1f / (1f + height * 0.6f);
+            byte alpha = (byte)Math.Clamp(255f * shadow.OpacityAt(pos.Y), 0f, 255f);
+            if (alpha == 0) continue;
             var centre = RaylibConvert.ToGl(new Vector3(pos.X, shadow.GroundHeight + 0.015f, pos.Z));
-            byte alpha = (byte)Math.Clamp(255f * shadow.Opacity * fade, 0f, 255f);
             // Two discs, the smaller one on top, give the blob a darker core and a soft edge.
             Disc(centre, shadow.Radius, alpha);
             Disc(centre + new Vector3(0f, 0.004f, 0f), shadow.Radius * 0.65f, alpha);
