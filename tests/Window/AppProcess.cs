@@ -56,7 +56,13 @@ internal sealed class AppProcess : IDisposable
         while (Count(text) < count)
         {
             _cancel.ThrowIfCancellationRequested();
-            if (_process.HasExited || DateTime.UtcNow > end) return Count(text) >= count;
+            if (_process.HasExited)
+            {
+                // An exit can be seen before the last lines reach the output handlers; this waits for them.
+                _process.WaitForExit();
+                return Count(text) >= count;
+            }
+            if (DateTime.UtcNow > end) return Count(text) >= count;
             Thread.Sleep(20);
         }
         return true;
