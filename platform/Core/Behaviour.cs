@@ -14,7 +14,7 @@ public abstract class Behaviour : Component
     internal bool Created;
     internal bool Begun;
     internal bool BeginQueued;
-    internal readonly List<TimedTask> Tasks = new();
+    internal readonly List<TaskRecord> Tasks = new();
 
     /// <summary>Hooks other than <see cref="OnCreate"/> run only while enabled.</summary>
     public bool Enabled
@@ -66,7 +66,7 @@ public abstract class Behaviour : Component
     /// <summary>Stops a task by its handle; a finished task or null is ignored.</summary>
     public void StopTask(TimedTask? task)
     {
-        if (task is not null && task.Host == this) task.Stop();
+        if (task is TimedTask t && t.Host == this) t.Stop();
     }
 
     public void StopAllTasks()
