@@ -4,9 +4,10 @@ using Railshot.Platform;
 namespace Railshot.Game.Timed;
 
 /// <summary>
-/// A routine object taken from a free list of this thread and put back when it ends, so that routines started
-/// again and again (shots, hit reactions, deaths) allocate nothing once a few have run. One stopped before its
-/// end is simply dropped; one that ended ignores a late dispose from a stale task handle.
+/// A routine object taken from a free list of this thread and put back when it ends or its task is stopped, so
+/// that routines started again and again (shots, hit reactions, deaths, health bars restarted on every hit)
+/// allocate nothing once a few have run. The task runner disposes a routine once, when its task ends; a routine
+/// already back on the list ignores that.
 /// </summary>
 internal abstract class PooledRoutine<T> : IEnumerator, IDisposable where T : PooledRoutine<T>, new()
 {
@@ -14,19 +15,27 @@ internal abstract class PooledRoutine<T> : IEnumerator, IDisposable where T : Po
     [ThreadStatic] static Stack<T>? t_free;
 
     WaitSeconds? _wait;
+    bool _out;
 
     protected static T Rent()
     {
         var free = t_free ??= new Stack<T>();
-        return free.Count > 0 ? free.Pop() : new T();
+        var routine = free.Count > 0 ? free.Pop() : new T();
+        routine._out = true;
+        return routine;
     }
 
     /// <summary>Back on the list; called last, since what the routine did may start routines of its own.</summary>
     protected void Return()
     {
+        if (!_out) return;
+        _out = false;
         Current = null;
         (t_free ??= new Stack<T>()).Push((T)this);
     }
+
+    /// <summary>Ends the routine where it is and drops what it points at; its task was stopped.</summary>
+    protected abstract void Forget();
 
     // Call sites use fixed delays, so the last wait usually fits the next one as well.
     protected WaitSeconds Wait(float seconds)
@@ -41,5 +50,10 @@ internal abstract class PooledRoutine<T> : IEnumerator, IDisposable where T : Po
 
     public void Reset() => throw new NotSupportedException();
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        if (!_out) return;
+        Forget();
+        Return();
+    }
 }

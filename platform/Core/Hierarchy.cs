@@ -12,7 +12,7 @@ internal sealed class Hierarchy
         child.SetParentRaw(parent);
         if (parent is not null)
         {
-            parent.ChildList.Add(child);
+            parent.AddChild(child);
             SetScene(child.SceneObject, parent.SceneObject.Scene);
         }
         else

@@ -56,7 +56,8 @@ internal sealed class PhysicsBody
 
     /// <summary>Has followed its transform somewhere; until then a body with no rigid body is static.</summary>
     internal bool HasMoved;
-    internal readonly List<Collider> Colliders = new();
+    // Nearly every body has one collider.
+    internal readonly List<Collider> Colliders = new(1);
     internal RigidBody? Rigid;
     internal JBody? Jitter;
     internal bool Dirty;
@@ -129,8 +130,9 @@ internal sealed class PhysicsBody
         Jitter.Tag = this;
         Jitter.MotionType = MotionType.Kinematic;
         Jitter.AffectedByGravity = false;
-        // Bodies that can fall or be thrown meet the ground mid-play; give them room for it now.
-        if (Rigid is not null) JitterWarmUp.SizeContactSets(Jitter);
+        // Bodies that can fall or be thrown meet the ground mid-play; give them room for it now. Not copies:
+        // an enemy's shots and throws are mostly triggers, and room made for each would outweigh its growth.
+        if (Rigid is not null && !Owner.IsCopy) JitterWarmUp.SizeContactSets(Jitter);
         TakePoseFromTransform();
     }
 

@@ -43,6 +43,7 @@ public sealed class TaskRunner
             record.Ended = true;
             record.Generation++;
             Free(record);
+            (routine as IDisposable)?.Dispose();
             _engine.Log.Warning($"Task not started: '{host.SceneObject.Name}' is inactive or destroyed ({host.GetType().Name}).");
             return task;
         }
