@@ -21,13 +21,33 @@ internal sealed class TaskRecord
     internal bool Ended = true;
     // In the runner's list, which hands the record back once it has passed over it.
     internal bool Listed;
+    // Neighbours among the host's running tasks.
+    internal TaskRecord? NewerOnHost;
+    internal TaskRecord? OlderOnHost;
+
+    internal void LinkToHost(Behaviour host)
+    {
+        NewerOnHost = null;
+        OlderOnHost = host.FirstTask;
+        if (host.FirstTask is not null) host.FirstTask.NewerOnHost = this;
+        host.FirstTask = this;
+    }
+
+    void UnlinkFromHost(Behaviour host)
+    {
+        if (NewerOnHost is not null) NewerOnHost.OlderOnHost = OlderOnHost;
+        else host.FirstTask = OlderOnHost;
+        if (OlderOnHost is not null) OlderOnHost.NewerOnHost = NewerOnHost;
+        NewerOnHost = null;
+        OlderOnHost = null;
+    }
 
     internal void Stop()
     {
         if (Ended) return;
         Ended = true;
         Generation++;
-        Host!.Tasks.Remove(this);
+        UnlinkFromHost(Host!);
         // A routine that stops itself is still inside MoveNext; the runner disposes it when the step returns.
         if (!InStep) (Routine as IDisposable)?.Dispose();
         if (!Listed) _runner.Free(this);

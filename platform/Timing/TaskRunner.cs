@@ -47,7 +47,7 @@ public sealed class TaskRunner
             _engine.Log.Warning($"Task not started: '{host.SceneObject.Name}' is inactive or destroyed ({host.GetType().Name}).");
             return task;
         }
-        host.Tasks.Add(record);
+        record.LinkToHost(host);
         record.Listed = true;
         _running.Add(record);
         Step(record);

@@ -14,10 +14,10 @@ public sealed class ProjectileCopyAllocationTests
 {
     public static TheoryData<string, long> Projectiles => new()
     {
-        { "gunner's bullet", 1_336 },
-        { "helicopter's bullet", 1_336 },
-        { "bomb", 3_000 },
-        { "thrown barrel", 13_512 },
+        { "gunner's bullet", 880 },
+        { "helicopter's bullet", 880 },
+        { "bomb", 2_544 },
+        { "thrown barrel", 9_664 },
     };
 
     static SceneObject Template(Engine engine, string which)
