@@ -21,6 +21,14 @@ internal sealed class Hierarchy
         }
     }
 
+    /// <summary>Puts a new object, in no root list yet, under <paramref name="parent"/>.</summary>
+    internal void Attach(Transform child, Transform parent)
+    {
+        child.SetParentRaw(parent);
+        parent.AddChild(child);
+        SetScene(child.SceneObject, parent.SceneObject.Scene);
+    }
+
     internal void MoveToScene(SceneObject root, Scene scene)
     {
         if (root.Scene == scene) return;
