@@ -14,7 +14,11 @@ internal abstract class PooledRoutine<T> : IEnumerator, IDisposable where T : Po
     // Engines run on one thread each; tests run engines on several threads at once.
     [ThreadStatic] static Stack<T>? t_free;
 
-    WaitSeconds? _wait;
+    // Waits by length: a wait is only read, and call sites use a few fixed delays, so one of each serves every
+    // routine on this thread. Past the cap (delays worked out at run time) a wait is made each time.
+    [ThreadStatic] static Dictionary<float, WaitSeconds>? t_waits;
+    const int MaxKeptWaits = 64;
+
     bool _out;
 
     protected static T Rent()
@@ -37,11 +41,13 @@ internal abstract class PooledRoutine<T> : IEnumerator, IDisposable where T : Po
     /// <summary>Ends the routine where it is and drops what it points at; its task was stopped.</summary>
     protected abstract void Forget();
 
-    // Call sites use fixed delays, so the last wait usually fits the next one as well.
-    protected WaitSeconds Wait(float seconds)
+    protected static WaitSeconds Wait(float seconds)
     {
-        if (_wait is null || _wait.Seconds != seconds) _wait = new WaitSeconds(seconds);
-        return _wait;
+        var waits = t_waits ??= new Dictionary<float, WaitSeconds>();
+        if (waits.TryGetValue(seconds, out var wait)) return wait;
+        wait = new WaitSeconds(seconds);
+        if (waits.Count < MaxKeptWaits) waits[seconds] = wait;
+        return wait;
     }
 
     public object? Current { get; protected set; }

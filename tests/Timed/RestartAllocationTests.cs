@@ -24,9 +24,10 @@ public sealed class RestartAllocationTests
             scene.Runner.StopTask(scale);
             scene.Runner.StopTask(move);
             scene.Runner.StopTask(hide);
-            scale = scene.Start(KelvoLibrary.LocalScale(bar.Transform, new Vector3(0.1f * (i % 10), 1f, 1f), 0.3f));
+            // Delays that differ from one start to the next, as routines of one kind serve many callers.
+            scale = scene.Start(KelvoLibrary.LocalScaleWithDelay(i % 2 == 0 ? 0.05f : 0.1f, bar.Transform, new Vector3(0.1f * (i % 10), 1f, 1f), 0.3f));
             move = scene.Start(KelvoLibrary.LocalLinearMovement(label.Transform, new Vector3(0f, i % 7, 0f), 0.5f));
-            hide = scene.Start(KelvoLibrary.Deactivate(label, 0.8f));
+            hide = scene.Start(KelvoLibrary.Deactivate(label, i % 3 == 0 ? 0.8f : 0.7f));
             // Hits come faster than the effects end, and now and then after they have.
             scene.Frames(i % 4 == 0 ? 60 : 5);
             label.SetActive(true);
