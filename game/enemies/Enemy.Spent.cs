@@ -10,6 +10,10 @@ public sealed partial class Enemy
 
     const float SpentCheckPeriod = 0.5f;
 
+    // A wait is only read, so one of each serves every figure.
+    static readonly WaitSeconds SpentWait = new(SpentDelay);
+    static readonly WaitSeconds SpentCheckWait = new(SpentCheckPeriod);
+
     // Screen pixels beyond the window's edges that still count as in sight, so a limb at the edge is not cut.
     const float SightMargin = 64f;
 
@@ -21,7 +25,7 @@ public sealed partial class Enemy
     /// </summary>
     IEnumerator PutAwayWhenSpent()
     {
-        yield return new WaitSeconds(SpentDelay);
+        yield return SpentWait;
         var pieces = new List<RigidBody>(_healthArmorObjects);
         pieces.AddRange(_jetpackCellsRb);
         AddPiece(pieces, _shieldObject);
@@ -41,7 +45,7 @@ public sealed partial class Enemy
                 else PutAway(pieces[i]);
             }
             if (!figureMoves && !piecesMove) yield break;
-            yield return new WaitSeconds(SpentCheckPeriod);
+            yield return SpentCheckWait;
         }
     }
 

@@ -156,12 +156,14 @@ public sealed class ExplosiveBarrel : Behaviour
 
     // A piece shrinking away is only there for the eye: left in the simulation it would tumble, collide and be
     // refitted to its new size every step until it vanishes. It stays where it has come to.
-    static IEnumerator StillWhileShrinking(RigidBody piece, Collider? collider)
+    static IEnumerator StillWhileShrinking(RigidBody piece, Collider? collider) =>
+        DelayedAction<(RigidBody, Collider?)>.Run(PieceFlyTime, KeepStill, (piece, collider));
+
+    static void KeepStill((RigidBody Piece, Collider? Collider) s)
     {
-        yield return new WaitSeconds(PieceFlyTime);
-        if (!Component.Exists(piece)) yield break;
-        piece.IsKinematic = true;
-        if (Component.Exists(collider)) collider!.Enabled = false;
+        if (!Component.Exists(s.Piece)) return;
+        s.Piece.IsKinematic = true;
+        if (Component.Exists(s.Collider)) s.Collider!.Enabled = false;
     }
 
     void Boom()

@@ -24,6 +24,12 @@ internal sealed class DelayedDeactivation : PooledRoutine<DelayedDeactivation>
         return routine;
     }
 
+    protected override void Forget()
+    {
+        _ended = true;
+        _target = null;
+    }
+
     public override bool MoveNext()
     {
         if (_ended) return false;

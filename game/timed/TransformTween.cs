@@ -84,6 +84,12 @@ internal sealed class TransformTween : PooledRoutine<TransformTween>
         }
     }
 
+    protected override void Forget()
+    {
+        _state = Ended;
+        _target = null;
+    }
+
     void Release()
     {
         _state = Ended;

@@ -14,7 +14,8 @@ public abstract class Behaviour : Component
     internal bool Created;
     internal bool Begun;
     internal bool BeginQueued;
-    internal readonly List<TimedTask> Tasks = new();
+    // The running tasks, newest first, linked through their records: a host needs no list of its own.
+    internal TaskRecord? FirstTask;
 
     /// <summary>Hooks other than <see cref="OnCreate"/> run only while enabled.</summary>
     public bool Enabled
@@ -66,12 +67,14 @@ public abstract class Behaviour : Component
     /// <summary>Stops a task by its handle; a finished task or null is ignored.</summary>
     public void StopTask(TimedTask? task)
     {
-        if (task is not null && task.Host == this) task.Stop();
+        if (task is TimedTask t && t.Host == this) t.Stop();
     }
 
+    /// <summary>Stops every task of this behaviour, the newest first.</summary>
     public void StopAllTasks()
     {
-        for (int i = Tasks.Count - 1; i >= 0; i--) Tasks[i].Stop();
+        // Each stop takes its task off the front.
+        while (FirstTask is { } task) task.Stop();
     }
 
     /// <summary>Copies a template under a parent (see <see cref="Engine.CopyTemplate"/>).</summary>

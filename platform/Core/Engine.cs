@@ -116,13 +116,14 @@ public sealed partial class Engine : IDisposable
         return obj;
     }
 
-    internal SceneObject CreateObjectInactive(string name, Transform? parent, Scene? scene)
+    internal SceneObject CreateObjectInactive(string name, Transform? parent, Scene? scene, int componentRoom = 4)
     {
         var target = parent?.SceneObject.Scene ?? scene ?? Scenes.Active;
-        var obj = new SceneObject(this, name, target);
+        var obj = new SceneObject(this, name, target, componentRoom);
         obj.SetActiveSelfRaw(false);
-        target.RootList.Add(obj);
-        if (parent is not null) Hierarchy.Reparent(obj.Transform, parent);
+        // Straight under its parent: a copy's every object passing through the root list cost a search of it.
+        if (parent is not null) Hierarchy.Attach(obj.Transform, parent);
+        else target.RootList.Add(obj);
         return obj;
     }
 

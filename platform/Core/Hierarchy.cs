@@ -12,13 +12,21 @@ internal sealed class Hierarchy
         child.SetParentRaw(parent);
         if (parent is not null)
         {
-            parent.ChildList.Add(child);
+            parent.AddChild(child);
             SetScene(child.SceneObject, parent.SceneObject.Scene);
         }
         else
         {
             child.SceneObject.Scene.RootList.Add(child.SceneObject);
         }
+    }
+
+    /// <summary>Puts a new object, in no root list yet, under <paramref name="parent"/>.</summary>
+    internal void Attach(Transform child, Transform parent)
+    {
+        child.SetParentRaw(parent);
+        parent.AddChild(child);
+        SetScene(child.SceneObject, parent.SceneObject.Scene);
     }
 
     internal void MoveToScene(SceneObject root, Scene scene)

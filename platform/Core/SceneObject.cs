@@ -3,11 +3,13 @@ namespace Railshot.Platform;
 /// <summary>A node of the scene: a name, a tag, an active flag, a transform and components.</summary>
 public sealed class SceneObject
 {
-    readonly List<Component> _components = new();
+    readonly List<Component> _components;
     bool _activeSelf = true;
 
-    internal SceneObject(Engine engine, string name, Scene scene)
+    /// <param name="componentRoom">Components it will hold, its transform included (a copy knows; others grow).</param>
+    internal SceneObject(Engine engine, string name, Scene scene, int componentRoom = 4)
     {
+        _components = new List<Component>(componentRoom);
         Engine = engine;
         Name = name;
         Scene = scene;
@@ -21,6 +23,9 @@ public sealed class SceneObject
     public Scene Scene { get; internal set; }
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Made by copying a template: its bodies get no up-front contact room (most never touch anything solid).</summary>
+    internal bool IsCopy { get; set; }
 
     /// <summary>Set when a pool made this object, so returning it reuses it instead of destroying it.</summary>
     internal SceneObject? PoolTemplate { get; set; }

@@ -60,14 +60,17 @@ internal static class TemplateCopier
     static SceneObject CopyTree(Engine engine, SceneObject source, Transform? parent, Scene scene, CopyContext ctx,
         List<(Component, Component, SceneObject)> pairs, ref SceneObject? root)
     {
-        var copy = engine.CreateObjectInactive(source.Name, parent, scene);
+        var comps = source.Components;
+        int kept = 0;
+        for (int i = 0; i < comps.Count; i++) if (!comps[i].Removed) kept++;
+        var copy = engine.CreateObjectInactive(source.Name, parent, scene, Math.Max(1, kept));
+        copy.IsCopy = true;
         root ??= copy;
         copy.Tag = source.Tag;
         copy.Transform.CopyPoseFrom(source.Transform);
         ctx.Add(source, copy);
         ctx.Add(source.Transform, copy.Transform);
 
-        var comps = source.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -76,6 +79,7 @@ internal static class TemplateCopier
             ctx.Add(c, clone);
             pairs.Add((c, clone, copy));
         }
+        copy.Transform.ReserveChildren(source.Transform.ChildCount);
         for (int i = 0; i < source.Transform.ChildCount; i++)
             CopyTree(engine, source.Transform.GetChild(i).SceneObject, copy.Transform, scene, ctx, pairs, ref root);
 
@@ -156,6 +160,26 @@ internal static class TemplateCopier
         return copy;
     }
 
+    /// <summary>Fills <paramref name="fresh"/>, the empty list of a new component, with a copy of <paramref name="list"/>.</summary>
+    internal static bool FillList<T>(List<T>? list, List<T>? fresh, CopyContext ctx)
+    {
+        if (list is null || fresh is null || fresh.Count != 0 || ReferenceEquals(list, fresh)) return false;
+        if (list.GetType() != typeof(List<T>) || fresh.GetType() != typeof(List<T>)) return false;
+        CopyList(list, fresh, ctx);
+        return true;
+    }
+
+    /// <summary>Fills <paramref name="fresh"/>, the empty dictionary of a new component, when it compares keys as the template's does.</summary>
+    internal static bool FillDictionary<TKey, TValue>(Dictionary<TKey, TValue>? dict, Dictionary<TKey, TValue>? fresh, CopyContext ctx) where TKey : notnull
+    {
+        if (dict is null || fresh is null || fresh.Count != 0 || ReferenceEquals(dict, fresh)) return false;
+        if (dict.GetType() != typeof(Dictionary<TKey, TValue>) || fresh.GetType() != typeof(Dictionary<TKey, TValue>)) return false;
+        if (!Equals(dict.Comparer, fresh.Comparer)) return false;
+        fresh.EnsureCapacity(dict.Count);
+        foreach (var (key, value) in dict) fresh[Item(key, ctx)!] = Item(value, ctx)!;
+        return true;
+    }
+
     internal static Dictionary<TKey, TValue>? CopyDictionary<TKey, TValue>(Dictionary<TKey, TValue>? dict, CopyContext ctx) where TKey : notnull
     {
         if (dict is null) return null;
@@ -174,6 +198,8 @@ internal static class TemplateCopier
         readonly Func<Component> _create;
         readonly Action<Component, Component, CopyContext> _copy;
         readonly FieldInfo[] _readOnly;
+        // Per read-only field: fills the collection the new component's initializer made, false when it cannot.
+        readonly Func<Component, Component, CopyContext, bool>?[] _fillReadOnly;
 
         internal FieldCopier(Type type)
         {
@@ -201,6 +227,7 @@ internal static class TemplateCopier
                 body.Add(Expression.Assign(field, CopyOf(Expression.Field(source, f), field, f.FieldType, ctx)));
             }
             _readOnly = readOnly.ToArray();
+            _fillReadOnly = Array.ConvertAll(_readOnly, f => Filler(type, f));
             _copy = Expression.Lambda<Action<Component, Component, CopyContext>>(
                 Expression.Block([source, target], body), from, to, ctx).Compile();
         }
@@ -211,7 +238,29 @@ internal static class TemplateCopier
         {
             _copy(from, to, ctx);
             for (int i = 0; i < _readOnly.Length; i++)
+            {
+                if (_fillReadOnly[i] is { } fill && fill(from, to, ctx)) continue;
                 _readOnly[i].SetValue(to, CopyValue(_readOnly[i].GetValue(from), ctx));
+            }
+        }
+
+        /// <summary>
+        /// For a read-only list or dictionary field: a compiled call that copies the template's collection into the
+        /// one the new component already holds, so neither reflection, boxing nor a second collection is needed.
+        /// </summary>
+        static Func<Component, Component, CopyContext, bool>? Filler(Type type, FieldInfo f)
+        {
+            var t = f.FieldType;
+            if (!t.IsGenericType) return null;
+            var open = t.GetGenericTypeDefinition();
+            string? name = open == typeof(List<>) ? nameof(FillList) : open == typeof(Dictionary<,>) ? nameof(FillDictionary) : null;
+            if (name is null) return null;
+            var method = typeof(TemplateCopier).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(t.GetGenericArguments());
+            var from = Expression.Parameter(typeof(Component), "from");
+            var to = Expression.Parameter(typeof(Component), "to");
+            var ctx = Expression.Parameter(typeof(CopyContext), "ctx");
+            var call = Expression.Call(method, Expression.Field(Expression.Convert(from, type), f), Expression.Field(Expression.Convert(to, type), f), ctx);
+            return Expression.Lambda<Func<Component, Component, CopyContext, bool>>(call, from, to, ctx).Compile();
         }
 
         static Expression CopyOf(Expression value, Expression fresh, Type type, ParameterExpression ctx)

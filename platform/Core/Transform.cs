@@ -8,7 +8,9 @@ namespace Railshot.Platform;
 /// </summary>
 public sealed class Transform : Component
 {
-    readonly List<Transform> _children = new();
+    // Most objects are leaves: they share one empty list (never written) until a first child comes.
+    static readonly List<Transform> NoChildren = new(0);
+    List<Transform> _children = NoChildren;
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
@@ -31,6 +33,20 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
     internal List<Transform> ChildList => _children;
+
+    internal void AddChild(Transform child)
+    {
+        if (ReferenceEquals(_children, NoChildren)) _children = new List<Transform>();
+        _children.Add(child);
+    }
+
+    /// <summary>Room for <paramref name="count"/> children in all, for a copy that knows how many are coming.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count <= _children.Count) return;
+        if (ReferenceEquals(_children, NoChildren)) _children = new List<Transform>(count);
+        else _children.EnsureCapacity(count);
+    }
 
     public Vector3 LocalPosition
     {

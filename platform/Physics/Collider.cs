@@ -28,6 +28,9 @@ public abstract class Collider : Component
     [NotCopied] internal int Id;
     // Counts the times the collider stopped taking part; an enter queued before the latest one is stale.
     [NotCopied] internal int Departures;
+    // The unscaled shape of the template this collider was copied from, until its own size changes: Jitter2
+    // only reads a shape that another wraps, so one serves every copy.
+    [NotCopied] internal RigidBodyShape? SharedInner;
 
     public bool Enabled
     {
@@ -100,6 +103,7 @@ public abstract class Collider : Component
 
     protected void ShapeChanged()
     {
+        SharedInner = null;
         ShapeDirty = true;
         ShapeFailed = false;
         Changed(false);
@@ -110,6 +114,12 @@ public abstract class Collider : Component
         if (Owner is null || Body is null) return;
         if (leaving) Engine.Physics.ForgetPairs(this);
         Engine.Physics.MarkDirty(Body);
+    }
+
+    protected internal override void OnCopied(Component source, CopyContext context)
+    {
+        var from = (Collider)source;
+        SharedInner = from.Shape is { } built && !from.ShapeDirty ? built.OriginalShape : from.SharedInner;
     }
 
     protected internal override void OnAttached() => Engine.Physics.AddCollider(this);

@@ -24,7 +24,7 @@ internal sealed class ColliderShape : TransformedShape
     internal static ColliderShape Build(Collider collider, Vector3 scale)
     {
         var s = Safe(scale);
-        var shape = new ColliderShape(collider, collider.CreateShape(), (collider.Center * s).ToJ(), JMatrix.CreateScale(s.X, s.Y, s.Z));
+        var shape = new ColliderShape(collider, collider.SharedInner ?? collider.CreateShape(), (collider.Center * s).ToJ(), JMatrix.CreateScale(s.X, s.Y, s.Z));
         shape.BuiltScale = scale;
         shape.Measure();
         return shape;

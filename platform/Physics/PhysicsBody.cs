@@ -56,7 +56,8 @@ internal sealed class PhysicsBody
 
     /// <summary>Has followed its transform somewhere; until then a body with no rigid body is static.</summary>
     internal bool HasMoved;
-    internal readonly List<Collider> Colliders = new();
+    // Nearly every body has one collider.
+    internal readonly List<Collider> Colliders = new(1);
     internal RigidBody? Rigid;
     internal JBody? Jitter;
     internal bool Dirty;
@@ -123,14 +124,18 @@ internal sealed class PhysicsBody
         PoseWritten();
     }
 
-    internal void Create(World world)
+    /// <param name="spare">A body another copy left, emptied and static, to take instead of making one.</param>
+    internal void Create(World world, JBody? spare = null)
     {
-        Jitter = world.CreateRigidBody();
+        Jitter = spare ?? world.CreateRigidBody();
         Jitter.Tag = this;
         Jitter.MotionType = MotionType.Kinematic;
         Jitter.AffectedByGravity = false;
-        // Bodies that can fall or be thrown meet the ground mid-play; give them room for it now.
-        if (Rigid is not null) JitterWarmUp.SizeContactSets(Jitter);
+        // Awake, as a new body starts.
+        if (spare is not null) Jitter.SetActivationState(true);
+        // Bodies that can fall or be thrown meet the ground mid-play; give them room for it now. Not copies:
+        // an enemy's shots and throws are mostly triggers, and room made for each would outweigh its growth.
+        if (Rigid is not null && !Owner.IsCopy) JitterWarmUp.SizeContactSets(Jitter);
         TakePoseFromTransform();
     }
 

@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<PhysicsBody> _bodies = new();
     readonly List<PhysicsBody> _dirty = new();
     readonly List<PhysicsBody> _madeDynamic = new();
+    // Jitter2 bodies of copies that went away, emptied and static, for the next copies: an enemy's shots and
+    // throws come and go all fight, and a new Jitter2 body costs about 400 bytes.
+    readonly Stack<Jitter2.Dynamics.RigidBody> _spareJitter = new();
     // Per step only the bodies that may move are looked at: those following their transforms, the simulated
     // ones Jitter2 has awake, moved by code, under a parent, or that moved in the last step.
     readonly List<PhysicsBody> _followers = new();
@@ -200,12 +203,13 @@ public sealed partial class PhysicsWorld : IDisposable
     void DropIfEmpty(PhysicsBody body)
     {
         if (!body.IsEmpty && !body.Owner.IsDestroyed) return;
+        bool parked = body.Jitter is { IsValid: true } spare && Park(body, spare);
         for (int i = 0; i < body.Colliders.Count; i++)
         {
             ForgetPairs(body.Colliders[i]);
             body.Colliders[i].InWorld = false;
         }
-        if (body.Jitter is { IsValid: true } j) _world.Remove(j);
+        if (!parked && body.Jitter is { IsValid: true } j) _world.Remove(j);
         body.Jitter = null;
         _figures.Forget(body);
         body.Dynamic = false;
@@ -214,6 +218,25 @@ public sealed partial class PhysicsWorld : IDisposable
         _bodyByObject.Remove(body.Owner);
         _bodies.Remove(body);
         _dirty.Remove(body);
+    }
+
+    // Keeps a copy's Jitter2 body for reuse when nothing outside it holds on to it: its shapes taken out, at
+    // rest and static (in no island, in nobody's way); anything else is removed from the world as before.
+    bool Park(PhysicsBody body, Jitter2.Dynamics.RigidBody j)
+    {
+        if (!body.Owner.IsCopy || j.Constraints.Count > 0 || j.Connections.Count > 0) return false;
+        for (int i = 0; i < body.Colliders.Count; i++) DetachShape(body, body.Colliders[i]);
+        if (j.Shapes.Count > 0 || j.Contacts.Count > 0) return false;
+        if (j.MotionType != MotionType.Static)
+        {
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+            j.EnableCcd = false;
+            j.MotionType = MotionType.Static;
+        }
+        j.Tag = null;
+        _spareJitter.Push(j);
+        return true;
     }
 
     internal void MarkDirty(PhysicsBody body)
@@ -332,7 +355,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     Jitter2.Dynamics.RigidBody CreateJitterBody(PhysicsBody body)
     {
-        body.Create(_world);
+        body.Create(_world, body.Owner.IsCopy && _spareJitter.Count > 0 ? _spareJitter.Pop() : null);
         return body.Jitter!;
     }
 

@@ -13,8 +13,8 @@ public sealed class TaskRunner
     const double WaitTolerance = 1e-5;
 
     readonly Engine _engine;
-    readonly List<TimedTask> _running = new();
-    long _nextOrder;
+    readonly List<TaskRecord> _running = new();
+    readonly Stack<TaskRecord> _free = new();
 
     internal TaskRunner(Engine engine) => _engine = engine;
 
@@ -24,7 +24,7 @@ public sealed class TaskRunner
         get
         {
             int n = 0;
-            for (int i = 0; i < _running.Count; i++) if (_running[i].IsRunning) n++;
+            for (int i = 0; i < _running.Count; i++) if (!_running[i].Ended) n++;
             return n;
         }
     }
@@ -32,40 +32,58 @@ public sealed class TaskRunner
     internal TimedTask Start(Behaviour host, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var task = new TimedTask(host, routine, _nextOrder++);
+        var record = _free.Count > 0 ? _free.Pop() : new TaskRecord(this);
+        record.Host = host;
+        record.Routine = routine;
+        record.Ended = false;
+        var task = new TimedTask(record, host);
         if (host.IsDestroyed || !host.SceneObject.ActiveInHierarchy)
         {
             // A host that is not running cannot run tasks.
-            task.IsRunning = false;
+            record.Ended = true;
+            record.Generation++;
+            Free(record);
+            (routine as IDisposable)?.Dispose();
             _engine.Log.Warning($"Task not started: '{host.SceneObject.Name}' is inactive or destroyed ({host.GetType().Name}).");
             return task;
         }
-        host.Tasks.Add(task);
-        _running.Add(task);
-        Step(task);
+        record.LinkToHost(host);
+        record.Listed = true;
+        _running.Add(record);
+        Step(record);
         return task;
     }
 
-    void Step(TimedTask task)
+    internal void Free(TaskRecord record)
+    {
+        record.Host = null;
+        record.Routine = null;
+        record.Listed = false;
+        _free.Push(record);
+    }
+
+    void Step(TaskRecord task)
     {
         bool more;
+        var routine = task.Routine!;
         using var current = _engine.MakeCurrent();
         task.InStep = true;
         try
         {
-            more = task.Routine.MoveNext();
+            more = routine.MoveNext();
         }
         catch (Exception ex)
         {
+            var host = task.Host!;
             task.InStep = false;
             task.Stop();
-            _engine.Failures.Report(FailureSite.Task, task.Host.GetType().Name, "task", task.Host.SceneObject, ex);
+            _engine.Failures.Report(FailureSite.Task, host.GetType().Name, "task", host.SceneObject, ex);
             return;
         }
         task.InStep = false;
-        if (!task.IsRunning)
+        if (task.Ended)
         {
-            (task.Routine as IDisposable)?.Dispose(); // stopped during its own step
+            (routine as IDisposable)?.Dispose(); // stopped during its own step
             return;
         }
         if (!more)
@@ -74,7 +92,7 @@ public sealed class TaskRunner
             return;
         }
         task.ResumeAfterFrame = _engine.Time.FrameCount;
-        task.ResumeAt = task.Routine.Current is WaitSeconds w
+        task.ResumeAt = routine.Current is WaitSeconds w
             ? _engine.Time.NowPrecise + w.Seconds
             : double.NegativeInfinity;
     }
@@ -88,16 +106,29 @@ public sealed class TaskRunner
         for (int i = 0; i < count; i++)
         {
             var task = _running[i];
-            if (!task.IsRunning || task.ResumeAfterFrame >= frame) continue;
+            if (task.Ended || task.ResumeAfterFrame >= frame) continue;
             if (now + WaitTolerance < task.ResumeAt) continue;
             Step(task);
         }
-        _running.RemoveAll(static t => !t.IsRunning);
+        Compact();
+    }
+
+    // Drops ended tasks from the list, keeping start order, and hands their records back.
+    void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var task = _running[i];
+            if (task.Ended) Free(task);
+            else _running[kept++] = task;
+        }
+        if (kept < _running.Count) _running.RemoveRange(kept, _running.Count - kept);
     }
 
     internal void StopAll()
     {
         for (int i = 0; i < _running.Count; i++) _running[i].Stop();
-        _running.Clear();
+        Compact();
     }
 }

@@ -1,34 +1,31 @@
-using System.Collections;
-
 namespace Railshot.Platform;
 
-/// <summary>Handle of a routine running across frames on a host behaviour.</summary>
-public sealed class TimedTask
+/// <summary>
+/// Handle of a routine running across frames on a host behaviour. The runner reuses the storage of ended tasks,
+/// so a handle carries the generation it was made for: once its task has ended the handle is spent and stays
+/// spent, and it never reaches the task that runs in that storage next.
+/// </summary>
+public readonly struct TimedTask
 {
-    internal TimedTask(Behaviour host, IEnumerator routine, long order)
+    readonly TaskRecord? _record;
+    readonly int _generation;
+
+    internal TimedTask(TaskRecord record, Behaviour host)
     {
+        _record = record;
+        _generation = record.Generation;
         Host = host;
-        Routine = routine;
-        Order = order;
     }
 
-    public Behaviour Host { get; }
-    internal IEnumerator Routine { get; }
-    internal long Order { get; }
-    internal double ResumeAt;
-    internal long ResumeAfterFrame;
-    internal bool InStep;
+    /// <summary>The behaviour the task was started on; null for a default handle.</summary>
+    public Behaviour? Host { get; }
 
     /// <summary>False once the routine has finished, failed or been stopped.</summary>
-    public bool IsRunning { get; internal set; } = true;
+    public bool IsRunning => _record is not null && _record.Generation == _generation;
 
     /// <summary>Stops the task; it takes no further step. Stopping a finished task does nothing.</summary>
     public void Stop()
     {
-        if (!IsRunning) return;
-        IsRunning = false;
-        Host.Tasks.Remove(this);
-        // A routine that stops itself is still inside MoveNext; the runner disposes it when the step returns.
-        if (!InStep) (Routine as IDisposable)?.Dispose();
+        if (IsRunning) _record!.Stop();
     }
 }

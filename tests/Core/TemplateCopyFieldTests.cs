@@ -16,6 +16,8 @@ public class TemplateCopyFieldTests
         public List<float> Curve = new();
         public Dictionary<string, Transform> Named = new(StringComparer.OrdinalIgnoreCase);
         public readonly List<SceneObject> Spawned = new();
+        public readonly Dictionary<string, int> Counts = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Dictionary<Transform, Transform> Links = new();
         public object? Anything;
         public IReadOnlyList<Transform>? Route;
         public Holder? Twin;
@@ -38,6 +40,8 @@ public class TemplateCopyFieldTests
         h.Curve.AddRange([0f, 0.5f, 1f]);
         h.Named["Tip"] = tip.Transform;
         h.Spawned.Add(tip);
+        h.Counts["Hits"] = 3;
+        h.Links[tip.Transform] = outside.Transform;
         h.Anything = new List<Transform> { tip.Transform };
         h.Route = new[] { outside.Transform, tip.Transform };
         h.Twin = h;
@@ -52,6 +56,9 @@ public class TemplateCopyFieldTests
         Assert.Equal([0f, 0.5f, 1f], c.Curve);
         Assert.Same(copyTip, c.Named["tip"]); // the comparer comes along
         Assert.Equal([copyTip.SceneObject], c.Spawned);
+        Assert.Equal(3, c.Counts["HITS"]);
+        Assert.Equal(outside.Transform, Assert.Single(c.Links, p => p.Key == copyTip).Value);
+        Assert.NotSame(h.Counts, c.Counts);
         Assert.Equal([copyTip], Assert.IsType<List<Transform>>(c.Anything));
         Assert.Equal([outside.Transform, copyTip], c.Route);
         Assert.Same(c, c.Twin);

@@ -82,6 +82,64 @@ public class TimedTaskTests
         done.Stop();
     }
 
+    [Theory]
+    // How the first task ends: finished on its own, stopped by its handle, never started (inactive host).
+    [InlineData("finished")]
+    [InlineData("stopped")]
+    [InlineData("not started")]
+    public void A_handle_of_an_ended_task_never_stops_the_tasks_started_after_it(string ending)
+    {
+        using var host = new HeadlessHost();
+        var probe = host.Create<Probe>("p");
+        var sleeper = host.Create<Probe>("sleeper");
+        TimedTask old;
+        switch (ending)
+        {
+            case "finished": old = probe.StartTask(probe.Steps(1)); break;
+            case "stopped": old = probe.StartTask(probe.Steps(50)); old.Stop(); break;
+            default:
+                sleeper.SceneObject.SetActive(false);
+                old = sleeper.StartTask(sleeper.Steps(50));
+                break;
+        }
+        host.RunFrames(2);
+        Assert.False(old.IsRunning);
+
+        // Started after the old one ended and the runner has passed over it, so they share storage.
+        var later = new TimedTask[4];
+        for (int i = 0; i < later.Length; i++) later[i] = probe.StartTask(probe.Steps(50));
+        old.Stop();
+        probe.StopTask(old);
+        sleeper.StopTask(old);
+        host.RunFrames(2);
+        Assert.All(later, t => Assert.True(t.IsRunning));
+        Assert.Equal(later.Length, host.Engine.Tasks.RunningCount);
+
+        // Each new handle still stops its own task, and only that one.
+        later[1].Stop();
+        Assert.False(later[1].IsRunning);
+        Assert.True(later[0].IsRunning && later[2].IsRunning && later[3].IsRunning);
+    }
+
+    [Fact]
+    public void A_task_stopped_and_replaced_in_one_frame_leaves_the_new_one_running()
+    {
+        using var host = new HeadlessHost();
+        var probe = host.Create<Probe>("p");
+        var first = probe.StartTask(probe.Steps(50));
+        host.RunFrame();
+        probe.StopTask(first);
+        var second = probe.StartTask(probe.Steps(50));
+        probe.StopTask(first);
+        host.RunFrames(3);
+        Assert.True(second.IsRunning);
+        Assert.Equal(1, host.Engine.Tasks.RunningCount);
+        Assert.False(default(TimedTask).IsRunning);
+        probe.StopTask(default(TimedTask));
+        probe.StopTask(null);
+        Assert.True(second.IsRunning);
+    }
+
     [Fact]
     public void A_throwing_step_ends_only_that_task_and_is_logged()
     {

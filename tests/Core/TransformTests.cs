@@ -149,4 +149,26 @@ public class TransformTests
         Assert.Equal(45f, MathF.Acos(Vector3.Dot(Vector3.Normalize(r), Vector3.UnitX)) * 180f / MathF.PI, 2);
         Near(new Vector3(0, 0, 20), VectorMath.RotateTowards(new Vector3(0, 0, 19.5f), new Vector3(0, 0, 20), 1f, 1f));
     }
+
+    [Fact]
+    public void Leaves_made_or_copied_each_get_children_of_their_own()
+    {
+        using var host = new HeadlessHost();
+        var a = host.CreateObject("a");
+        var b = host.CreateObject("b");
+        var copy = host.Engine.CopyTemplate(a);
+        host.CreateObject("under a", a.Transform);
+        host.CreateObject("under copy", copy.Transform);
+        host.CreateObject("under copy too", copy.Transform);
+        var moved = host.CreateObject("moved");
+        moved.Transform.SetParent(b.Transform);
+
+        Assert.Equal(["under a"], a.Transform.Children.Select(t => t.Name));
+        Assert.Equal(["moved"], b.Transform.Children.Select(t => t.Name));
+        Assert.Equal(["under copy", "under copy too"], copy.Transform.Children.Select(t => t.Name));
+        moved.Transform.Detach();
+        Assert.Equal(0, b.Transform.ChildCount);
+        Assert.Equal(0, host.CreateObject("c").Transform.ChildCount);
+        Assert.Contains(moved, host.Scene.Roots);
+    }
 }

@@ -48,6 +48,48 @@ public sealed class MaterialTests
         Assert.Equal(Skin, shared.Color);
     }
 
+    [Theory]
+    // Who writes after the copy, and how.
+    [InlineData("copy", "set first")]
+    [InlineData("copy", "add to list")]
+    [InlineData("copy", "own material")]
+    [InlineData("template", "set first")]
+    [InlineData("template", "add to list")]
+    [InlineData("template", "own material")]
+    public void A_copy_and_its_template_read_the_same_materials_and_a_write_by_either_stays_its_own(string writer, string write)
+    {
+        using var host = new HeadlessHost();
+        var skin = new Material("Skin", Skin);
+        var cloth = new Material("Cloth", Color.Blue);
+        var template = host.Create<MeshRenderer>("Template");
+        template.SharedMaterials = [skin, cloth];
+        var copy = host.Engine.CopyTemplate(template.SceneObject).GetComponent<MeshRenderer>()!;
+        Assert.Same(skin, copy.SharedMaterial);
+
+        var (changed, other) = writer == "copy" ? (copy, template) : (template, copy);
+        var glow = new Material("Glow", Color.White);
+        switch (write)
+        {
+            case "set first": changed.SharedMaterial = glow; break;
+            case "add to list": changed.SharedMaterials.Add(glow); break;
+            default: changed.Material.Color = Color.Red; break;
+        }
+
+        Assert.Equal([skin, cloth], other.SharedMaterials);
+        Assert.Equal(Skin, skin.Color);
+        var expected = write switch
+        {
+            "set first" => new[] { glow, cloth },
+            "add to list" => new[] { skin, cloth, glow },
+            _ => new[] { changed.SharedMaterial!, cloth },
+        };
+        Assert.Equal(expected, changed.SharedMaterials);
+        if (write == "own material") Assert.Equal(Color.Red, changed.SharedMaterial!.Color);
+        // A copy made after the write reads what its template holds then.
+        var later = host.Engine.CopyTemplate(template.SceneObject).GetComponent<MeshRenderer>()!;
+        Assert.Equal(template.SharedMaterials.Count, later.SharedMaterials.Count);
+    }
+
     [Fact]
     public void Destroyed_renderer_throws_when_asked_for_its_material()
     {

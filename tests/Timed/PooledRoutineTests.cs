@@ -18,7 +18,10 @@ public sealed class PooledRoutineTests
         { "RotateLocalEuler", o => KelvoLibrary.RotateLocalEuler(o.Transform, new Vector3(0f, 90f, 0f), 0.2f) },
         { "LocalLinearMovement (four)", o => KelvoLibrary.LocalLinearMovement(o.Transform, new Vector3(4f, 0f, 0f), 0.2f, 0f) },
         { "Deactivate", o => KelvoLibrary.Deactivate(o, 0.2f) },
+        { "DelayedAction", o => DelayedAction<SceneObject>.Run(0.2f, Shrink, o) },
     };
+
+    static void Shrink(SceneObject o) => o.Transform.LocalScale = new Vector3(0.5f);
 
     static string Pose(SceneObject o) => $"{o.Transform.LocalPosition} {o.Transform.LocalScale} {o.Transform.LocalEulerAngles} {o.ActiveSelf}";
 

@@ -5,8 +5,8 @@ namespace Railshot.Tests.Game.Player;
 
 /// <summary>
 /// A shot once a few have been fired: the release, the frames that turn the hands, spawn the pooled bullet, fly
-/// it, end it at a wall, play a pooled hit effect and take both back allocate nothing but the hands' turn task
-/// handle (the handle a caller may keep to stop it, so it is not reused). Allocation counts repeat exactly, unlike times.
+/// it, end it at a wall, play a pooled hit effect and take both back allocate nothing, the hands' turn task
+/// included. Allocation counts repeat exactly, unlike times.
 /// </summary>
 [Collection(AllocationCounting.Name)]
 public class ShotAllocationTests
@@ -29,7 +29,7 @@ public class ShotAllocationTests
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
-    public void Once_warm_a_shot_at_a_wall_allocates_only_its_task_handle_from_release_to_the_bullet_back_in_the_pool(int shots)
+    public void Once_warm_a_shot_at_a_wall_allocates_nothing_from_release_to_the_bullet_back_in_the_pool(int shots)
     {
         var options = new RigScene.Options { PathLength = 200f, WithFinish = false, BulletSpeed = 60f, LiveDistance = 50f };
         options.WallsAt.Add(15f);
@@ -40,25 +40,14 @@ public class ShotAllocationTests
         for (int i = 0; i < 3; i++) Shoot(s, Centre + 40f * i);
         int hitsBefore = HitEffectsPlayed(s);
 
-        long handle = TaskHandleBytes(s);
-
         var each = new long[shots];
         for (int i = 0; i < shots; i++) each[i] = Shoot(s, Centre - 30f * i);
-        Assert.All(each, bytes => Assert.Equal(handle, bytes));
+        Assert.All(each, bytes => Assert.Equal(0, bytes));
         // The shots did land: each bullet ended at the wall with a hit effect and is back in the pool.
         Assert.Equal(hitsBefore + shots, HitEffectsPlayed(s));
         Assert.Empty(s.LiveBullets());
         Assert.Equal(Railshot.Game.Player.Player.BulletsMadeAtLoad, s.Engine.Pool.FreeCount(s.BulletTemplate));
         Assert.Equal(0, s.Host.Log.ErrorCount);
-    }
-
-    static long TaskHandleBytes(RigScene s)
-    {
-        var routine = Enumerable.Empty<object>().GetEnumerator();
-        var kept = new object[1];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        kept[0] = new TimedTask(s.Player, routine, 0);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     static int HitEffectsPlayed(RigScene s)
