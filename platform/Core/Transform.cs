@@ -14,16 +14,51 @@ public sealed class Transform : Component
     Vector3 _localScale = Vector3.One;
     Transform? _parent;
 
-    // The simulation side of this object, told of every pose write so that resting bodies need no watching.
-    internal PhysicsBody? Body;
+    PhysicsBody? _body;
 
-    /// <summary>The engine's pose clock at the last write: a body under this transform sees whether it moved.</summary>
-    internal long PoseStamp;
+    // Bodies on the transforms below this one: a write walks down only where there are some (a health bar
+    // turned to the camera every frame has none).
+    int _bodiesBelow;
+
+    // The physics step whose bodies below this transform have already been told that it moved: a subtree is
+    // walked once per step however often it is written.
+    int _toldStep;
+
+    /// <summary>The simulation side of this object, told of every pose write so that resting bodies need no watching.</summary>
+    internal PhysicsBody? Body
+    {
+        get => _body;
+        set
+        {
+            if ((_body is null) != (value is null)) CountBodyAbove(value is null ? -1 : 1);
+            _body = value;
+        }
+    }
+
+    internal int BodiesBelow => _bodiesBelow;
+
+    void CountBodyAbove(int change)
+    {
+        for (var p = _parent; p is not null; p = p._parent) p._bodiesBelow += change;
+    }
 
     void Written()
     {
-        PoseStamp = ++Owner!.Engine.PoseClock;
-        Body?.PoseWritten();
+        _body?.PoseWritten();
+        if (_bodiesBelow == 0) return;
+        int step = Owner!.Engine.Physics.NoticeStep;
+        if (_toldStep == step) return;
+        _toldStep = step;
+        for (int i = 0; i < _children.Count; i++) _children[i].ParentWritten(step);
+    }
+
+    /// <summary>A parent moved: every body below it must follow it, or be written back where it is in the world.</summary>
+    void ParentWritten(int step)
+    {
+        _body?.ParentMoved();
+        if (_bodiesBelow == 0 || _toldStep == step) return;
+        _toldStep = step;
+        for (int i = 0; i < _children.Count; i++) _children[i].ParentWritten(step);
     }
 
     public Transform? Parent => _parent;
@@ -210,7 +245,10 @@ public sealed class Transform : Component
 
     internal void SetParentRaw(Transform? parent)
     {
+        int bodies = _bodiesBelow + (_body is null ? 0 : 1);
+        if (bodies > 0) CountBodyAbove(-bodies);
         _parent = parent;
+        if (bodies > 0) CountBodyAbove(bodies);
         Written();
     }
 

@@ -35,21 +35,16 @@ internal sealed class PhysicsBody
     /// <summary>Its place in the world's list of bodies that follow their transforms, or -1 while simulated.</summary>
     internal int FollowerIndex = -1;
 
-    /// <summary>In the world's list of simulated bodies under a parent, which are looked at every step.</summary>
-    internal bool Parented;
+    /// <summary>A parent's transform was written since the last step: the body follows it, or is written back under it.</summary>
+    internal bool UnderMovedParent;
+
+    /// <summary>The step that last had this follower move to its transform; a follower is looked at once a step.</summary>
+    internal int FollowedStamp;
+
+    /// <summary>In the world's list of followers to look at again next step (moved in this one, or just made).</summary>
+    internal bool Unsettled;
 
     bool _writing;
-
-    /// <summary>The latest pose stamp among the parents when the pose was last written back under them.</summary>
-    internal long ParentsStamp = -1;
-
-    /// <summary>The latest pose stamp of <paramref name="parent"/> and its ancestors: it grows whenever any of them is written.</summary>
-    internal static long LatestStamp(Transform? parent)
-    {
-        long latest = 0;
-        for (var p = parent; p is not null; p = p.Parent) latest = Math.Max(latest, p.PoseStamp);
-        return latest;
-    }
 
     /// <summary>A body following its transform, found where its transform is with nothing to do.</summary>
     internal bool Resting;
@@ -102,6 +97,9 @@ internal sealed class PhysicsBody
     {
         if (!_writing) _world.Touch(this);
     }
+
+    /// <summary>The transform's word that one of its parents was written (by code or by a body's write-back).</summary>
+    internal void ParentMoved() => _world.NoteParentMoved(this);
 
     /// <summary>True while the simulation owns the body's pose and velocity.</summary>
     internal bool IsSimulated => Dynamic && Jitter is not null;
@@ -186,7 +184,7 @@ internal sealed class PhysicsBody
         Resting = false;
         if (ShapeCount == 0)
         {
-            SetResting(t);
+            SetResting();
             return false;
         }
         bool rescaled = FitScale(t.LossyScale);
@@ -198,7 +196,7 @@ internal sealed class PhysicsBody
             if (j.AngularVelocity != JVector.Zero) j.AngularVelocity = JVector.Zero;
             if (rescaled) return true;
             if (MovedThisStep) Rest();
-            SetResting(t);
+            SetResting();
             return false;
         }
         SyncedPosition = position;
@@ -224,14 +222,7 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>Found where its transform is: until it or a parent is written, there is nothing to follow.</summary>
-    void SetResting(Transform t)
-    {
-        Resting = true;
-        ParentsStamp = LatestStamp(t.Parent);
-    }
-
-    /// <summary>Resting, and neither its transform nor any parent's written since (level geometry, a sleeping barrel's hoop).</summary>
-    internal bool StillResting => Resting && !Touched && ParentsStamp == LatestStamp(Owner.Transform.Parent);
+    void SetResting() => Resting = true;
 
     /// <summary>What a contact search would note of a body that stays put through the step.</summary>
     void Rest()
@@ -256,11 +247,7 @@ internal sealed class PhysicsBody
         t.Position = SyncedPosition;
         t.Rotation = SyncedRotation;
         _writing = false;
-        if (t.Parent is not null)
-        {
-            ParentsStamp = LatestStamp(t.Parent);
-            return;
-        }
+        if (t.Parent is not null) return;
         // Read back what the transform stored, so rounding is not taken for a move by code next step.
         SyncedPosition = t.LocalPosition;
         SyncedRotation = t.LocalRotation;
