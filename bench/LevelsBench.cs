@@ -69,7 +69,7 @@ public sealed class LevelsBench : IBenchmark
     }
 
     /// <summary>RAILSHOT_LEVELS (say "10,12") plays only those levels after the warm-up, for profiling one.</summary>
-    static bool Chosen(int level) =>
+    internal static bool Chosen(int level) =>
         Environment.GetEnvironmentVariable("RAILSHOT_LEVELS") is not { Length: > 0 } only
         || only.Split(',').Contains(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
