@@ -32,6 +32,9 @@ internal sealed class PhysicsBody
     /// <summary>Its transform was written since the last step (code moved, turned, scaled or re-parented it).</summary>
     internal bool Touched;
 
+    /// <summary>Switched, enabled or given new shapes since the last step: its overlaps are looked for afresh.</summary>
+    internal bool Refreshed;
+
     /// <summary>Its place in the world's list of bodies that follow their transforms, or -1 while simulated.</summary>
     internal int FollowerIndex = -1;
 

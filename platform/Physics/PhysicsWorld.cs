@@ -251,6 +251,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var body = _dirty[i];
             body.Dirty = false;
+            body.Refreshed = true;
             Touch(body);
             try { Refresh(body); }
             catch (Exception ex) { _engine.Log.Exception($"Physics of '{body.Owner.Name}' could not be updated", ex); }
@@ -568,9 +569,13 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var body = _touched[i];
             body.Touched = false;
+            bool refreshed = body.Refreshed;
+            body.Refreshed = false;
             if (body.Jitter is null) continue;
             Follow(body, dt);
-            Enlist(body);
+            // A follower written where it already was (a figure turned to face the same way again) has nothing to
+            // search; one just switched on or changed has, moved or not.
+            if (body.Dynamic || refreshed) Enlist(body);
         }
         _touched.Clear();
         for (int i = 0; i < _settling.Count; i++) Enlist(_settling[i]);

@@ -108,4 +108,36 @@ public class ParentWriteTests
         Assert.Equal(-3f, moved.Transform.LocalPosition.Z, 0.01f);
         Assert.True(moved.IsSleeping && still.IsSleeping);
     }
+
+    [Theory]
+    [InlineData("written where it is", false)]
+    [InlineData("switched off and on", true)]
+    public void ZoneOverACrateIsSearchedAgainOnlyWhenItChanged(string how, bool entersAgain)
+    {
+        using var host = new HeadlessHost();
+        var crate = Box(host, "Crate", Vector3.Zero, Vector3.One);
+        var zone = Box(host, "Zone", new Vector3(0.5f, 0f, 0f), Vector3.One, trigger: true);
+        var log = Recorder(zone);
+        host.RunFrames(3);
+        Assert.Equal([crate], log.Contacts);
+        int stamp = zone.Body!.Stamp;
+
+        if (how == "written where it is")
+            for (int i = 0; i < 5; i++)
+            {
+                zone.Transform.Position = new Vector3(0.5f, 0f, 0f);
+                zone.Transform.Rotation = System.Numerics.Quaternion.Identity;
+                host.RunFrame();
+            }
+        else
+        {
+            zone.Enabled = false;
+            host.RunFrames(2);
+            zone.Enabled = true;
+            host.RunFrames(3);
+        }
+
+        Assert.Equal(entersAgain ? [crate, crate] : [crate], log.Contacts);
+        if (!entersAgain) Assert.Equal(stamp, zone.Body.Stamp);
+    }
 }
