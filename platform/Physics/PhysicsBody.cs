@@ -16,6 +16,13 @@ internal sealed class PhysicsBody
     // Beyond this distance in one step a solid kinematic body jumps rather than sweeping everything in its way.
     const float TeleportDistance = 4f;
 
+    /// <summary>
+    /// Seconds a body must stay below Jitter2's sleeping speeds before it may sleep. Its own 1 s kept every
+    /// settled ragdoll, armour piece and barrel stave awake a second longer, and any step with a body awake costs
+    /// Jitter2's whole step.
+    /// </summary>
+    internal const float SleepDelay = 0.5f;
+
     // Share of its own thickness a body may move in one step before it counts as fast: dynamic ones then get
     // continuous detection, and contacts put any fast one back to its time of impact.
     internal const float CcdShare = 0.25f;
@@ -130,6 +137,7 @@ internal sealed class PhysicsBody
         Jitter.Tag = this;
         Jitter.MotionType = MotionType.Kinematic;
         Jitter.AffectedByGravity = false;
+        Jitter.DeactivationTime = TimeSpan.FromSeconds(SleepDelay);
         // Bodies that can fall or be thrown meet the ground mid-play; give them room for it now.
         if (Rigid is not null) JitterWarmUp.SizeContactSets(Jitter);
         TakePoseFromTransform();
@@ -174,9 +182,9 @@ internal sealed class PhysicsBody
                 if (FitScale(tr.LossyScale)) j.SetActivationState(true);
                 // Continuous detection only where a step could carry the body through something: it costs, and a
                 // body flung into open air (most of a ragdoll's flight) has nothing within a step's reach.
-                float reach = j.Velocity.ToN().Length() * dt;
+                var velocity = j.Velocity.ToN();
                 float thickness = MinExtent();
-                bool fast = j.IsActive && reach > CcdShare * thickness && _world.SolidWithin(this, reach, thickness);
+                bool fast = j.IsActive && velocity.Length() * dt > CcdShare * thickness && _world.SolidWithin(this, velocity, dt, thickness);
                 if (j.EnableCcd != fast) j.EnableCcd = fast;
             }
             return true;
