@@ -70,19 +70,39 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get { ThrowIfDestroyed(); return _localPosition; }
-        set { ThrowIfDestroyed(); _localPosition = value; Written(); }
+        set
+        {
+            ThrowIfDestroyed();
+            // The same pose again (a held animation key, a figure turned to face the same way) moves nothing.
+            if (value == _localPosition) return;
+            _localPosition = value;
+            Written();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get { ThrowIfDestroyed(); return _localRotation; }
-        set { ThrowIfDestroyed(); _localRotation = Quaternion.Normalize(value); Written(); }
+        set
+        {
+            ThrowIfDestroyed();
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == _localRotation) return;
+            _localRotation = rotation;
+            Written();
+        }
     }
 
     public Vector3 LocalScale
     {
         get { ThrowIfDestroyed(); return _localScale; }
-        set { ThrowIfDestroyed(); _localScale = value; Written(); }
+        set
+        {
+            ThrowIfDestroyed();
+            if (value == _localScale) return;
+            _localScale = value;
+            Written();
+        }
     }
 
     /// <summary>Local Euler angles in degrees, read back in [0, 360).</summary>
@@ -102,7 +122,9 @@ public sealed class Transform : Component
         set
         {
             ThrowIfDestroyed();
-            _localPosition = _parent is null ? value : _parent.WorldToLocalPoint(value, _localPosition);
+            var local = _parent is null ? value : _parent.WorldToLocalPoint(value, _localPosition);
+            if (local == _localPosition) return;
+            _localPosition = local;
             Written();
         }
     }
@@ -117,9 +139,11 @@ public sealed class Transform : Component
         set
         {
             ThrowIfDestroyed();
-            _localRotation = _parent is null
+            var local = _parent is null
                 ? Quaternion.Normalize(value)
                 : Quaternion.Normalize(Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation)));
+            if (local == _localRotation) return;
+            _localRotation = local;
             Written();
         }
     }

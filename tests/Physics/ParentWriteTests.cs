@@ -140,4 +140,29 @@ public class ParentWriteTests
         Assert.Equal(entersAgain ? [crate, crate] : [crate], log.Contacts);
         if (!entersAgain) Assert.Equal(stamp, zone.Body.Stamp);
     }
+
+    [Fact]
+    public void CarrierWrittenWithTheSamePoseTellsNoBodyBelowIt()
+    {
+        using var host = new HeadlessHost();
+        var (carrier, zone) = DeepZone(host, new Vector3(1f, 0f, 2f));
+        carrier.Transform.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        host.RunSeconds(1f);
+        int stamp = zone.Body!.Stamp;
+
+        var t = carrier.Transform;
+        for (int i = 0; i < 5; i++)
+        {
+            t.Position = t.Position;
+            t.Rotation = t.Rotation;
+            t.LocalScale = t.LocalScale;
+            host.RunFrame();
+        }
+        Assert.Equal(stamp, zone.Body.Stamp);
+
+        t.LocalScale = new Vector3(2f);
+        host.RunFrames(2);
+        Assert.NotEqual(stamp, zone.Body.Stamp);
+        Assert.True(HitsAt(host, new Vector3(1f, 2f, 2f), zone), "the zone should be found under its doubled carrier");
+    }
 }
