@@ -221,8 +221,7 @@ internal sealed class PhysicsBody
         if (SolidCount == 0 || Vector3.DistanceSquared(position, j.Position.ToN()) > TeleportDistance * TeleportDistance)
         {
             // Each write refits the shapes in the broad phase: leave alone what did not change.
-            if (j.Position.ToN() != position) j.Position = position.ToJ();
-            if (j.Orientation.ToN() != rotation) j.Orientation = rotation.ToJ();
+            Place(j, position, rotation);
             if (j.Velocity != JVector.Zero) j.Velocity = JVector.Zero;
             if (j.AngularVelocity != JVector.Zero) j.AngularVelocity = JVector.Zero;
             return true;
@@ -230,6 +229,23 @@ internal sealed class PhysicsBody
         j.Velocity = ((position - j.Position.ToN()) / dt).ToJ();
         j.AngularVelocity = AngularVelocityTowards(j.Orientation.ToN(), rotation, dt).ToJ();
         return true;
+    }
+
+    /// <summary>
+    /// Puts the Jitter2 body at a pose, refitting its shapes in the broad phase once: each of Jitter2's pose
+    /// setters refits on its own, so when both change the position goes in first without one.
+    /// </summary>
+    static void Place(JBody j, Vector3 position, Quaternion rotation)
+    {
+        bool moves = j.Position.ToN() != position;
+        bool turns = j.Orientation.ToN() != rotation;
+        if (moves && turns)
+        {
+            j.Data.Position = position.ToJ();
+            j.Orientation = rotation.ToJ();
+        }
+        else if (moves) j.Position = position.ToJ();
+        else if (turns) j.Orientation = rotation.ToJ();
     }
 
     /// <summary>Found where its transform is: until it or a parent is written, there is nothing to follow.</summary>

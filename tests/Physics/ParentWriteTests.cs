@@ -165,4 +165,31 @@ public class ParentWriteTests
         Assert.NotEqual(stamp, zone.Body.Stamp);
         Assert.True(HitsAt(host, new Vector3(1f, 2f, 2f), zone), "the zone should be found under its doubled carrier");
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void BarMovedOrTurnedByCodeMeetsWhatLiesAtItsNewPose(bool move, bool turn)
+    {
+        using var host = new HeadlessHost();
+        var at = move ? new Vector3(10f, 0f, 0f) : Vector3.Zero;
+        // A bar along x; turned a quarter about y it lies along z. It starts out of reach of both posts.
+        var along = turn ? Vector3.UnitZ : Vector3.UnitX;
+        var across = turn ? Vector3.UnitX : Vector3.UnitZ;
+        var reached = Box(host, "Reached", at + along * 1.5f, new Vector3(0.2f));
+        var missed = Box(host, "Missed", at + across * 1.5f, new Vector3(0.2f));
+        var bar = Box(host, "Bar", move ? new Vector3(-20f, 0f, 0f) : Vector3.Zero, new Vector3(4f, 0.2f, 0.2f), trigger: true);
+        if (!move) bar.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+        var log = Recorder(bar);
+        host.RunSeconds(0.5f);
+        Assert.Empty(log.Contacts);
+
+        bar.Transform.Position = at;
+        bar.Transform.LocalEulerAngles = turn ? new Vector3(0f, 90f, 0f) : Vector3.Zero;
+        host.RunFrames(2);
+
+        Assert.Equal([reached], log.Contacts);
+        Assert.DoesNotContain(missed, log.Contacts);
+    }
 }
