@@ -51,10 +51,10 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             SubstepCount = 2,
             SolverIterations = (6, 4),
-            // One pass finds where a fast body first meets something on its way. Later passes only look again
-            // after the responses to those meetings (the next step's contacts catch them), and each pass sweeps
-            // every fast body again: most of continuous detection's time in a fight.
-            CcdIterations = 1,
+            // Each pass sweeps every fast body again (four, Jitter2's default, were most of continuous detection's
+            // time in a fight). Two: the first finds where a fast body meets something on its way, the second what
+            // the response to that sends it into; with one, a helmet flung off a headshot could slip through.
+            CcdIterations = 2,
             // The regular solver's order follows object hash codes, which change from run to run.
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = _filter,
