@@ -23,6 +23,7 @@ public sealed class LevelAwakeBench : IBenchmark
         using (var warm = new LevelRun(library.Levels.Count)) warm.PlayOnce();
         for (int level = 1; level <= library.Levels.Count; level++)
         {
+            if (!LevelsBench.Chosen(level)) continue;
             using var run = new LevelRun(level);
             run.PlayOnce();
             run.Again();
@@ -35,7 +36,9 @@ public sealed class LevelAwakeBench : IBenchmark
             var speedSum = new Dictionary<string, double>(StringComparer.Ordinal);
             var moving = (List<PhysicsBody>)typeof(PhysicsWorld).GetField("_moving", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(run.Engine.Physics)!;
             var solidMovers = new Dictionary<string, int>(StringComparer.Ordinal);
-            long steppedIdle = 0;
+            long steppedIdle = 0, bodyFrames = 0, ccdFrames = 0;
+            var ccdByName = new Dictionary<string, int>(StringComparer.Ordinal);
+            long jitterSteps = run.Engine.Physics.JitterSteps;
             run.PlayOnce(beforeFrame: () =>
             {
                 int awake = 0;
@@ -48,8 +51,14 @@ public sealed class LevelAwakeBench : IBenchmark
                     byName[name] = byName.GetValueOrDefault(name) + 1;
                     framesByBody[active[i]] = framesByBody.GetValueOrDefault(active[i]) + 1;
                     speedSum[name] = speedSum.GetValueOrDefault(name) + active[i].Velocity.Length();
+                    if (active[i].EnableCcd)
+                    {
+                        ccdFrames++;
+                        ccdByName[name] = ccdByName.GetValueOrDefault(name) + 1;
+                    }
                 }
                 if (awake > 0) awakeFrames++;
+                bodyFrames += awake;
                 return awake;
             }, afterFrame: (awake, micros) =>
             {
@@ -65,6 +74,7 @@ public sealed class LevelAwakeBench : IBenchmark
                 frames[k]++;
                 wall[k] += micros;
             });
+            jitterSteps = run.Engine.Physics.JitterSteps - jitterSteps;
             long total = frames.Sum();
             double totalWall = wall.Sum();
             var shares = Enumerable.Range(0, frames.Length).Select(k =>
@@ -76,6 +86,8 @@ public sealed class LevelAwakeBench : IBenchmark
                 .Select(t => $"{t.Key} x{t.Bodies} {Measure.F(t.Seconds, "F1")} s (max {Measure.F(t.Max, "F1")} s, mean speed {Measure.F(speedSum[t.Key] / byName[t.Key], "F1")})");
             report.WriteLine($"    awake per body: {string.Join(", ", perBody)}");
             report.WriteLine($"    frames with none awake that still stepped Jitter2: {steppedIdle}; solid movers then: {string.Join(", ", solidMovers.OrderByDescending(kv => kv.Value).Take(5).Select(kv => $"{kv.Key} {kv.Value}"))}");
+            // Counts of work, not times: they do not move with the machine's load.
+            report.WriteLine($"    work: {bodyFrames} awake body-frames, Jitter2 stepped {jitterSteps} times, continuous detection on in {ccdFrames} body-frames ({string.Join(", ", ccdByName.OrderByDescending(kv => kv.Value).Take(4).Select(kv => $"{kv.Key} {kv.Value}"))})");
             report.WriteLine($"level {level,2}: {total} frames, {Measure.F(totalWall / total, "F0")} µs/frame; {string.Join("; ", shares)}; awake per frame with any awake: {string.Join(", ", top)}");
         }
     }

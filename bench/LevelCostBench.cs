@@ -23,6 +23,7 @@ public sealed class LevelCostBench : IBenchmark
         using (var warm = new LevelRun(library.Levels.Count)) Measure.WarmUp(() => Profile(warm.Engine, 20), Measure.WarmupSeconds);
         for (int level = 1; level <= library.Levels.Count; level++)
         {
+            if (!LevelsBench.Chosen(level)) continue;
             using var run = new LevelRun(level);
             if (!run.PlayToFight(FightFramesFirst))
             {

@@ -19,10 +19,12 @@ public sealed class LevelsBench : IBenchmark
     public void Run(TextWriter report)
     {
         var library = LevelRun.Shipped.Value;
-        // Whole levels until the JIT has settled: every level's behaviours, not only the first's.
+        // Whole levels until the JIT has settled: every level's behaviours, not only the first's, and twice over,
+        // so that Jitter2's step (called only while something is awake) has left its instrumented tier before
+        // level 1 is measured; once, level 1 read up to twice its settled cost in some runs.
         var warm = Stopwatch.StartNew();
         int next = 0;
-        while (warm.Elapsed.TotalSeconds < Measure.WarmupSeconds || next < library.Levels.Count)
+        while (warm.Elapsed.TotalSeconds < 2 * Measure.WarmupSeconds || next < 2 * library.Levels.Count)
         {
             using var run = new LevelRun(next % library.Levels.Count + 1);
             run.PlayOnce();
@@ -69,7 +71,7 @@ public sealed class LevelsBench : IBenchmark
     }
 
     /// <summary>RAILSHOT_LEVELS (say "10,12") plays only those levels after the warm-up, for profiling one.</summary>
-    static bool Chosen(int level) =>
+    internal static bool Chosen(int level) =>
         Environment.GetEnvironmentVariable("RAILSHOT_LEVELS") is not { Length: > 0 } only
         || only.Split(',').Contains(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 

@@ -6,9 +6,9 @@ namespace Railshot.Game.Enemies;
 public sealed partial class Enemy
 {
     /// <summary>Seconds a flung figure and its loose pieces are left to fly, fall and settle before they may be put away.</summary>
-    public const float SpentDelay = 1f;
+    public const float SpentDelay = 0.5f;
 
-    const float SpentCheckPeriod = 0.5f;
+    const float SpentCheckPeriod = 0.25f;
 
     // A wait is only read, so one of each serves every figure.
     static readonly WaitSeconds SpentWait = new(SpentDelay);

@@ -15,9 +15,6 @@ public sealed partial class Engine : IDisposable
     readonly List<IFrameSystem> _systems = new();
     double _physicsAccumulator;
 
-    /// <summary>Counts transform writes, so that each write stamps its transform later than any before it.</summary>
-    internal long PoseClock;
-
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();

@@ -16,16 +16,51 @@ public sealed class Transform : Component
     Vector3 _localScale = Vector3.One;
     Transform? _parent;
 
-    // The simulation side of this object, told of every pose write so that resting bodies need no watching.
-    internal PhysicsBody? Body;
+    PhysicsBody? _body;
 
-    /// <summary>The engine's pose clock at the last write: a body under this transform sees whether it moved.</summary>
-    internal long PoseStamp;
+    // Bodies on the transforms below this one: a write walks down only where there are some (a health bar
+    // turned to the camera every frame has none).
+    int _bodiesBelow;
+
+    // The physics step whose bodies below this transform have already been told that it moved: a subtree is
+    // walked once per step however often it is written.
+    int _toldStep;
+
+    /// <summary>The simulation side of this object, told of every pose write so that resting bodies need no watching.</summary>
+    internal PhysicsBody? Body
+    {
+        get => _body;
+        set
+        {
+            if ((_body is null) != (value is null)) CountBodyAbove(value is null ? -1 : 1);
+            _body = value;
+        }
+    }
+
+    internal int BodiesBelow => _bodiesBelow;
+
+    void CountBodyAbove(int change)
+    {
+        for (var p = _parent; p is not null; p = p._parent) p._bodiesBelow += change;
+    }
 
     void Written()
     {
-        PoseStamp = ++Owner!.Engine.PoseClock;
-        Body?.PoseWritten();
+        _body?.PoseWritten();
+        if (_bodiesBelow == 0) return;
+        int step = Owner!.Engine.Physics.NoticeStep;
+        if (_toldStep == step) return;
+        _toldStep = step;
+        for (int i = 0; i < _children.Count; i++) _children[i].ParentWritten(step);
+    }
+
+    /// <summary>A parent moved: every body below it must follow it, or be written back where it is in the world.</summary>
+    void ParentWritten(int step)
+    {
+        _body?.ParentMoved();
+        if (_bodiesBelow == 0 || _toldStep == step) return;
+        _toldStep = step;
+        for (int i = 0; i < _children.Count; i++) _children[i].ParentWritten(step);
     }
 
     public Transform? Parent => _parent;
@@ -51,19 +86,39 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get { ThrowIfDestroyed(); return _localPosition; }
-        set { ThrowIfDestroyed(); _localPosition = value; Written(); }
+        set
+        {
+            ThrowIfDestroyed();
+            // The same pose again (a held animation key, a figure turned to face the same way) moves nothing.
+            if (value == _localPosition) return;
+            _localPosition = value;
+            Written();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get { ThrowIfDestroyed(); return _localRotation; }
-        set { ThrowIfDestroyed(); _localRotation = Quaternion.Normalize(value); Written(); }
+        set
+        {
+            ThrowIfDestroyed();
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == _localRotation) return;
+            _localRotation = rotation;
+            Written();
+        }
     }
 
     public Vector3 LocalScale
     {
         get { ThrowIfDestroyed(); return _localScale; }
-        set { ThrowIfDestroyed(); _localScale = value; Written(); }
+        set
+        {
+            ThrowIfDestroyed();
+            if (value == _localScale) return;
+            _localScale = value;
+            Written();
+        }
     }
 
     /// <summary>Local Euler angles in degrees, read back in [0, 360).</summary>
@@ -83,7 +138,9 @@ public sealed class Transform : Component
         set
         {
             ThrowIfDestroyed();
-            _localPosition = _parent is null ? value : _parent.WorldToLocalPoint(value, _localPosition);
+            var local = _parent is null ? value : _parent.WorldToLocalPoint(value, _localPosition);
+            if (local == _localPosition) return;
+            _localPosition = local;
             Written();
         }
     }
@@ -98,9 +155,11 @@ public sealed class Transform : Component
         set
         {
             ThrowIfDestroyed();
-            _localRotation = _parent is null
+            var local = _parent is null
                 ? Quaternion.Normalize(value)
                 : Quaternion.Normalize(Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation)));
+            if (local == _localRotation) return;
+            _localRotation = local;
             Written();
         }
     }
@@ -226,7 +285,10 @@ public sealed class Transform : Component
 
     internal void SetParentRaw(Transform? parent)
     {
+        int bodies = _bodiesBelow + (_body is null ? 0 : 1);
+        if (bodies > 0) CountBodyAbove(-bodies);
         _parent = parent;
+        if (bodies > 0) CountBodyAbove(bodies);
         Written();
     }
 

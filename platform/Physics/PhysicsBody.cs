@@ -16,6 +16,13 @@ internal sealed class PhysicsBody
     // Beyond this distance in one step a solid kinematic body jumps rather than sweeping everything in its way.
     const float TeleportDistance = 4f;
 
+    /// <summary>
+    /// Seconds a body must stay below Jitter2's sleeping speeds before it may sleep. Its own 1 s kept every
+    /// settled ragdoll, armour piece and barrel stave awake a second longer, and any step with a body awake costs
+    /// Jitter2's whole step.
+    /// </summary>
+    internal const float SleepDelay = 0.5f;
+
     // Share of its own thickness a body may move in one step before it counts as fast: dynamic ones then get
     // continuous detection, and contacts put any fast one back to its time of impact.
     internal const float CcdShare = 0.25f;
@@ -32,24 +39,22 @@ internal sealed class PhysicsBody
     /// <summary>Its transform was written since the last step (code moved, turned, scaled or re-parented it).</summary>
     internal bool Touched;
 
+    /// <summary>Switched, enabled or given new shapes since the last step: its overlaps are looked for afresh.</summary>
+    internal bool Refreshed;
+
     /// <summary>Its place in the world's list of bodies that follow their transforms, or -1 while simulated.</summary>
     internal int FollowerIndex = -1;
 
-    /// <summary>In the world's list of simulated bodies under a parent, which are looked at every step.</summary>
-    internal bool Parented;
+    /// <summary>A parent's transform was written since the last step: the body follows it, or is written back under it.</summary>
+    internal bool UnderMovedParent;
+
+    /// <summary>The step that last had this follower move to its transform; a follower is looked at once a step.</summary>
+    internal int FollowedStamp;
+
+    /// <summary>In the world's list of followers to look at again next step (moved in this one, or just made).</summary>
+    internal bool Unsettled;
 
     bool _writing;
-
-    /// <summary>The latest pose stamp among the parents when the pose was last written back under them.</summary>
-    internal long ParentsStamp = -1;
-
-    /// <summary>The latest pose stamp of <paramref name="parent"/> and its ancestors: it grows whenever any of them is written.</summary>
-    internal static long LatestStamp(Transform? parent)
-    {
-        long latest = 0;
-        for (var p = parent; p is not null; p = p.Parent) latest = Math.Max(latest, p.PoseStamp);
-        return latest;
-    }
 
     /// <summary>A body following its transform, found where its transform is with nothing to do.</summary>
     internal bool Resting;
@@ -104,6 +109,9 @@ internal sealed class PhysicsBody
         if (!_writing) _world.Touch(this);
     }
 
+    /// <summary>The transform's word that one of its parents was written (by code or by a body's write-back).</summary>
+    internal void ParentMoved() => _world.NoteParentMoved(this);
+
     /// <summary>True while the simulation owns the body's pose and velocity.</summary>
     internal bool IsSimulated => Dynamic && Jitter is not null;
 
@@ -131,6 +139,7 @@ internal sealed class PhysicsBody
         Jitter.Tag = this;
         Jitter.MotionType = MotionType.Kinematic;
         Jitter.AffectedByGravity = false;
+        Jitter.DeactivationTime = TimeSpan.FromSeconds(SleepDelay);
         // Awake, as a new body starts.
         if (spare is not null) Jitter.SetActivationState(true);
         // Bodies that can fall or be thrown meet the ground mid-play; give them room for it now. Not copies:
@@ -178,9 +187,9 @@ internal sealed class PhysicsBody
                 if (FitScale(tr.LossyScale)) j.SetActivationState(true);
                 // Continuous detection only where a step could carry the body through something: it costs, and a
                 // body flung into open air (most of a ragdoll's flight) has nothing within a step's reach.
-                float reach = j.Velocity.ToN().Length() * dt;
+                var velocity = j.Velocity.ToN();
                 float thickness = MinExtent();
-                bool fast = j.IsActive && reach > CcdShare * thickness && _world.SolidWithin(this, reach, thickness);
+                bool fast = j.IsActive && velocity.Length() * dt > CcdShare * thickness && _world.SolidWithin(this, velocity, dt, thickness);
                 if (j.EnableCcd != fast) j.EnableCcd = fast;
             }
             return true;
@@ -191,7 +200,7 @@ internal sealed class PhysicsBody
         Resting = false;
         if (ShapeCount == 0)
         {
-            SetResting(t);
+            SetResting();
             return false;
         }
         bool rescaled = FitScale(t.LossyScale);
@@ -203,7 +212,7 @@ internal sealed class PhysicsBody
             if (j.AngularVelocity != JVector.Zero) j.AngularVelocity = JVector.Zero;
             if (rescaled) return true;
             if (MovedThisStep) Rest();
-            SetResting(t);
+            SetResting();
             return false;
         }
         SyncedPosition = position;
@@ -217,8 +226,7 @@ internal sealed class PhysicsBody
         if (SolidCount == 0 || Vector3.DistanceSquared(position, j.Position.ToN()) > TeleportDistance * TeleportDistance)
         {
             // Each write refits the shapes in the broad phase: leave alone what did not change.
-            if (j.Position.ToN() != position) j.Position = position.ToJ();
-            if (j.Orientation.ToN() != rotation) j.Orientation = rotation.ToJ();
+            Place(j, position, rotation);
             if (j.Velocity != JVector.Zero) j.Velocity = JVector.Zero;
             if (j.AngularVelocity != JVector.Zero) j.AngularVelocity = JVector.Zero;
             return true;
@@ -228,15 +236,25 @@ internal sealed class PhysicsBody
         return true;
     }
 
-    /// <summary>Found where its transform is: until it or a parent is written, there is nothing to follow.</summary>
-    void SetResting(Transform t)
+    /// <summary>
+    /// Puts the Jitter2 body at a pose, refitting its shapes in the broad phase once: each of Jitter2's pose
+    /// setters refits on its own, so when both change the position goes in first without one.
+    /// </summary>
+    static void Place(JBody j, Vector3 position, Quaternion rotation)
     {
-        Resting = true;
-        ParentsStamp = LatestStamp(t.Parent);
+        bool moves = j.Position.ToN() != position;
+        bool turns = j.Orientation.ToN() != rotation;
+        if (moves && turns)
+        {
+            j.Data.Position = position.ToJ();
+            j.Orientation = rotation.ToJ();
+        }
+        else if (moves) j.Position = position.ToJ();
+        else if (turns) j.Orientation = rotation.ToJ();
     }
 
-    /// <summary>Resting, and neither its transform nor any parent's written since (level geometry, a sleeping barrel's hoop).</summary>
-    internal bool StillResting => Resting && !Touched && ParentsStamp == LatestStamp(Owner.Transform.Parent);
+    /// <summary>Found where its transform is: until it or a parent is written, there is nothing to follow.</summary>
+    void SetResting() => Resting = true;
 
     /// <summary>What a contact search would note of a body that stays put through the step.</summary>
     void Rest()
@@ -261,11 +279,7 @@ internal sealed class PhysicsBody
         t.Position = SyncedPosition;
         t.Rotation = SyncedRotation;
         _writing = false;
-        if (t.Parent is not null)
-        {
-            ParentsStamp = LatestStamp(t.Parent);
-            return;
-        }
+        if (t.Parent is not null) return;
         // Read back what the transform stored, so rounding is not taken for a move by code next step.
         SyncedPosition = t.LocalPosition;
         SyncedRotation = t.LocalRotation;

@@ -161,33 +161,6 @@ public sealed partial class PhysicsWorld
         if (write < _pairs.Count) _pairs.RemoveRange(write, _pairs.Count - write);
     }
 
-    readonly List<IDynamicTreeProxy> _near = new();
-
-    /// <summary>
-    /// Whether a solid collider that <paramref name="body"/> may collide with lies within <paramref name="reach"/>
-    /// of one of its shapes and is thin enough, beside the body's own <paramref name="thickness"/>, for a step of
-    /// that length to carry the body through it: a limb tumbling over thick ground needs no continuous detection.
-    /// </summary>
-    internal bool SolidWithin(PhysicsBody body, float reach, float thickness)
-    {
-        var colliders = body.Colliders;
-        for (int ci = 0; ci < colliders.Count; ci++)
-        {
-            var c = colliders[ci];
-            if (!c.InWorld || c.IsTrigger) continue;
-            var box = c.Shape!.WorldBoundingBox;
-            var grow = new JVector(reach);
-            box = new JBoundingBox(box.Min - grow, box.Max + grow);
-            _near.Clear();
-            _world.DynamicTree.Query(_near, in box);
-            for (int k = 0; k < _near.Count; k++)
-                if (_near[k] is ColliderShape s && s.Collider.Body != body && reach > PhysicsBody.CcdShare * (thickness + s.Thickness)
-                    && _filter.Collides(c.Shape, s))
-                    return true;
-        }
-        return false;
-    }
-
     /// <summary>Whether <paramref name="other"/>'s box over this step's motion meets <paramref name="reach"/>.</summary>
     static bool MightMeet(in JBoundingBox reach, Collider other)
     {

@@ -21,11 +21,16 @@ public sealed partial class PhysicsWorld : IDisposable
     // Jitter2 bodies of copies that went away, emptied and static, for the next copies: an enemy's shots and
     // throws come and go all fight, and a new Jitter2 body costs about 400 bytes.
     readonly Stack<Jitter2.Dynamics.RigidBody> _spareJitter = new();
-    // Per step only the bodies that may move are looked at: those following their transforms, the simulated
-    // ones Jitter2 has awake, moved by code, under a parent, or that moved in the last step.
+    // Per step only the bodies that may move are looked at: followers whose transform or a parent's was
+    // written or that moved in the last step, the simulated ones Jitter2 has awake, moved by code, under a
+    // parent that moved, or that moved in the last step. Transforms tell their bodies, so nothing at rest is read.
     readonly List<PhysicsBody> _followers = new();
     readonly List<PhysicsBody> _touched = new();
-    readonly List<PhysicsBody> _parented = new();
+    readonly List<PhysicsBody> _underMovedParent = new();
+    List<PhysicsBody> _unsettled = new();
+    List<PhysicsBody> _unsettledNext = new();
+    readonly List<PhysicsBody> _writtenUnderParent = new();
+    int _noticeStep = 1;
     List<PhysicsBody> _settling = new();
     List<PhysicsBody> _settlingNext = new();
     readonly List<PhysicsBody> _moving = new();
@@ -49,6 +54,10 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             SubstepCount = 2,
             SolverIterations = (6, 4),
+            // Each pass sweeps every fast body again (four, Jitter2's default, were most of continuous detection's
+            // time in a fight). Two: the first finds where a fast body meets something on its way, the second what
+            // the response to that sends it into; with one, a helmet flung off a headshot could slip through.
+            CcdIterations = 2,
             // The regular solver's order follows object hash codes, which change from run to run.
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = _filter,
@@ -70,6 +79,9 @@ public sealed partial class PhysicsWorld : IDisposable
     internal int PairTableCount => _world.DynamicTree.HashSetInfo.Count;
 
     internal Engine Engine => _engine;
+
+    /// <summary>Changes at the start of each step's gather: a transform tells the bodies below it once per value.</summary>
+    internal int NoticeStep => _noticeStep;
 
     /// <summary>Acceleration of bodies that use gravity, in units per second squared.</summary>
     public Vector3 Gravity
@@ -266,6 +278,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var body = _dirty[i];
             body.Dirty = false;
+            body.Refreshed = true;
             Touch(body);
             try { Refresh(body); }
             catch (Exception ex) { _engine.Log.Exception($"Physics of '{body.Owner.Name}' could not be updated", ex); }
@@ -446,11 +459,16 @@ public sealed partial class PhysicsWorld : IDisposable
 
         // Bodies the step woke (hit by something awake) start from where they rested.
         EnlistAwake();
+        _writtenUnderParent.Clear();
         for (int i = 0; i < _moving.Count; i++)
-            if (_moving[i].Owner.Transform.Parent is null) _moving[i].AfterStep();
+        {
+            var body = _moving[i];
+            if (body.Owner.Transform.Parent is null) body.AfterStep();
+            else if (body.Dynamic) _writtenUnderParent.Add(body);
+        }
         // Under a parent a world pose is written through the parent's, so parents go first (creation order).
-        for (int i = 0; i < _parented.Count; i++)
-            if (_parented[i].Stamp == _stepStamp) _parented[i].AfterStep();
+        SortByOrder(_writtenUnderParent);
+        for (int i = 0; i < _writtenUnderParent.Count; i++) _writtenUnderParent[i].AfterStep();
 
         FindContacts();
         NoteSettling();
@@ -504,6 +522,21 @@ public sealed partial class PhysicsWorld : IDisposable
         _touched.Add(body);
     }
 
+    /// <summary>A parent of <paramref name="body"/> was written: it is looked at in the next step.</summary>
+    internal void NoteParentMoved(PhysicsBody body)
+    {
+        if (body.UnderMovedParent) return;
+        body.UnderMovedParent = true;
+        _underMovedParent.Add(body);
+    }
+
+    void Unsettle(PhysicsBody body)
+    {
+        if (body.Unsettled) return;
+        body.Unsettled = true;
+        _unsettledNext.Add(body);
+    }
+
     void SetFollower(PhysicsBody body, bool follows)
     {
         if (follows && body.Jitter is null) follows = false;
@@ -512,6 +545,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             body.FollowerIndex = _followers.Count;
             _followers.Add(body);
+            Unsettle(body);
             return;
         }
         int at = body.FollowerIndex;
@@ -534,15 +568,27 @@ public sealed partial class PhysicsWorld : IDisposable
     void GatherBeforeStep(float dt)
     {
         _stepStamp++;
+        // Writes from here on (this step's write-backs, the next frame's code) are told to the next step.
+        _noticeStep++;
         _moving.Clear();
-        for (int i = 0; i < _followers.Count; i++)
+        (_unsettled, _unsettledNext) = (_unsettledNext, _unsettled);
+        for (int i = 0; i < _unsettled.Count; i++)
         {
-            var body = _followers[i];
-            // One nobody wrote to, nor to its parents, since it was last seen at rest is still there.
-            if (body.StillResting) continue;
-            if (body.BeforeStep(dt)) Enlist(body);
+            var body = _unsettled[i];
+            body.Unsettled = false;
+            Follow(body, dt);
         }
-        int firstSimulated = _moving.Count;
+        _unsettled.Clear();
+        for (int i = 0; i < _underMovedParent.Count; i++)
+        {
+            var body = _underMovedParent[i];
+            body.UnderMovedParent = false;
+            if (body.Jitter is null) continue;
+            // A simulated body keeps its world pose: it is only written back under the parent's new one.
+            if (body.Dynamic) Enlist(body);
+            else Follow(body, dt);
+        }
+        _underMovedParent.Clear();
         var awake = _world.RigidBodies.Active;
         for (int i = 0; i < awake.Length; i++)
             if (awake[i].Tag is PhysicsBody { Dynamic: true } body) Enlist(body);
@@ -550,45 +596,43 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var body = _touched[i];
             body.Touched = false;
+            bool refreshed = body.Refreshed;
+            body.Refreshed = false;
             if (body.Jitter is null) continue;
-            Enlist(body);
-            if (body.Dynamic && !body.Parented && body.Owner.Transform.Parent is not null) AddParented(body);
+            Follow(body, dt);
+            // A follower written where it already was (a figure turned to face the same way again) has nothing to
+            // search; one just switched on or changed has, moved or not.
+            if (body.Dynamic || refreshed) Enlist(body);
         }
         _touched.Clear();
-        Transform? lastParent = null;
-        long lastStamp = 0;
-        for (int i = _parented.Count - 1; i >= 0; i--)
-        {
-            var body = _parented[i];
-            var parent = body.Owner.Transform.Parent;
-            if (body.Jitter is null || !body.Dynamic || body.Owner.IsDestroyed || parent is null)
-            {
-                body.Parented = false;
-                _parented.RemoveAt(i);
-                continue;
-            }
-            // Bones of one figure lie side by side in the list: their parents are looked up once.
-            if (parent != lastParent)
-            {
-                lastParent = parent;
-                lastStamp = PhysicsBody.LatestStamp(parent);
-            }
-            // A fallen ragdoll's bones: at rest under parents nobody moved, there is nothing to write back (an
-            // awake one has been taken from Jitter2's active list already).
-            if (body.Stamp != _stepStamp && !body.MovedThisStep && body.ParentsStamp == lastStamp) continue;
-            Enlist(body);
-        }
         for (int i = 0; i < _settling.Count; i++) Enlist(_settling[i]);
-        for (int i = firstSimulated; i < _moving.Count; i++)
+        for (int i = 0; i < _moving.Count; i++)
             if (_moving[i].Dynamic) _moving[i].BeforeStep(dt);
     }
 
-    void AddParented(PhysicsBody body)
+    /// <summary>A follower moves to where its transform is, once a step; one still moving is looked at again next step.</summary>
+    void Follow(PhysicsBody body, float dt)
     {
-        body.Parented = true;
-        int at = _parented.Count;
-        while (at > 0 && _parented[at - 1].Order > body.Order) at--;
-        _parented.Insert(at, body);
+        if (body.FollowerIndex < 0 || body.Jitter is null || body.FollowedStamp == _stepStamp) return;
+        body.FollowedStamp = _stepStamp;
+        if (body.BeforeStep(dt)) Enlist(body);
+        if (!body.Resting) Unsettle(body);
+    }
+
+    static void SortByOrder(List<PhysicsBody> bodies)
+    {
+        // Few at a time, mostly in order already (one figure's bones are made together).
+        for (int i = 1; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            int at = i;
+            while (at > 0 && bodies[at - 1].Order > body.Order)
+            {
+                bodies[at] = bodies[at - 1];
+                at--;
+            }
+            bodies[at] = body;
+        }
     }
 
     void EnlistAwake()

@@ -53,4 +53,26 @@ public class CcdReachTests
         Assert.False(ccd, "continuous detection on over thick ground");
         Assert.True(minY > 0.05f, $"the ball sank to y = {minY}");
     }
+
+    [Theory]
+    [InlineData(60f)] // keeps pace with the ball: nothing carries one through the other
+    [InlineData(0f)]  // still in the ball's way
+    public void A_ball_needs_continuous_detection_only_toward_a_thin_plate_it_closes_on(float plateSpeed)
+    {
+        using var host = new HeadlessHost();
+        var plate = Body(Box(host, "Plate", new Vector3(3f, 10f, 0f), new Vector3(0.05f, 2f, 2f)), gravity: false);
+        var ball = Body(Sphere(host, "Ball", new Vector3(0f, 10f, 0f), 0.1f), gravity: false);
+        host.RunFrame();
+        plate.Velocity = new Vector3(plateSpeed, 0f, 0f);
+        ball.Velocity = new Vector3(60f, 0f, 0f);
+        bool ccd = false, passed = false;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            host.RunFrame();
+            if (ball.Body is { Jitter.EnableCcd: true }) ccd = true;
+            if (ball.Transform.Position.X > plate.Transform.Position.X) passed = true;
+        }
+        Assert.Equal(plateSpeed == 0f, ccd);
+        Assert.False(passed, "the ball went through the plate");
+    }
 }

@@ -26,6 +26,29 @@ public class RigidBodyTests
         Assert.True(body.Velocity.Length() < 0.05f);
     }
 
+    [Theory]
+    [InlineData(false, true)] // set down on the ground: still from the first step
+    [InlineData(true, false)] // sliding on at 1.5 m/s, well above the sleeping speed
+    public void CrateStillForHalfASecondSleeps(bool sliding, bool sleeps)
+    {
+        using var host = new HeadlessHost();
+        Ground(host);
+        var crate = Box(host, "Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var body = Body(crate);
+        host.RunFrame();
+        if (sliding)
+        {
+            host.Engine.Physics.Gravity = Vector3.Zero;
+            body.Velocity = new Vector3(1.5f, 0f, 0f);
+        }
+
+        // Past half a second, short of the second Jitter2 would wait by itself.
+        host.RunSeconds(0.8f);
+
+        Assert.Equal(sleeps, body.IsSleeping);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.03f);
+    }
+
     [Fact]
     public void SwitchedToDynamicStartsWhereItsTransformIsWithTheVelocitySetOnIt()
     {
