@@ -203,6 +203,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < body.Colliders.Count; i++)
         {
             ForgetPairs(body.Colliders[i]);
+            if (body.Colliders[i].Probe is not null) RemoveProbe(body.Colliders[i]);
             body.Colliders[i].InWorld = false;
         }
         if (body.Jitter is { IsValid: true } j) _world.Remove(j);
@@ -356,7 +357,8 @@ public sealed partial class PhysicsWorld : IDisposable
         if (collider.Shape!.BuiltScale != scale) collider.Shape.Rescale(scale);
         // Read by the broad phase's pair rule as the shape goes in.
         collider.ShapeWasTrigger = collider.IsTrigger;
-        body.Jitter!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+        if (collider.IsTrigger && collider.IsProbe) AddProbe(collider);
+        else body.Jitter!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
         collider.InWorld = true;
         collider.Fresh = true;
         body.ShapeCount++;
@@ -377,13 +379,14 @@ public sealed partial class PhysicsWorld : IDisposable
         return true;
     }
 
-    static void DetachShape(PhysicsBody body, Collider collider)
+    void DetachShape(PhysicsBody body, Collider collider)
     {
         if (!collider.InWorld) return;
         collider.InWorld = false;
         body.ShapeCount--;
         if (!collider.ShapeWasTrigger) body.SolidCount--;
-        if (body.Jitter is { IsValid: true } j && collider.Shape is not null)
+        if (collider.Probe is not null) RemoveProbe(collider);
+        else if (body.Jitter is { IsValid: true } j && collider.Shape is not null)
             j.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
     }
 
