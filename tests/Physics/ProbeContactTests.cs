@@ -131,6 +131,31 @@ public class ProbeContactTests
     }
 
     [Fact]
+    public void A_probe_grown_destroyed_or_made_afterwards_keeps_the_search_right()
+    {
+        using var host = new HeadlessHost();
+        var zone = Box(host, "Zone", new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 2f), trigger: true);
+        var zoneLog = Recorder(zone);
+        var grown = Probe(host, Vector3.Zero, 0.5f);
+        host.RunFrames(2);
+        Assert.Empty(zoneLog.Contacts);
+
+        grown.Transform.LocalScale = new Vector3(6f); // now reaches the zone, standing where it was
+        host.RunFrames(2);
+        Assert.Equal([grown], zoneLog.Contacts);
+        Assert.Equal(1, host.Engine.Physics.OverlapCount);
+
+        grown.SceneObject.Destroy();
+        host.RunFrames(2);
+        Assert.Equal(0, host.Engine.Physics.OverlapCount);
+
+        var later = Probe(host, new Vector3(0f, 0f, -3f));
+        Mover(later, new Vector3(0f, 0f, 30f));
+        host.RunSeconds(0.4f);
+        Assert.Equal([grown, later], zoneLog.Contacts);
+    }
+
+    [Fact]
     public void Probes_do_not_meet_each_other_and_rays_look_through_them_until_they_are_probes_no_more()
     {
         using var host = new HeadlessHost();
