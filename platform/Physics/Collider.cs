@@ -24,8 +24,10 @@ public abstract class Collider : Component
     [NotCopied] internal bool ShapeFailed;
     [NotCopied] internal bool Reinsert;
     [NotCopied] internal bool ShapeWasTrigger;
-    // In the world as a probe (in the probe tree) rather than as a shape of its Jitter2 body.
+    // Its leaf in the probe tree, made once and kept for the next time a pooled bullet goes in.
     [NotCopied] internal ProbeProxy? Probe;
+    // In the world as a probe (in the probe tree) rather than as a shape of its Jitter2 body.
+    [NotCopied] internal bool Probed;
     // Joined the simulation or changed shape since the last contact search.
     [NotCopied] internal bool Fresh;
     [NotCopied] internal int Id;

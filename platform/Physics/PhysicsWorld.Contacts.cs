@@ -15,7 +15,8 @@ public sealed partial class PhysicsWorld
     List<ContactPair> _pairsNext = new();
     readonly List<ContactPair> _enters = new();
     // Probes live in a tree of their own, which nothing but the contact search reads; it never pairs anything.
-    readonly DynamicTree _probeTree = new(static (_, _) => false);
+    // Made with the first probe: an engine without any (most tests) does not carry its tables.
+    DynamicTree? _probeTree;
     readonly List<Collider> _probes = new();
 
     // The tree pads a leaf by a tenth of its velocity ahead: reported at 30 steps' travel a second, a probe's box
@@ -24,15 +25,18 @@ public sealed partial class PhysicsWorld
 
     void AddProbe(Collider collider)
     {
-        var probe = collider.Probe = new ProbeProxy(collider) { WorldBoundingBox = collider.Shape!.WorldBoundingBox };
-        _probeTree.AddProxy(probe);
+        var probe = collider.Probe ??= new ProbeProxy(collider);
+        probe.WorldBoundingBox = collider.Shape!.WorldBoundingBox;
+        probe.Velocity = default;
+        (_probeTree ??= new DynamicTree(static (_, _) => false)).AddProxy(probe);
+        collider.Probed = true;
         _probes.Add(collider);
     }
 
     void RemoveProbe(Collider collider)
     {
-        _probeTree.RemoveProxy(collider.Probe!);
-        collider.Probe = null;
+        _probeTree!.RemoveProxy(collider.Probe!);
+        collider.Probed = false;
         int at = _probes.IndexOf(collider);
         _probes[at] = _probes[^1];
         _probes.RemoveAt(_probes.Count - 1);
@@ -51,7 +55,7 @@ public sealed partial class PhysicsWorld
             probe.Velocity = (body.MovedThisStep ? body.StepEnd - body.StepStart : Vector3.Zero).ToJ() * ProbeLead;
         }
         // The step length only matters to leaves that size their own boxes; these are given theirs.
-        _probeTree.Update(false, 0f);
+        _probeTree!.Update(false, 0f);
     }
 
     /// <summary>Pairs that overlap after the last step.</summary>
@@ -95,7 +99,7 @@ public sealed partial class PhysicsWorld
                 _candidates.Clear();
                 tree.Query(_candidates, in box);
                 // Probes find each other never, and everything else both ways: a probe may stand still.
-                if (c.Probe is null && _probes.Count > 0) _probeTree.Query(_candidates, in box);
+                if (!c.Probed && _probes.Count > 0) _probeTree!.Query(_candidates, in box);
                 for (int k = 0; k < _candidates.Count; k++)
                 {
                     var other = _candidates[k] switch

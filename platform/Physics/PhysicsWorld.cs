@@ -203,7 +203,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < body.Colliders.Count; i++)
         {
             ForgetPairs(body.Colliders[i]);
-            if (body.Colliders[i].Probe is not null) RemoveProbe(body.Colliders[i]);
+            if (body.Colliders[i].Probed) RemoveProbe(body.Colliders[i]);
             body.Colliders[i].InWorld = false;
         }
         if (body.Jitter is { IsValid: true } j) _world.Remove(j);
@@ -385,7 +385,7 @@ public sealed partial class PhysicsWorld : IDisposable
         collider.InWorld = false;
         body.ShapeCount--;
         if (!collider.ShapeWasTrigger) body.SolidCount--;
-        if (collider.Probe is not null) RemoveProbe(collider);
+        if (collider.Probed) RemoveProbe(collider);
         else if (body.Jitter is { IsValid: true } j && collider.Shape is not null)
             j.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
     }
