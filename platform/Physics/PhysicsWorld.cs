@@ -353,6 +353,8 @@ public sealed partial class PhysicsWorld : IDisposable
         // The shape is made while its object is still inactive (at load, or in a pool), so that switching it
         // on mid-play only inserts it.
         if ((collider.ShapeDirty || collider.Shape is null) && !BuildShape(collider, scale)) return changed;
+        // Its leaf too, for the same reason.
+        if (collider.IsProbe) collider.Probe ??= new ProbeProxy(collider);
         if (!want) return changed;
         if (collider.Shape!.BuiltScale != scale) collider.Shape.Rescale(scale);
         // Read by the broad phase's pair rule as the shape goes in.
