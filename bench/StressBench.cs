@@ -50,7 +50,7 @@ public sealed class StressBench : IBenchmark
         Split = report;
         Round(out _, out _, out _);
         Split = null;
-        report.WriteLine($"  of the bytes per frame, topping up the bullets (spawn, aim, init) {Measure.F(TopUpBytes, "F0")} B; log lines by the end {Log}");
+        report.WriteLine($"  of each frame, topping up the bullets (spawn, aim, init; the shots the scene fires) {Measure.F(TopUpMs, "F3")} ms on average and {Measure.F(TopUpBytes, "F0")} B; log lines by the end {Log}");
         report.WriteLine($"update per frame: median {Measure.Spread(medians, "F2")} ms, mean {Measure.Spread(means, "F2")} ms, " +
                          $"slowest frame {Measure.Spread(worst, "F2")} ms; allocated {Measure.Spread(bytes, "F0")} B/frame (target < 4 ms)");
 
@@ -128,6 +128,7 @@ public sealed class StressBench : IBenchmark
         var split = Split is null ? null : new FrameSplit(engine);
         var times = new double[Frames];
         long allocated = 0, topUp = 0;
+        double topUpTime = 0;
         var random = new Random(1);
         worst = 0;
         for (int f = 0; f < Frames; f++)
@@ -146,6 +147,7 @@ public sealed class StressBench : IBenchmark
                 }
             }
             topUp += GC.GetAllocatedBytesForCurrentThread() - a;
+            topUpTime += Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             if (split is null) engine.RunFrame(HeadlessPlay.Step);
             else split.Frame(() => engine.RunFrame(HeadlessPlay.Step));
             times[f] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
@@ -154,6 +156,7 @@ public sealed class StressBench : IBenchmark
         }
         bytesPerFrame = allocated / (double)Frames;
         TopUpBytes = topUp / (double)Frames;
+        TopUpMs = topUpTime / Frames;
         Log = engine.Log.Lines.Count;
         if (Split is not null)
         {
@@ -169,7 +172,7 @@ public sealed class StressBench : IBenchmark
     }
 
     static TextWriter? Split;
-    static double TopUpBytes;
+    static double TopUpBytes, TopUpMs;
     static int Log;
 
     /// <summary>

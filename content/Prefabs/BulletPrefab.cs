@@ -51,6 +51,8 @@ public static class BulletPrefab
         bullet.Tag = Tag;
         var collider = Parts.Trigger<SphereCollider>(bullet);
         collider.Radius = 0.15f;
+        // Moved every frame and never needing to meet another bullet: kept out of the broad phase.
+        collider.IsProbe = true;
         var impact = Parts.Empty(engine, "Impact", bullet.Transform);
         var b = bullet.AddComponent<Bullet>();
         b._bulletSpeed = Speed;

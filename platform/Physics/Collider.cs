@@ -12,6 +12,7 @@ public abstract class Collider : Component
     bool _enabled = true;
     bool _isTrigger;
     bool _tappable;
+    bool _isProbe;
     int _layer;
     Vector3 _center;
 
@@ -23,6 +24,10 @@ public abstract class Collider : Component
     [NotCopied] internal bool ShapeFailed;
     [NotCopied] internal bool Reinsert;
     [NotCopied] internal bool ShapeWasTrigger;
+    // Its leaf in the probe tree, made once and kept for the next time a pooled bullet goes in.
+    [NotCopied] internal ProbeProxy? Probe;
+    // In the world as a probe (in the probe tree) rather than as a shape of its Jitter2 body.
+    [NotCopied] internal bool Probed;
     // Joined the simulation or changed shape since the last contact search.
     [NotCopied] internal bool Fresh;
     [NotCopied] internal int Id;
@@ -53,6 +58,26 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             // Re-inserting the shape makes the broad phase look at its pairs afresh under the new rule.
+            Reinsert = true;
+            Changed(false);
+        }
+    }
+
+    /// <summary>
+    /// A probe is a trigger that looks for what it overlaps instead of waiting to be found: it stays out of
+    /// Jitter2's broad phase, where every move of a shape is a reinsertion with a search of its neighbours, so a
+    /// trigger moved every frame (a bullet) costs far less. It meets every other collider, solid or trigger,
+    /// moving or not, with the same sweeps; it does not meet other probes, and raycasts and taps do not see it.
+    /// No effect on a solid collider.
+    /// </summary>
+    public bool IsProbe
+    {
+        get => _isProbe;
+        set
+        {
+            ThrowIfDestroyed();
+            if (_isProbe == value) return;
+            _isProbe = value;
             Reinsert = true;
             Changed(false);
         }

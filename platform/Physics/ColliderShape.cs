@@ -15,6 +15,22 @@ internal sealed class ColliderShape : TransformedShape
 
     internal Collider Collider { get; }
 
+    /// <summary>
+    /// The shape's world box where its collider stands. A probe's shape is on no Jitter2 body, so its box is
+    /// worked out from the collider's body's pose.
+    /// </summary>
+    internal new JBoundingBox WorldBoundingBox
+    {
+        get
+        {
+            if (RigidBody is not null || Collider.Body?.Jitter is not { } j) return base.WorldBoundingBox;
+            var orientation = j.Orientation;
+            var position = j.Position;
+            CalculateBoundingBox(in orientation, in position, out var box);
+            return box;
+        }
+    }
+
     /// <summary>The object scale the shape was last fitted to.</summary>
     internal Vector3 BuiltScale { get; private set; }
 

@@ -14,6 +14,49 @@ public sealed partial class PhysicsWorld
     List<ContactPair> _pairs = new();
     List<ContactPair> _pairsNext = new();
     readonly List<ContactPair> _enters = new();
+    // Probes live in a tree of their own, which nothing but the contact search reads; it never pairs anything.
+    // Made with the first probe: an engine without any (most tests) does not carry its tables.
+    DynamicTree? _probeTree;
+    readonly List<Collider> _probes = new();
+
+    // The tree pads a leaf by a tenth of its velocity ahead: reported at 30 steps' travel a second, a probe's box
+    // reaches three to six steps ahead and is reinserted about that seldom.
+    const float ProbeLead = 30f;
+
+    void AddProbe(Collider collider)
+    {
+        var probe = collider.Probe ??= new ProbeProxy(collider);
+        probe.WorldBoundingBox = collider.Shape!.WorldBoundingBox;
+        probe.Velocity = default;
+        (_probeTree ??= new DynamicTree(static (_, _) => false)).AddProxy(probe);
+        collider.Probed = true;
+        _probes.Add(collider);
+    }
+
+    void RemoveProbe(Collider collider)
+    {
+        _probeTree!.RemoveProxy(collider.Probe!);
+        collider.Probed = false;
+        int at = _probes.IndexOf(collider);
+        _probes[at] = _probes[^1];
+        _probes.RemoveAt(_probes.Count - 1);
+    }
+
+    /// <summary>Brings the probe tree to where the probes stand after this step.</summary>
+    void UpdateProbes()
+    {
+        if (_probes.Count == 0) return;
+        for (int i = 0; i < _probes.Count; i++)
+        {
+            var c = _probes[i];
+            var body = c.Body!;
+            var probe = c.Probe!;
+            probe.WorldBoundingBox = c.Shape!.WorldBoundingBox;
+            probe.Velocity = (body.MovedThisStep ? body.StepEnd - body.StepStart : Vector3.Zero).ToJ() * ProbeLead;
+        }
+        // The step length only matters to leaves that size their own boxes; these are given theirs.
+        _probeTree!.Update(false, 0f);
+    }
 
     /// <summary>Pairs that overlap after the last step.</summary>
     public int OverlapCount => _pairs.Count;
@@ -32,6 +75,7 @@ public sealed partial class PhysicsWorld
             var body = _moving[bi];
             if (body.ShapeCount > 0 && body.Jitter is not null) body.EndStep();
         }
+        UpdateProbes();
 
         for (int bi = 0; bi < _moving.Count; bi++)
         {
@@ -54,10 +98,17 @@ public sealed partial class PhysicsWorld
                 if (movedSq > Square(PhysicsBody.CcdShare * c.Shape.Thickness)) box = reach;
                 _candidates.Clear();
                 tree.Query(_candidates, in box);
+                // Probes find each other never, and everything else both ways: a probe may stand still.
+                if (!c.Probed && _probes.Count > 0) _probeTree!.Query(_candidates, in box);
                 for (int k = 0; k < _candidates.Count; k++)
                 {
-                    if (_candidates[k] is not ColliderShape s) continue;
-                    var other = s.Collider;
+                    var other = _candidates[k] switch
+                    {
+                        ColliderShape s => s.Collider,
+                        ProbeProxy p => p.Collider,
+                        _ => null,
+                    };
+                    if (other is null) continue;
                     if (other.Body == body || !other.InWorld || (!c.IsTrigger && !other.IsTrigger)) continue;
                     // The tree answers with its padded boxes; most candidates' own boxes lie apart from this one's.
                     if (!MightMeet(reach, other)) continue;
@@ -183,8 +234,9 @@ public sealed partial class PhysicsWorld
     {
         var sa = a.Shape!;
         var sb = b.Shape!;
-        var ja = sa.RigidBody;
-        var jb = sb.RigidBody;
+        // The colliders' bodies, not the shapes': a probe's shape is on none.
+        var ja = a.Body!.Jitter!;
+        var jb = b.Body!.Jitter!;
         var oa = ja.Orientation;
         var ob = jb.Orientation;
         var pa = ja.Position;

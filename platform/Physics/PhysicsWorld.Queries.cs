@@ -20,8 +20,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The nearest enabled collider of an active object along the ray whose layer is in
-    /// <paramref name="layerMask"/>, triggers included; false when none lies within <paramref name="maxDistance"/>.
-    /// Shapes the ray starts inside are skipped.
+    /// <paramref name="layerMask"/>, triggers included (probes are not seen); false when none lies within
+    /// <paramref name="maxDistance"/>. Shapes the ray starts inside are skipped.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = ~0) =>
         Cast(origin, direction, maxDistance, layerMask, tappableOnly: false, out hit);

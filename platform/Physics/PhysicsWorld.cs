@@ -219,6 +219,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < body.Colliders.Count; i++)
         {
             ForgetPairs(body.Colliders[i]);
+            if (body.Colliders[i].Probed) RemoveProbe(body.Colliders[i]);
             body.Colliders[i].InWorld = false;
         }
         if (!parked && body.Jitter is { IsValid: true } j) _world.Remove(j);
@@ -388,11 +389,14 @@ public sealed partial class PhysicsWorld : IDisposable
         // The shape is made while its object is still inactive (at load, or in a pool), so that switching it
         // on mid-play only inserts it.
         if ((collider.ShapeDirty || collider.Shape is null) && !BuildShape(collider, scale)) return changed;
+        // Its leaf too, for the same reason.
+        if (collider.IsProbe) collider.Probe ??= new ProbeProxy(collider);
         if (!want) return changed;
         if (collider.Shape!.BuiltScale != scale) collider.Shape.Rescale(scale);
         // Read by the broad phase's pair rule as the shape goes in.
         collider.ShapeWasTrigger = collider.IsTrigger;
-        body.Jitter!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+        if (collider.IsTrigger && collider.IsProbe) AddProbe(collider);
+        else body.Jitter!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
         collider.InWorld = true;
         collider.Fresh = true;
         body.ShapeCount++;
@@ -413,13 +417,14 @@ public sealed partial class PhysicsWorld : IDisposable
         return true;
     }
 
-    static void DetachShape(PhysicsBody body, Collider collider)
+    void DetachShape(PhysicsBody body, Collider collider)
     {
         if (!collider.InWorld) return;
         collider.InWorld = false;
         body.ShapeCount--;
         if (!collider.ShapeWasTrigger) body.SolidCount--;
-        if (body.Jitter is { IsValid: true } j && collider.Shape is not null)
+        if (collider.Probed) RemoveProbe(collider);
+        else if (body.Jitter is { IsValid: true } j && collider.Shape is not null)
             j.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
     }
 
