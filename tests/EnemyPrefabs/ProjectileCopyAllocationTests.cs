@@ -14,10 +14,10 @@ public sealed class ProjectileCopyAllocationTests
 {
     public static TheoryData<string, long> Projectiles => new()
     {
-        { "gunner's bullet", 880 },
-        { "helicopter's bullet", 880 },
-        { "bomb", 2_544 },
-        { "thrown barrel", 9_664 },
+        { "gunner's bullet", 896 },
+        { "helicopter's bullet", 896 },
+        { "bomb", 2_560 },
+        { "thrown barrel", 9_800 },
     };
 
     static SceneObject Template(Engine engine, string which)

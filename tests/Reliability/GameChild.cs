@@ -14,6 +14,7 @@ internal sealed class GameChild : IDisposable
     readonly List<(double Seconds, string Line)> _lines = new();
     readonly CancellationToken _cancel = TestContext.Current.CancellationToken;
     readonly CancellationTokenRegistration _onCancel;
+    readonly ProcessLines _output;
 
     public GameChild(params string[] args)
     {
@@ -28,11 +29,8 @@ internal sealed class GameChild : IDisposable
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         _process = new Process { StartInfo = info };
-        _process.OutputDataReceived += (_, e) => Add(e.Data);
-        _process.ErrorDataReceived += (_, e) => Add(e.Data);
         _process.Start();
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
+        _output = new ProcessLines(_process, Add);
         // A cancelled run (Ctrl+C, a test timeout) ends the game, so a wait for its exit ends too.
         _onCancel = _cancel.Register(Kill);
     }
@@ -45,9 +43,8 @@ internal sealed class GameChild : IDisposable
 
     public string Output => string.Join('\n', Lines.Select(l => l.Line));
 
-    void Add(string? line)
+    void Add(string line)
     {
-        if (line is null) return;
         lock (_lines) _lines.Add((_clock.Elapsed.TotalSeconds, line));
     }
 
@@ -72,7 +69,7 @@ internal sealed class GameChild : IDisposable
             KillNow();
             Assert.Fail($"The game did not exit within {timeout.TotalSeconds} s. Output:\n{Output}");
         }
-        _process.WaitForExit();
+        _output.Drain();
         _cancel.ThrowIfCancellationRequested();
         return _process.ExitCode;
     }

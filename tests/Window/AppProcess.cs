@@ -10,6 +10,7 @@ internal sealed class AppProcess : IDisposable
     readonly StringBuilder _output = new();
     readonly CancellationToken _cancel = TestContext.Current.CancellationToken;
     readonly CancellationTokenRegistration _onCancel;
+    readonly ProcessLines _lines;
 
     public AppProcess(params string[] args) : this(null, args) { }
 
@@ -36,11 +37,8 @@ internal sealed class AppProcess : IDisposable
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         _process = new Process { StartInfo = info };
-        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };
-        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };
         _process.Start();
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
+        _lines = new ProcessLines(_process, line => { lock (_output) _output.AppendLine(line); });
         // A cancelled run (Ctrl+C, a test timeout) ends the game, so no wait below sits out its full timeout.
         _onCancel = _cancel.Register(Kill);
     }
@@ -58,8 +56,8 @@ internal sealed class AppProcess : IDisposable
             _cancel.ThrowIfCancellationRequested();
             if (_process.HasExited)
             {
-                // An exit can be seen before the last lines reach the output handlers; this waits for them.
-                _process.WaitForExit();
+                // An exit can be seen before its last lines are read.
+                _lines.Drain();
                 return Count(text) >= count;
             }
             if (DateTime.UtcNow > end) return Count(text) >= count;
@@ -95,7 +93,7 @@ internal sealed class AppProcess : IDisposable
             Kill();
             Assert.Fail($"The game did not exit within {timeout.TotalSeconds} s. Output:\n{Output}");
         }
-        _process.WaitForExit();
+        _lines.Drain();
         _cancel.ThrowIfCancellationRequested();
         return _process.ExitCode;
     }
