@@ -8,7 +8,8 @@ namespace Railshot.Bench;
 
 /// <summary>
 /// Jitter2 used directly with the settings the engine gives it (deterministic solver, two substeps at the
-/// 0.02 s step, six and four solver iterations, the same damping), single-threaded: the yardstick for physics.
+/// 0.02 s step, six and four solver iterations, two continuous-detection passes, the same damping, bodies
+/// sleeping after half a second still), single-threaded: the yardstick for physics.
 /// </summary>
 internal static class RawJitter
 {
@@ -19,6 +20,7 @@ internal static class RawJitter
         Gravity = new JVector(0f, -9.81f, 0f),
         SubstepCount = 2,
         SolverIterations = (6, 4),
+        CcdIterations = 2,
         SolveMode = SolveMode.Deterministic,
     };
 
@@ -40,6 +42,7 @@ internal static class RawJitter
         float linear = 1f - MathF.Exp(-0.05f * Step);
         float angular = 1f - MathF.Exp(-0.5f * Step);
         body.Damping = (linear, angular);
+        body.DeactivationTime = TimeSpan.FromSeconds(0.5);
         return body;
     }
 
