@@ -44,7 +44,12 @@ public sealed partial class KelvoLibrary
 
     /// <summary>Deactivates <paramref name="g"/> unless it has been destroyed meanwhile.</summary>
     /// <remarks>When the host is g itself this also stops the host's other tasks, as any deactivation does.</remarks>
-    public static IEnumerator Deactivate(SceneObject g, float time) => DelayedDeactivation.Run(g, time);
+    public static IEnumerator Deactivate(SceneObject g, float time) => DelayedAction<SceneObject>.Run(time, SwitchOff, g);
+
+    static void SwitchOff(SceneObject g)
+    {
+        if (SceneObject.Exists(g)) g.SetActive(false);
+    }
 
     public static IEnumerator Activate(SceneObject g, float time)
     {
