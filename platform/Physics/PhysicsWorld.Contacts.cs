@@ -110,7 +110,8 @@ public sealed partial class PhysicsWorld
                     };
                     if (other is null) continue;
                     if (other.Body == body || !other.InWorld || (!c.IsTrigger && !other.IsTrigger)) continue;
-                    // The tree answers with its padded boxes; most candidates' own boxes lie apart from this one's.
+                    // A probe's box stands padded ahead along its travel, and a still one's box is where it last
+                    // stood: the other's own box over this step's motion decides.
                     if (!MightMeet(reach, other)) continue;
                     long key = ContactPair.KeyOf(c.Id, other.Id);
                     // Only a pair whose other side also moved can be found twice, once from each side.
