@@ -22,7 +22,8 @@ public sealed record PlacedObject(
     IReadOnlyList<FieldSetting> Fields,
     string JsonPath);
 
-public sealed record LevelLook(Color Ground, Color Sky);
+/// <param name="Theme">The place the level is set in (<see cref="Scenery.ThemeCatalog"/>); null builds no scenery of its own.</param>
+public sealed record LevelLook(Color Ground, Color Sky, string? Theme = null);
 
 public sealed record LevelWave(IReadOnlyList<PlacedObject> Enemies, string JsonPath);
 

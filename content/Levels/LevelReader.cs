@@ -105,7 +105,11 @@ public sealed class LevelReader
         }
 
         var look = root.Child("look", required: true);
-        var lookValue = new LevelLook(look.Colour("ground", Color.Gray), look.Colour("sky", new Color(0.55f, 0.75f, 0.95f)));
+        var theme = look.String("theme", required: false);
+        if (theme is not null && Scenery.ThemeCatalog.Find(theme) is null)
+            Problem("$.look.theme", $"no theme named '{theme}' (known: {string.Join(", ", Scenery.ThemeCatalog.Names)})");
+        var lookValue = new LevelLook(look.Colour("ground", Color.Gray), look.Colour("sky", new Color(0.55f, 0.75f, 0.95f)),
+            theme is not null && Scenery.ThemeCatalog.Find(theme) is not null ? theme : null);
         look.RejectUnknown();
 
         var path = root.Child("path", required: true);

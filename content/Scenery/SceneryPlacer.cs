@@ -1,0 +1,151 @@
+using System.Numerics;
+using Railshot.Content.Meshes;
+using Railshot.Platform;
+
+namespace Railshot.Content.Scenery;
+
+/// <summary>
+/// Lays a theme's set pieces out along a level's path and round its fight zones, the same way every time for the
+/// same level: roadside pieces on both sides of the ride, taller ones in a band further out, and a skyline behind
+/// and beside each fight. Nothing goes on the path or inside a fight's field of fire (the stretch ahead of the
+/// stop where enemies come in and shots fly), and everything stands on the ground. All of it is merged into one
+/// mesh: the whole place costs one draw.
+/// </summary>
+public sealed class SceneryPlacer
+{
+    // Clear of the path by this much beyond a piece's own reach.
+    public const float PathClearance = 7f;
+    // A fight's field of fire in its zone's frame: ahead of the stop to past the back wall, and this wide.
+    public const float FireHalfWidth = 17f, FireBehind = 8f, FireAhead = 40f;
+
+    readonly PathSpline _path;
+    readonly GroundShape _ground;
+    readonly Theme _theme;
+    readonly IReadOnlyList<(Vector3 Position, Quaternion Rotation)> _zones;
+    readonly MeshBuilder _builder = new();
+    readonly List<(Vector2 At, float Radius)> _taken = new();
+    ContentNoise _noise;
+
+    public SceneryPlacer(PathSpline path, GroundShape ground, Theme theme, IReadOnlyList<(Vector3 Position, Quaternion Rotation)> zones, uint seed)
+    {
+        _path = path;
+        _ground = ground;
+        _theme = theme;
+        _zones = zones;
+        _noise = new ContentNoise(seed);
+    }
+
+    /// <summary>Where each piece went: its name and world position.</summary>
+    public List<(string Name, Vector3 Position, float Radius)> Placed { get; } = new();
+
+    /// <summary>Adds the theme's dressing to a fight wall of <paramref name="size"/> at that pose.</summary>
+    public void DressWall(Vector3 position, Quaternion rotation, Vector3 size) =>
+        WallDressing.Dress(_builder, _theme, position, rotation, size, ref _noise);
+
+    /// <summary>Places every piece; the merged mesh, or null when nothing was placed.</summary>
+    public Mesh? Build()
+    {
+        foreach (var (position, rotation) in _zones) Skyline(position, rotation);
+        Roadside();
+        return _builder.TriangleCount > 0 ? _builder.ToMesh() : null;
+    }
+
+    void Roadside()
+    {
+        float length = _path.Length;
+        float spacing = _theme.Spacing;
+        for (float d = 6f; d < length; d += spacing)
+        {
+            var (p, r) = Pose(d);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                if (_noise.Next() < 0.2f) continue;
+                var near = Pick(_theme.Roadside);
+                float lateral = 10f + near.Radius + _noise.Next() * 12f;
+                TryPlace(near, p + Vector3.Transform(new Vector3(side * lateral, 0f, (_noise.Next() - 0.5f) * spacing * 0.6f), r), FacingPath(r, side));
+                // Now and then something taller further out, and the horizon further still, so the ride passes a
+                // skyline too.
+                if (_noise.Next() < 0.35f)
+                {
+                    var far = Pick(_theme.Skyline);
+                    float out2 = 34f + far.Radius + _noise.Next() * 26f;
+                    TryPlace(far, p + Vector3.Transform(new Vector3(side * out2, 0f, 0f), r), FacingPath(r, side));
+                }
+                if (_noise.Next() < 0.12f)
+                {
+                    var horizon = Pick(_theme.Horizon);
+                    TryPlace(horizon, p + Vector3.Transform(new Vector3(side * (80f + horizon.Radius * 0.5f + _noise.Next() * 30f), 0f, 0f), r), FacingPath(r, side));
+                }
+            }
+        }
+    }
+
+    // Behind the back wall and off to both sides of each fight: what a screenshot of the fight shows of the place.
+    void Skyline(Vector3 zone, Quaternion rotation)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            var piece = Pick(_theme.Skyline);
+            float x = -42f + i * 12f + _noise.NextSigned() * 3f;
+            float z = FireAhead + 6f + piece.Radius + _noise.Next() * 14f;
+            TryPlace(piece, zone + Vector3.Transform(new Vector3(x, 0f, z), rotation), Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI + _noise.NextSigned() * 0.3f), rotation));
+        }
+        // Far off, big enough to rise over the back wall: what says where the fight is.
+        for (int i = 0; i < 6; i++)
+        {
+            var piece = Pick(_theme.Horizon);
+            float x = -75f + i * 30f + _noise.NextSigned() * 8f;
+            float z = 85f + piece.Radius * 0.5f + _noise.Next() * 30f;
+            TryPlace(piece, zone + Vector3.Transform(new Vector3(x, 0f, z), rotation), Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI + _noise.NextSigned() * 0.4f), rotation));
+        }
+        for (int side = -1; side <= 1; side += 2)
+            for (int i = 0; i < 3; i++)
+            {
+                var piece = Pick(i == 2 ? _theme.Skyline : _theme.Roadside);
+                float x = side * (FireHalfWidth + 3f + piece.Radius + _noise.Next() * 8f);
+                float z = 4f + i * 13f + _noise.NextSigned() * 3f;
+                TryPlace(piece, zone + Vector3.Transform(new Vector3(x, 0f, z), rotation), FacingPath(rotation, side));
+            }
+    }
+
+    SetPiece Pick(IReadOnlyList<SetPiece> from) => from[(int)(_noise.Next() * from.Count) % from.Count];
+
+    Quaternion FacingPath(Quaternion pathRotation, int side) =>
+        Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MathF.PI / 2f + _noise.NextSigned() * 0.35f), pathRotation);
+
+    bool TryPlace(SetPiece piece, Vector3 at, Quaternion rotation)
+    {
+        var flat = new Vector2(at.X, at.Z);
+        if (_ground.DistanceToPath(at.X, at.Z, 100f) < PathClearance + piece.Radius) return false;
+        if (InFieldOfFire(at, piece.Radius)) return false;
+        for (int i = 0; i < _taken.Count; i++)
+            if (Vector2.Distance(_taken[i].At, flat) < _taken[i].Radius + piece.Radius + 0.5f) return false;
+        _taken.Add((flat, piece.Radius));
+        at.Y = _ground.HeightAt(at.X, at.Z);
+        _builder.At(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at));
+        piece.Build(_builder, ref _noise);
+        _builder.At(Matrix4x4.Identity);
+        Placed.Add((piece.Name, at, piece.Radius));
+        return true;
+    }
+
+    /// <summary>Whether anything at <paramref name="at"/> reaching <paramref name="radius"/> round it would stand in a fight's field of fire.</summary>
+    public bool InFieldOfFire(Vector3 at, float radius)
+    {
+        foreach (var (zone, rotation) in _zones)
+        {
+            var local = Vector3.Transform(at - zone, Quaternion.Inverse(rotation));
+            if (MathF.Abs(local.X) < FireHalfWidth + radius && local.Z > -FireBehind - radius && local.Z < FireAhead + radius) return true;
+        }
+        return false;
+    }
+
+    (Vector3, Quaternion) Pose(float distance)
+    {
+        var position = _path.PositionAt(distance);
+        var direction = _path.DirectionAt(distance);
+        direction.Y = 0;
+        var rotation = direction.LengthSquared() > 1e-8f ? Euler.LookRotation(Vector3.Normalize(direction), Vector3.UnitY) : Quaternion.Identity;
+        return (position, rotation);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Railshot.Content.Meshes;
+using Railshot.Platform;
+
+namespace Railshot.Content.Scenery;
+
+/// <summary>
+/// The ground as one flat-shaded surface over a grid, following <see cref="GroundShape"/>: a single layer, so
+/// nothing lies on top of it to flicker, and its light and dark patches are laid out in metres, whatever the
+/// level's size.
+/// </summary>
+public static class TerrainMesh
+{
+    public const float Cell = 5f;
+    // Patches of a shade lighter or darker, this many metres across.
+    const float PatchSize = 22f;
+
+    public static Mesh Build(GroundShape shape, Vector2 min, Vector2 max, Color ground, Color accent, uint seed)
+    {
+        int nx = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / Cell));
+        int nz = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / Cell));
+        var heights = new float[(nx + 1) * (nz + 1)];
+        for (int k = 0; k <= nz; k++)
+            for (int i = 0; i <= nx; i++)
+                heights[k * (nx + 1) + i] = shape.HeightAt(min.X + i * Cell, min.Y + k * Cell);
+
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder();
+        for (int k = 0; k < nz; k++)
+            for (int i = 0; i < nx; i++)
+            {
+                float x0 = min.X + i * Cell, z0 = min.Y + k * Cell;
+                var a = new Vector3(x0, heights[k * (nx + 1) + i], z0);
+                var c = new Vector3(x0 + Cell, heights[k * (nx + 1) + i + 1], z0);
+                var d = new Vector3(x0 + Cell, heights[(k + 1) * (nx + 1) + i + 1], z0 + Cell);
+                var e = new Vector3(x0, heights[(k + 1) * (nx + 1) + i], z0 + Cell);
+                b.Triangle(a, c, d, Tint(ground, accent, noise, (a + c + d) / 3f));
+                b.Triangle(a, d, e, Tint(ground, accent, noise, (a + d + e) / 3f));
+            }
+        return b.ToMesh();
+    }
+
+    // Broad patches of the accent colour over the ground colour, with a faint per-facet grain.
+    static Color Tint(Color ground, Color accent, ValueNoise noise, Vector3 at)
+    {
+        float patch = noise.At(at.X / PatchSize, at.Z / PatchSize);
+        float mix = Math.Clamp((patch - 0.55f) * 3f, 0f, 1f) * 0.6f;
+        float grain = 1f + 0.03f * (noise.At(at.X * 0.9f, at.Z * 0.9f) - 0.5f);
+        return new Color(
+            (ground.R + (accent.R - ground.R) * mix) * grain,
+            (ground.G + (accent.G - ground.G) * mix) * grain,
+            (ground.B + (accent.B - ground.B) * mix) * grain);
+    }
+
+    /// <summary>Smooth noise in [0, 1] from a lattice of fixed random values.</summary>
+    readonly struct ValueNoise(uint seed)
+    {
+        public float At(float x, float z)
+        {
+            int xi = (int)MathF.Floor(x), zi = (int)MathF.Floor(z);
+            float tx = x - xi, tz = z - zi;
+            tx = tx * tx * (3f - 2f * tx);
+            tz = tz * tz * (3f - 2f * tz);
+            float a = Hash(xi, zi), b = Hash(xi + 1, zi), c = Hash(xi, zi + 1), d = Hash(xi + 1, zi + 1);
+            return a + (b - a) * tx + (c - a) * tz + (a - b - c + d) * tx * tz;
+        }
+
+        float Hash(int x, int z)
+        {
+            uint h = seed ^ (uint)x * 0x27D4EB2Du ^ (uint)z * 0x165667B1u;
+            h ^= h >> 15;
+            h *= 0x85EBCA77u;
+            h ^= h >> 13;
+            return (h & 0xFFFFFF) / 16777216f;
+        }
+    }
+}
