@@ -203,6 +203,30 @@ public sealed class LevelSceneBuilder
         }
     }
 
+    // The lowest ground under an object's base (the corners of its meshes at their lowest): on a slope a thing
+    // stands sunk into the uphill side, not hovering on the downhill one.
+    float LowestGround(SceneObject obj)
+    {
+        var at = obj.Transform.Position;
+        float lowest = _groundShape!.HeightAt(at.X, at.Z);
+        var renderers = new List<MeshRenderer>();
+        obj.GetComponentsInChildren(renderers, includeInactive: true);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].Mesh?.Vertices is not { } vertices) continue;
+            float bottom = float.MaxValue;
+            for (int v = 0; v < vertices.Length; v++) bottom = MathF.Min(bottom, vertices[v].Y);
+            var world = renderers[i].Transform.LocalToWorld;
+            for (int v = 0; v < vertices.Length; v++)
+            {
+                if (vertices[v].Y > bottom + 0.05f) continue;
+                var p = Vector3.Transform(vertices[v], world);
+                lowest = MathF.Min(lowest, _groundShape.HeightAt(p.X, p.Z));
+            }
+        }
+        return lowest;
+    }
+
     static Color MeshShade(Color c, float k) => new(c.R * k, c.G * k, c.B * k);
 
     /// <summary>
@@ -300,7 +324,7 @@ public sealed class LevelSceneBuilder
             {
                 var p = onPath.Transform.Position;
                 float pathY = _path.PositionAt(placed.At.Value).Y;
-                p.Y += _groundShape.HeightAt(p.X, p.Z) - pathY;
+                p.Y += LowestGround(onPath) - pathY;
                 onPath.Transform.Position = p;
             }
             return onPath;

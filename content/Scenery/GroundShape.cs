@@ -13,11 +13,11 @@ public sealed class GroundShape
     // Beside the path the ground keeps the path's height this far out, then falls to the base over the slope.
     public const float Shoulder = 10f, Slope = 24f;
     // Around a fight zone, in its frame: flat across and ahead of the stop, blending into the rest over the edge.
-    public const float PlateauHalfWidth = 26f, PlateauBehind = 14f, PlateauAhead = 48f, PlateauEdge = 12f;
+    public const float PlateauHalfWidth = 26f, PlateauBehind = 14f, PlateauAhead = 38f, PlateauEdge = 8f;
 
     const float SampleStep = 2f;
     const float Bucket = 16f;
-    const float Blend = 3f;
+    const float Blend = 1.25f;
 
     readonly Dictionary<(int, int), List<Vector3>> _buckets = new();
     readonly List<(Vector3 Position, Quaternion Inverse)> _zones = new();
