@@ -38,9 +38,56 @@ public sealed class SceneryPlacer
     /// <summary>Where each piece went: its name and world position.</summary>
     public List<(string Name, Vector3 Position, float Radius)> Placed { get; } = new();
 
-    /// <summary>Adds the theme's dressing to a fight wall of <paramref name="size"/> at that pose.</summary>
-    public void DressWall(Vector3 position, Quaternion rotation, Vector3 size) =>
+    /// <summary>
+    /// Adds the theme's dressing to a fight wall of <paramref name="size"/> at that pose, and the theme's small
+    /// things along its foot on the fight's side, behind where enemies stand and clear of the path.
+    /// </summary>
+    public void DressWall(Vector3 position, Quaternion rotation, Vector3 size)
+    {
         WallDressing.Dress(_builder, _theme, position, rotation, size, ref _noise);
+        if (_theme.Arena.Count == 0 || Nearest(position) is not { } zone) return;
+        // The broad face looking toward the stop.
+        var normal = Vector3.Transform(Vector3.UnitZ, rotation);
+        if (Vector3.Dot(zone.Position - position, normal) < 0f) normal = -normal;
+        var along = Vector3.Transform(Vector3.UnitX, rotation);
+        for (float x = -size.X / 2f + 2f; x < size.X / 2f - 1.5f; x += 3.2f + _noise.Next() * 2.5f)
+        {
+            if (_noise.Next() < 0.35f) continue;
+            var piece = Pick(_theme.Arena);
+            var at = position + along * x + normal * (size.Z / 2f + piece.Radius * 0.6f + 0.3f);
+            at.Y = _ground.HeightAt(at.X, at.Z);
+            // Not where enemies come in and shots fly at any stop, and not on the ride on from the stop.
+            if (WhereEnemiesStand(at, piece.Radius)) continue;
+            if (_ground.DistanceToPath(at.X, at.Z, 10f) < 3f + piece.Radius) continue;
+            var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(normal.X, normal.Z) + _noise.NextSigned() * 0.3f);
+            Put(piece, at, facing);
+        }
+    }
+
+    // Enemies stand 8–25 m ahead of the stop within about ±8 m: the foot of a wall beside or behind them is clear.
+    const float ArenaClearX = 9.5f, ArenaClearZ = 29f;
+
+    bool WhereEnemiesStand(Vector3 at, float radius)
+    {
+        foreach (var (zone, rotation) in _zones)
+        {
+            var local = Vector3.Transform(at - zone, Quaternion.Inverse(rotation));
+            if (MathF.Abs(local.X) < ArenaClearX + radius && local.Z > -FireBehind - radius && local.Z < ArenaClearZ + radius) return true;
+        }
+        return false;
+    }
+
+    (Vector3 Position, Quaternion Rotation)? Nearest(Vector3 at)
+    {
+        (Vector3, Quaternion)? best = null;
+        float bestD = 60f;
+        foreach (var z in _zones)
+        {
+            float d = Vector3.Distance(z.Position, at);
+            if (d < bestD) { bestD = d; best = z; }
+        }
+        return best;
+    }
 
     /// <summary>Places every piece; the merged mesh, or null when nothing was placed.</summary>
     public Mesh? Build()
@@ -122,11 +169,16 @@ public sealed class SceneryPlacer
             if (Vector2.Distance(_taken[i].At, flat) < _taken[i].Radius + piece.Radius + 0.5f) return false;
         _taken.Add((flat, piece.Radius));
         at.Y = _ground.HeightAt(at.X, at.Z);
+        Put(piece, at, rotation);
+        return true;
+    }
+
+    void Put(SetPiece piece, Vector3 at, Quaternion rotation)
+    {
         _builder.At(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at));
         piece.Build(_builder, ref _noise);
         _builder.At(Matrix4x4.Identity);
         Placed.Add((piece.Name, at, piece.Radius));
-        return true;
     }
 
     /// <summary>Whether anything at <paramref name="at"/> reaching <paramref name="radius"/> round it would stand in a fight's field of fire.</summary>

@@ -7,7 +7,7 @@ public enum WallStyle { Boards, Courses, Containers }
 
 /// <summary>
 /// A level's place: the scenery it builds along the path (roadside pieces near it, skyline pieces further out),
-/// what stands far off on the horizon, how its walls are dressed, the ground's second colour, and its light. The
+/// what stands far off on the horizon, the small things along the foot of the fight walls, how its walls are dressed, the ground's second colour, and its light. The
 /// level file keeps the ground and sky colours.
 /// </summary>
 public sealed record Theme(
@@ -23,4 +23,5 @@ public sealed record Theme(
     IReadOnlyList<SetPiece> Roadside,
     IReadOnlyList<SetPiece> Skyline,
     IReadOnlyList<SetPiece> Horizon,
+    IReadOnlyList<SetPiece> Arena,
     float Spacing = 13f);
