@@ -109,12 +109,10 @@ public sealed class LevelSceneBuilder
             for (int i = 0; i < renderers.Count; i++) renderers[i].Material.Color = theme!.Wall;
         }
         foreach (var decoration in _level.Decorations) PlaceFree(decoration, length, onGround: true);
-        if (scenery?.Build() is { } sceneryMesh)
+        if (scenery is not null)
         {
             var set = _scene.CreateObject("Scenery");
-            var renderer = set.AddComponent<MeshRenderer>();
-            renderer.Mesh = sceneryMesh;
-            renderer.SharedMaterial = SceneryMaterial;
+            foreach (var mesh in scenery.Build()) Drawn(set.Transform, "Chunk", mesh);
             SceneryPieces = scenery.Placed.Count;
         }
 
@@ -185,10 +183,9 @@ public sealed class LevelSceneBuilder
         var theme = _level.Look.Theme is { } name ? ThemeCatalog.Find(name) : null;
         var accent = theme?.GroundAccent ?? MeshShade(_level.Look.Ground, 0.9f);
         var terrain = _scene.CreateObject("Terrain");
-        var surface = terrain.AddComponent<MeshRenderer>();
-        surface.Mesh = TerrainMesh.Build(_groundShape, new Vector2(min.X - GroundMargin, min.Z - GroundMargin),
-            new Vector2(max.X + GroundMargin, max.Z + GroundMargin), _level.Look.Ground, accent, Seed(_level.SceneName));
-        surface.SharedMaterial = SceneryMaterial;
+        foreach (var mesh in TerrainMesh.Build(_groundShape, new Vector2(min.X - GroundMargin, min.Z - GroundMargin),
+                     new Vector2(max.X + GroundMargin, max.Z + GroundMargin), _level.Look.Ground, accent, Seed(_level.SceneName)))
+            Drawn(terrain.Transform, "Block", mesh);
 
         for (int i = 0; i < zones.Count; i++)
         {
@@ -208,7 +205,7 @@ public sealed class LevelSceneBuilder
     float LowestGround(SceneObject obj)
     {
         var at = obj.Transform.Position;
-        float lowest = _groundShape!.HeightAt(at.X, at.Z);
+        float lowest = _groundShape!.SurfaceAt(at.X, at.Z);
         var renderers = new List<MeshRenderer>();
         obj.GetComponentsInChildren(renderers, includeInactive: true);
         for (int i = 0; i < renderers.Count; i++)
@@ -221,10 +218,17 @@ public sealed class LevelSceneBuilder
             {
                 if (vertices[v].Y > bottom + 0.05f) continue;
                 var p = Vector3.Transform(vertices[v], world);
-                lowest = MathF.Min(lowest, _groundShape.HeightAt(p.X, p.Z));
+                lowest = MathF.Min(lowest, _groundShape.SurfaceAt(p.X, p.Z));
             }
         }
         return lowest;
+    }
+
+    void Drawn(Transform parent, string name, Mesh mesh)
+    {
+        var renderer = _scene.CreateObject(name, parent).AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = SceneryMaterial;
     }
 
     static Color MeshShade(Color c, float k) => new(c.R * k, c.G * k, c.B * k);

@@ -16,8 +16,10 @@ public sealed class GroundShape
     public const float PlateauHalfWidth = 26f, PlateauBehind = 14f, PlateauAhead = 38f, PlateauEdge = 8f;
 
     const float SampleStep = 2f;
-    const float Bucket = 16f;
-    const float Blend = 1.25f;
+    // As wide as the reach of the path's height, so a point looks at the nine buckets round its own.
+    const float Bucket = 34f;
+    // Spread (squared) of the weights that average the path's heights alongside.
+    const float Spread2 = 6.25f;
 
     readonly Dictionary<(int, int), List<Vector3>> _buckets = new();
     readonly List<(Vector3 Position, Quaternion Inverse)> _zones = new();
@@ -57,6 +59,27 @@ public sealed class GroundShape
             if (t > 0f) h += (zone.Y - h) * t;
         }
         return h;
+    }
+
+    /// <summary>
+    /// The height of the drawn ground under (<paramref name="x"/>, <paramref name="z"/>): <see cref="HeightAt"/> at
+    /// the corners of its grid cell (<see cref="TerrainMesh.Cell"/> metres, on whole multiples), straight between
+    /// them over the cell's two triangles, as <see cref="TerrainMesh"/> draws it. What stands on the ground stands on this.
+    /// </summary>
+    public float SurfaceAt(float x, float z)
+    {
+        const float C = TerrainMesh.Cell;
+        float x0 = MathF.Floor(x / C) * C, z0 = MathF.Floor(z / C) * C;
+        float u = (x - x0) / C, v = (z - z0) / C;
+        float a = HeightAt(x0, z0), d = HeightAt(x0 + C, z0 + C);
+        // The cell is cut along its diagonal from (x0, z0) to (x0 + C, z0 + C).
+        if (u >= v)
+        {
+            float c = HeightAt(x0 + C, z0);
+            return a + (c - a) * u + (d - c) * v;
+        }
+        float e = HeightAt(x0, z0 + C);
+        return a + (e - a) * v + (d - e) * u;
     }
 
     /// <summary>Whether (<paramref name="x"/>, <paramref name="z"/>) is on a fight zone's flat ground.</summary>
@@ -109,9 +132,10 @@ public sealed class GroundShape
                     if (d2 < nearest) { nearest = d2; nearestY = p.Y; }
                     // The heights of the stretch of path alongside, not only of the nearest sample: smooth where
                     // two stretches pass close.
-                    if (d2 < Reach * Reach)
+                    // Past three spreads a sample's weight is under 1 %: not worth its exponential.
+                    if (d2 < 9f * Spread2)
                     {
-                        float w = MathF.Exp(-d2 / (2f * Blend * Blend * 4f));
+                        float w = MathF.Exp(-d2 / (2f * Spread2));
                         weights += w;
                         sum += w * p.Y;
                     }

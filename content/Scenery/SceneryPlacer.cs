@@ -8,8 +8,9 @@ namespace Railshot.Content.Scenery;
 /// Lays a theme's set pieces out along a level's path and round its fight zones, the same way every time for the
 /// same level: roadside pieces on both sides of the ride, taller ones in a band further out, and a skyline behind
 /// and beside each fight. Nothing goes on the path or inside a fight's field of fire (the stretch ahead of the
-/// stop where enemies come in and shots fly), and everything stands on the ground. All of it is merged into one
-/// mesh: the whole place costs one draw.
+/// stop where enemies come in and shots fly), and everything stands on the ground. It is merged into one mesh
+/// per square of ground <see cref="Chunk"/> metres across: a few draws for the whole place, and the squares out of
+/// view are left out of the picture.
 /// </summary>
 public sealed class SceneryPlacer
 {
@@ -22,7 +23,9 @@ public sealed class SceneryPlacer
     readonly GroundShape _ground;
     readonly Theme _theme;
     readonly IReadOnlyList<(Vector3 Position, Quaternion Rotation)> _zones;
-    readonly MeshBuilder _builder = new();
+    public const float Chunk = 128f;
+
+    readonly Dictionary<(int, int), MeshBuilder> _chunks = new();
     readonly List<(Vector2 At, float Radius)> _taken = new();
     ContentNoise _noise;
 
@@ -44,7 +47,7 @@ public sealed class SceneryPlacer
     /// </summary>
     public void DressWall(Vector3 position, Quaternion rotation, Vector3 size)
     {
-        WallDressing.Dress(_builder, _theme, position, rotation, size, ref _noise);
+        WallDressing.Dress(ChunkAt(position), _theme, position, rotation, size, ref _noise);
         if (_theme.Arena.Count == 0 || Nearest(position) is not { } zone) return;
         // The broad face looking toward the stop.
         var normal = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -55,7 +58,7 @@ public sealed class SceneryPlacer
             if (_noise.Next() < 0.35f) continue;
             var piece = Pick(_theme.Arena);
             var at = position + along * x + normal * (size.Z / 2f + piece.Radius * 0.6f + 0.3f);
-            at.Y = _ground.HeightAt(at.X, at.Z);
+            at.Y = _ground.SurfaceAt(at.X, at.Z);
             // Not where enemies come in and shots fly at any stop, and not on the ride on from the stop.
             if (WhereEnemiesStand(at, piece.Radius)) continue;
             if (_ground.DistanceToPath(at.X, at.Z, 10f) < 3f + piece.Radius) continue;
@@ -89,12 +92,21 @@ public sealed class SceneryPlacer
         return best;
     }
 
-    /// <summary>Places every piece; the merged mesh, or null when nothing was placed.</summary>
-    public Mesh? Build()
+    /// <summary>Places every piece; the merged meshes, one per square of ground with something on it.</summary>
+    public List<Mesh> Build()
     {
         foreach (var (position, rotation) in _zones) Skyline(position, rotation);
         Roadside();
-        return _builder.TriangleCount > 0 ? _builder.ToMesh() : null;
+        var meshes = new List<Mesh>();
+        foreach (var key in _chunks.Keys.Order()) meshes.Add(_chunks[key].ToMesh());
+        return meshes;
+    }
+
+    MeshBuilder ChunkAt(Vector3 at)
+    {
+        var key = ((int)MathF.Floor(at.X / Chunk), (int)MathF.Floor(at.Z / Chunk));
+        if (!_chunks.TryGetValue(key, out var b)) _chunks[key] = b = new MeshBuilder();
+        return b;
     }
 
     void Roadside()
@@ -168,16 +180,17 @@ public sealed class SceneryPlacer
         for (int i = 0; i < _taken.Count; i++)
             if (Vector2.Distance(_taken[i].At, flat) < _taken[i].Radius + piece.Radius + 0.5f) return false;
         _taken.Add((flat, piece.Radius));
-        at.Y = _ground.HeightAt(at.X, at.Z);
+        at.Y = _ground.SurfaceAt(at.X, at.Z);
         Put(piece, at, rotation);
         return true;
     }
 
     void Put(SetPiece piece, Vector3 at, Quaternion rotation)
     {
-        _builder.At(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at));
-        piece.Build(_builder, ref _noise);
-        _builder.At(Matrix4x4.Identity);
+        var b = ChunkAt(at);
+        b.At(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at));
+        piece.Build(b, ref _noise);
+        b.At(Matrix4x4.Identity);
         Placed.Add((piece.Name, at, piece.Radius));
     }
 

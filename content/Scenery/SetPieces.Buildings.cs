@@ -21,7 +21,7 @@ public static partial class SetPieces
             var body = MeshBuilder.Shade(wall, n.NextSigned() * 0.05f);
             b.Box(new Vector3(0f, h / 2f, 0f), new Vector3(width, h, depth), body);
             b.Box(new Vector3(0f, 0.15f, 0f), new Vector3(width + 0.2f, 0.3f, depth + 0.2f), MeshBuilder.Shade(body, -0.12f));
-            Windows(b, width, depth, floors, window);
+            Windows(b, width, depth, floors, window, body);
             switch (kind)
             {
                 case RoofKind.Flat:
@@ -40,26 +40,35 @@ public static partial class SetPieces
             }
         });
 
-    static void Windows(MeshBuilder b, float width, float depth, int floors, Color window)
+    // Windows are single panes just off the walls (two triangles each, not a box); a tall block gets columns of
+    // glass crossed by a band at every floor instead, so a tower costs as much as a house with a few more floors.
+    static void Windows(MeshBuilder b, float width, float depth, int floors, Color window, Color wall)
     {
-        for (int f = 0; f < floors; f++)
+        float h = floors * 3f;
+        for (int side = 0; side < 4; side++)
         {
-            float y = f * 3f + 1.7f;
-            int across = Math.Max(1, (int)(width / 2.4f));
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MathF.PI / 2f);
+            float span = side % 2 == 0 ? width : depth, face = (side % 2 == 0 ? depth : width) / 2f + 0.03f;
+            int across = Math.Max(1, (int)(span / 2.4f));
+            if (floors <= 4)
+            {
+                for (int f = 0; f < floors; f++)
+                    for (int i = 0; i < across; i++)
+                        Pane(b, q, -span / 2f + span * (i + 0.5f) / across, f * 3f + 1.7f, face, 1f, 1.3f, window);
+                continue;
+            }
             for (int i = 0; i < across; i++)
-            {
-                float x = -width / 2f + width * (i + 0.5f) / across;
-                b.Box(new Vector3(x, y, depth / 2f + 0.03f), new Vector3(1f, 1.3f, 0.06f), window);
-                b.Box(new Vector3(x, y, -depth / 2f - 0.03f), new Vector3(1f, 1.3f, 0.06f), window);
-            }
-            int along = Math.Max(1, (int)(depth / 2.4f));
-            for (int i = 0; i < along; i++)
-            {
-                float z = -depth / 2f + depth * (i + 0.5f) / along;
-                b.Box(new Vector3(width / 2f + 0.03f, y, z), new Vector3(0.06f, 1.3f, 1f), window);
-                b.Box(new Vector3(-width / 2f - 0.03f, y, z), new Vector3(0.06f, 1.3f, 1f), window);
-            }
+                Pane(b, q, -span / 2f + span * (i + 0.5f) / across, h / 2f + 0.3f, face, 1.1f, h - 1.4f, window);
+            for (int f = 1; f < floors; f++)
+                Pane(b, q, 0f, f * 3f + 0.1f, face + 0.02f, span, 0.9f, wall);
         }
+    }
+
+    // A flat pane facing out along the turned +z, centred at (x, y) on the face z out.
+    static void Pane(MeshBuilder b, Quaternion q, float x, float y, float z, float w, float h, Color color)
+    {
+        Vector3 P(float px, float py) => Vector3.Transform(new Vector3(px, py, z), q);
+        b.Quad(P(x - w / 2f, y - h / 2f), P(x + w / 2f, y - h / 2f), P(x + w / 2f, y + h / 2f), P(x - w / 2f, y + h / 2f), color);
     }
 
     /// <summary>A long low shed with a ribbed roof and a big door: warehouses, barns, hangars.</summary>

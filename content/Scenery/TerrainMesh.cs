@@ -7,16 +7,19 @@ namespace Railshot.Content.Scenery;
 /// <summary>
 /// The ground as one flat-shaded surface over a grid, following <see cref="GroundShape"/>: a single layer, so
 /// nothing lies on top of it to flicker, and its light and dark patches are laid out in metres, whatever the
-/// level's size.
+/// level's size. One mesh per block of <see cref="Block"/> cells, so the blocks out of view are not drawn.
 /// </summary>
 public static class TerrainMesh
 {
-    public const float Cell = 5f;
+    public const float Cell = 6f;
+    public const int Block = 24;
     // Patches of a shade lighter or darker, this many metres across.
     const float PatchSize = 22f;
 
-    public static Mesh Build(GroundShape shape, Vector2 min, Vector2 max, Color ground, Color accent, uint seed)
+    public static List<Mesh> Build(GroundShape shape, Vector2 min, Vector2 max, Color ground, Color accent, uint seed)
     {
+        // On whole multiples of the cell, as GroundShape.SurfaceAt reads it.
+        min = new Vector2(MathF.Floor(min.X / Cell) * Cell, MathF.Floor(min.Y / Cell) * Cell);
         int nx = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / Cell));
         int nz = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / Cell));
         var heights = new float[(nx + 1) * (nz + 1)];
@@ -25,9 +28,21 @@ public static class TerrainMesh
                 heights[k * (nx + 1) + i] = shape.HeightAt(min.X + i * Cell, min.Y + k * Cell);
 
         var noise = new ValueNoise(seed);
-        var b = new MeshBuilder();
-        for (int k = 0; k < nz; k++)
-            for (int i = 0; i < nx; i++)
+        var meshes = new List<Mesh>();
+        for (int bk = 0; bk < nz; bk += Block)
+            for (int bi = 0; bi < nx; bi += Block)
+            {
+                var b = new MeshBuilder();
+                for (int k = bk; k < Math.Min(nz, bk + Block); k++)
+                    for (int i = bi; i < Math.Min(nx, bi + Block); i++)
+                        Cells(b, heights, nx, min, i, k, ground, accent, noise);
+                meshes.Add(b.ToMesh());
+            }
+        return meshes;
+    }
+
+    static void Cells(MeshBuilder b, float[] heights, int nx, Vector2 min, int i, int k, Color ground, Color accent, ValueNoise noise)
+    {
             {
                 float x0 = min.X + i * Cell, z0 = min.Y + k * Cell;
                 var a = new Vector3(x0, heights[k * (nx + 1) + i], z0);
@@ -37,7 +52,6 @@ public static class TerrainMesh
                 b.Triangle(a, c, d, Tint(ground, accent, noise, (a + c + d) / 3f));
                 b.Triangle(a, d, e, Tint(ground, accent, noise, (a + d + e) / 3f));
             }
-        return b.ToMesh();
     }
 
     // Broad patches of the accent colour over the ground colour, with a faint per-facet grain.

@@ -6,7 +6,7 @@ namespace Railshot.Content.Scenery;
 
 /// <summary>
 /// Dresses a fight wall (a box of the wall's size, centred on its pose) in its theme's style: boards, courses of
-/// brick or stone, or stacked containers, on both broad faces, with a cap along the top. Built in metres, so a
+/// brick or stone, or stacked containers, as panes just off both broad faces, with a cap along the top. Built in metres, so a
 /// long wall gets more boards rather than wider ones.
 /// </summary>
 public static class WallDressing
@@ -20,7 +20,7 @@ public static class WallDressing
         // The broad faces are the ±z ones; a wall turned on its side is still a box whose x is its length.
         for (int face = -1; face <= 1; face += 2)
         {
-            float z = face * (h.Z + Proud / 2f);
+            float z = face * (h.Z + Proud);
             switch (theme.WallStyle)
             {
                 case WallStyle.Boards:
@@ -29,16 +29,16 @@ public static class WallDressing
                     {
                         float w = size.X / boards, x = -h.X + w * (i + 0.5f);
                         float top = h.Y - (i % 3 == 1 ? 0.15f : 0f);
-                        b.Box(new Vector3(x, (top - h.Y) / 2f, z), new Vector3(w * 0.86f, top + h.Y, Proud), MeshBuilder.Shade(theme.Wall, i % 2 == 0 ? 0.04f : -0.04f));
+                        Pane(b, x, (top - h.Y) / 2f, z, w * 0.86f, top + h.Y, MeshBuilder.Shade(theme.Wall, i % 2 == 0 ? 0.04f : -0.04f));
                     }
-                    b.Box(new Vector3(0f, -h.Y + size.Y * 0.3f, z * 1.01f), new Vector3(size.X, 0.25f, Proud * 2f), theme.WallTrim);
+                    Pane(b, 0f, -h.Y + size.Y * 0.3f, z + face * Proud, size.X, 0.25f, theme.WallTrim);
                     break;
                 case WallStyle.Courses:
                     int rows = Math.Max(1, (int)(size.Y / 0.55f));
                     for (int r = 0; r < rows; r += 2)
                     {
                         float rh = size.Y / rows, y = -h.Y + rh * (r + 0.5f);
-                        b.Box(new Vector3(0f, y, z), new Vector3(size.X, rh * 0.8f, Proud), MeshBuilder.Shade(theme.Wall, -0.06f));
+                        Pane(b, 0f, y, z, size.X, rh * 0.8f, MeshBuilder.Shade(theme.Wall, -0.06f));
                     }
                     break;
                 case WallStyle.Containers:
@@ -48,9 +48,9 @@ public static class WallDressing
                         {
                             float w = MathF.Min(cw, h.X - x) - 0.08f, hh = MathF.Min(ch, h.Y - y) - 0.08f;
                             var c = Boxes[(int)(noise.Next() * Boxes.Length) % Boxes.Length];
-                            b.Box(new Vector3(x + w / 2f + 0.04f, y + hh / 2f + 0.04f, z), new Vector3(w, hh, Proud), c);
+                            Pane(b, x + w / 2f + 0.04f, y + hh / 2f + 0.04f, z, w, hh, c);
                             for (float rx = x + 0.5f; rx < x + w - 0.2f; rx += 0.8f)
-                                b.Box(new Vector3(rx, y + hh / 2f + 0.04f, z * 1.02f), new Vector3(0.14f, hh * 0.9f, Proud), MeshBuilder.Shade(c, -0.1f));
+                                Pane(b, rx, y + hh / 2f + 0.04f, z + face * Proud, 0.14f, hh * 0.9f, MeshBuilder.Shade(c, -0.1f));
                         }
                     break;
             }
@@ -58,6 +58,10 @@ public static class WallDressing
         b.Box(new Vector3(0f, h.Y + 0.12f, 0f), new Vector3(size.X + 0.2f, 0.24f, size.Z + 0.25f), theme.WallTrim);
         b.At(Matrix4x4.Identity);
     }
+
+    // A flat pane in the wall's plane at depth z: two triangles where a box would be twelve.
+    static void Pane(MeshBuilder b, float x, float y, float z, float w, float h, Color color) =>
+        b.Quad(new Vector3(x - w / 2f, y - h / 2f, z), new Vector3(x + w / 2f, y - h / 2f, z), new Vector3(x + w / 2f, y + h / 2f, z), new Vector3(x - w / 2f, y + h / 2f, z), color);
 
     static readonly Color[] Boxes =
     [

@@ -165,7 +165,7 @@ public class GroundContactTests
             foreach (var corner in corners.Where(c => c.Y < baseY + 0.05f))
             {
                 float ground = level.Terrain.HeightAt(corner.X, corner.Z) ?? float.NaN;
-                Assert.True(corner.Y <= ground + 0.1f && corner.Y > ground - 2.5f,
+                Assert.True(corner.Y <= ground + 0.02f && corner.Y > ground - 2.5f,
                     $"a {root.Name} at {root.Transform.Position}: a corner of its base is {corner.Y - ground:0.00} m from the ground under it");
             }
             looked++;

@@ -67,7 +67,9 @@ public class LevelSceneBuilderTests
         Assert.Equal(new Color(0.5f, 0.6f, 0.9f), rig.GetComponentInChildren<Camera>()!.BackgroundColor);
         // The drawn ground is the level's colour, in lighter and darker patches.
         var ground = Color.FromBytes(0x33, 0x66, 0x33);
-        var tints = Named(host, "Terrain").GetComponent<MeshRenderer>()!.Mesh!.Colors!;
+        var blocks = new List<MeshRenderer>();
+        Named(host, "Terrain").GetComponentsInChildren(blocks);
+        var tints = blocks.SelectMany(b => b.Mesh!.Colors!).ToList();
         Assert.InRange(tints.Average(c => c.G), ground.G * 0.9f, ground.G * 1.03f);
         Assert.InRange(tints.Average(c => c.R), ground.R * 0.9f, ground.R * 1.03f);
 
