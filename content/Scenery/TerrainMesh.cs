@@ -58,7 +58,7 @@ public static class TerrainMesh
     static Color Tint(Color ground, Color accent, ValueNoise noise, Vector3 at)
     {
         float patch = noise.At(at.X / PatchSize, at.Z / PatchSize);
-        float mix = Math.Clamp((patch - 0.55f) * 3f, 0f, 1f) * 0.6f;
+        float mix = Math.Clamp((patch - 0.5f) * 2.5f, 0f, 1f) * 0.22f;
         float grain = 1f + 0.03f * (noise.At(at.X * 0.9f, at.Z * 0.9f) - 0.5f);
         return new Color(
             (ground.R + (accent.R - ground.R) * mix) * grain,
