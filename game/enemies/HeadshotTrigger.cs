@@ -8,11 +8,11 @@ using Railshot.Game.Player;
 /// The hit zone around an enemy's head: a bullet or a trap there kills the enemy at once with the headshot death
 /// and shows the headshot sign; a tap on it makes the next shot fly at the head. It works once.
 /// </summary>
-public sealed class HeadshotTrigger : Behaviour
+public sealed partial class HeadshotTrigger : Behaviour
 {
-    [EditorField] internal Collider? _headCollider;
-    [EditorField] internal Enemy? _myEnemy;
-    [EditorField] internal SceneObject? _headshotSign;
+    [EditorField] Collider? _headCollider;
+    [EditorField] Enemy? _myEnemy;
+    [EditorField] SceneObject? _headshotSign;
 
     bool EnemyAlive => Component.Exists(_myEnemy) && _myEnemy!.IsAlive;
 
