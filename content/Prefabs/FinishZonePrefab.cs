@@ -47,8 +47,8 @@ public static class FinishZonePrefab
         spinner.Enabled = false;
 
         var zone = root.AddComponent<FinishZone>();
-        zone._finishFx = fx;
-        zone._helicopterRotator = spinner;
+        zone.SetFinishFx(fx);
+        zone.SetHelicopterRotator(spinner);
         zone.FinishPoint = finishPoint.Transform;
         return root;
     }
