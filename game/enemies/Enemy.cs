@@ -74,6 +74,18 @@ public sealed partial class Enemy : Behaviour
     /// <summary>False from the moment of death, for good.</summary>
     public bool IsAlive { get; set; } = true;
 
+    /// <summary>How this enemy attacks.</summary>
+    public AttackType AttackType => _attackType;
+
+    /// <summary>The bullet a gunner or helicopter fires copies of; null for other attacks.</summary>
+    public SceneObject? BulletTemplate => _bulletObject;
+
+    /// <summary>The bomb a thrower holds (copies of it are thrown); null for other attacks.</summary>
+    public SceneObject? BombTemplate => _bombObject;
+
+    /// <summary>The barrel a shield enemy holds (copies of it are thrown); null for other attacks.</summary>
+    public SceneObject? BarrelTemplate => _barrelObject;
+
     // Set once the enemy has been hidden and placed for its entrance.
     bool _placedForEntrance;
 

@@ -47,6 +47,21 @@ public sealed partial class ExplosiveBarrel : Behaviour
     /// <summary>True once the barrel has exploded.</summary>
     public bool IsBoom => _isBoom;
 
+    /// <summary>How many of the enemies this barrel's blast kills are alive and in the scene now.</summary>
+    public int LiveVictims
+    {
+        get
+        {
+            int live = 0;
+            for (int i = 0; i < _killEnemyList.Count; i++)
+            {
+                var enemy = _killEnemyList[i];
+                if (Component.Exists(enemy) && enemy.IsAlive && enemy.SceneObject.ActiveInHierarchy) live++;
+            }
+            return live;
+        }
+    }
+
     /// <summary>True while the barrel flies to the rig.</summary>
     public bool IsFlyingToPlayer => _isFlyToPlayer;
 

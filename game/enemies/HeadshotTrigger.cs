@@ -14,6 +14,12 @@ public sealed partial class HeadshotTrigger : Behaviour
     [EditorField] Enemy? _myEnemy;
     [EditorField] SceneObject? _headshotSign;
 
+    /// <summary>The enemy whose head this is.</summary>
+    public Enemy? MyEnemy => _myEnemy;
+
+    /// <summary>False once the head has been shot: its collider is off for good.</summary>
+    public bool TakesHits => _headCollider is { Enabled: true };
+
     bool EnemyAlive => Component.Exists(_myEnemy) && _myEnemy!.IsAlive;
 
     protected override void OnTap()

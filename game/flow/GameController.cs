@@ -32,6 +32,9 @@ public sealed partial class GameController : Behaviour
 
     internal bool _isFightingMode;
 
+    /// <summary>True from a fight zone's start until its last wave is cleared.</summary>
+    public bool IsFightingMode => _isFightingMode;
+
     // Enemies of the wave being fought that have reached their stand. One still entering (70 up in the sky,
     // 40 under the ground or 30 to a side) would swing the view a fifth of that way off the fight, so the
     // camera holds on its stand until it is there.

@@ -28,6 +28,16 @@ public sealed partial class GameUI : Behaviour
     [EditorField] SceneObject? _losePanel;
     [EditorField] SceneObject? _winPanel;
 
+    /// <summary>The panel over the game now: the win panel, else the lose panel, else the start panel; null during play.</summary>
+    public SceneObject? ShowingPanel =>
+        _winPanel is { ActiveInHierarchy: true } ? _winPanel
+        : _losePanel is { ActiveInHierarchy: true } ? _losePanel
+        : _startPanel is { ActiveInHierarchy: true } ? _startPanel
+        : null;
+
+    /// <summary>True while the start panel ("TAP TO START") is the panel showing.</summary>
+    public bool StartPanelShowing => ShowingPanel is { } panel && panel == _startPanel;
+
     /// <summary>The reward the win button banks: 0 until the win is announced.</summary>
     internal int _money;
 
