@@ -38,7 +38,7 @@ public class EditorFieldsTests
         using var host = new HeadlessHost();
         var target = NewTarget(host);
         EditorFields.Set(target, field, json);
-        Assert.Equal(expected, EditorFields.Of(typeof(FieldTarget))[field].Field.GetValue(target));
+        Assert.Equal(expected, EditorFields.Of(target)[field].GetValue(target));
     }
 
     [Fact]
@@ -46,14 +46,14 @@ public class EditorFieldsTests
     {
         using var host = new HeadlessHost();
         var target = NewTarget(host);
-        var before = target._delays;
+        var before = target.EditorValues._delays;
         EditorFields.Set(target, "_delays", "[0.5, 2]");
         EditorFields.Set(target, "_steps", "[3, 1, 2]");
         EditorFields.Set(target, "_points", "[[0, 0, 0], [1, 2, 3]]");
-        Assert.Equal([0.5f, 2f], target._delays);
-        Assert.NotSame(before, target._delays);
-        Assert.Equal([3, 1, 2], target._steps);
-        Assert.Equal([Vector3.Zero, new Vector3(1, 2, 3)], target._points);
+        Assert.Equal([0.5f, 2f], target.EditorValues._delays);
+        Assert.NotSame(before, target.EditorValues._delays);
+        Assert.Equal([3, 1, 2], target.EditorValues._steps);
+        Assert.Equal([Vector3.Zero, new Vector3(1, 2, 3)], target.EditorValues._points);
     }
 
     [Theory]
@@ -85,8 +85,8 @@ public class EditorFieldsTests
     {
         using var host = new HeadlessHost();
         var target = NewTarget(host);
-        var before = EditorFields.Has(typeof(FieldTarget), field)
-            ? EditorFields.Of(typeof(FieldTarget))[field].Field.GetValue(target) : null;
+        var before = EditorFields.Has(target, field)
+            ? EditorFields.Of(target)[field].GetValue(target) : null;
 
         var error = Assert.Throws<EditorFieldException>(() => EditorFields.Set(target, field, json));
 
@@ -95,7 +95,7 @@ public class EditorFieldsTests
         Assert.Equal("FieldTarget", error.ClassName);
         Assert.Equal(field, error.FieldName);
         if (before is not null)
-            Assert.Equal(before, EditorFields.Of(typeof(FieldTarget))[field].Field.GetValue(target));
+            Assert.Equal(before, EditorFields.Of(target)[field].GetValue(target));
     }
 
     [Fact]
@@ -116,13 +116,13 @@ public class EditorFieldsTests
         EditorFields.Set(target, "_partner", "\"rig\"", Resolve);
         EditorFields.Set(target, "_probes", "[\"b\", \"a\"]", Resolve);
 
-        Assert.Same(rig, target._target);
-        Assert.Same(rig.Transform, target._anchor);
-        Assert.Same(partner, target._partner);
-        Assert.Equal([probeB, probeA], target._probes);
+        Assert.Same(rig, target.EditorValues._target);
+        Assert.Same(rig.Transform, target.EditorValues._anchor);
+        Assert.Same(partner, target.EditorValues._partner);
+        Assert.Equal([probeB, probeA], target.EditorValues._probes);
 
         EditorFields.Set(target, "_anchor", "null", Resolve);
-        Assert.Null(target._anchor);
+        Assert.Null(target.EditorValues._anchor);
 
         var missing = Assert.Throws<EditorFieldException>(() => EditorFields.Set(target, "_probes", "[\"a\", \"ghost\"]", Resolve));
         Assert.Equal("$._probes[1]", missing.JsonPath);

@@ -17,7 +17,7 @@ public class AttackPeriodTests
         if (accepted)
         {
             EditorFields.Set(enemy, field, json);
-            Assert.Equal(float.Parse(json, System.Globalization.CultureInfo.InvariantCulture), (float)EditorFields.Of(typeof(Enemy))[field].Field.GetValue(enemy)!);
+            Assert.Equal(float.Parse(json, System.Globalization.CultureInfo.InvariantCulture), (float)EditorFields.Of(enemy)[field].GetValue(enemy)!);
         }
         else
         {
