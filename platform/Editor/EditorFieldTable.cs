@@ -32,7 +32,7 @@ public sealed class EditorFieldTable
     public IReadOnlyList<string> Names { get; }
 
     /// <summary>The table of a component, or null for one whose type has none (engine components).</summary>
-    public static EditorFieldTable? Of(object component) => (component as IHasEditorFields)?.FieldTable;
+    public static EditorFieldTable? Of(Component component) => (component as IHasEditorFields)?.FieldTable;
 
     internal Component Create() =>
         _create?.Invoke() ?? throw new InvalidOperationException($"{Type.Name} is abstract and cannot be copied.");

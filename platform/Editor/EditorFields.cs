@@ -18,16 +18,16 @@ public static class EditorFields
     static readonly IReadOnlyDictionary<string, EditorFieldInfo> None = new Dictionary<string, EditorFieldInfo>();
 
     /// <summary>The editor fields of a component by name; none for a component without a generated table.</summary>
-    public static IReadOnlyDictionary<string, EditorFieldInfo> Of(object component) => EditorFieldTable.Of(component)?.Fields ?? None;
+    public static IReadOnlyDictionary<string, EditorFieldInfo> Of(Component component) => EditorFieldTable.Of(component)?.Fields ?? None;
 
-    public static bool Has(object component, string fieldName) => Of(component).ContainsKey(fieldName);
+    public static bool Has(Component component, string fieldName) => Of(component).ContainsKey(fieldName);
 
     /// <summary>
     /// Writes <paramref name="value"/> into <paramref name="target"/>'s field <paramref name="fieldName"/>.
     /// </summary>
     /// <param name="jsonPath">Where the value sits in the level data; errors carry it (elements get <c>[i]</c>).</param>
     /// <param name="resolve">Finds a placed object by its id; null when the data may hold no references.</param>
-    public static void Set(object target, string fieldName, JsonElement value, string jsonPath,
+    public static void Set(Component target, string fieldName, JsonElement value, string jsonPath,
         Func<string, SceneObject?>? resolve = null)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -48,13 +48,13 @@ public static class EditorFields
     }
 
     /// <summary>Parses <paramref name="json"/> and sets it (prefab tests and tools that hold text, not elements).</summary>
-    public static void Set(object target, string fieldName, string json, Func<string, SceneObject?>? resolve = null)
+    public static void Set(Component target, string fieldName, string json, Func<string, SceneObject?>? resolve = null)
     {
         using var doc = JsonDocument.Parse(json);
         Set(target, fieldName, doc.RootElement, "$." + fieldName, resolve);
     }
 
-    static string UnknownFieldMessage(object target, string fieldName)
+    static string UnknownFieldMessage(Component target, string fieldName)
     {
         var names = EditorFieldTable.Of(target)?.Names ?? [];
         string known = names.Count == 0 ? "it has none" : "known: " + string.Join(", ", names);

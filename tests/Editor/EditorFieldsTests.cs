@@ -28,7 +28,6 @@ public class EditorFieldsTests
         { "_tint", "\"#336699\"", Color.FromBytes(0x33, 0x66, 0x99) },
         { "_maybe", "null", null },
         { "_maybe", "4", 4f },
-        { "PublicTuning", "3", 3f },
     };
 
     [Theory]
@@ -60,6 +59,7 @@ public class EditorFieldsTests
     [InlineData("_speeed", "1", "$._speeed", "FieldTarget has no editor field '_speeed'")]
     [InlineData("_elapsed", "1", "$._elapsed", "has no editor field '_elapsed'")]
     [InlineData("_readOnly", "1", "$._readOnly", "has no editor field '_readOnly'")]
+    [InlineData("PublicTuning", "1", "$.PublicTuning", "has no editor field 'PublicTuning'")]
     [InlineData("_speed", "-1", "$._speed", "FieldTarget._speed = -1: out of range (at least 0)")]
     [InlineData("_speed", "\"fast\"", "$._speed", "FieldTarget._speed = \"fast\": expected a number")]
     [InlineData("_waves", "6", "$._waves", "FieldTarget._waves = 6: out of range [1, 5]")]
@@ -133,12 +133,13 @@ public class EditorFieldsTests
     }
 
     [Fact]
-    public void The_field_table_lists_marked_and_public_fields_with_their_bounds_and_is_built_once()
+    public void The_field_table_lists_marked_fields_of_the_class_and_its_base_with_their_bounds()
     {
-        var fields = EditorFields.Of(typeof(FieldTarget));
-        Assert.Same(fields, EditorFields.Of(typeof(FieldTarget)));
+        using var host = new HeadlessHost();
+        var fields = EditorFields.Of(NewTarget(host));
+        Assert.Same(FieldTarget.FieldTable.Fields, fields);
         Assert.True(fields.ContainsKey("_baseCount"));
-        Assert.True(fields.ContainsKey("PublicTuning"));
+        Assert.False(fields.ContainsKey("PublicTuning"));
         Assert.False(fields.ContainsKey("_elapsed"));
         Assert.Equal(1, fields["_waves"].Min);
         Assert.Equal(5, fields["_waves"].Max);
