@@ -43,7 +43,7 @@ internal static class FieldSource
         // Checked setters: the one way content writes an editor field.
         foreach (var f in editor)
         {
-            s.AppendLine($"    /// <summary>Sets <c>{f.Name}</c>, checked as a level file's value is (<see cref=\"{P}EditorFieldChecks\"/>).</summary>");
+            s.AppendLine($"    /// <summary>Sets <c>{f.Name}</c>: the one write of it from outside, level files' included, with its checks (<see cref=\"{P}EditorFieldChecks\"/>).</summary>");
             s.AppendLine($"    public void {f.Setter}({f.Type} value) => {f.Name} = {Checked(m, f, "value")};");
             s.AppendLine();
         }
@@ -61,7 +61,7 @@ internal static class FieldSource
             var f = editor[i];
             string cast = f.Type.EndsWith("?", System.StringComparison.Ordinal) ? $"({f.Type})v" : $"({f.Type})v!";
             s.AppendLine(i == 0 ? "" : ",");
-            s.Append($"            new({Quote(f.Name)}, typeof({f.TypeOf}), {f.Min}, {f.Max}, static o => (({m.FullName})o).{f.Name}, static (o, v) => (({m.FullName})o).{f.Setter}({cast}))");
+            s.Append($"            new({Quote(f.Name)}, typeof({f.TypeOf}), {f.Min}, {f.Max}, static (o, v) => (({m.FullName})o).{f.Setter}({cast}))");
         }
         s.AppendLine(editor.Count == 0 ? "]);" : "\n        ]);");
         s.AppendLine();

@@ -1,21 +1,20 @@
 namespace Railshot.Platform;
 
 /// <summary>
-/// One editor field of a component type as its generated table lists it: name, type, range, and typed access
-/// without reflection. Setting goes through the class's checked setter, the same one prefabs call.
+/// One editor field of a component type as its generated table lists it: name, type, range, and a write without
+/// reflection that goes through the class's checked setter, the same one prefabs call. There is deliberately no
+/// read: outside its class an editor field is read only through the members the class makes public.
 /// </summary>
 public sealed class EditorFieldInfo
 {
-    readonly Func<object, object?> _get;
     readonly Action<object, object?> _set;
 
-    public EditorFieldInfo(string name, Type fieldType, double min, double max, Func<object, object?> get, Action<object, object?> set)
+    public EditorFieldInfo(string name, Type fieldType, double min, double max, Action<object, object?> set)
     {
         Name = name;
         FieldType = fieldType;
         Min = min;
         Max = max;
-        _get = get;
         _set = set;
     }
 
@@ -26,9 +25,6 @@ public sealed class EditorFieldInfo
     public double Min { get; }
 
     public double Max { get; }
-
-    /// <summary>The field's value on <paramref name="target"/>; for the engine and tests, never for game code.</summary>
-    internal object? GetValue(object target) => _get(target);
 
     /// <summary>Writes through the checked setter: an out-of-range value throws as it would from a prefab.</summary>
     internal void SetValue(object target, object? value) => _set(target, value);

@@ -37,7 +37,7 @@ public class EditorFieldsTests
         using var host = new HeadlessHost();
         var target = NewTarget(host);
         EditorFields.Set(target, field, json);
-        Assert.Equal(expected, EditorFields.Of(target)[field].GetValue(target));
+        Assert.Equal(expected, FieldReader.Read(target, field));
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class EditorFieldsTests
         using var host = new HeadlessHost();
         var target = NewTarget(host);
         var before = EditorFields.Has(target, field)
-            ? EditorFields.Of(target)[field].GetValue(target) : null;
+            ? FieldReader.Read(target, field) : null;
 
         var error = Assert.Throws<EditorFieldException>(() => EditorFields.Set(target, field, json));
 
@@ -95,7 +95,7 @@ public class EditorFieldsTests
         Assert.Equal("FieldTarget", error.ClassName);
         Assert.Equal(field, error.FieldName);
         if (before is not null)
-            Assert.Equal(before, EditorFields.Of(target)[field].GetValue(target));
+            Assert.Equal(before, FieldReader.Read(target, field));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Railshot.Content.Prefabs;
 using Railshot.Game.Enemies;
 using Railshot.Game.Player;
 using Railshot.Platform;
+using Railshot.Tests.Editor;
 
 namespace Railshot.Tests.Levels;
 
@@ -39,13 +40,13 @@ public class PrefabAndLevelChecksTests
         var built = field == "SpeedAcclKoef"
             ? AcceleratorPrefab.Build(prefabHost.Engine, null).GetComponentInChildren<SplineAccelerator>(includeInactive: true)
             : (Component?)EnemyPrefab.Build(prefabHost.Engine, null).GetComponent<Enemy>();
-        var before = EditorFields.Of(built!)[field].GetValue(built!);
+        var before = FieldReader.Read(built!, field);
         var fromPrefab = Assert.Throws<EditorFieldException>(() => PrefabWrites[field](built!));
 
         Assert.StartsWith(message, fromLevel.Message, StringComparison.Ordinal);
         Assert.Equal(fromLevel.Message, fromPrefab.Message);
         Assert.Equal(field, fromPrefab.FieldName);
         // A refused value leaves the field as the prefab built it.
-        Assert.Equal(before, EditorFields.Of(built!)[field].GetValue(built!));
+        Assert.Equal(before, FieldReader.Read(built!, field));
     }
 }
