@@ -49,7 +49,7 @@ public static class FinishZonePrefab
         var zone = root.AddComponent<FinishZone>();
         zone.SetFinishFx(fx);
         zone.SetHelicopterRotator(spinner);
-        zone.FinishPoint = finishPoint.Transform;
+        zone.SetFinishPoint(finishPoint.Transform);
         return root;
     }
 }
