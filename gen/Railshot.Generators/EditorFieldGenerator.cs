@@ -58,6 +58,9 @@ public sealed class EditorFieldGenerator : IIncrementalGenerator
     static ProblemModel? NotPartial(ISymbol field)
     {
         var type = field.ContainingType;
+        // One report per class, at its first editor field.
+        var first = type.GetMembers().OfType<IFieldSymbol>().FirstOrDefault(f => HasAttribute(f, EditorFieldAttribute));
+        if (!SymbolEqualityComparer.Default.Equals(first, field)) return null;
         bool partial = type.DeclaringSyntaxReferences.Any(r =>
             r.GetSyntax() is ClassDeclarationSyntax c && c.Modifiers.Any(SyntaxKind.PartialKeyword));
         if (partial && type.ContainingType is null) return null;
