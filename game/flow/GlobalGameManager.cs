@@ -44,6 +44,9 @@ public sealed class GlobalGameManager : Behaviour
 
     protected override void OnBegin() => LoadNextScene();
 
+    /// <summary>Sets the level scenes this manager plays, in play order (a copy: the caller's list can change later).</summary>
+    public void SetSceneNames(IReadOnlyList<string> sceneNames) => _sceneNames = [.. sceneNames];
+
     /// <summary>The scene name that level <paramref name="level"/> plays, or null when none belongs to it.</summary>
     internal string? SceneNameFor(int level)
     {

@@ -32,7 +32,7 @@ public class ChestScreenPrefabTests
             window = hud.GetComponentInChildren<ChestWindow>(includeInactive: true)
                 ?? ChestScreenPrefab.AddToHud(host.Engine, hud.Transform, ui._winPanel!.Transform);
         });
-        host.LoadScene("Startup", scene => scene.CreateObject("Manager").AddComponent<GlobalGameManager>()._sceneNames = [Scene]);
+        host.LoadScene("Startup", scene => scene.CreateObject("Manager").AddComponent<GlobalGameManager>().SetSceneNames([Scene]));
         host.RunFrames(3);
         return (host, ui, window);
     }

@@ -65,7 +65,7 @@ internal sealed class LevelFixture
             host.LoadScene("Startup", scene =>
             {
                 var manager = scene.CreateObject("GlobalGameManager").AddComponent<GlobalGameManager>();
-                manager._sceneNames = [SceneName];
+                manager.SetSceneNames([SceneName]);
             });
             host.RunFrame(); // the manager's first frame asks for the level scene
         }
