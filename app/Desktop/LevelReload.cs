@@ -109,7 +109,7 @@ public sealed class LevelReload
 
     void Hide()
     {
-        if (SceneObject.Exists(_panel)) _panel!.Destroy();
+        if (SceneObject.Exists(_panel)) _panel.Destroy();
         _panel = null;
     }
 }

@@ -44,7 +44,7 @@ public sealed class VirtualCamera : Component
     }
 
     /// <summary>The camera this one drives now: <see cref="Output"/>, or the main camera when that is unset or gone.</summary>
-    internal Camera? Target => Output is not null && Component.Exists(Output) ? Output : Engine.MainCamera;
+    internal Camera? Target => Component.Exists(Output) ? Output : Engine.MainCamera;
 
     internal bool Drives => Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
@@ -56,7 +56,7 @@ public sealed class VirtualCamera : Component
     {
         var cam = Target;
         Quaternion wanted = Transform.Rotation;
-        if (LookAt is not null && Component.Exists(LookAt))
+        if (Component.Exists(LookAt))
         {
             var dir = LookAt.Position - Transform.Position;
             if (dir.LengthSquared() > 1e-8f) wanted = Euler.LookRotation(dir, Vector3.UnitY);

@@ -85,33 +85,7 @@ public sealed class Camera : Component
         return new Vector3(ndcX * tan * Aspect * depth, ndcY * tan * depth, depth);
     }
 
-    internal static Camera? FindMain(Engine engine)
-    {
-        // Index loops over both root lists: the backend asks every frame and must not allocate.
-        Camera? first = null;
-        for (int i = 0; i < engine.RootCount; i++)
-        {
-            var found = Search(engine.GetRoot(i), ref first);
-            if (found is not null) return found;
-        }
-        return first;
-    }
+    protected internal override void OnAttached() => Engine.Cameras.Add(this);
 
-    static Camera? Search(SceneObject obj, ref Camera? first)
-    {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return null;
-        var cam = obj.GetComponent<Camera>();
-        if (cam is not null && cam.Enabled)
-        {
-            if (cam.IsMain) return cam;
-            first ??= cam;
-        }
-        var children = obj.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var c = Search(children[i].SceneObject, ref first);
-            if (c is not null) return c;
-        }
-        return null;
-    }
+    protected internal override void OnRemoved() => Engine.Cameras.Remove(this);
 }
