@@ -14,7 +14,7 @@ namespace Railshot.Platform;
 /// orthographic size changes <see cref="FieldOfView"/> and <see cref="OrthographicSize"/> here
 /// (<see cref="Driving"/> finds the one), or the next drive undoes it.
 /// </remarks>
-public sealed class VirtualCamera : Component
+public sealed class VirtualCamera : SwitchableComponent
 {
     /// <summary>The rendering camera it drives; the engine's main camera when not set.</summary>
     public Camera? Output;
@@ -27,8 +27,6 @@ public sealed class VirtualCamera : Component
 
     public float FieldOfView = 60f;
     public float OrthographicSize = 5f;
-
-    public bool Enabled { get; set; } = true;
 
     [NotCopied] bool _hasAim;
     [NotCopied] Quaternion _aim;

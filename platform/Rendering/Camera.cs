@@ -6,12 +6,10 @@ namespace Railshot.Platform;
 /// A viewpoint at its object's transform looking along +z. Screen points are pixels with (0, 0) at the
 /// bottom-left; the z of a screen point is the depth along the viewing direction.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : SwitchableComponent
 {
     float _fieldOfView = 60f;
     float _orthographicSize = 5f;
-
-    public bool Enabled { get; set; } = true;
 
     /// <summary>The camera that renders the scene, when several exist.</summary>
     public bool IsMain { get; set; } = true;
