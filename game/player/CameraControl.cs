@@ -28,13 +28,13 @@ public sealed partial class CameraControl : Behaviour
         set
         {
             _state = value;
-            if (Component.Exists(_cameraSwitchAnimator)) _cameraSwitchAnimator!.Play(StateName(value));
+            if (Component.Exists(_cameraSwitchAnimator)) _cameraSwitchAnimator.Play(StateName(value));
         }
     }
 
     public void SetCameraSize(float size)
     {
-        if (Component.Exists(_playCamera)) _playCamera!.OrthographicSize = size;
+        if (Component.Exists(_playCamera)) _playCamera.OrthographicSize = size;
     }
 
     protected override void OnCreate()
