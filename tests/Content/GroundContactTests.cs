@@ -147,7 +147,7 @@ public class GroundContactTests
         {
             // Helicopters fly their patrol; everyone else walks.
             if (root.GetComponentInChildren<Railshot.Game.Enemies.Enemy>(includeInactive: true) is not { } enemy
-                || enemy._attackType == Railshot.Game.Enemies.AttackType.Helicopter) continue;
+                || enemy.EditorValues._attackType == Railshot.Game.Enemies.AttackType.Helicopter) continue;
             var p = root.Transform.Position;
             float h = level.Terrain.HeightAt(p.X, p.Z) ?? float.NaN;
             Assert.True(MathF.Abs(p.Y - h) < 0.05f, $"the enemy '{root.Name}' stands {p.Y - h:0.00} m off the ground");

@@ -50,7 +50,7 @@ internal sealed record MidFight(int Frame, UiBox LevelText, UiBox MoneyText)
     {
         var ui = GameUI.Instance!;
         // The label's bright copy is its child, drawn over the dark one.
-        var level = ui._levelText!.Transform.GetChild(0).SceneObject;
-        return new MidFight(frame, UiLocator.ScreenBox(engine, level)!.Value, UiLocator.ScreenBox(engine, ui._moneyText!.SceneObject)!.Value);
+        var level = ui.EditorValues._levelText!.Transform.GetChild(0).SceneObject;
+        return new MidFight(frame, UiLocator.ScreenBox(engine, level)!.Value, UiLocator.ScreenBox(engine, ui.EditorValues._moneyText!.SceneObject)!.Value);
     }
 }
