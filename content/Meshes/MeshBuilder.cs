@@ -38,6 +38,15 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A triangle whose colour runs smoothly from corner to corner (ground patches without steps).</summary>
+    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, PColor ca, PColor cb, PColor cc)
+    {
+        Triangle(a, b, c, ca);
+        _colors[^2] = cb;
+        _colors[^1] = cc;
+        return this;
+    }
+
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, PColor color) =>
         Triangle(a, b, c, color).Triangle(a, c, d, color);
 

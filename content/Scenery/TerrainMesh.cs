@@ -14,7 +14,7 @@ public static class TerrainMesh
     public const float Cell = 6f;
     public const int Block = 24;
     // Patches of a shade lighter or darker, this many metres across.
-    const float PatchSize = 22f;
+    const float PatchSize = 40f;
 
     public static List<Mesh> Build(GroundShape shape, Vector2 min, Vector2 max, Color ground, Color accent, uint seed)
     {
@@ -33,33 +33,54 @@ public static class TerrainMesh
             for (int bi = 0; bi < nx; bi += Block)
             {
                 var b = new MeshBuilder();
-                for (int k = bk; k < Math.Min(nz, bk + Block); k++)
-                    for (int i = bi; i < Math.Min(nx, bi + Block); i++)
-                        Cells(b, heights, nx, min, i, k, ground, accent, noise);
+                for (int sk = bk; sk < Math.Min(nz, bk + Block); sk += Patch)
+                    for (int si = bi; si < Math.Min(nx, bi + Block); si += Patch)
+                    {
+                        int ek = Math.Min(nz, sk + Patch), ei = Math.Min(nx, si + Patch);
+                        if (Flat(heights, nx, si, sk, ei, ek))
+                            Square(b, heights, nx, min, si, sk, ei, ek, ground, accent, noise);
+                        else
+                            for (int k = sk; k < ek; k++)
+                                for (int i = si; i < ei; i++)
+                                    Square(b, heights, nx, min, i, k, i + 1, k + 1, ground, accent, noise);
+                    }
                 meshes.Add(b.ToMesh());
             }
         return meshes;
     }
 
-    static void Cells(MeshBuilder b, float[] heights, int nx, Vector2 min, int i, int k, Color ground, Color accent, ValueNoise noise)
+    // Where the ground lies flat (far from the ride), a square of this many cells is two triangles, not 32.
+    const int Patch = 4;
+
+    static bool Flat(float[] heights, int nx, int i0, int k0, int i1, int k1)
     {
-            {
-                float x0 = min.X + i * Cell, z0 = min.Y + k * Cell;
-                var a = new Vector3(x0, heights[k * (nx + 1) + i], z0);
-                var c = new Vector3(x0 + Cell, heights[k * (nx + 1) + i + 1], z0);
-                var d = new Vector3(x0 + Cell, heights[(k + 1) * (nx + 1) + i + 1], z0 + Cell);
-                var e = new Vector3(x0, heights[(k + 1) * (nx + 1) + i], z0 + Cell);
-                b.Triangle(a, c, d, Tint(ground, accent, noise, (a + c + d) / 3f));
-                b.Triangle(a, d, e, Tint(ground, accent, noise, (a + d + e) / 3f));
-            }
+        float h = heights[k0 * (nx + 1) + i0];
+        for (int k = k0; k <= k1; k++)
+            for (int i = i0; i <= i1; i++)
+                if (MathF.Abs(heights[k * (nx + 1) + i] - h) > 1e-4f) return false;
+        return true;
     }
 
-    // Broad patches of the accent colour over the ground colour, with a faint per-facet grain.
+    // The square from grid point (i0, k0) to (i1, k1), cut along the diagonal GroundShape.SurfaceAt expects.
+    static void Square(MeshBuilder b, float[] heights, int nx, Vector2 min, int i0, int k0, int i1, int k1, Color ground, Color accent, ValueNoise noise)
+    {
+        var a = Corner(heights, nx, min, i0, k0);
+        var c = Corner(heights, nx, min, i1, k0);
+        var d = Corner(heights, nx, min, i1, k1);
+        var e = Corner(heights, nx, min, i0, k1);
+        Color ta = Tint(ground, accent, noise, a), tc = Tint(ground, accent, noise, c), td = Tint(ground, accent, noise, d), te = Tint(ground, accent, noise, e);
+        b.Triangle(a, c, d, ta, tc, td);
+        b.Triangle(a, d, e, ta, td, te);
+    }
+
+    static Vector3 Corner(float[] heights, int nx, Vector2 min, int i, int k) => new(min.X + i * Cell, heights[k * (nx + 1) + i], min.Y + k * Cell);
+
+    // Broad patches of the accent colour over the ground colour, running smoothly between grid points, with a faint grain.
     static Color Tint(Color ground, Color accent, ValueNoise noise, Vector3 at)
     {
         float patch = noise.At(at.X / PatchSize, at.Z / PatchSize);
-        float mix = Math.Clamp((patch - 0.5f) * 2.5f, 0f, 1f) * 0.22f;
-        float grain = 1f + 0.03f * (noise.At(at.X * 0.9f, at.Z * 0.9f) - 0.5f);
+        float mix = Math.Clamp((patch - 0.45f) * 2.5f, 0f, 1f) * 0.4f;
+        float grain = 1f + 0.03f * (noise.At(at.X * 0.3f, at.Z * 0.3f) - 0.5f);
         return new Color(
             (ground.R + (accent.R - ground.R) * mix) * grain,
             (ground.G + (accent.G - ground.G) * mix) * grain,

@@ -105,7 +105,8 @@ public class GroundContactTests
         for (int i = 0; i < ground.Length; i += 3)
         {
             float longest = MathF.Max(Vector3.Distance(ground[i], ground[i + 1]), MathF.Max(Vector3.Distance(ground[i + 1], ground[i + 2]), Vector3.Distance(ground[i + 2], ground[i])));
-            Assert.True(longest < TerrainMesh.Cell * 2f, $"a ground facet {longest:0.0} m long at {ground[i]}: stretched with the level");
+            // Four cells across where the ground is flat, one where it bends: in metres, whatever the level's size.
+            Assert.True(longest < TerrainMesh.Cell * 4f * 1.42f, $"a ground facet {longest:0.0} m long at {ground[i]}: stretched with the level");
         }
 
         // A second flat layer a hair above the ground (the stretched patches were 2 mm up) fights it for depth far
