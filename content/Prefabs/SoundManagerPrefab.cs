@@ -26,6 +26,10 @@ public static class SoundManagerPrefab
         sounds._batHitBox = bank.BatHitBox;
         sounds._playerDie = bank.PlayerDie;
         sounds._playerOnFinish = bank.PlayerOnFinish;
+        sounds._enemyHit = new List<AudioClip>(bank.EnemyHit);
+        sounds._enemyKill = new List<AudioClip>(bank.EnemyKill);
+        // The loop is the level's to choose; the builder sets it from the level's look.
+        root.AddComponent<LevelMusic>();
         return root;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railshot.Game.Flow;
+using Railshot.Game.Sound;
 using Railshot.Game.Timed;
 using Railshot.Platform;
 
@@ -255,6 +256,7 @@ public sealed partial class Enemy : Behaviour
 
         DropArmorPiece(_health, bulletPos);
         HealthbarHit();
+        SoundManager.Instance?.PlayEnemyHit();
 
         var p = Transform.Position;
         var push = Transform.Forward * _moveSpeed + (bulletPos - p) * 1.5f;
@@ -294,6 +296,7 @@ public sealed partial class Enemy : Behaviour
         RemoveHealthbar();
 
         ApplyDeathMaterial();
+        SoundManager.Instance?.PlayEnemyKill();
 
         EnableRagdoll();
         GameController.Instance?.EnemyDeathEvent(this);

@@ -22,7 +22,10 @@ public sealed class SoundManager : Behaviour
     [EditorField] internal AudioClip? _batHitBox;
     [EditorField] internal AudioClip? _playerDie;
     [EditorField] internal AudioClip? _playerOnFinish;
+    [EditorField] internal List<AudioClip> _enemyHit = new();
+    [EditorField] internal List<AudioClip> _enemyKill = new();
     AudioSource? _source;
+    int _feedbackTurn;
 
     public static SoundManager? Instance => Engine.Current.GetSingleton<SoundManager>();
 
@@ -37,6 +40,12 @@ public sealed class SoundManager : Behaviour
     public void PlayRocketThrow() => Play(_rocketThrow, 1f);
     public void PlayHitBox() => Play(_batHitBox, 1f);
     public void PlayFinish() => Play(_playerOnFinish, 1f);
+
+    /// <summary>A bullet struck an enemy that lives on.</summary>
+    public void PlayEnemyHit() => PlayInTurn(_enemyHit, 0.8f);
+
+    /// <summary>An enemy went down.</summary>
+    public void PlayEnemyKill() => PlayInTurn(_enemyKill, 0.9f);
 
     protected override void OnCreate() => Engine.RegisterSingleton(this);
 
@@ -62,6 +71,15 @@ public sealed class SoundManager : Behaviour
         // Drawn even when muted, so muting never changes what the seeded game does next.
         int i = Engine.Random.Range(0, n);
         Play(clips[i], volumeScale);
+    }
+
+    // Hits and kills take their variants in turn rather than from the seeded source: they came later than
+    // the game's other sounds, and drawing for them would change every seeded run that came before.
+    void PlayInTurn(List<AudioClip> clips, float volumeScale)
+    {
+        int n = clips.Count;
+        if (n == 0) return;
+        Play(clips[_feedbackTurn++ % n], volumeScale);
     }
 
     void Play(AudioClip? clip, float volumeScale)

@@ -36,6 +36,11 @@ public sealed class GameUI : Behaviour
 
     public static GameUI? Instance => Engine.Current.GetSingleton<GameUI>();
 
+    /// <summary>True while the start, win or lose panel is up: the level is waiting on the player.</summary>
+    public bool IsPanelShowing => IsUp(_startPanel) || IsUp(_winPanel) || IsUp(_losePanel);
+
+    static bool IsUp(SceneObject? panel) => SceneObject.Exists(panel) && panel!.ActiveInHierarchy;
+
     protected override void OnCreate() => Engine.RegisterSingleton(this);
 
     protected override void OnBegin()

@@ -32,6 +32,7 @@ public sealed partial class Engine : IDisposable
         Scenes = new SceneManager(this);
         Pool = new ObjectPool(this);
         Sounds = new SoundRequests();
+        Music = new MusicChannel();
         DataFolder = options.DataFolder;
         if (DataFolder is not null && options.WriteLogFile) Log.OpenFile(Path.Combine(DataFolder, "railshot.log"));
         Settings = new SettingsStore(DataFolder is null ? null : Path.Combine(DataFolder, SettingsStore.FileName), Log);
@@ -70,6 +71,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>The one-shots asked for this frame, for the backend to take after it.</summary>
     public SoundRequests Sounds { get; }
+
+    /// <summary>The looping music track, for the backend to stream.</summary>
+    public MusicChannel Music { get; }
     public SettingsStore Settings { get; }
     public PhysicsWorld Physics { get; }
 
