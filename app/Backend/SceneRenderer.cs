@@ -138,6 +138,9 @@ internal sealed class SceneRenderer : IDisposable
                 case SkinnedMeshRenderer sr when sr.Enabled && sr.Mesh is not null:
                     DrawMesh(_meshes.Get(sr.Mesh), Matrix4x4.CreateScale(sr.BlendScale()) * world, sr.SharedMaterial);
                     break;
+                case SkinBone sb when sb.Draws:
+                    DrawMesh(_meshes.Get(sb.Mesh!), world, sb.DrawMaterial);
+                    break;
                 case SpriteRenderer sp when sp.Enabled:
                     DrawMesh(_meshes.Get(_spriteQuad), world, null, sp.Color);
                     break;

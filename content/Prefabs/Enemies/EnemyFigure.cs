@@ -26,7 +26,7 @@ internal static class EnemyFigure
 
     public static Figure Build(Engine engine, Transform? parent, string name, AttackType attack)
     {
-        var root = EnemyPrefab.Build(engine, parent);
+        var root = EnemyPrefab.Build(engine, parent, EnemyOutfit.For(name));
         root.Name = name;
         var enemy = root.GetComponent<Enemy>()!;
         enemy._attackType = attack;
