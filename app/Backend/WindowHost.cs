@@ -140,6 +140,7 @@ internal sealed class WindowHost
                 else if (key == (int)KeyboardKey.P) PressedP();
                 else if (key == (int)KeyboardKey.F5) PressedF5();
                 else if (key == (int)KeyboardKey.M) audio.Muted = !_controls.ToggleMute();
+                else if (key == (int)KeyboardKey.K) _controls.ToggleShake();
             }
             int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
             bool minimized = Raylib.IsWindowMinimized();

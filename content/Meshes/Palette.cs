@@ -51,4 +51,5 @@ public static class Palette
     public static readonly Color Win = new(0.2f, 0.72f, 0.35f);
     public static readonly Color Lose = new(0.85f, 0.25f, 0.22f);
     public static readonly Color Money = new(1f, 0.82f, 0.2f);
+    public static readonly Color CoinRim = new(0.72f, 0.47f, 0.05f);
 }

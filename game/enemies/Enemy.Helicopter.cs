@@ -27,7 +27,11 @@ public sealed partial class Enemy
         bulletCollider.SceneObject.GetComponent<Bullet>()?.Boom();
         _health--;
         HealthbarHit();
-        if (_health > 0) SoundManager.Instance?.PlayEnemyHit();
+        if (_health > 0)
+        {
+            SoundManager.Instance?.PlayEnemyHit();
+            HitFlash();
+        }
 
         if (_heliDamageDown is not null)
         {

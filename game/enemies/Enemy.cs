@@ -189,6 +189,7 @@ public sealed partial class Enemy : Behaviour
 
     protected override void Tick()
     {
+        if (_hitFlashLeft > 0f) StepHitFlash();
         if (!_isMovingToPlayer || _health < 0 || !IsAlive || !LevelRuns) return;
         var camera = CameraControl.Instance;
         if (camera is null) return;
@@ -257,6 +258,7 @@ public sealed partial class Enemy : Behaviour
         DropArmorPiece(_health, bulletPos);
         HealthbarHit();
         SoundManager.Instance?.PlayEnemyHit();
+        HitFlash();
 
         var p = Transform.Position;
         var push = Transform.Forward * _moveSpeed + (bulletPos - p) * 1.5f;

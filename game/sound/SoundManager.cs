@@ -44,6 +44,9 @@ public sealed class SoundManager : Behaviour
     /// <summary>A bullet struck an enemy that lives on.</summary>
     public void PlayEnemyHit() => PlayInTurn(_enemyHit, 0.8f);
 
+    /// <summary>A coin was shot and is on its way to the counter.</summary>
+    public void PlayCoinPickup() => PlayInTurn(_money, 1f);
+
     /// <summary>An enemy went down.</summary>
     public void PlayEnemyKill() => PlayInTurn(_enemyKill, 0.9f);
 
@@ -73,7 +76,7 @@ public sealed class SoundManager : Behaviour
         Play(clips[i], volumeScale);
     }
 
-    // Hits and kills take their variants in turn rather than from the seeded source: they came later than
+    // Hits, kills and coins take their variants in turn rather than from the seeded source: they came later than
     // the game's other sounds, and drawing for them would change every seeded run that came before.
     void PlayInTurn(List<AudioClip> clips, float volumeScale)
     {

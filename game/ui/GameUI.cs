@@ -115,6 +115,22 @@ public sealed class GameUI : Behaviour
         var manager = GlobalGameManager.Instance;
         if (manager is null) return;
         ShowMoney(manager.Money);
+        Punch(_moneyPanel);
+    }
+
+    const float PunchSwell = 1.22f;
+    const float PunchTime = 0.25f;
+    Vector3? _moneyRestScale;
+    TimedTask _moneyPunch;
+
+    // The counter swells and settles back, so money coming in is seen where it lands.
+    void Punch(Transform? panel)
+    {
+        if (panel is null) return;
+        var rest = _moneyRestScale ??= panel.LocalScale;
+        StopTask(_moneyPunch);
+        panel.LocalScale = rest * PunchSwell;
+        _moneyPunch = StartTask(KelvoLibrary.LocalScaleWithDelay(0f, panel, rest, PunchTime));
     }
 
     public void ShowWinPanelDelay(float delay)

@@ -8,6 +8,12 @@ public sealed class WorldLabel : Component
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Drawn over everything, figures in front included (a sign that must be read, not a tag on a thing).</summary>
+    public bool OnTop { get; set; }
+
+    /// <summary>Moved in from the screen's edges so the whole text shows, even when its point is near or past them.</summary>
+    public bool KeepOnScreen { get; set; }
+
     /// <summary>Height of a line in world units.</summary>
     public float Size { get; set; } = 0.5f;
 

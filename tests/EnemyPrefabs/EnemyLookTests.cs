@@ -83,6 +83,34 @@ public class EnemyLookTests
     }
 
     [Fact]
+    public void A_hit_that_does_not_kill_flashes_the_whole_figure_bright_and_it_fades_while_others_of_its_kind_stay_as_they_were()
+    {
+        using var fight = new Fight();
+        Enemy Place(float x) => fight.Place(EnemyVariantPrefabs.BuildBat, new Vector3(x, 0f, 20f), e =>
+        {
+            e._health = 2;
+            e._moveSpeed = 0f;
+        });
+        var hit = Place(1f);
+        var other = Place(-2f);
+        fight.Wake();
+        fight.Host.RunSeconds(1.6f);
+
+        fight.Shoot(hit, hit.Transform.Position + new Vector3(0.3f, 1f, -1f));
+        Assert.True(hit.IsAlive && hit.IsFlashing);
+        var parts = new List<SkinBone>();
+        hit.SceneObject.GetComponentsInChildren(parts);
+        var drawn = Assert.Single(parts.Select(p => p.DrawMaterial).Distinct());
+        Assert.True(drawn!.GetColor(Material.EmissionColorProperty).R > 0.6f, "the flash is bright");
+        Assert.NotSame(other._skinMesh!.SharedMaterial, drawn);
+        Assert.False(other._skinMesh.SharedMaterial!.HasProperty(Material.EmissionColorProperty), "its kind's shared look is untouched");
+
+        fight.Host.RunSeconds(0.2f);
+        Assert.False(hit.IsFlashing);
+        Assert.Equal(0f, drawn.GetColor(Material.EmissionColorProperty).R);
+    }
+
+    [Fact]
     public void A_copied_walker_draws_its_parts_through_its_own_skin_not_the_templates()
     {
         using var host = new HeadlessHost();
