@@ -30,7 +30,7 @@ public sealed class DesktopControls
         _engine.Log.Info(paused ? "Paused: press P to resume." : "Resumed.");
     }
 
-    public const string ShakeKey = "Shake";
+    public const string ShakeKey = Railshot.Game.Player.CameraControl.ShakeKey;
 
     /// <summary>Camera shake is on unless the store says 0.</summary>
     public bool ShakeOn => !_engine.Settings.HasKey(ShakeKey) || _engine.Settings.GetInt(ShakeKey) != 0;
