@@ -396,7 +396,7 @@ public sealed partial class Enemy : Behaviour
         }
 
         if (_attackType == AttackType.Shield) DropShield();
-        else if (_attackType == AttackType.Bomb && SceneObject.Exists(_currentBomb)) _currentBomb!.GetComponent<Bomb>()?.Boom();
+        else if (_attackType == AttackType.Bomb && SceneObject.Exists(_currentBomb)) _currentBomb.GetComponent<Bomb>()?.Boom();
 
         if (_attackType == AttackType.Bat && _batObject is not null)
         {

@@ -29,7 +29,7 @@ public sealed partial class CameraControl : Behaviour
         set
         {
             _state = value;
-            if (Component.Exists(_cameraSwitchAnimator)) _cameraSwitchAnimator!.Play(StateName(value));
+            if (Component.Exists(_cameraSwitchAnimator)) _cameraSwitchAnimator.Play(StateName(value));
         }
     }
 
@@ -54,7 +54,7 @@ public sealed partial class CameraControl : Behaviour
 
     public void SetCameraSize(float size)
     {
-        if (Component.Exists(_playCamera)) _playCamera!.OrthographicSize = size;
+        if (Component.Exists(_playCamera)) _playCamera.OrthographicSize = size;
     }
 
     protected override void OnCreate()

@@ -88,6 +88,6 @@ public sealed partial class SoundManager : Behaviour
     void Play(AudioClip? clip, float volumeScale)
     {
         if (clip is null || !Component.Exists(_source) || IsMuted) return;
-        _source!.PlayOneShot(clip, volumeScale);
+        _source.PlayOneShot(clip, volumeScale);
     }
 }
