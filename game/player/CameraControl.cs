@@ -7,9 +7,9 @@ namespace Railshot.Game.Player;
 /// The play camera's behaviour and the level's way to find the player's eyes: enemies face its transform,
 /// enemy shots and thrown barrels fly at it, coins fly to <see cref="MoneyPoint"/>.
 /// </summary>
-public sealed class CameraControl : Behaviour
+public sealed partial class CameraControl : Behaviour
 {
-    [EditorField] internal VirtualCamera? _playCamera;
+    [EditorField] VirtualCamera? _playCamera;
 
     /// <summary>Where collected coins fly to.</summary>
     [EditorField] public Transform? MoneyPoint;
@@ -29,7 +29,7 @@ public sealed class CameraControl : Behaviour
         set
         {
             _state = value;
-            if (Component.Exists(_cameraSwitchAnimator)) _cameraSwitchAnimator!.Play(StateName(value));
+            if (Component.Exists(_cameraSwitchAnimator)) _cameraSwitchAnimator.Play(StateName(value));
         }
     }
 
@@ -54,7 +54,7 @@ public sealed class CameraControl : Behaviour
 
     public void SetCameraSize(float size)
     {
-        if (Component.Exists(_playCamera)) _playCamera!.OrthographicSize = size;
+        if (Component.Exists(_playCamera)) _playCamera.OrthographicSize = size;
     }
 
     protected override void OnCreate()

@@ -7,11 +7,11 @@ namespace Railshot.Game.Sound;
 /// The level's music: one loop under the effects for as long as the level runs, ducked while a panel waits on
 /// the player or the game is paused, silent while the "Sound" setting is off.
 /// </summary>
-public sealed class LevelMusic : Behaviour
+public sealed partial class LevelMusic : Behaviour
 {
-    [EditorField(Min = 0f, Max = 1f)] internal float _volume = 0.35f;
-    [EditorField(Min = 0f, Max = 1f)] internal float _duckedVolume = 0.12f;
-    [EditorField] internal MusicLoop? _loop;
+    [EditorField(Min = 0f, Max = 1f)] float _volume = 0.35f;
+    [EditorField(Min = 0f, Max = 1f)] float _duckedVolume = 0.12f;
+    [EditorField] MusicLoop? _loop;
 
     /// <summary>The loudness asked of the music channel this frame.</summary>
     public float CurrentVolume { get; private set; }

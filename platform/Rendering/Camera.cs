@@ -6,12 +6,10 @@ namespace Railshot.Platform;
 /// A viewpoint at its object's transform looking along +z. Screen points are pixels with (0, 0) at the
 /// bottom-left; the z of a screen point is the depth along the viewing direction.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : SwitchableComponent
 {
     float _fieldOfView = 60f;
     float _orthographicSize = 5f;
-
-    public bool Enabled { get; set; } = true;
 
     /// <summary>The camera that renders the scene, when several exist.</summary>
     public bool IsMain { get; set; } = true;
@@ -100,9 +98,10 @@ public sealed class Camera : Component
         if (!(amplitude > 0f) || !(seconds > 0f) || !float.IsFinite(amplitude) || !float.IsFinite(seconds)) return;
         float now = Engine.Time.Now;
         float left = ShakeAmplitudeAt(now);
+        float remaining = MathF.Max(0f, _shakeLength - (now - _shakeStart));
         _shakeAmplitude = MathF.Min(left + amplitude, MaxShake);
         _shakeStart = now;
-        _shakeLength = MathF.Max(seconds, _shakeLength - (now - _shakeStart));
+        _shakeLength = MathF.Max(seconds, remaining);
     }
 
     const float MaxShake = 0.6f;
@@ -130,33 +129,7 @@ public sealed class Camera : Component
         }
     }
 
-    internal static Camera? FindMain(Engine engine)
-    {
-        // Index loops over both root lists: the backend asks every frame and must not allocate.
-        Camera? first = null;
-        for (int i = 0; i < engine.RootCount; i++)
-        {
-            var found = Search(engine.GetRoot(i), ref first);
-            if (found is not null) return found;
-        }
-        return first;
-    }
+    protected internal override void OnAttached() => Engine.Cameras.Add(this);
 
-    static Camera? Search(SceneObject obj, ref Camera? first)
-    {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return null;
-        var cam = obj.GetComponent<Camera>();
-        if (cam is not null && cam.Enabled)
-        {
-            if (cam.IsMain) return cam;
-            first ??= cam;
-        }
-        var children = obj.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var c = Search(children[i].SceneObject, ref first);
-            if (c is not null) return c;
-        }
-        return null;
-    }
+    protected internal override void OnRemoved() => Engine.Cameras.Remove(this);
 }

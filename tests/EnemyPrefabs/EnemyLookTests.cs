@@ -59,25 +59,25 @@ public class EnemyLookTests
         var build = EnemyVariantPrefabs.Builders[prefab];
         var enemy = fight.Place(build, new Vector3(1f, 0f, 20f), e =>
         {
-            e._health = 0;
-            e._moveSpeed = 0f;
-            e._throwTimer = 100f;
-            e._shotTimer = 100f;
+            e.SetHealth(0);
+            e.SetMoveSpeed(0f);
+            e.SetThrowTimer(100f);
+            e.SetShotTimer(100f);
         });
         var parts = new List<SkinBone>();
         enemy.SceneObject.GetComponentsInChildren(parts, includeInactive: true);
         // Head, headgear, two arms and two legs, all drawn through the torso's skin.
         Assert.Equal(6, parts.Count);
-        Assert.All(parts, p => Assert.Same(enemy._skinMesh, p.Skin));
-        Assert.All(parts, p => Assert.NotSame(enemy._deathMaterial, p.DrawMaterial));
+        Assert.All(parts, p => Assert.Same(enemy.EditorValues._skinMesh, p.Skin));
+        Assert.All(parts, p => Assert.NotSame(enemy.EditorValues._deathMaterial, p.DrawMaterial));
 
         fight.Wake();
         fight.Host.RunSeconds(1.6f);
         fight.Shoot(enemy, enemy.Transform.Position + new Vector3(0.3f, 1f, -1f));
         Assert.False(enemy.IsAlive);
-        Assert.All(parts, p => Assert.Same(enemy._deathMaterial, p.DrawMaterial));
-        Assert.Same(enemy._deathMaterial, enemy._skinMesh!.SharedMaterial);
-        var dead = enemy._deathMaterial!;
+        Assert.All(parts, p => Assert.Same(enemy.EditorValues._deathMaterial, p.DrawMaterial));
+        Assert.Same(enemy.EditorValues._deathMaterial, enemy.EditorValues._skinMesh!.SharedMaterial);
+        var dead = enemy.EditorValues._deathMaterial!;
         Assert.True(dead.HasProperty(Material.EmissionColorProperty), "the dead are washed toward grey");
         Assert.True(Saturation(dead.Color) < 0.05f && Saturation(dead.GetColor(Material.EmissionColorProperty)) < 0.05f);
     }
@@ -88,8 +88,8 @@ public class EnemyLookTests
         using var fight = new Fight();
         Enemy Place(float x) => fight.Place(EnemyVariantPrefabs.BuildBat, new Vector3(x, 0f, 20f), e =>
         {
-            e._health = 2;
-            e._moveSpeed = 0f;
+            e.SetHealth(2);
+            e.SetMoveSpeed(0f);
         });
         var hit = Place(1f);
         var other = Place(-2f);
@@ -102,8 +102,8 @@ public class EnemyLookTests
         hit.SceneObject.GetComponentsInChildren(parts);
         var drawn = Assert.Single(parts.Select(p => p.DrawMaterial).Distinct());
         Assert.True(drawn!.GetColor(Material.EmissionColorProperty).R > 0.6f, "the flash is bright");
-        Assert.NotSame(other._skinMesh!.SharedMaterial, drawn);
-        Assert.False(other._skinMesh.SharedMaterial!.HasProperty(Material.EmissionColorProperty), "its kind's shared look is untouched");
+        Assert.NotSame(other.EditorValues._skinMesh!.SharedMaterial, drawn);
+        Assert.False(other.EditorValues._skinMesh.SharedMaterial!.HasProperty(Material.EmissionColorProperty), "its kind's shared look is untouched");
 
         fight.Host.RunSeconds(0.2f);
         Assert.False(hit.IsFlashing);
@@ -120,11 +120,11 @@ public class EnemyLookTests
             template = EnemyVariantPrefabs.BuildGun(host.Engine, null);
             copy = host.Engine.CopyTemplate(template);
         }
-        var skin = copy.GetComponent<Enemy>()!._skinMesh;
+        var skin = copy.GetComponent<Enemy>()!.EditorValues._skinMesh;
         var parts = new List<SkinBone>();
         copy.GetComponentsInChildren(parts, includeInactive: true);
         Assert.NotEmpty(parts);
         Assert.All(parts, p => Assert.Same(skin, p.Skin));
-        Assert.NotSame(template.GetComponent<Enemy>()!._skinMesh, skin);
+        Assert.NotSame(template.GetComponent<Enemy>()!.EditorValues._skinMesh, skin);
     }
 }

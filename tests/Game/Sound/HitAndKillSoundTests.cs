@@ -25,8 +25,8 @@ public class HitAndKillSoundTests
             using (fight.Host.Engine.MakeCurrent())
             {
                 var manager = SoundManager.Instance!;
-                manager._enemyHit.AddRange([new AudioClip("Hit a", new short[8]), new AudioClip("Hit b", new short[8])]);
-                manager._enemyKill.Add(new AudioClip("Kill", new short[8]));
+                manager.SetEnemyHit([new AudioClip("Hit a", new short[8]), new AudioClip("Hit b", new short[8])]);
+                manager.SetEnemyKill([new AudioClip("Kill", new short[8])]);
             }
         }
 
@@ -64,10 +64,10 @@ public class HitAndKillSoundTests
             : prefab == EnemyVariantPrefabs.JetpackEnemy ? EnemyVariantPrefabs.BuildJetpack : (Func<Engine, Transform?, SceneObject>)EnemyVariantPrefabs.BuildDefault;
         var enemy = fight.Place(build, Ground, e =>
         {
-            e._health = armour;
-            e._moveSpeed = 0f;
-            e._throwTimer = 100f;
-            e._shotTimer = 100f;
+            e.SetHealth(armour);
+            e.SetMoveSpeed(0f);
+            e.SetThrowTimer(100f);
+            e.SetShotTimer(100f);
         });
         var heard = new Heard(fight);
         fight.Wake();
@@ -95,8 +95,8 @@ public class HitAndKillSoundTests
         var place = new Vector3(0f, 6f, 20f);
         var heli = fight.Place(HelicopterPrefab.Build, place, e =>
         {
-            e._helicopterTargetPoint!.Position = place;
-            e._shotTimer = 100f;
+            e.EditorValues._helicopterTargetPoint!.Position = place;
+            e.SetShotTimer(100f);
         });
         var heard = new Heard(fight);
         fight.Wake();
