@@ -31,8 +31,14 @@ public static class LevelChecker
         IReadOnlyList<LevelProblem> found = [];
         using var engine = new Engine(new EngineOptions { DataFolder = null, WriteLogFile = false });
         engine.Scenes.Register(level.SceneName, scene => found = LevelSceneBuilder.TryBuild(level, scene, prefabs));
-        using (engine.MakeCurrent()) engine.Scenes.LoadNow(level.SceneName);
-        var all = new List<LevelProblem>(found);
+        var all = new List<LevelProblem>();
+        using (engine.MakeCurrent())
+        {
+            engine.Scenes.LoadNow(level.SceneName);
+            all.AddRange(found);
+            // Only a level that builds can be judged on whether it can be finished.
+            if (found.Count == 0) all.AddRange(LevelFinishability.Check(level, engine, prefabs));
+        }
         // What the built objects log as errors when they are created (a hook that throws, a missing part).
         var entries = engine.Log.Entries;
         for (int i = 0; i < entries.Count; i++)
