@@ -130,7 +130,7 @@ public static class GameRunner
         watcher.Finished += r => engine.Log.Info("Level over: " + r);
         using var recorder = options.Record is null || library is null ? null
             : new ReplayRecorder(engine, levelsFolder, options.Seed, options.Level, WindowHost.FixedStep, startSettings);
-        var driver = replay is null ? null : new ReplayDriver(engine, replay, controls.TogglePause);
+        var driver = replay is null ? null : new ReplayDriver(engine, replay, controls.TogglePause, watcher);
         int code;
         if (driver is not null && options.Headless) code = RunReplayHeadless(engine, driver, watcher, results, options.Frames);
         else if (options.Headless)
@@ -143,7 +143,12 @@ public static class GameRunner
             code = new WindowHost(engine, options, controls, bot, watcher, recorder, driver, reload, startup).Run();
         }
         if (recorder is not null && !SaveRecording(engine, recorder, options.Record!, watcher, errors)) code = code == 0 ? 1 : code;
-        if (driver is not null && code == 0) code = ReplayEnd(engine, driver, watcher, options.Frames, errors);
+        // A replay always ends with its verdict, even when something logged an error on the way.
+        if (driver is not null)
+        {
+            int verdict = ReplayEnd(engine, driver, watcher, options.Frames, errors);
+            if (code == 0) code = verdict;
+        }
         return code;
     }
 
