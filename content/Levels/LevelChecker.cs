@@ -36,14 +36,14 @@ public static class LevelChecker
         {
             engine.Scenes.LoadNow(level.SceneName);
             all.AddRange(found);
-            // Only a level that builds can be judged on whether it can be finished.
-            if (found.Count == 0) all.AddRange(LevelFinishability.Check(level, engine, prefabs));
+            // What the built objects log as errors when they are created (a hook that throws, a missing part).
+            var entries = engine.Log.Entries;
+            for (int i = 0; i < entries.Count; i++)
+                if (entries[i].Level == LogLevel.Error)
+                    all.Add(new LevelProblem(level.FilePath, 1, "$", "the built scene reports: " + entries[i].Message));
+            // Only a level that builds can be judged on whether it can be finished and played at speed.
+            if (all.Count == 0) all.AddRange(LevelFinishability.Check(level, engine, prefabs));
         }
-        // What the built objects log as errors when they are created (a hook that throws, a missing part).
-        var entries = engine.Log.Entries;
-        for (int i = 0; i < entries.Count; i++)
-            if (entries[i].Level == LogLevel.Error)
-                all.Add(new LevelProblem(level.FilePath, 1, "$", "the built scene reports: " + entries[i].Message));
         return all;
     }
 }

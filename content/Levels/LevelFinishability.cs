@@ -20,6 +20,12 @@ namespace Railshot.Content.Levels;
 /// </summary>
 public static class LevelFinishability
 {
+    /// <summary>
+    /// Meshes a level may draw with every wave out (the dead stay where they fell): software rendering holds 60 frames
+    /// a second up to about this many.
+    /// </summary>
+    public const int MaxDraws = 300;
+
     /// <summary>Longest ride at cruise speed, path start to finish, without the fights.</summary>
     public const float MaxRideSeconds = 300f;
 
@@ -60,6 +66,8 @@ public static class LevelFinishability
         if (path is null) return problems;
         CheckRide(level, path, Problem);
         CheckReach(level, path, Problem);
+        // Last: it wakes every wave in this scratch scene.
+        CheckDraws(level, engine, Problem);
         return problems;
     }
 
@@ -187,6 +195,32 @@ public static class LevelFinishability
                     problem(enemy.JsonPath + ".position", $"the enemy stands behind the wall {hidingWall} as seen from its fight zone: the rig's bullets end on the wall");
             }
         }
+    }
+
+    /// <summary>Counts what the renderer would draw at the last fight, every wave woken as the controller wakes them.</summary>
+    static void CheckDraws(LevelDefinition level, Engine engine, Action<string, string> problem)
+    {
+        var controller = engine.GetSingleton<GameController>();
+        if (controller is null) return;
+        for (int wave = 0; wave < level.Waves.Count && wave < GameController.MaxWaves; wave++)
+        {
+            controller.CurrentWaveNumber = wave;
+            controller.EnableEnemyWave();
+        }
+        var meshes = new List<MeshRenderer>();
+        var skins = new List<SkinnedMeshRenderer>();
+        var roots = engine.Scenes.Active.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(meshes);
+            roots[i].GetComponentsInChildren(skins);
+        }
+        int draws = 0;
+        for (int i = 0; i < meshes.Count; i++) if (meshes[i].Enabled && meshes[i].Mesh is not null) draws++;
+        for (int i = 0; i < skins.Count; i++) if (skins[i].Enabled && skins[i].Mesh is not null) draws++;
+        if (draws > MaxDraws)
+            problem("$", string.Create(CultureInfo.InvariantCulture,
+                $"the level draws {draws} meshes with all its waves out; a level draws at most {MaxDraws} to play at full speed (fewer enemies, decorations or walls)"));
     }
 
     /// <summary>The world pose of a placed object as the level builder puts it: on the path with "at", else in world coordinates.</summary>

@@ -196,6 +196,34 @@ public sealed class LevelRefusalTests
         Assert.Contains(message, problem.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_level_within_every_count_that_draws_too_much_to_play_at_speed_is_refused()
+    {
+        // Level 12 with all five waves full (20 enemies each, spread in front of their zones) and 150 more trees.
+        var root = JsonNode.Parse(File.ReadAllText(Path.Combine(LevelLibrary.DefaultFolder, "level12.json")))!;
+        foreach (var wave in root["waves"]!.AsArray())
+        {
+            var enemies = wave!["enemies"]!.AsArray();
+            var first = enemies[0]!.DeepClone().AsObject();
+            first.Remove("id");
+            enemies.Clear();
+            for (int i = 0; i < LevelDefinition.MaxEnemiesPerWave; i++)
+            {
+                var enemy = first.DeepClone().AsObject();
+                enemy["position"] = new JsonArray(-7 + 3.5 * (i % 5), 0, 12 + 3 * (i / 5));
+                enemies.Add(enemy);
+            }
+        }
+        var decorations = root["decorations"]!.AsArray();
+        foreach (var d in decorations) d!["fields"]?.AsObject().Remove("ExplosiveBarrel");
+        for (int i = 0; i < 150; i++)
+            decorations.Add(new JsonObject { ["prefab"] = "Tree", ["at"] = i * 2, ["position"] = new JsonArray(14 + i % 3 * 3, 0, 0) });
+        using var dir = new TempDir();
+        var problem = Assert.Single(CheckText(root.ToJsonString(), dir));
+        Assert.Equal("$", problem.JsonPath);
+        Assert.Matches("^the level draws [0-9]+ meshes with all its waves out; a level draws at most 300 ", problem.Message);
+    }
+
     [Theory]
     [InlineData("--levels-dir")]
     [InlineData("")]
