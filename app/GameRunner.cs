@@ -102,7 +102,9 @@ public static class GameRunner
             if (problems.Count > 0)
             {
                 foreach (var problem in problems) errors.WriteLine("railshot: " + problem);
-                errors.WriteLine("railshot: the levels cannot be played; 'railshot check' lists the same problems.");
+                // The command that checks this very folder, as it was given.
+                string check = options.LevelsDir is { } dir ? $"railshot check --levels-dir {dir}" : "railshot check";
+                errors.WriteLine($"railshot: the levels cannot be played; '{check}' lists the same problems.");
                 return 1;
             }
             library = LevelLibrary.Load(levelsFolder);

@@ -99,7 +99,7 @@ public static class HudPrefab
         Caption(engine, stuck.Transform, "Title", "LEVEL STUCK", 64f, Color.White, 70f);
         var stuckLine = Element(engine, "Why", stuck.Transform, new Vector2(0.5f, 0.5f), new Vector2(980f, 60f), new Vector2(0f, -5f));
         var stuckText = Text(stuckLine, "", 42f, Color.White);
-        Caption(engine, stuck.Transform, "Hint", "railshot check on this level says why", 36f, new Color(1f, 1f, 1f, 0.8f), -75f);
+        Caption(engine, stuck.Transform, "Hint", "railshot check on the level file tells more", 36f, new Color(1f, 1f, 1f, 0.8f), -75f);
         stuck.SetActive(false);
         var watch = root.AddComponent<Railshot.Game.Flow.LevelStuckWatch>();
         watch._panel = stuck;

@@ -50,13 +50,13 @@ public sealed class LevelStuckWatch : Behaviour
         _shown = true;
         Message = left > 0 && wave < controller.WavesCount
             ? string.Create(CultureInfo.InvariantCulture,
-                $"Level stuck: wave {wave + 1} still has {left} enemies and none has fallen for {StuckSeconds:0} s; they cannot be reached or never come (railshot check says why)")
+                $"Level stuck: wave {wave + 1} still has {left} enemies and for {StuckSeconds:0} s none has fallen or reached the rig; 'railshot check' names what in the level file can never be finished")
             : string.Create(CultureInfo.InvariantCulture,
-                $"Level stuck: the rig has not moved for {StuckSeconds:0} s and no wave is left to fight (railshot check says why)");
+                $"Level stuck: the rig has not moved for {StuckSeconds:0} s and no wave is left to fight; 'railshot check' names what in the level file can never be finished");
         Log.Warning(Message);
         if (_text is not null)
             _text.Text = left > 0 && wave < controller.WavesCount
-                ? string.Create(CultureInfo.InvariantCulture, $"wave {wave + 1}: {left} left, none fell in {StuckSeconds:0} s")
+                ? string.Create(CultureInfo.InvariantCulture, $"wave {wave + 1}: {left} left, none fell or struck in {StuckSeconds:0} s")
                 : string.Create(CultureInfo.InvariantCulture, $"the rig has not moved in {StuckSeconds:0} s");
         _panel?.SetActive(true);
     }

@@ -56,6 +56,24 @@ public sealed class LevelRefusalTests
     }
 
     [Fact]
+    public void Headless_play_stops_on_a_string_that_is_not_text_with_its_line_and_the_check_for_that_folder()
+    {
+        using var dir = new TempDir();
+        string levels = dir.File("levels");
+        Directory.CreateDirectory(levels);
+        File.WriteAllText(Path.Combine(levels, LevelLibrary.ListFile), "{ \"format\": 1, \"scenes\": [\"level1\"] }");
+        File.WriteAllText(Path.Combine(levels, "level1.json"), Level1.Replace("\"#7fa35a\"", "\"\\ud800\"", StringComparison.Ordinal));
+        var options = new AppOptions { DataDir = dir.File("data"), Headless = true, AutoplayMode = Railshot.App.Autoplay.AutoplayMode.Fire, LevelsDir = levels };
+        var results = new StringWriter();
+        var errors = new StringWriter();
+        int code = Railshot.App.GameRunner.Run(options, levels, results, errors);
+        Assert.Equal(1, code);
+        Assert.Contains($"railshot: {Path.Combine(levels, "level1.json")}:3: $.look.ground: a string here holds an escape that is not text", errors.ToString(), StringComparison.Ordinal);
+        Assert.Contains($"'railshot check --levels-dir {levels}' lists the same problems", errors.ToString(), StringComparison.Ordinal);
+        Assert.Empty(results.ToString());
+    }
+
+    [Fact]
     public void A_string_that_is_not_text_in_the_list_is_a_problem_line()
     {
         using var dir = new TempDir();

@@ -59,9 +59,9 @@ public sealed class StuckLevelTests
             RunFor(engine, bot, watcher, 150f);
             Assert.Empty(watcher.Results);
             var line = Assert.Single(StuckLines(engine));
-            Assert.StartsWith("Level stuck: wave 1 still has 3 enemies and none has fallen for 180 s", line, StringComparison.Ordinal);
+            Assert.StartsWith("Level stuck: wave 1 still has 3 enemies and for 180 s none has fallen or reached the rig", line, StringComparison.Ordinal);
             Assert.True(panel.ActiveSelf);
-            Assert.Equal("wave 1: 3 left, none fell in 180 s", watch._text!.Text);
+            Assert.Equal("wave 1: 3 left, none fell or struck in 180 s", watch._text!.Text);
             Assert.Equal(line, watch.Message);
         }
     }
