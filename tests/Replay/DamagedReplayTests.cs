@@ -75,13 +75,19 @@ public sealed class DamagedReplayTests : IDisposable
     [Fact]
     public void A_replay_whose_level_ends_otherwise_stops_there_with_its_verdict()
     {
-        // Each recorded result line changed: the first result the replay makes differs, and it stops at once.
-        string file = Write(l => l.StartsWith("result ", StringComparison.Ordinal) ? l.Replace(" won ", " lost ", StringComparison.Ordinal) : l);
+        // The result changed, the frame count a million and no end time to go by: only the result can stop it early.
+        string file = _dir.File("other-end.replay");
+        File.WriteAllLines(file, Recording.Value
+            .Where(l => !l.StartsWith("pose ", StringComparison.Ordinal))
+            .Select(l => l.StartsWith("frames ", StringComparison.Ordinal) ? "frames 1000000"
+                : l.StartsWith("result ", StringComparison.Ordinal) ? l.Replace(" won ", " lost ", StringComparison.Ordinal) : l));
         var replayed = ReplayRun.Replay(file, _dir.File("other"));
         Assert.Equal(1, replayed.Code);
         Assert.Contains("result 1: recorded 'level 1 level1 lost", replayed.Errors, StringComparison.Ordinal);
-        // It stopped when the level ended, not at the recording's last frame: game time differs from the recorded end.
-        Assert.Contains("pose 1: recorded 'time ", replayed.Errors, StringComparison.Ordinal);
+        // It stopped when the level ended, within a minute of game time, not a million frames later.
+        var time = System.Text.RegularExpressions.Regex.Match(replayed.Errors, "pose 1: recorded '\\(none\\)', replayed 'time ([0-9.]+) ");
+        Assert.True(time.Success, replayed.Errors);
+        Assert.InRange(double.Parse(time.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 120);
     }
 
     [Fact]
