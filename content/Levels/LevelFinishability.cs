@@ -67,7 +67,7 @@ public static class LevelFinishability
         CheckRide(level, path, Problem);
         CheckReach(level, path, Problem);
         // Last: it wakes every wave in this scratch scene.
-        CheckDraws(level, engine, Problem);
+        CheckDraws(engine, Problem);
         return problems;
     }
 
@@ -197,16 +197,22 @@ public static class LevelFinishability
         }
     }
 
-    /// <summary>Counts what the renderer would draw at the last fight, every wave woken as the controller wakes them.</summary>
-    static void CheckDraws(LevelDefinition level, Engine engine, Action<string, string> problem)
+    /// <summary>
+    /// Counts what the renderer would draw at the last fight: every wave's enemies woken as the controller wakes
+    /// them (their roots switched on, each one started), and two frames run so that what they show is out.
+    /// </summary>
+    static void CheckDraws(Engine engine, Action<string, string> problem)
     {
-        var controller = engine.GetSingleton<GameController>();
-        if (controller is null) return;
-        for (int wave = 0; wave < level.Waves.Count && wave < GameController.MaxWaves; wave++)
+        var scene = engine.Scenes.Active.Roots;
+        var asleep = new List<SceneObject>();
+        for (int i = 0; i < scene.Count; i++)
+            if (!scene[i].ActiveSelf && Find(scene[i], typeof(Enemy)) is not null) asleep.Add(scene[i]);
+        foreach (var root in asleep)
         {
-            controller.CurrentWaveNumber = wave;
-            controller.EnableEnemyWave();
+            root.SetActive(true);
+            if (Find(root, typeof(Enemy)) is Enemy enemy) enemy.InitEnemy(false);
         }
+        for (int frame = 0; frame < 2; frame++) engine.RunFrame(1f / 60f);
         var meshes = new List<MeshRenderer>();
         var skins = new List<SkinnedMeshRenderer>();
         var roots = engine.Scenes.Active.Roots;

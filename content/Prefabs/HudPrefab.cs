@@ -83,15 +83,15 @@ public static class HudPrefab
         Button(engine, lose.Transform, "LoseButton", "TRY AGAIN", Palette.Lose, ui, nameof(GameUI.LoseButtonClick));
         lose.SetActive(false);
 
-        ui._controlPanel = controlImage;
-        ui._startPanel = start;
-        ui._moneyPanel = money.Transform;
-        ui._progressPanel = progress.Transform;
-        ui._progressFiller = filler;
-        ui._moneyText = moneyText;
-        ui._levelText = levelText;
-        ui._winPanel = win;
-        ui._losePanel = lose;
+        ui.SetControlPanel(controlImage);
+        ui.SetStartPanel(start);
+        ui.SetMoneyPanel(money.Transform);
+        ui.SetProgressPanel(progress.Transform);
+        ui.SetProgressFiller(filler);
+        ui.SetMoneyText(moneyText);
+        ui.SetLevelLabel(levelText);
+        ui.SetWinPanel(win);
+        ui.SetLosePanel(lose);
 
         // Shown only while the level under way has stopped getting anywhere (LevelStuckWatch).
         var stuck = Element(engine, "StuckPanel", canvas, new Vector2(0.5f, 1f), new Vector2(1000f, 250f), new Vector2(0f, -300f));
@@ -102,8 +102,8 @@ public static class HudPrefab
         Caption(engine, stuck.Transform, "Hint", "railshot check on the level file tells more", 36f, new Color(1f, 1f, 1f, 0.8f), -75f);
         stuck.SetActive(false);
         var watch = root.AddComponent<Railshot.Game.Flow.LevelStuckWatch>();
-        watch._panel = stuck;
-        watch._text = stuckText;
+        watch.SetPanel(stuck);
+        watch.SetText(stuckText);
 
         // Last, so the chest screen draws over every other part of the interface.
         Chest.ChestScreenPrefab.AddToHud(engine, canvas, win.Transform);

@@ -12,12 +12,14 @@ using Railshot.Game.Player;
 /// level that can be finished that never happens: a rig left alone in a fight is killed well before then. It only
 /// tells; it changes nothing in the play, and the first change of any kind takes the message away again.
 /// </summary>
-public sealed class LevelStuckWatch : Behaviour
+public sealed partial class LevelStuckWatch : Behaviour
 {
     public const float StuckSeconds = 180f;
 
-    [EditorField] internal SceneObject? _panel;
-    [EditorField] internal UiText? _text;
+    [EditorField] SceneObject? _panel;
+    [EditorField] UiText? _text;
+
+    TrackFollower? _follower;
 
     float _still;
     float _distance = -1f;
@@ -26,6 +28,12 @@ public sealed class LevelStuckWatch : Behaviour
 
     /// <summary>The line shown and logged while the level is stuck; empty otherwise.</summary>
     public string Message { get; private set; } = "";
+
+    /// <summary>Whether the stuck panel is up.</summary>
+    public bool Showing => _panel is not null && _panel.ActiveSelf;
+
+    /// <summary>The short line the panel shows.</summary>
+    public string ShownLine => _text?.Text ?? "";
 
     protected override void Tick()
     {
@@ -36,7 +44,9 @@ public sealed class LevelStuckWatch : Behaviour
             Reset();
             return;
         }
-        float distance = player._splineFollower?.Distance ?? 0f;
+        // The rig's own path follower, looked up once per scene: the watch only reads how far it has come.
+        if (!Component.Exists(_follower)) _follower = player.SceneObject.GetComponentInChildren<TrackFollower>(includeInactive: true);
+        float distance = _follower?.Distance ?? 0f;
         int wave = controller.CurrentWaveNumber;
         int left = controller.WaveList(wave)?.Count ?? 0;
         if (distance != _distance || wave != _wave || left != _left)

@@ -53,15 +53,14 @@ public sealed class StuckLevelTests
             Assert.Empty(StuckLines(engine));
             var watch = engine.FindComponent<LevelStuckWatch>();
             Assert.NotNull(watch);
-            var panel = watch._panel!;
-            Assert.False(panel.ActiveSelf);
+            Assert.False(watch.Showing);
 
             RunFor(engine, bot, watcher, 150f);
             Assert.Empty(watcher.Results);
             var line = Assert.Single(StuckLines(engine));
             Assert.StartsWith("Level stuck: wave 1 still has 3 enemies and for 180 s none has fallen or reached the rig", line, StringComparison.Ordinal);
-            Assert.True(panel.ActiveSelf);
-            Assert.Equal("wave 1: 3 left, none fell or struck in 180 s", watch._text!.Text);
+            Assert.True(watch.Showing);
+            Assert.Equal("wave 1: 3 left, none fell or struck in 180 s", watch.ShownLine);
             Assert.Equal(line, watch.Message);
         }
     }

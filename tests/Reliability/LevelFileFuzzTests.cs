@@ -73,10 +73,10 @@ public sealed class LevelFileFuzzTests
         File.WriteAllBytes(file, bytes);
         try
         {
-            var problems = LevelChecker.CheckFile(file, PrefabCatalog.Source);
-            AssertLocated(problems, file, bytes);
-            if (problems.Count == 0) PlaysWithoutErrors(LevelReader.Load(file));
-            return problems.Count == 0;
+            var level = LevelChecker.Check(file, PrefabCatalog.Source);
+            AssertLocated(level.Problems, file, bytes);
+            if (level.Definition is not null) PlaysWithoutErrors(level.Definition);
+            return level.Definition is not null;
         }
         finally
         {
