@@ -111,7 +111,12 @@ public static class GameRunner
         if (!options.Headless) RaylibInternals.Prefetch();
 
         using var engine = new Engine(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed, EchoLogToConsole = true,
-            Player = options.Autoplay ? EngineOptions.Bot : EngineOptions.Person });
+            Player = options.AutoplayMode switch
+            {
+                AutoplayMode.Off => EngineOptions.Person,
+                AutoplayMode.Human => Tools.Playtest.PlaytestCommand.PlayerName(options.Skill),
+                _ => EngineOptions.Bot,
+            } });
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
         engine.Log.Info($"Railshot starting (seed {options.Seed}, data in '{options.DataDir}').");
         if (folderLock is null) engine.Log.Warning(lockProblem + " Running on without the lock.");
@@ -125,7 +130,7 @@ public static class GameRunner
         else if (library is not null) StartGame(engine, library, prefabs!, options.Level);
 
         var controls = new DesktopControls(engine);
-        var bot = new AutoplayBot(engine, options.AutoplayMode);
+        var bot = new AutoplayBot(engine, options.AutoplayMode, Autoplay.Human.SkillProfile.For(options.Skill));
         using var watcher = new LevelResultWatcher(engine);
         watcher.Finished += r => engine.Log.Info("Level over: " + r);
         using var recorder = options.Record is null || library is null ? null
