@@ -71,7 +71,7 @@ public sealed class HumanPlayer
     {
         if (_lossTaken) return;
         _lossTaken = true;
-        Losses.Add(_watch.Cause(killer, _engine.GetSingleton<Railshot.Game.Flow.GameController>()?.CurrentWaveNumber ?? 0));
+        Losses.Add(_watch.Cause(killer, (_engine.GetSingleton<Railshot.Game.Flow.GameController>()?.CurrentWaveNumber ?? -1) + 1));
     }
 
     /// <summary>Drops a held tap (a panel came up) and forgets the target.</summary>
