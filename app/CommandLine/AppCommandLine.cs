@@ -218,6 +218,12 @@ public sealed class AppCommandLine
 
     int RunPlaytest(ParseResult result)
     {
+        foreach (var (option, value) in new[] { (_plays, result.GetValue(_plays)), (_jobs, result.GetValue(_jobs)) })
+        {
+            if (value is >= 1 or null) continue;
+            _err.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"railshot: {option.Name} '{value}': give at least 1."));
+            return UsageError;
+        }
         string folder = result.GetValue(_playtestLevelsDir) is { Length: > 0 } d ? Path.GetFullPath(d) : Content.Levels.LevelLibrary.DefaultFolder;
         int first = 1, last;
         string problem;
