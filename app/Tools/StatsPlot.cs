@@ -75,7 +75,7 @@ public static class StatsPlot
             plot.Axes.SetLimitsX(-0.5, levels.Count - 0.5);
             // The legends sit outside the data, and a fixed frame keeps both panels' levels in line.
             plot.ShowLegend(Edge.Right);
-            plot.Layout.Fixed(new PixelPadding(90, 170, 60, 45));
+            plot.Layout.Fixed(new PixelPadding(90, 215, 60, 45));
         }
 
         rates.Title("Difficulty curve");
