@@ -55,9 +55,6 @@ public sealed class HumanPlayer
 
     public int Shots { get; private set; }
 
-    /// <summary>Reaction times drawn so far (one per event taken in), oldest first.</summary>
-    public List<float> Reactions { get; } = new();
-
     /// <summary>What the player has had in view this level.</summary>
     public ThreatWatch Watch => _watch;
 
@@ -118,12 +115,7 @@ public sealed class HumanPlayer
         }
     }
 
-    float DrawReaction()
-    {
-        float rt = _random.ReactionTime(Profile);
-        Reactions.Add(rt);
-        return rt;
-    }
+    float DrawReaction() => _random.ReactionTime(Profile);
 
     /// <summary>Takes in what is on screen this frame.</summary>
     void Look(Camera camera, float now)
