@@ -45,7 +45,10 @@ public sealed class FairFramingTests
         File.WriteAllText(Path.Combine(dir.Path, LevelLibrary.ListFile), """{ "format": 1, "scenes": ["level10"] }""");
         var library = LevelLibrary.Load(dir.Path);
 
-        var summary = PlaytestRunner.Summarise([1], PlaytestRunner.Run(library, PrefabCatalog.Source, [1], Plays, SkillProfile.Casual, Environment.ProcessorCount));
-        Assert.True(summary[0].Unseen * 50 > summary[0].Plays, summary[0].ToString());
+        var results = PlaytestRunner.Run(library, PrefabCatalog.Source, [1], Plays, SkillProfile.Casual, Environment.ProcessorCount);
+        var summary = PlaytestRunner.Summarise([1], results)[0];
+        Assert.True(summary.Unseen * 50 > summary.Plays, summary.ToString());
+        // What struck is known: the thrower's barrels, in its fight, flying their whole way out of the picture.
+        Assert.All(results.Where(r => r.LostUnseen), r => Assert.Equal((ThreatKind.Barrel, 4), (r.Loss!.Kind, r.Loss.Wave)));
     }
 }

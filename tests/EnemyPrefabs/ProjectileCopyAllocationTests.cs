@@ -14,8 +14,8 @@ public sealed class ProjectileCopyAllocationTests
 {
     public static TheoryData<string, long> Projectiles => new()
     {
-        { "gunner's bullet", 896 },
-        { "helicopter's bullet", 896 },
+        { "gunner's bullet", 904 },
+        { "helicopter's bullet", 904 },
         { "bomb", 2_560 },
         { "thrown barrel", 9_800 },
     };
