@@ -147,14 +147,14 @@ public sealed class HumanPlayer
         _watch.EndFrame();
     }
 
-    static ThreatKind KindOf(Enemy e) => e._attackType switch
+    static ThreatKind KindOf(Enemy e) => e.AttackType switch
     {
         AttackType.Default or AttackType.Bat => ThreatKind.Striker,
         AttackType.Gun or AttackType.Helicopter => ThreatKind.Shooter,
         _ => ThreatKind.Unknown,
     };
 
-    static Vector3 Chest(Enemy e) => e.Transform.Position + new Vector3(0, e._attackType == AttackType.Helicopter ? 0 : ChestHeight, 0);
+    static Vector3 Chest(Enemy e) => e.Transform.Position + new Vector3(0, e.AttackType == AttackType.Helicopter ? 0 : ChestHeight, 0);
 
     Vector2? OnScreen(Camera camera, Vector3 world)
     {
@@ -256,7 +256,7 @@ public sealed class HumanPlayer
             case Enemy e:
                 var head = _targetHead ? HeadOf(e) : null;
                 if (head is not null) (world, radius) = (head.Transform.Position, HeadRadius);
-                else (world, radius) = (Chest(e), e._attackType == AttackType.Helicopter ? HelicopterRadius : BodyRadius);
+                else (world, radius) = (Chest(e), e.AttackType == AttackType.Helicopter ? HelicopterRadius : BodyRadius);
                 break;
             case Bomb b: (world, radius) = (b.Transform.Position, BombRadius); break;
             case ExplosiveBarrel b: (world, radius) = (b.Transform.Position, BarrelRadius); break;
@@ -276,7 +276,7 @@ public sealed class HumanPlayer
             if (enemies[i] != enemy) continue;
             var heads = _candidates.HeadsOf(i);
             for (int h = 0; h < heads.Length; h++)
-                if (heads[h]._headCollider is { Enabled: true } && heads[h]._myEnemy == enemy && _candidates.IsOnFigure(heads[h], i)) return heads[h];
+                if (heads[h].TakesHits && heads[h].MyEnemy == enemy && _candidates.IsOnFigure(heads[h], i)) return heads[h];
         }
         return null;
     }
@@ -297,7 +297,7 @@ public sealed class HumanPlayer
             if (!e.IsAlive || !Noticed(e.SceneObject, now)) continue;
             fighting = true;
             float d = Vector3.Distance(e.Transform.Position, eye);
-            int t = e._attackType switch
+            int t = e.AttackType switch
             {
                 AttackType.Default or AttackType.Bat => d < AboutToStrike ? StrikeTier : 0,
                 AttackType.Gun or AttackType.Helicopter => ShooterTier,
@@ -319,7 +319,7 @@ public sealed class HumanPlayer
             if (b.IsBoom || !Noticed(b.SceneObject, now)) continue;
             int t;
             if (b.IsFlyingToPlayer && _watch.Of(b.SceneObject)!.Flying) t = ThrownBarrelTier;
-            else if (fighting && Profile.UsesBarrels && !b.IsFlyingToPlayer && AutoplayBot.LiveVictims(b) >= 2) t = GroupBarrelTier;
+            else if (fighting && Profile.UsesBarrels && !b.IsFlyingToPlayer && b.LiveVictims >= 2) t = GroupBarrelTier;
             else continue;
             Pick(b.SceneObject, b, t, Vector3.Distance(b.Transform.Position, eye), ref best, ref component, ref tier, ref bestDistance);
         }
