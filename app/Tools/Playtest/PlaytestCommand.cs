@@ -59,7 +59,7 @@ public static class PlaytestCommand
         }
         WriteLosses(results, output);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{total} plays by a {SkillProfile.Name(request.Skill)} player in {seconds:0.0} s on {request.Jobs} thread(s), {total / Math.Max(seconds, 1e-9):0.0} plays/s."));
+            $"{total} plays by {(request.Skill == Skill.Expert ? "an" : "a")} {SkillProfile.Name(request.Skill)} player in {seconds:0.0} s on {request.Jobs} thread(s), {total / Math.Max(seconds, 1e-9):0.0} plays/s."));
         return Store(results, request, output, error);
     }
 
