@@ -22,8 +22,9 @@ public sealed record PlacedObject(
     IReadOnlyList<FieldSetting> Fields,
     string JsonPath);
 
-/// <param name="Theme">The place the level is set in (<see cref="Scenery.ThemeCatalog"/>); null builds no scenery of its own.</param>
-public sealed record LevelLook(Color Ground, Color Sky, string? Theme = null);
+/// <summary>A level's colours, the music style it plays (null: one picked steadily from the scene's name) and the
+/// place it is set in (<see cref="Scenery.ThemeCatalog"/>; null builds no scenery of its own).</summary>
+public sealed record LevelLook(Color Ground, Color Sky, string? Music = null, string? Theme = null);
 
 public sealed record LevelWave(IReadOnlyList<PlacedObject> Enemies, string JsonPath);
 
@@ -44,5 +45,22 @@ public sealed record LevelDefinition(
     JsonLineMap Lines)
 {
     public const int Format = 1;
+
+    // Upper bounds of a level, chosen so that any level within them plays at full speed; `check` names the one
+    // a file breaks and stops reading there, so even a huge file answers at once.
+
+    /// <summary>Fight zones, and so waves: the controller holds five wave lists.</summary>
     public const int MaxWaves = 5;
+
+    /// <summary>Enemies in one wave (the shipped levels have up to 6).</summary>
+    public const int MaxEnemiesPerWave = 20;
+
+    /// <summary>Accelerators, walls and decorations together (the shipped levels have up to 45).</summary>
+    public const int MaxPlacedObjects = 200;
+
+    /// <summary>Points of the path (the shipped levels have up to 31).</summary>
+    public const int MaxPathPoints = 200;
+
+    /// <summary>Editor field values one placed object (or the tuning) sets.</summary>
+    public const int MaxFieldsPerObject = 100;
 }
