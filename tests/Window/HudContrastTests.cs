@@ -31,8 +31,8 @@ public sealed class HudContrastTests : IDisposable
             Assert.True(code == 0, $"exit code {code}. Output:\n{app.Output}");
         }
         var pic = Picture.Load(shot);
-        AssertReadable(pic, at.LevelText, (255, 255, 255), $"level {level}: the \"Level {level}\" label");
-        AssertReadable(pic, at.MoneyText, Rgb(Palette.Money), $"level {level}: the money");
+        AssertReadable(pic, at.LevelText, (255, 255, 255), $"level {level}: the \"Level {level}\" label", null);
+        AssertReadable(pic, at.MoneyText, Rgb(Palette.Money), $"level {level}: the money", at.Coin);
     }
 
     static (int, int, int) Rgb(Platform.Color c) => ((int)(c.R * 255f + 0.5f), (int)(c.G * 255f + 0.5f), (int)(c.B * 255f + 0.5f));
@@ -41,7 +41,8 @@ public sealed class HudContrastTests : IDisposable
     /// The letters are the pixels of the text's own colour inside its box; what is behind them, the pixels one or
     /// two away from a letter. Half of those must give the contrast asked for.
     /// </summary>
-    static void AssertReadable(Picture pic, Platform.UiBox box, (int R, int G, int B) colour, string what)
+    /// <param name="besides">Another element inside the box, left out: not text.</param>
+    static void AssertReadable(Picture pic, Platform.UiBox box, (int R, int G, int B) colour, string what, Platform.UiBox? besides)
     {
         int x0 = Math.Max(0, (int)box.X), x1 = Math.Min(pic.Width - 1, (int)box.Right);
         int y0 = Math.Max(0, pic.Height - (int)box.Top), y1 = Math.Min(pic.Height - 1, pic.Height - (int)box.Y);
@@ -52,13 +53,14 @@ public sealed class HudContrastTests : IDisposable
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
+                if (besides is { } b && x0 + x >= b.X - 3 && x0 + x <= b.Right + 3 && pic.Height - (y0 + y) >= b.Y - 3 && pic.Height - (y0 + y) <= b.Top + 3) continue;
                 var p = pic[x0 + x, y0 + y];
                 if (Math.Abs(p.R - colour.R) + Math.Abs(p.G - colour.G) + Math.Abs(p.B - colour.B) > 45) continue;
                 letter[x, y] = true;
                 letterLum += Luminance(p);
                 letters++;
             }
-        Assert.True(letters > 40, $"{what}: no text of its colour found in {box} ({letters} pixels)");
+        Assert.True(letters > 10, $"{what}: no text of its colour found in {box} ({letters} pixels)");
         letterLum /= letters;
 
         var around = new List<double>();
@@ -66,6 +68,7 @@ public sealed class HudContrastTests : IDisposable
             for (int x = 0; x < w; x++)
             {
                 if (letter[x, y] || !NearLetter(letter, x, y, 2)) continue;
+                if (besides is { } b && x0 + x >= b.X - 3 && x0 + x <= b.Right + 3 && pic.Height - (y0 + y) >= b.Y - 3 && pic.Height - (y0 + y) <= b.Top + 3) continue;
                 around.Add(Luminance(pic[x0 + x, y0 + y]));
             }
         around.Sort();

@@ -9,7 +9,7 @@ namespace Railshot.Tests.Window;
 /// A frame of a shipped level where the bot is in the middle of its first fight, played headless to the same
 /// frame as the window's <c>--autoplay --frames N</c> run, with where the HUD's texts are on screen then.
 /// </summary>
-internal sealed record MidFight(int Frame, UiBox LevelText, UiBox MoneyText)
+internal sealed record MidFight(int Frame, UiBox LevelText, UiBox MoneyText, UiBox Coin)
 {
     // Two seconds in, the first enemies stand and the bot has not cleared the wave yet.
     const int IntoTheFight = 120;
@@ -51,6 +51,9 @@ internal sealed record MidFight(int Frame, UiBox LevelText, UiBox MoneyText)
         var ui = GameUI.Instance!;
         // The label's bright copy is its child, drawn over the dark one.
         var level = ui.EditorValues._levelText!.Transform.GetChild(0).SceneObject;
-        return new MidFight(frame, UiLocator.ScreenBox(engine, level)!.Value, UiLocator.ScreenBox(engine, ui.EditorValues._moneyText!.SceneObject)!.Value);
+        // The coin icon beside the money is gold too, and reaches into the money text's box.
+        var coin = ui.EditorValues._moneyPanel!.Find("Coin")!.SceneObject;
+        return new MidFight(frame, UiLocator.ScreenBox(engine, level)!.Value, UiLocator.ScreenBox(engine, ui.EditorValues._moneyText!.SceneObject)!.Value,
+            UiLocator.ScreenBox(engine, coin)!.Value);
     }
 }
