@@ -93,7 +93,8 @@ internal sealed class WindowHost
             if (mouse is null) _engine.Log.Warning($"Mouse buttons are read once a frame ({why}): a click shorter than a frame may be missed.");
             _mouse = mouse;
             // Tools that drive the window (tests, scripts) wait for this line: input sent earlier is lost.
-            _engine.Log.Info($"Window ready ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}).");
+            var (readyWidth, readyHeight) = DrawnSize();
+            _engine.Log.Info($"Window ready ({readyWidth}x{readyHeight}).");
             _startup?.OpenFirstLevel();
             return Loop(drawer, audio);
         }
@@ -141,7 +142,7 @@ internal sealed class WindowHost
                 else if (key == (int)KeyboardKey.F5) PressedF5();
                 else if (key == (int)KeyboardKey.M) audio.Muted = !_controls.ToggleMute();
             }
-            int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
+            var (width, height) = DrawnSize();
             bool minimized = Raylib.IsWindowMinimized();
             if (minimized != wasMinimized)
             {
@@ -242,6 +243,12 @@ internal sealed class WindowHost
         Raylib.ToggleFullscreen();
         _engine.Log.Info(Raylib.IsWindowFullscreen() ? "Full screen on." : "Full screen off.");
     }
+
+    /// <summary>
+    /// The pixels the picture fills. raylib keeps its "screen" size at the windowed size while in full screen,
+    /// so the frame buffer's size is the one to lay the interface out in and to aim through.
+    /// </summary>
+    static (int Width, int Height) DrawnSize() => (Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
 
     void FeedPointer(int height)
     {
