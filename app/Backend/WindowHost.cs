@@ -80,7 +80,12 @@ internal sealed class WindowHost
         try
         {
             Raylib.SetWindowMinSize(200, 200);
-            if (!flags.HasFlag(ConfigFlags.HiddenWindow)) FitMonitor(width, height);
+            if (!flags.HasFlag(ConfigFlags.HiddenWindow))
+            {
+                FitMonitor(width, height);
+                // Under a window manager the keys go wherever it puts the focus; a new window asks for it.
+                Raylib.SetWindowFocused();
+            }
             Raylib.SetTargetFPS(FrameCap);
             Raylib.SetExitKey(KeyboardKey.Escape);
             if (_options.Fullscreen) Raylib.ToggleFullscreen();
@@ -131,9 +136,16 @@ internal sealed class WindowHost
         var live = new LiveAssets();
         var scene = _engine.Scenes.Active;
         int lastWidth = 0, lastHeight = 0;
-        bool wasMinimized = false;
+        bool wasMinimized = false, wasFocused = false;
         while (!Raylib.WindowShouldClose())
         {
+            bool focused = Raylib.IsWindowFocused();
+            if (focused != wasFocused)
+            {
+                // Keys reach only the window with the focus: tools that send keys wait for this line.
+                _engine.Log.Info(focused ? "Window has the keyboard focus." : "Window lost the keyboard focus: keys go to another window until it is selected again.");
+                wasFocused = focused;
+            }
             // The pressed-key queue keeps every press since the last frame, however short.
             for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             {
