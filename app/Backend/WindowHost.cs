@@ -136,7 +136,7 @@ internal sealed class WindowHost
         var live = new LiveAssets();
         var scene = _engine.Scenes.Active;
         int lastWidth = 0, lastHeight = 0;
-        bool wasMinimized = false, wasFocused = false;
+        bool wasMinimized = false, wasFocused = false, layoutChanged = false;
         while (!Raylib.WindowShouldClose())
         {
             bool focused = Raylib.IsWindowFocused();
@@ -166,6 +166,7 @@ internal sealed class WindowHost
                 if (lastWidth != 0) _engine.Log.Info($"Window resized to {width}x{height}.");
                 lastWidth = width;
                 lastHeight = height;
+                layoutChanged = true;
             }
             if (!minimized && !_replayHeld)
             {
@@ -178,6 +179,12 @@ internal sealed class WindowHost
                     _recorder?.BeforeFrame();
                 }
                 _engine.RunFrame(fixedStep ? step : Math.Min(Raylib.GetFrameTime(), 0.1f));
+                if (layoutChanged)
+                {
+                    // Tools that check the layout (tests) read where every piece went from this line.
+                    _engine.Log.Info(LayoutReport.Describe(_engine, width, height));
+                    layoutChanged = false;
+                }
                 _watcher?.AfterFrame();
                 _startup?.AfterFrame();
                 frames++;
