@@ -11,8 +11,8 @@ namespace Railshot.Tests.Game.Chest;
 public class ChestScreenPrefabTests
 {
     const string Scene = "Level";
-    static readonly Vector2 BonusButton = new(540f, 600f);
-    static readonly Vector2 WinButton = new(540f, 800f);
+    static readonly Vector2 BonusButton = new(540f, 960f + HudPrefab.BonusButtonY);
+    static readonly Vector2 WinButton = new(540f, 960f + HudPrefab.WinButtonY);
     static readonly Vector2 NoThanksButton = new(540f, 210f);
     static readonly Vector2 ThreeKeysButton = new(540f, 405f);
 
