@@ -40,6 +40,7 @@ public sealed class AutoplayBot
 
     readonly Engine _engine;
     readonly TargetCandidates _candidates;
+    readonly ChestScreenPlay _chests;
     Vector2? _pendingRelease;
     SceneObject? _seenPanel;
     float _panelSince;
@@ -50,6 +51,7 @@ public sealed class AutoplayBot
         _engine = engine;
         Mode = mode;
         _candidates = new TargetCandidates(engine);
+        _chests = new ChestScreenPlay(engine);
     }
 
     public AutoplayMode Mode { get; }
@@ -82,8 +84,8 @@ public sealed class AutoplayBot
         if (panel is not null)
         {
             if (now - _panelSince < PanelLook) return;
-            var target = panel == ui._startPanel ? panel : UiLocator.ButtonIn(panel)?.SceneObject;
-            if (target is not null && UiLocator.ScreenCentre(_engine, target) is { } centre)
+            var target = PanelTarget(ui, panel);
+            if (target is not null && ChestScreenPlay.OnTop(_engine, target) is { } centre)
             {
                 Touch(centre);
                 // The same panel is pressed again only if it is still up after another look.
@@ -101,6 +103,18 @@ public sealed class AutoplayBot
             Shots++;
             _nextShot = now + ShotInterval;
         }
+    }
+
+    /// <summary>What to press on a panel: the chest screen's next step while it is up over the win panel, the bonus button when offered, else the panel's button.</summary>
+    SceneObject? PanelTarget(GameUI ui, SceneObject panel)
+    {
+        if (panel == ui._startPanel) return panel;
+        if (panel == ui._winPanel)
+        {
+            if (_chests.Showing) return _chests.Next();
+            if (_chests.Offer(panel) is { } bonus) return bonus;
+        }
+        return UiLocator.ButtonIn(panel)?.SceneObject;
     }
 
     void Touch(Vector2 pixel)
