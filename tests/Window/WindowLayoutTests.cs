@@ -128,4 +128,29 @@ public sealed partial class WindowLayoutTests : IDisposable
         Assert.True(app.WaitForOutput("Interface laid out for", Timeout, layouts + 1), "no layout after the second F11:\n" + app.Output);
         AssertPinned(Layout(app, 540, 960), 540, 960);
     }
+
+    [DisplayFact("xdotool")]
+    public void A_click_on_the_pause_panels_button_resumes_the_game()
+    {
+        const int width = 450, height = 975;
+        using var app = new AppProcess("--data-dir", _dir, "--mute", "--window", "450x975");
+        string window = app.ReadyWindow(Timeout);
+        Assert.True(app.WaitForOutput("Window has the keyboard focus.", Timeout), "the window has no focus:\n" + app.Output);
+        Assert.True(app.WaitForOutput("Scene 'level1' loaded", Timeout), "the first level did not load:\n" + app.Output);
+        Key(window, "p");
+        Assert.True(app.WaitForOutput("Paused:", Timeout), "P did not pause:\n" + app.Output);
+
+        // Where the button is drawn on this window, by the layout the game draws and hit-tests with.
+        using var host = new Railshot.Platform.HeadlessHost();
+        host.Engine.Screen.SetSize(width, height);
+        var controls = new Railshot.App.Desktop.DesktopControls(host.Engine);
+        controls.TogglePause();
+        var panel = host.Engine.Scenes.Persistent.Roots.Single(r => r.Name == Railshot.App.Desktop.PausePanel.Name);
+        var button = panel.Transform.Find("Box")!.Find(Railshot.App.Desktop.PausePanel.ButtonName)!.SceneObject;
+        var centre = Railshot.App.Autoplay.UiLocator.ScreenCentre(host.Engine, button)!.Value;
+        string x = ((int)centre.X).ToString(CultureInfo.InvariantCulture), y = ((int)(height - centre.Y)).ToString(CultureInfo.InvariantCulture);
+
+        AppProcess.Tool("xdotool", "mousemove", "--window", window, x, y, "click", "1");
+        Assert.True(app.WaitForOutput("Resumed.", Timeout), "the click on RESUME did not resume:\n" + app.Output);
+    }
 }
