@@ -31,7 +31,7 @@ public static class PausePanel
         var box = engine.CreateObject("Box", root.Transform);
         box.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 520f));
         var boxImage = box.AddComponent<UiImage>();
-        boxImage.Color = new PColor(0.08f, 0.1f, 0.16f, 0.96f);
+        boxImage.Color = new PColor(0.08f, 0.1f, 0.16f, 1f);
         boxImage.RaycastTarget = false;
 
         Label(engine, box.Transform, Title, 84f, 160f);

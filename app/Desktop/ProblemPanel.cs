@@ -24,8 +24,8 @@ public static class ProblemPanel
     const float LineHeight = 44f;
     const float LineSize = 30f;
     const float TextWidth = 1000f;
-    // The widest glyphs of the font (digits, capitals) are under 0.64 of its size: a line of this many fits.
-    public const int CharsPerLine = (int)(TextWidth / (LineSize * 0.64f));
+    // The font averages under 0.56 of its size a character in these lines (lower case, paths, a few digits).
+    public const int CharsPerLine = (int)(TextWidth / (LineSize * 0.56f));
 
     public static SceneObject Show(Engine engine, SceneObject? old, IReadOnlyList<string> problems)
     {
