@@ -91,7 +91,8 @@ public static class ProblemPanel
 
     /// <summary>
     /// Breaks a line at spaces into pieces of at most <paramref name="width"/> characters; a word longer than that
-    /// (a JSON path) is broken after a '.', '/' or ',' where it can, else where it must. Continuation lines are
+    /// (a JSON path) is broken after a '.', '/' or ',' where it can, else where it must; a bracketed range is not
+    /// broken when a space before it allows. Continuation lines are
     /// indented, so a wrapped problem reads as one.
     /// </summary>
     public static List<string> Wrap(string text, int width)
@@ -107,6 +108,12 @@ public static class ProblemPanel
             else
             {
                 cut = rest[..(room + 1)].LastIndexOf(' ');
+                // An allowed range ("[0.1, 100]") is kept on one line.
+                if (cut > 0 && rest[..cut].LastIndexOf('[') is int open && open > rest[..cut].LastIndexOf(']'))
+                {
+                    int before = rest[..open].LastIndexOf(' ');
+                    if (before > 0) cut = before;
+                }
                 if (cut <= 0)
                 {
                     cut = rest[..room].LastIndexOfAny(".,/");

@@ -23,6 +23,14 @@ public sealed class ProblemPanelTests
     }
 
     [Fact]
+    public void An_allowed_range_stays_on_one_line()
+    {
+        var lines = ProblemPanel.Wrap("level1.json:9: $.path.followSpeed: -3 is out of range [0.1, 100]", ProblemPanel.CharsPerLine);
+        Assert.Equal(2, lines.Count);
+        Assert.Contains(lines, l => l.Trim() == "[0.1, 100]");
+    }
+
+    [Fact]
     public void The_panel_is_opaque_and_its_button_pages_through_every_problem()
     {
         using var host = new HeadlessHost();
