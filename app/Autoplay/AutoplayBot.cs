@@ -108,12 +108,10 @@ public sealed class AutoplayBot
     /// <summary>What to press on a panel: the chest screen's next step while it is up over the win panel, the bonus button when offered, else the panel's button.</summary>
     SceneObject? PanelTarget(GameUI ui, SceneObject panel)
     {
-        if (panel == ui._startPanel) return panel;
-        if (panel == ui._winPanel)
-        {
-            if (_chests.Showing) return _chests.Next();
-            if (_chests.Offer(panel) is { } bonus) return bonus;
-        }
+        if (ui.StartPanelShowing) return panel;
+        // The chest screen opens only from the win panel's bonus button, and covers that panel while it is up.
+        if (_chests.Showing) return _chests.Next();
+        if (_chests.Offer(panel) is { } bonus) return bonus;
         return UiLocator.ButtonIn(panel)?.SceneObject;
     }
 
@@ -127,10 +125,7 @@ public sealed class AutoplayBot
 
     static SceneObject? VisiblePanel(GameUI ui)
     {
-        if (ui._winPanel is { ActiveInHierarchy: true } win) return win;
-        if (ui._losePanel is { ActiveInHierarchy: true } lose) return lose;
-        if (ui._startPanel is { ActiveInHierarchy: true } start) return start;
-        return null;
+        return ui.ShowingPanel;
     }
 
     /// <summary>The screen point of the nearest live enemy, bomb or barrel in front of the camera and on screen, urgent ones first.</summary>
@@ -168,7 +163,7 @@ public sealed class AutoplayBot
             var barrel = barrels[i];
             if (barrel.IsBoom || (!fighting && !barrel.IsFlyingToPlayer) || !candidates.IsCurrent(barrel)) continue;
             // A blast that takes two or more enemies at once beats a single shot at anyone not about to strike.
-            int tier = barrel.IsFlyingToPlayer ? ThrownBarrelTier : LiveVictims(barrel) >= 2 ? GroupBarrelTier : 0;
+            int tier = barrel.IsFlyingToPlayer ? ThrownBarrelTier : barrel.LiveVictims >= 2 ? GroupBarrelTier : 0;
             Consider(camera, barrel.Transform.Position, barrel.Transform.Position, ref best, ref aim, tier);
         }
         return aim;
@@ -182,23 +177,14 @@ public sealed class AutoplayBot
         for (int i = 0; i < heads.Length; i++)
         {
             var head = heads[i];
-            if (head._headCollider is { Enabled: true } && head._myEnemy == enemy && _candidates.IsOnFigure(head, index)) return head;
+            if (head.TakesHits && head.MyEnemy == enemy && _candidates.IsOnFigure(head, index)) return head;
         }
         return null;
     }
 
-    static int LiveVictims(ExplosiveBarrel barrel)
-    {
-        int live = 0;
-        var list = barrel._killEnemyList;
-        for (int i = 0; i < list.Count; i++)
-            if (Component.Exists(list[i]) && list[i].IsAlive && list[i].SceneObject.ActiveInHierarchy) live++;
-        return live;
-    }
-
     /// <param name="place">Where the target stands, for how near it is.</param>
     /// <param name="world">The point to press and release at.</param>
-    static int Tier(Enemy enemy, Camera camera) => enemy._attackType switch
+    static int Tier(Enemy enemy, Camera camera) => enemy.AttackType switch
     {
         AttackType.Default or AttackType.Bat =>
             Vector3.DistanceSquared(enemy.Transform.Position, camera.Transform.Position) < AboutToStrike * AboutToStrike ? StrikeTier : 0,

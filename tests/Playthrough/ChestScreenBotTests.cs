@@ -17,9 +17,9 @@ public sealed class ChestScreenBotTests
         host.Engine.Screen.SetSize(width, height);
         var play = new ChestScreenPlay(host.Engine);
         ChestScreenPrefabTests.ShowWin(host, ui);
-        var winButton = UiLocator.ButtonIn(ui._winPanel!)!.SceneObject;
+        var winButton = UiLocator.ButtonIn(ui.EditorValues._winPanel!)!.SceneObject;
 
-        var bonus = play.Offer(ui._winPanel!)!;
+        var bonus = play.Offer(ui.EditorValues._winPanel!)!;
         Assert.NotNull(ChestScreenPlay.OnTop(host.Engine, bonus));
         Tap(host, bonus);
         Assert.True(play.Showing);
@@ -36,11 +36,11 @@ public sealed class ChestScreenBotTests
 
         Assert.False(window.SceneObject.ActiveSelf);
         Assert.False(window.isRewardKeys);
-        Assert.Equal(3, window._chests.Count(c => !c.GetComponent<Railshot.Platform.UiButton>()!.Interactable));
+        Assert.Equal(3, window.EditorValues._chests.Count(c => !c.GetComponent<Railshot.Platform.UiButton>()!.Interactable));
         Assert.Equal(4, touches);
-        Assert.True(ui._winPanel!.ActiveSelf);
+        Assert.True(ui.EditorValues._winPanel!.ActiveSelf);
         Assert.Equal(3, host.Engine.Settings.GetInt(GlobalGameManager.LevelKey));
-        Assert.Null(play.Offer(ui._winPanel!));
+        Assert.Null(play.Offer(ui.EditorValues._winPanel!));
         Assert.NotNull(ChestScreenPlay.OnTop(host.Engine, winButton));
     }
 
