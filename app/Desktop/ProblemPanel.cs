@@ -29,7 +29,7 @@ public static class ProblemPanel
 
     public static SceneObject Show(Engine engine, SceneObject? old, IReadOnlyList<string> problems)
     {
-        if (SceneObject.Exists(old)) old!.Destroy();
+        if (SceneObject.Exists(old)) old.Destroy();
         var pages = Paginate(problems);
         var root = engine.CreateObject(Name);
         root.AddComponent<UiCanvas>().SortOrder = 900;
