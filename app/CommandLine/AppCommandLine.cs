@@ -94,6 +94,14 @@ public sealed class AppCommandLine
         stats.Options.Add(_plot);
         stats.SetAction(result => RunStats(result));
         root.Subcommands.Add(stats);
+
+        var generate = new Command("generate", "Write made levels (each proven winnable) into a folder with their levels.json");
+        var from = new Option<int>("--from") { Description = "The first level number to make", DefaultValueFactory = _ => 13 };
+        var count = new Option<int>("--count") { Description = "How many levels to make", DefaultValueFactory = _ => 1 };
+        var outDir = new Option<string>("--out") { Description = "The folder to write them into", Required = true };
+        foreach (var o in new Option[] { from, count, outDir, _seed }) generate.Options.Add(o);
+        generate.SetAction(result => Tools.GenerateCommand.Run(result.GetValue(from), result.GetValue(count), result.GetValue(outDir)!, result.GetValue(_seed) ?? 1, _out, _err));
+        root.Subcommands.Add(generate);
         return root;
     }
 
