@@ -104,7 +104,9 @@ public static class GameRunner
             if (library.Problems.Count > 0)
             {
                 foreach (var problem in library.Problems) errors.WriteLine("railshot: " + problem);
-                errors.WriteLine("railshot: the levels cannot be played; 'railshot check' lists the same problems.");
+                // The command that checks this very folder, as it was given.
+                string check = options.LevelsDir is { } dir ? $"railshot check --levels-dir {dir}" : "railshot check";
+                errors.WriteLine($"railshot: the levels cannot be played; '{check}' lists the same problems.");
                 return 1;
             }
         }
@@ -131,7 +133,7 @@ public static class GameRunner
         watcher.Finished += r => engine.Log.Info("Level over: " + r);
         using var recorder = options.Record is null || library is null ? null
             : new ReplayRecorder(engine, levelsFolder, options.Seed, options.Level, WindowHost.FixedStep, startSettings);
-        var driver = replay is null ? null : new ReplayDriver(engine, replay, controls.TogglePause);
+        var driver = replay is null ? null : new ReplayDriver(engine, replay, controls.TogglePause, watcher);
         int code;
         if (driver is not null && options.Headless) code = RunReplayHeadless(engine, driver, watcher, results, options.Frames);
         else if (options.Headless)
@@ -145,7 +147,12 @@ public static class GameRunner
             code = new WindowHost(engine, options, controls, bot, watcher, recorder, driver, reload, startup).Run();
         }
         if (recorder is not null && !SaveRecording(engine, recorder, options.Record!, watcher, errors)) code = code == 0 ? 1 : code;
-        if (driver is not null && code == 0) code = ReplayEnd(engine, driver, watcher, options.Frames, errors);
+        // A replay always ends with its verdict, even when something logged an error on the way.
+        if (driver is not null)
+        {
+            int verdict = ReplayEnd(engine, driver, watcher, options.Frames, errors);
+            if (code == 0) code = verdict;
+        }
         return code;
     }
 

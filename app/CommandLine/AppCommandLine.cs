@@ -85,9 +85,12 @@ public sealed class AppCommandLine
         root.SetAction(result => RunPlay(result));
 
         var check = new Command("check", "Validate the level files and report every problem");
-        var files = new Argument<string[]>("FILES") { Description = "Level files to check (default: the shipped levels)", Arity = ArgumentArity.ZeroOrMore };
+        var files = new Argument<string[]>("FILES") { Description = "Level files or levels folders to check (default: the shipped levels)", Arity = ArgumentArity.ZeroOrMore };
+        var checkDir = new Option<string>("--levels-dir") { Description = "Check the levels folder DIR as the game reads it: its levels.json and every level it names", HelpName = "DIR" };
         check.Arguments.Add(files);
-        check.SetAction(result => _check(result.GetValue(files) ?? [], _out, _err));
+        check.Options.Add(checkDir);
+        // A folder given either way is checked as a folder.
+        check.SetAction(result => _check([.. result.GetValue(checkDir) is { Length: > 0 } dir ? [dir] : Array.Empty<string>(), .. result.GetValue(files) ?? []], _out, _err));
         root.Subcommands.Add(check);
 
         var stats = new Command("stats", "Show per-level play statistics from the local analytics");
