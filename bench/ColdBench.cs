@@ -9,7 +9,8 @@ namespace Railshot.Bench;
 /// <c>--headless --autoplay --levels 12</c> and for each level alone (<c>--level N</c>), game seconds over wall
 /// seconds; for each build found (the one <c>dotnet run</c> makes, the Release build, the published release
 /// build), beside the warm figure of the same levels played in this process after a warm-up, as <c>levels</c>
-/// takes it. Every run's result lines are compared: the builds must play the same game.
+/// takes it. Every run's result lines are compared: the builds must play the same game. RAILSHOT_COLD_RUNS and
+/// RAILSHOT_COLD_LEVEL_RUNS set the runs of all twelve (5) and of each level alone (3).
 /// </summary>
 public sealed partial class ColdBench : IBenchmark
 {
@@ -97,6 +98,10 @@ public sealed partial class ColdBench : IBenchmark
         ];
         foreach (var (label, path) in candidates)
             if (File.Exists(path)) found.Add(new Build(label, path));
+        // RAILSHOT_COLD_EXTRA="label=path;…" adds other builds (another commit's, say), measured in the same rounds.
+        if (Environment.GetEnvironmentVariable("RAILSHOT_COLD_EXTRA") is { Length: > 0 } extra)
+            foreach (string item in extra.Split(';', StringSplitOptions.RemoveEmptyEntries))
+                if (item.Split('=', 2) is [var label, var path] && File.Exists(path)) found.Add(new Build(label, path));
         return found;
     }
 
