@@ -86,7 +86,7 @@ public sealed class LevelStartup
         }
         string[] sceneNames = [.. names];
         _engine.Scenes.Register(LevelLibrary.StartupScene, scene =>
-            scene.CreateObject("GlobalGameManager").AddComponent<GlobalGameManager>()._sceneNames = sceneNames);
+            scene.CreateObject("GlobalGameManager").AddComponent<GlobalGameManager>().SetSceneNames(sceneNames));
     }
 
     void BuildLevel(int index, Scene scene)

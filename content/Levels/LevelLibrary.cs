@@ -114,7 +114,7 @@ public sealed class LevelLibrary
         engine.Scenes.Register(StartupScene, scene =>
         {
             var manager = scene.CreateObject("GlobalGameManager").AddComponent<GlobalGameManager>();
-            manager._sceneNames = sceneNames;
+            manager.SetSceneNames(sceneNames);
         });
     }
 }

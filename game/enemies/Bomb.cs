@@ -12,14 +12,14 @@ using Railshot.Game.Player;
 /// the play camera, tumbling. A player's bullet shoots it down while its thrower lives; a tap marks it as the
 /// next shot's target. Its thrower's death blows up the last one it threw.
 /// </summary>
-public sealed class Bomb : Behaviour
+public sealed partial class Bomb : Behaviour
 {
     public const string BombTag = "Bomb";
 
-    [EditorField] internal SceneObject? _boomFx;
-    [EditorField] internal Animator? _rotationAnimator;
-    [EditorField] internal Collider? _boomCollider;
-    [EditorField(Min = 0)] internal float _flySpeed = 8f;
+    [EditorField] SceneObject? _boomFx;
+    [EditorField] Animator? _rotationAnimator;
+    [EditorField] Collider? _boomCollider;
+    [EditorField(Min = 0)] float _flySpeed = 8f;
 
     internal Enemy? _myLauncher;
     internal bool _isMoving;

@@ -8,11 +8,17 @@ using Railshot.Game.Player;
 /// The hit zone around an enemy's head: a bullet or a trap there kills the enemy at once with the headshot death
 /// and shows the headshot sign; a tap on it makes the next shot fly at the head. It works once.
 /// </summary>
-public sealed class HeadshotTrigger : Behaviour
+public sealed partial class HeadshotTrigger : Behaviour
 {
-    [EditorField] internal Collider? _headCollider;
-    [EditorField] internal Enemy? _myEnemy;
-    [EditorField] internal SceneObject? _headshotSign;
+    [EditorField] Collider? _headCollider;
+    [EditorField] Enemy? _myEnemy;
+    [EditorField] SceneObject? _headshotSign;
+
+    /// <summary>The enemy whose head this is.</summary>
+    public Enemy? MyEnemy => _myEnemy;
+
+    /// <summary>False once the head has been shot: its collider is off for good.</summary>
+    public bool TakesHits => _headCollider is { Enabled: true };
 
     bool EnemyAlive => Component.Exists(_myEnemy) && _myEnemy!.IsAlive;
 

@@ -7,14 +7,14 @@ namespace Railshot.Game.Flow;
 /// The one object that outlives level scenes: holds the level number and the money, writes the first-run
 /// defaults, starts the analytics client and loads the level scene for the current level.
 /// </summary>
-public sealed class GlobalGameManager : Behaviour
+public sealed partial class GlobalGameManager : Behaviour
 {
     public const string LevelKey = "Level";
     public const string MoneyKey = "Money";
     public const string VibrateKey = "Vibrate";
     public const string SoundKey = "Sound";
 
-    [EditorField] internal string[] _sceneNames = [];
+    [EditorField] string[] _sceneNames = [];
 
     /// <summary>The manager of this launch; null when a level scene was opened on its own.</summary>
     public static GlobalGameManager? Instance => Engine.Current.GetSingleton<GlobalGameManager>();

@@ -8,17 +8,17 @@ namespace Railshot.Game.Player;
 /// The player's projectile, taken from and returned to the engine's pool. It flies straight along its forward
 /// axis until it meets a wall, is consumed by what it hits (which calls <see cref="Boom"/>), or leaves its range.
 /// </summary>
-public sealed class Bullet : Behaviour
+public sealed partial class Bullet : Behaviour
 {
-    [EditorField(Min = 0)] internal float _bulletSpeed = 60f;
-    [EditorField] internal Collider? _collider;
-    [EditorField(Min = 0)] internal float _liveDistance = 50f;
+    [EditorField(Min = 0)] float _bulletSpeed = 60f;
+    [EditorField] Collider? _collider;
+    [EditorField(Min = 0)] float _liveDistance = 50f;
 
     /// <summary>Impact effect, a child of the bullet in the template; left playing where the bullet ended.</summary>
-    [EditorField] internal ParticleSystem? _surfaceImpact;
+    [EditorField] ParticleSystem? _surfaceImpact;
 
     /// <summary>Hit effect template, spawned from the pool where the bullet ends.</summary>
-    [EditorField] internal SceneObject? _hitFx;
+    [EditorField] SceneObject? _hitFx;
 
     Vector3 _startPoint;
     float _currentBulletSpeed;

@@ -6,9 +6,9 @@ namespace Railshot.Game.Player;
 /// The play camera's behaviour and the level's way to find the player's eyes: enemies face its transform,
 /// enemy shots and thrown barrels fly at it, coins fly to <see cref="MoneyPoint"/>.
 /// </summary>
-public sealed class CameraControl : Behaviour
+public sealed partial class CameraControl : Behaviour
 {
-    [EditorField] internal VirtualCamera? _playCamera;
+    [EditorField] VirtualCamera? _playCamera;
 
     /// <summary>Where collected coins fly to.</summary>
     [EditorField] public Transform? MoneyPoint;

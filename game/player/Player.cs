@@ -12,7 +12,7 @@ namespace Railshot.Game.Player;
 /// The rig: rides the level's path, speeds up after boost triggers, stops in fight zones, wins at the finish,
 /// dies when an attack reaches it; and aims and fires one pooled bullet per finger release.
 /// </summary>
-public sealed class Player : Behaviour
+public sealed partial class Player : Behaviour
 {
     /// <summary>How long after a tap on a tappable object a shot still flies at that object, in seconds.</summary>
     public const float TapTargetWindow = 0.2f;
@@ -24,23 +24,23 @@ public sealed class Player : Behaviour
     const float MaxHandsYaw = 10f;
 
     /// <summary>Cruise speed along the path, units per second.</summary>
-    [EditorField(Min = 0)] internal float _followSpeed = 10f;
-    [EditorField] internal TrackFollower? _splineFollower;
-    [EditorField] internal VirtualCamera? _playCamera;
-    [EditorField] internal ParticleSystem? _flyingFx;
-    [EditorField] internal Animator? _handsAnimator;
-    [EditorField] internal Animator? _cameraSwingAnimator;
-    [EditorField] internal Collider? _cameraDeathCollider;
-    [EditorField] internal RigidBody? _cameraDeathRb;
+    [EditorField(Min = 0)] float _followSpeed = 10f;
+    [EditorField] TrackFollower? _splineFollower;
+    [EditorField] VirtualCamera? _playCamera;
+    [EditorField] ParticleSystem? _flyingFx;
+    [EditorField] Animator? _handsAnimator;
+    [EditorField] Animator? _cameraSwingAnimator;
+    [EditorField] Collider? _cameraDeathCollider;
+    [EditorField] RigidBody? _cameraDeathRb;
 
-    [EditorField] internal Transform? _hands;
-    [EditorField] internal SceneObject? _startWeapon;
-    [EditorField] internal SceneObject? _bullet;
+    [EditorField] Transform? _hands;
+    [EditorField] SceneObject? _startWeapon;
+    [EditorField] SceneObject? _bullet;
 
     /// <summary>Bullets (and hit effects) in the pool from the start: more than are ever in flight at once at a steady tapping pace.</summary>
     internal const int BulletsMadeAtLoad = 8;
     /// <summary>Gun objects indexed by <see cref="WeaponState"/>.</summary>
-    [EditorField] internal SceneObject[] _weaponCollection = Array.Empty<SceneObject>();
+    [EditorField] SceneObject[] _weaponCollection = Array.Empty<SceneObject>();
 
     public States State;
 

@@ -26,10 +26,10 @@ public sealed class ProjectileCopyAllocationTests
         Enemy Built(SceneObject root) => root.GetComponentInChildren<Enemy>(includeInactive: true)!;
         return which switch
         {
-            "gunner's bullet" => Built(EnemyVariantPrefabs.BuildGun(engine, null))._bulletObject!,
-            "helicopter's bullet" => Built(HelicopterPrefab.Build(engine, null))._bulletObject!,
-            "bomb" => Built(EnemyVariantPrefabs.BuildBomb(engine, null))._bombObject!,
-            _ => Built(EnemyVariantPrefabs.BuildShield(engine, null))._barrelObject!,
+            "gunner's bullet" => Built(EnemyVariantPrefabs.BuildGun(engine, null)).EditorValues._bulletObject!,
+            "helicopter's bullet" => Built(HelicopterPrefab.Build(engine, null)).EditorValues._bulletObject!,
+            "bomb" => Built(EnemyVariantPrefabs.BuildBomb(engine, null)).EditorValues._bombObject!,
+            _ => Built(EnemyVariantPrefabs.BuildShield(engine, null)).EditorValues._barrelObject!,
         };
     }
 

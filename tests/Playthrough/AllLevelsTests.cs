@@ -115,16 +115,16 @@ public sealed class AllLevelsTests
             Assert.Equal(level.Waves.Sum(w => w.Enemies.Count), enemies.Count);
             foreach (var enemy in enemies)
             {
-                attacks.Add(enemy._attackType);
-                entrances.Add(enemy._showingType);
-                if (enemy._attackType != AttackType.Helicopter) armour.Add(enemy._health);
+                attacks.Add(enemy.EditorValues._attackType);
+                entrances.Add(enemy.EditorValues._showingType);
+                if (enemy.EditorValues._attackType != AttackType.Helicopter) armour.Add(enemy.EditorValues._health);
             }
             fallingTrap |= Components<FallingTrap>(host).Count > 0;
             inclineTrap |= Components<InclineTrap>(host).Count > 0;
             coin |= Components<Money>(host).Count > 0;
             var barrels = Components<ExplosiveBarrel>(host);
-            killList |= barrels.Any(b => b._killEnemyList.Count > 0);
-            chain |= barrels.Any(b => b._explosiveList.Count > 0);
+            killList |= barrels.Any(b => b.EditorValues._killEnemyList.Count > 0);
+            chain |= barrels.Any(b => b.EditorValues._explosiveList.Count > 0);
             movingProp |= Components<PropMovementScript>(host).Any(p => p.isMoving);
         }
 
