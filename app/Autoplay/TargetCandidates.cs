@@ -178,7 +178,7 @@ public sealed class TargetCandidates
 
     void AddHand(SceneObject? template)
     {
-        if (!SceneObject.Exists(template) || template!.Transform.Parent is not { } hand) return;
+        if (!SceneObject.Exists(template) || template.Transform.Parent is not { } hand) return;
         if (!_hands.Contains(hand)) _hands.Add(hand);
     }
 }

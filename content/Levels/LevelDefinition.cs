@@ -22,7 +22,8 @@ public sealed record PlacedObject(
     IReadOnlyList<FieldSetting> Fields,
     string JsonPath);
 
-public sealed record LevelLook(Color Ground, Color Sky);
+/// <summary>A level's colours, and the music style it plays (null: one picked steadily from the scene's name).</summary>
+public sealed record LevelLook(Color Ground, Color Sky, string? Music = null);
 
 public sealed record LevelWave(IReadOnlyList<PlacedObject> Enemies, string JsonPath);
 

@@ -105,7 +105,13 @@ public sealed class LevelReader
         }
 
         var look = root.Child("look", required: true);
-        var lookValue = new LevelLook(look.Colour("ground", Color.Gray), look.Colour("sky", new Color(0.55f, 0.75f, 0.95f)));
+        string? music = look.String("music", required: false);
+        if (music is not null && !Sounds.MusicStyle.IsKnown(music))
+        {
+            Problem(look.Path + ".music", "'" + music + "' is not a music style; known: " + string.Join(", ", Sounds.MusicStyle.Names));
+            music = null;
+        }
+        var lookValue = new LevelLook(look.Colour("ground", Color.Gray), look.Colour("sky", new Color(0.55f, 0.75f, 0.95f)), music);
         look.RejectUnknown();
 
         var path = root.Child("path", required: true);

@@ -22,6 +22,24 @@ public static class HudPrefab
     static readonly Color Shadow = new(0f, 0f, 0f, 0.55f);
     static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.55f);
 
+    /// <summary>A gold coin: a dark rim, the face, a raised inner ring and a glint, all round.</summary>
+    static void Coin(Engine engine, SceneObject coin)
+    {
+        Image(coin, Palette.CoinRim).Shape = UiShape.Ellipse;
+        Ring(engine, coin, "Face", 5f, Palette.Money);
+        Ring(engine, coin, "Inner", 14f, Palette.CoinRim);
+        Ring(engine, coin, "InnerFace", 17f, Palette.Money);
+        var glint = Element(engine, "Glint", coin.Transform, new Vector2(0.5f, 0.5f), new Vector2(12f, 12f), new Vector2(-11f, 11f));
+        Image(glint, new Color(1f, 0.97f, 0.8f)).Shape = UiShape.Ellipse;
+    }
+
+    static void Ring(Engine engine, SceneObject coin, string name, float inset, Color color)
+    {
+        var part = Parts.Empty(engine, name, coin.Transform);
+        part.AddComponent<UiRect>().Stretch(inset);
+        Image(part, color).Shape = UiShape.Ellipse;
+    }
+
     public static SceneObject Build(Engine engine, Transform? parent)
     {
         var root = Parts.Empty(engine, Name, parent);
@@ -54,8 +72,8 @@ public static class HudPrefab
 
         var money = Element(engine, "MoneyPanel", canvas, new Vector2(1f, 1f), new Vector2(250f, 90f), new Vector2(-30f, -120f));
         Image(money, Palette.HudPanel);
-        var coin = Element(engine, "Coin", money.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(22f, 0f));
-        Image(coin, Palette.Money);
+        var coin = Element(engine, "Coin", money.Transform, new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(22f, 0f));
+        Coin(engine, coin);
         var moneyLabel = Element(engine, "MoneyText", money.Transform, new Vector2(1f, 0.5f), new Vector2(160f, 80f), new Vector2(-22f, 0f));
         var moneyText = Text(moneyLabel, "0", 56f, Palette.Money, TextAlign.Right);
 

@@ -40,16 +40,16 @@ public sealed partial class Bomb : Behaviour
     void StartFlying()
     {
         if (_exploded) return;
-        if (Component.Exists(_boomCollider)) _boomCollider!.Enabled = true;
+        if (Component.Exists(_boomCollider)) _boomCollider.Enabled = true;
         Transform.Detach();
         _isMoving = true;
         var random = Engine.Random;
         Transform.EulerAngles = new Vector3(random.Range(0, 360), random.Range(0, 360), random.Range(0, 360));
-        if (Component.Exists(_rotationAnimator)) _rotationAnimator!.Enabled = true;
+        if (Component.Exists(_rotationAnimator)) _rotationAnimator.Enabled = true;
     }
 
     /// <summary>Whether the enemy that threw the bomb still lives; a dead thrower's bombs harm nobody.</summary>
-    public bool IsLaucnerAlive() => Component.Exists(_myLauncher) && _myLauncher!.IsAlive;
+    public bool IsLaucnerAlive() => Component.Exists(_myLauncher) && _myLauncher.IsAlive;
 
     protected override void Tick()
     {
@@ -88,15 +88,16 @@ public sealed partial class Bomb : Behaviour
         _isMoving = false;
         _exploded = true;
         SoundManager.Instance?.PlayBarrelExplode();
+        CameraControl.Instance?.BlastShake(Transform.Position);
         if (Component.Exists(_rotationAnimator))
         {
-            _rotationAnimator!.Enabled = false;
+            _rotationAnimator.Enabled = false;
             _rotationAnimator.SceneObject.SetActive(false);
         }
-        if (Component.Exists(_boomCollider)) _boomCollider!.Enabled = false;
+        if (Component.Exists(_boomCollider)) _boomCollider.Enabled = false;
         if (SceneObject.Exists(_boomFx))
         {
-            _boomFx!.Transform.Detach();
+            _boomFx.Transform.Detach();
             _boomFx.SetActive(true);
         }
     }

@@ -82,7 +82,7 @@ public sealed partial class EnemyBullet : Behaviour
     {
         if (IsDestroyed) return;
         _startMoving = false;
-        if (Component.Exists(_collider)) _collider!.Enabled = false;
+        if (Component.Exists(_collider)) _collider.Enabled = false;
         Engine.Pool.Despawn(SceneObject, 0f);
     }
 

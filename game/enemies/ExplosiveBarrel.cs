@@ -136,7 +136,7 @@ public sealed partial class ExplosiveBarrel : Behaviour
         {
             _isFlyToPlayer = false;
             if (_flyTimer / _flyTotalTime < ThrowerKillShare && Component.Exists(_myLauncher))
-                _myLauncher!.FallTrapDeath(Transform.Position);
+                _myLauncher.FallTrapDeath(Transform.Position);
         }
 
         var here = Transform.Position;
@@ -178,20 +178,21 @@ public sealed partial class ExplosiveBarrel : Behaviour
     {
         if (!Component.Exists(s.Piece)) return;
         s.Piece.IsKinematic = true;
-        if (Component.Exists(s.Collider)) s.Collider!.Enabled = false;
+        if (Component.Exists(s.Collider)) s.Collider.Enabled = false;
     }
 
     void Boom()
     {
         _isBoom = true;
         SoundManager.Instance?.PlayBarrelExplode();
+        CameraControl.Instance?.BlastShake(Transform.Position);
         if (SceneObject.Exists(_explosiveFx))
         {
-            _explosiveFx!.SetActive(true);
+            _explosiveFx.SetActive(true);
             _explosiveFx.Transform.Detach();
         }
-        if (SceneObject.Exists(_wholeModel)) _wholeModel!.SetActive(false);
-        if (SceneObject.Exists(_cellsContainer)) _cellsContainer!.SetActive(true);
+        if (SceneObject.Exists(_wholeModel)) _wholeModel.SetActive(false);
+        if (SceneObject.Exists(_cellsContainer)) _cellsContainer.SetActive(true);
 
         for (int i = 0; i < _cellsRb.Length; i++)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Railshot.Platform;
 
 namespace Railshot.Game.Enemies;
@@ -20,7 +21,8 @@ public sealed partial class HeadshotTrigger : Behaviour
     /// <summary>False once the head has been shot: its collider is off for good.</summary>
     public bool TakesHits => _headCollider is { Enabled: true };
 
-    bool EnemyAlive => Component.Exists(_myEnemy) && _myEnemy!.IsAlive;
+    [MemberNotNullWhen(true, nameof(_myEnemy))]
+    bool EnemyAlive => Component.Exists(_myEnemy) && _myEnemy.IsAlive;
 
     protected override void OnTap()
     {
@@ -36,9 +38,9 @@ public sealed partial class HeadshotTrigger : Behaviour
         string tag = other.Tag;
         if (!string.Equals(tag, Enemy.BulletTag, StringComparison.Ordinal) && !string.Equals(tag, Enemy.TrapTag, StringComparison.Ordinal)) return;
         if (!EnemyAlive) return;
-        if (Component.Exists(_headCollider)) _headCollider!.Enabled = false;
+        if (Component.Exists(_headCollider)) _headCollider.Enabled = false;
         // The bullet is not spent: it flies on through the head.
-        _myEnemy!.HeadshotDeath(other.Transform.Position);
-        if (SceneObject.Exists(_headshotSign)) _headshotSign!.SetActive(true);
+        _myEnemy.HeadshotDeath(other.Transform.Position);
+        if (SceneObject.Exists(_headshotSign)) _headshotSign.SetActive(true);
     }
 }

@@ -14,6 +14,7 @@ public sealed partial class GlobalGameManager : Behaviour
     public const string VibrateKey = "Vibrate";
     public const string SoundKey = "Sound";
 
+    // The level scenes this manager plays, in play order: set through the generated SetSceneNames only.
     [EditorField] string[] _sceneNames = [];
 
     /// <summary>The manager of this launch; null when a level scene was opened on its own.</summary>

@@ -21,13 +21,13 @@ public sealed partial class SplineAccelerator : Behaviour
 
     protected override void OnCreate()
     {
-        if (Component.Exists(_mesh)) _mesh!.Enabled = false;
+        if (Component.Exists(_mesh)) _mesh.Enabled = false;
     }
 
     protected override void OnContact(Collider other)
     {
         if (!string.Equals(other.Tag, "Player", StringComparison.Ordinal)) return;
-        if (Component.Exists(_triggerCollider)) _triggerCollider!.Enabled = false;
+        if (Component.Exists(_triggerCollider)) _triggerCollider.Enabled = false;
         Player.Instance?.IncreaseSplineSpeed(SpeedAcclKoef, SpeedAccTimer, SpeedTimer);
     }
 }

@@ -15,6 +15,6 @@ public sealed partial class Weapon : Behaviour
 
     public void Shot()
     {
-        if (Component.Exists(_shotFx)) _shotFx!.Play();
+        if (Component.Exists(_shotFx)) _shotFx.Play();
     }
 }

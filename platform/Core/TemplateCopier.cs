@@ -94,7 +94,8 @@ internal static class TemplateCopier
     {
         if (EditorFieldTable.Of(from) is { } table) table.Copy(from, to, ctx);
         else CopierFor(from.GetType()).Copy(from, to, ctx);
-        if (from is Behaviour bf && to is Behaviour bt) bt.Enabled = bf.Enabled;
+        // The switch lives below the copied fields; the copy takes it without its hook (nothing is attached yet).
+        if (from is SwitchableComponent sf && to is SwitchableComponent st) st.EnabledRaw = sf.EnabledRaw;
     }
 
     static FieldCopier CopierFor(Type type) => CopierByType.GetOrAdd(type, static t => new FieldCopier(t));
@@ -297,7 +298,7 @@ internal static class TemplateCopier
     static FieldInfo[] FieldsOf(Type type)
     {
         var fields = new List<FieldInfo>();
-        for (var c = type; c is not null && c != typeof(Behaviour) && c != typeof(Component); c = c.BaseType)
+        for (var c = type; c is not null && c != typeof(Behaviour) && c != typeof(SwitchableComponent) && c != typeof(Component); c = c.BaseType)
         {
             foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {

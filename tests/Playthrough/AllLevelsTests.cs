@@ -62,7 +62,7 @@ public sealed class AllLevelsTests
     public void Winning_every_level_in_a_row_from_a_fresh_install_comes_back_to_the_first_scene_with_each_reward_and_every_coin()
     {
         var scenes = Shipped.Value.SceneNames;
-        int count = scenes.Length;
+        int count = scenes.Count;
         using var dir = new TempDir();
         using var engine = new Engine(new EngineOptions { DataFolder = dir.Path, WriteLogFile = false });
         engine.Screen.SetSize(540, 960);

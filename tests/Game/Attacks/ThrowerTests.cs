@@ -18,10 +18,8 @@ public class ThrowerTests
     {
         var template = Template(thrower);
         var found = new List<SceneObject>();
-        var parent = template.Transform.Parent!;
         foreach (var bomb in fight.Live<Bomb>()) if (bomb.SceneObject != template) found.Add(bomb.SceneObject);
         foreach (var barrel in fight.Live<ExplosiveBarrel>()) if (barrel.SceneObject != template) found.Add(barrel.SceneObject);
-        _ = parent;
         return found;
     }
 

@@ -168,6 +168,9 @@ public class HealthbarTests
         Call(host, () => { if (hideLast) bar.HideHealthbar(); else bar.ShowHealthbar(); });
         host.RunSeconds(0.5f);
         Assert.Equal(hideLast ? Vector3.Zero : BarScale, bar.Transform.LocalScale);
+        // Nothing left of the earlier call moves it afterwards.
+        host.RunSeconds(1f);
+        Assert.Equal(hideLast ? Vector3.Zero : BarScale, bar.Transform.LocalScale);
     }
 
     [Theory]
