@@ -111,6 +111,18 @@ public static class HudPrefab
         ui.SetWinPanel(win);
         ui.SetLosePanel(lose);
 
+        // Shown only while the level under way has stopped getting anywhere (LevelStuckWatch).
+        var stuck = Element(engine, "StuckPanel", canvas, new Vector2(0.5f, 1f), new Vector2(1000f, 250f), new Vector2(0f, -300f));
+        Image(stuck, new Color(0.35f, 0.05f, 0.05f, 0.85f));
+        Caption(engine, stuck.Transform, "Title", "LEVEL STUCK", 64f, Color.White, 70f);
+        var stuckLine = Element(engine, "Why", stuck.Transform, new Vector2(0.5f, 0.5f), new Vector2(980f, 60f), new Vector2(0f, -5f));
+        var stuckText = Text(stuckLine, "", 42f, Color.White);
+        Caption(engine, stuck.Transform, "Hint", "railshot check on the level file tells more", 36f, new Color(1f, 1f, 1f, 0.8f), -75f);
+        stuck.SetActive(false);
+        var watch = root.AddComponent<Railshot.Game.Flow.LevelStuckWatch>();
+        watch.SetPanel(stuck);
+        watch.SetText(stuckText);
+
         // Last, so the chest screen draws over every other part of the interface.
         Chest.ChestScreenPrefab.AddToHud(engine, canvas, win.Transform);
         return root;
