@@ -8,7 +8,8 @@ namespace Railshot.App.Autoplay;
 
 using Railshot.Game.Player;
 
-public enum AutoplayMode { Off, Fire, Idle }
+/// <summary>Off; the perfect player; one that never fires; a simulated person (<see cref="Human.HumanPlayer"/>).</summary>
+public enum AutoplayMode { Off, Fire, Idle, Human }
 
 /// <summary>
 /// Plays through the pointer, as a player's finger would: presses and releases at screen points only. It taps
@@ -45,17 +46,24 @@ public sealed class AutoplayBot
     float _panelSince;
     float _nextShot;
 
-    public AutoplayBot(Engine engine, AutoplayMode mode)
+    public AutoplayBot(Engine engine, AutoplayMode mode, Human.SkillProfile? skill = null)
     {
         _engine = engine;
         Mode = mode;
         _candidates = new TargetCandidates(engine);
+        if (mode == AutoplayMode.Human)
+            HumanPlayer = new Human.HumanPlayer(engine, skill ?? Human.SkillProfile.Casual, Human.HumanRandom.ForGame(engine.Random.Seed));
     }
 
     public AutoplayMode Mode { get; }
 
+    /// <summary>The simulated person who fires in <see cref="AutoplayMode.Human"/>; null in the other modes.</summary>
+    public Human.HumanPlayer? HumanPlayer { get; }
+
     /// <summary>Shots released so far.</summary>
-    public int Shots { get; private set; }
+    public int Shots => HumanPlayer?.Shots ?? _shots;
+
+    int _shots;
 
     public void BeforeFrame()
     {
@@ -81,6 +89,7 @@ public sealed class AutoplayBot
         }
         if (panel is not null)
         {
+            HumanPlayer?.Interrupt();
             if (now - _panelSince < PanelLook) return;
             var target = ui.StartPanelShowing ? panel : UiLocator.ButtonIn(panel)?.SceneObject;
             if (target is not null && UiLocator.ScreenCentre(_engine, target) is { } centre)
@@ -92,13 +101,20 @@ public sealed class AutoplayBot
             return;
         }
 
+        if (HumanPlayer is { } human)
+        {
+            if (!controller.IsGame || _engine.GetSingleton<Player>() is not { } rig) return;
+            if (rig.IsAlive) human.BeforeFrame();
+            else human.TakeLoss(rig.Killer);
+            return;
+        }
         if (Mode != AutoplayMode.Fire || !controller.IsGame || now < _nextShot) return;
         var player = _engine.GetSingleton<Player>();
         if (player is null || !player.IsAlive) return;
         if (NearestTarget() is { } aim)
         {
             Touch(aim);
-            Shots++;
+            _shots++;
             _nextShot = now + ShotInterval;
         }
     }

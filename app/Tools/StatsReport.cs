@@ -47,10 +47,13 @@ public static class StatsReport
 
     static void WriteTable(IReadOnlyList<LevelStats> rows, TextWriter output)
     {
-        output.WriteLine($"{"level",-8}{"player",-8}{"started",8}{"won",6}{"lost",6}{"win rate",10}{"med win",10}{"med loss",10}{"avg win",10}{"avg loss",10}");
+        // Wide enough for the longest name (a playtest's "sim-casual"); the usual two keep the old layout.
+        int width = 8;
+        foreach (var r in rows) width = Math.Max(width, r.Player.Length + 2);
+        output.WriteLine($"{"level",-8}{"player".PadRight(width)}{"started",8}{"won",6}{"lost",6}{"win rate",10}{"med win",10}{"med loss",10}{"avg win",10}{"avg loss",10}");
         foreach (var r in rows)
         {
-            output.WriteLine($"{r.Level,-8}{r.Player,-8}{r.Started,8}{r.Won,6}{r.Lost,6}{Percent(r.WinRate),10}" +
+            output.WriteLine($"{r.Level,-8}{r.Player.PadRight(width)}{r.Started,8}{r.Won,6}{r.Lost,6}{Percent(r.WinRate),10}" +
                 $"{Seconds(r.MedianWinSeconds),10}{Seconds(r.MedianLossSeconds),10}{Seconds(r.AverageWinSeconds),10}{Seconds(r.AverageLossSeconds),10}");
         }
     }
