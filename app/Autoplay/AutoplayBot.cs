@@ -41,6 +41,7 @@ public sealed class AutoplayBot
 
     readonly Engine _engine;
     readonly TargetCandidates _candidates;
+    readonly ChestScreenPlay _chests;
     Vector2? _pendingRelease;
     SceneObject? _seenPanel;
     float _panelSince;
@@ -53,6 +54,7 @@ public sealed class AutoplayBot
         _candidates = new TargetCandidates(engine);
         if (mode == AutoplayMode.Human)
             HumanPlayer = new Human.HumanPlayer(engine, skill ?? Human.SkillProfile.Casual, Human.HumanRandom.ForGame(engine.Random.Seed));
+        _chests = new ChestScreenPlay(engine);
     }
 
     public AutoplayMode Mode { get; }
@@ -91,8 +93,8 @@ public sealed class AutoplayBot
         {
             HumanPlayer?.Interrupt();
             if (now - _panelSince < PanelLook) return;
-            var target = ui.StartPanelShowing ? panel : UiLocator.ButtonIn(panel)?.SceneObject;
-            if (target is not null && UiLocator.ScreenCentre(_engine, target) is { } centre)
+            var target = PanelTarget(ui, panel);
+            if (target is not null && ChestScreenPlay.OnTop(_engine, target) is { } centre)
             {
                 Touch(centre);
                 // The same panel is pressed again only if it is still up after another look.
@@ -117,6 +119,16 @@ public sealed class AutoplayBot
             _shots++;
             _nextShot = now + ShotInterval;
         }
+    }
+
+    /// <summary>What to press on a panel: the chest screen's next step while it is up over the win panel, the bonus button when offered, else the panel's button.</summary>
+    SceneObject? PanelTarget(GameUI ui, SceneObject panel)
+    {
+        if (ui.StartPanelShowing) return panel;
+        // The chest screen opens only from the win panel's bonus button, and covers that panel while it is up.
+        if (_chests.Showing) return _chests.Next();
+        if (_chests.Offer(panel) is { } bonus) return bonus;
+        return UiLocator.ButtonIn(panel)?.SceneObject;
     }
 
     void Touch(Vector2 pixel)

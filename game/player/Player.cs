@@ -90,6 +90,8 @@ public sealed partial class Player : Behaviour
 
     public void ContinueMoving()
     {
+        // A wave can be cleared by shots after the lethal hit; a dead rig stays where it fell.
+        if (!_isAlive) return;
         if (Component.Exists(_flyingFx)) _flyingFx.Play();
         if (Component.Exists(_cameraSwingAnimator)) _cameraSwingAnimator.Enabled = true;
         if (Component.Exists(_splineFollower)) _splineFollower.Follow = true;
