@@ -76,7 +76,7 @@ public sealed class LevelSceneBuilder
         }
 
         if (_ids.TryGetValue("SoundManager", out var soundObject) && soundObject.GetComponent<Game.Sound.LevelMusic>() is { } music)
-            music.SetLoop(Sounds.SoundBank.Shared.Music(_level.Look.Music ?? _level.SceneName));
+            music.SetLoop(Sounds.SoundBank.Shared.Music(_level.Look.Music ?? _level.Look.Theme ?? _level.SceneName));
 
         float length = _path.Length;
         var finish = Place(_level.Finish.Prefab, _level.Finish.JsonPath, parent: null);
