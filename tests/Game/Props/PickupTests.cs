@@ -55,6 +55,16 @@ public class PickupTests
     }
 
     [Fact]
+    public void A_coin_at_the_top_of_the_money_range_leaves_it_at_the_largest_amount_instead_of_wrapping()
+    {
+        using var arena = new PropArena(withManager: true);
+        StoredMoney(arena, int.MaxValue - 2);
+        arena.Contact(arena.Coin(CoinPlace), arena.Thrown(PropTags.Bullet, CoinPlace));
+        Assert.Equal(int.MaxValue, arena.Engine.Settings.GetInt(GlobalGameManager.MoneyKey));
+        using (arena.Engine.MakeCurrent()) Assert.Equal(int.MaxValue, GlobalGameManager.Instance!.Money);
+    }
+
+    [Fact]
     public void Without_a_progress_manager_a_coin_still_adds_5_to_the_store_and_the_counter_stays()
     {
         using var arena = new PropArena(withManager: false);
