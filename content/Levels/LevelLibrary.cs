@@ -49,6 +49,12 @@ public sealed class LevelLibrary
     {
         string file = Path.Combine(folder, ListFile);
         byte[] bytes;
+        // Read as a file, a folder reports only that access is denied.
+        if (FileProbe.Inspect(file) == FileKind.Directory)
+        {
+            problems.Add(new LevelProblem(file, 1, "$", "cannot read the list of levels: it " + FileProbe.Describe(FileKind.Directory)));
+            return [];
+        }
         try
         {
             bytes = LevelReader.WithoutBom(File.ReadAllBytes(file));
