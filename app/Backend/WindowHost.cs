@@ -77,6 +77,7 @@ internal sealed class WindowHost
             return 1;
         }
         probe.Dispose();
+        DisplayLoss.Install(DisplayWentAway);
         try
         {
             Raylib.SetWindowMinSize(200, 200);
@@ -101,6 +102,19 @@ internal sealed class WindowHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>On the window's thread, when the display's connection broke: the reason in the log and every save still waiting on disk; the process ends after it.</summary>
+    void DisplayWentAway()
+    {
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        _engine.Log.Error(string.Create(CultureInfo.InvariantCulture,
+            $"The display '{display}' went away (its X connection broke: the X server stopped or the session ended) after {_engine.Time.FrameCount} frames; the game stops with exit code {DisplayLoss.ExitCode}."));
+        _engine.Settings.Flush();
+        _engine.Events.Flush();
+        _engine.Log.Info(_engine.Settings.IsPersisting
+            ? $"Progress up to the last change is saved in {_engine.Settings.FilePath}."
+            : "Progress of this run could not be saved (see above).");
     }
 
     /// <summary>The size asked for, bounded by the display's screen (0 × 0 when unknown), and the window flags.</summary>
