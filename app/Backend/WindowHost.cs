@@ -189,6 +189,7 @@ internal sealed class WindowHost
                     live.Collect(_engine);
                     drawer.Scene.Meshes.Release(live.Meshes);
                     audio.Release(live.Clips);
+                    NativeHeap.Trim();
                 }
                 reloads?.AfterRun(_engine);
             }
@@ -208,7 +209,7 @@ internal sealed class WindowHost
             if (!minimized) drawer.Draw(_engine, width, height);
             Raylib.EndDrawing();
             audio.Drain(_engine.Sounds);
-            reloads?.AfterPresent(_engine.Log, drawer.Scene.Meshes.GpuMeshCount, audio.LoadedClipCount, audio.IsFinishingReleased);
+            reloads?.AfterPresent(_engine.Log, drawer.Scene.Meshes.GpuMeshCount, audio.LoadedClipCount, drawer.Ui.LoadedTextureCount, audio.IsFinishingReleased);
             if (last || reloads is { Done: true } || _replay is { Done: true }) break;
         }
         _engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window closed after {frames} frames, {_engine.Time.Now:F2} s of game time."));
