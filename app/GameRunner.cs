@@ -97,15 +97,15 @@ public static class GameRunner
         }
         else if (prefabs is not null)
         {
-            // Every level is built once up front, so a broken file stops here with its line, not mid-game.
-            var problems = LevelChecker.CheckFolder(levelsFolder, prefabs);
-            if (problems.Count > 0)
+            // Every level is built once up front, so a broken file stops here with its line, not mid-game; the run
+            // plays the definitions this check read.
+            library = LevelLibrary.Check(levelsFolder, prefabs);
+            if (library.Problems.Count > 0)
             {
-                foreach (var problem in problems) errors.WriteLine("railshot: " + problem);
+                foreach (var problem in library.Problems) errors.WriteLine("railshot: " + problem);
                 errors.WriteLine("railshot: the levels cannot be played; 'railshot check' lists the same problems.");
                 return 1;
             }
-            library = LevelLibrary.Load(levelsFolder);
         }
         // Read while the engine is made, so the window library need not wait for it.
         if (!options.Headless) RaylibInternals.Prefetch();

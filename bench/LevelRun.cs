@@ -115,7 +115,7 @@ internal sealed class LevelRun : IDisposable
     {
         var controller = Engine.GetSingleton<GameController>();
         var player = Engine.GetSingleton<Player>();
-        return controller is { IsGame: true, _isFightingMode: true } && player is { IsAlive: true };
+        return controller is { IsGame: true, IsFightingMode: true } && player is { IsAlive: true };
     }
 
     /// <summary>Asks for the same level again; it loads at the end of the next frame.</summary>

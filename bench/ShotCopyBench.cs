@@ -28,8 +28,8 @@ public sealed class ShotCopyBench : IBenchmark
         host.RunFrame();
         var templates = new (string Name, SceneObject Template)[]
         {
-            ("gunner's bullet", gunner._bulletObject!), ("helicopter's bullet", heli._bulletObject!),
-            ("bomb", thrower._bombObject!), ("thrown barrel", shield._barrelObject!),
+            ("gunner's bullet", gunner.BulletTemplate!), ("helicopter's bullet", heli.BulletTemplate!),
+            ("bomb", thrower.BombTemplate!), ("thrown barrel", shield.BarrelTemplate!),
         };
         foreach (var (name, template) in templates)
         {

@@ -69,13 +69,17 @@ public sealed class StressBench : IBenchmark
     }
 
     /// <summary>One fresh stress scene; milliseconds of each measured frame.</summary>
+    // The pool template of the player's bullet, kept under the rig.
+    static SceneObject? BulletTemplate(Player player) =>
+        player.SceneObject.GetComponentInChildren<Bullet>(includeInactive: true)?.SceneObject;
+
     static double[] Round(out double bytesPerFrame, out string scene, out double worst)
     {
         using var run = new LevelRun(LevelRun.Shipped.Value.Levels.Count);
         if (!run.PlayToFight(1)) throw new InvalidOperationException("the last level reached no fight");
         var engine = run.Engine;
         var player = engine.GetSingleton<Player>() ?? throw new InvalidOperationException("no player");
-        var bulletTemplate = player._bullet ?? throw new InvalidOperationException("the player has no bullet");
+        var bulletTemplate = BulletTemplate(player) ?? throw new InvalidOperationException("the player has no bullet");
         var origin = player.Transform.Position;
         var forward = player.Transform.Forward;
         forward.Y = 0;
@@ -104,7 +108,7 @@ public sealed class StressBench : IBenchmark
             }
             // Each chain's first barrel passes the blast to the other nine.
             for (int c = 0; c < Barrels; c += 10)
-                for (int i = 1; i < 10; i++) barrels[c]._explosiveList.Add(barrels[c + i]);
+                barrels[c].SetExplosiveList(barrels.GetRange(c + 1, 9));
         }
         engine.RunFrame(HeadlessPlay.Step);
         using (engine.MakeCurrent())
@@ -120,7 +124,7 @@ public sealed class StressBench : IBenchmark
             for (int c = 0; c < Barrels; c += 10)
             {
                 var spark = Fire(engine, bulletTemplate, origin, barrels[c].Transform.Position);
-                barrels[c].OnContact(spark._collider!);
+                barrels[c].OnContact(spark.GetComponent<Collider>()!);
             }
         }
         scene = $"{engine.Physics.BodyCount} bodies, {engine.Behaviours.Count} behaviours";
@@ -203,14 +207,15 @@ public sealed class StressBench : IBenchmark
         }
         // A pooled bullet's collider switched off at its end and on at its next shot, then the engine's flush.
         long toggled = 0;
-        var bullet = Fire(engine, engine.GetSingleton<Player>()!._bullet!, Vector3.Zero, Vector3.UnitZ);
+        var bullet = Fire(engine, BulletTemplate(engine.GetSingleton<Player>()!)!, Vector3.Zero, Vector3.UnitZ);
+        var collider = bullet.GetComponent<Collider>()!;
         engine.Physics.Flush();
         for (int i = 0; i < repeats; i++)
         {
             long a = GC.GetAllocatedBytesForCurrentThread();
-            bullet._collider!.Enabled = false;
+            collider.Enabled = false;
             engine.Physics.Flush();
-            bullet._collider.Enabled = true;
+            collider.Enabled = true;
             engine.Physics.Flush();
             toggled += GC.GetAllocatedBytesForCurrentThread() - a;
         }

@@ -82,7 +82,7 @@ public sealed class AutoplayBot
         if (panel is not null)
         {
             if (now - _panelSince < PanelLook) return;
-            var target = panel == ui._startPanel ? panel : UiLocator.ButtonIn(panel)?.SceneObject;
+            var target = ui.StartPanelShowing ? panel : UiLocator.ButtonIn(panel)?.SceneObject;
             if (target is not null && UiLocator.ScreenCentre(_engine, target) is { } centre)
             {
                 Touch(centre);
@@ -113,10 +113,7 @@ public sealed class AutoplayBot
 
     static SceneObject? VisiblePanel(GameUI ui)
     {
-        if (ui._winPanel is { ActiveInHierarchy: true } win) return win;
-        if (ui._losePanel is { ActiveInHierarchy: true } lose) return lose;
-        if (ui._startPanel is { ActiveInHierarchy: true } start) return start;
-        return null;
+        return ui.ShowingPanel;
     }
 
     /// <summary>The screen point of the nearest live enemy, bomb or barrel in front of the camera and on screen, urgent ones first.</summary>
@@ -154,7 +151,7 @@ public sealed class AutoplayBot
             var barrel = barrels[i];
             if (barrel.IsBoom || (!fighting && !barrel.IsFlyingToPlayer) || !candidates.IsCurrent(barrel)) continue;
             // A blast that takes two or more enemies at once beats a single shot at anyone not about to strike.
-            int tier = barrel.IsFlyingToPlayer ? ThrownBarrelTier : LiveVictims(barrel) >= 2 ? GroupBarrelTier : 0;
+            int tier = barrel.IsFlyingToPlayer ? ThrownBarrelTier : barrel.LiveVictims >= 2 ? GroupBarrelTier : 0;
             Consider(camera, barrel.Transform.Position, barrel.Transform.Position, ref best, ref aim, tier);
         }
         return aim;
@@ -168,23 +165,14 @@ public sealed class AutoplayBot
         for (int i = 0; i < heads.Length; i++)
         {
             var head = heads[i];
-            if (head._headCollider is { Enabled: true } && head._myEnemy == enemy && _candidates.IsOnFigure(head, index)) return head;
+            if (head.TakesHits && head.MyEnemy == enemy && _candidates.IsOnFigure(head, index)) return head;
         }
         return null;
     }
 
-    static int LiveVictims(ExplosiveBarrel barrel)
-    {
-        int live = 0;
-        var list = barrel._killEnemyList;
-        for (int i = 0; i < list.Count; i++)
-            if (Component.Exists(list[i]) && list[i].IsAlive && list[i].SceneObject.ActiveInHierarchy) live++;
-        return live;
-    }
-
     /// <param name="place">Where the target stands, for how near it is.</param>
     /// <param name="world">The point to press and release at.</param>
-    static int Tier(Enemy enemy, Camera camera) => enemy._attackType switch
+    static int Tier(Enemy enemy, Camera camera) => enemy.AttackType switch
     {
         AttackType.Default or AttackType.Bat =>
             Vector3.DistanceSquared(enemy.Transform.Position, camera.Transform.Position) < AboutToStrike * AboutToStrike ? StrikeTier : 0,

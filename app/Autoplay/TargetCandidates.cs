@@ -167,8 +167,8 @@ public sealed class TargetCandidates
             _newHeads.Clear();
             enemy.SceneObject.GetComponentsInChildren(_newHeads, includeInactive: true);
             _heads.Add(_newHeads.ToArray());
-            AddHand(enemy._bombObject);
-            AddHand(enemy._barrelObject);
+            AddHand(enemy.BombTemplate);
+            AddHand(enemy.BarrelTemplate);
         }
         for (int i = 0; i < _newBombs.Count; i++)
             if (_known.Add(_newBombs[i])) _bombs.Add(_newBombs[i]);
@@ -178,7 +178,7 @@ public sealed class TargetCandidates
 
     void AddHand(SceneObject? template)
     {
-        if (!SceneObject.Exists(template) || template!.Transform.Parent is not { } hand) return;
+        if (!SceneObject.Exists(template) || template.Transform.Parent is not { } hand) return;
         if (!_hands.Contains(hand)) _hands.Add(hand);
     }
 }

@@ -9,15 +9,12 @@ namespace Railshot.App.Desktop;
 /// </summary>
 public sealed class BackgroundLevelCheck
 {
-    /// <summary>One file's outcome: its level when it is clean, else what is wrong with it.</summary>
-    public sealed record Result(string File, LevelDefinition? Level, IReadOnlyList<LevelProblem> Problems);
-
     readonly string _folder;
     readonly IPrefabSource _prefabs;
     readonly object _gate = new();
     string[]? _names;
     IReadOnlyList<LevelProblem> _listProblems = [];
-    Result?[] _results = [];
+    CheckedLevel?[] _results = [];
     bool[] _taken = [];
     int _checked;
     int _preferredLevel;
@@ -76,7 +73,7 @@ public sealed class BackgroundLevelCheck
     }
 
     /// <summary>The outcome for the scene at <paramref name="index"/>, waiting for it if it is not checked yet.</summary>
-    public Result Wait(int index)
+    public CheckedLevel Wait(int index)
     {
         _ = Names;
         lock (_gate)
@@ -111,7 +108,7 @@ public sealed class BackgroundLevelCheck
         lock (_gate)
         {
             _listProblems = listProblems;
-            _results = new Result?[names.Length];
+            _results = new CheckedLevel?[names.Length];
             _taken = new bool[names.Length];
             _names = names;
             Monitor.PulseAll(_gate);
@@ -141,19 +138,15 @@ public sealed class BackgroundLevelCheck
         }
     }
 
-    Result Check(string file)
+    CheckedLevel Check(string file)
     {
         try
         {
-            var problems = LevelChecker.CheckFile(file, _prefabs);
-            if (problems.Count > 0) return new Result(file, null, problems);
-            // The definition the scene is built from, read again as the library would.
-            var (level, readProblems) = LevelReader.TryLoad(file);
-            return new Result(file, readProblems.Count == 0 ? level : null, readProblems);
+            return LevelChecker.Check(file, _prefabs);
         }
         catch (Exception ex)
         {
-            return new Result(file, null, [new LevelProblem(file, 1, "$", $"the check failed: {ex.GetType().Name}: {ex.Message}")]);
+            return CheckedLevel.Failed(file, $"the check failed: {ex.GetType().Name}: {ex.Message}");
         }
     }
 }

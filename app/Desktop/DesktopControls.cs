@@ -25,7 +25,7 @@ public sealed class DesktopControls
         bool paused = !_engine.Time.Paused;
         _engine.Time.Paused = paused;
         if (!SceneObject.Exists(_pausePanel)) _pausePanel = PausePanel.Build(_engine);
-        _pausePanel!.SetActive(paused);
+        _pausePanel.SetActive(paused);
         _engine.Log.Info(paused ? "Paused: press P to resume." : "Resumed.");
     }
 

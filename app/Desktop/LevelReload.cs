@@ -65,18 +65,16 @@ public sealed class LevelReload
             _engine.Log.Info($"F5: the scene '{scene}' is not read from a level file; nothing to reload.");
             return false;
         }
-        var problems = LevelChecker.CheckFile(path, _prefabs);
-        var (level, loadProblems) = problems.Count == 0 ? LevelReader.TryLoad(path) : (null, problems);
-        if (level is null || loadProblems.Count > 0)
+        var checkedLevel = LevelChecker.Check(path, _prefabs);
+        if (checkedLevel.Definition is null)
         {
             _engine.Log.Warning(string.Create(CultureInfo.InvariantCulture,
-                $"F5: '{path}' has {loadProblems.Count} problem(s); the level plays on as it was loaded."));
-            Show(loadProblems);
+                $"F5: '{path}' has {checkedLevel.Problems.Count} problem(s); the level plays on as it was loaded."));
+            Show(checkedLevel.Problems);
             return false;
         }
         Hide();
-        var definition = level;
-        _engine.Scenes.Register(scene, s => LevelSceneBuilder.Build(definition, s, _prefabs));
+        LevelLibrary.RegisterLevel(_engine, checkedLevel.Definition, _prefabs);
         _engine.Scenes.LoadScene(scene);
         _engine.Log.Info($"F5: reloading '{scene}' from '{path}'.");
         return true;
@@ -84,16 +82,16 @@ public sealed class LevelReload
 
     bool Start()
     {
-        var problems = LevelChecker.CheckFolder(_folder, _prefabs);
-        if (problems.Count > 0)
+        var library = LevelLibrary.Check(_folder, _prefabs);
+        if (library.Problems.Count > 0)
         {
-            _engine.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"F5: the levels still have {problems.Count} problem(s)."));
-            Show(problems);
+            _engine.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"F5: the levels still have {library.Problems.Count} problem(s)."));
+            Show(library.Problems);
             return false;
         }
         Hide();
         _started = true;
-        GameRunner.StartGame(_engine, LevelLibrary.Load(_folder), _prefabs, _level);
+        GameRunner.StartGame(_engine, library, _prefabs, _level);
         _engine.Log.Info($"F5: the levels in '{_folder}' are clean; starting.");
         return true;
     }
@@ -111,7 +109,7 @@ public sealed class LevelReload
 
     void Hide()
     {
-        if (SceneObject.Exists(_panel)) _panel!.Destroy();
+        if (SceneObject.Exists(_panel)) _panel.Destroy();
         _panel = null;
     }
 }

@@ -54,14 +54,15 @@ public sealed class LevelStartup
     {
         // A level number with no scene (a damaged store) is the game manager's to report; nothing to wait for then.
         int index = _check.ListProblems.Count > 0 ? -1 : _check.IndexOf(FirstLevel());
-        if (_check.ListProblems.Count > 0 || (index >= 0 && _check.Wait(index).Level is null))
+        if (_check.ListProblems.Count > 0 || (index >= 0 && _check.Wait(index).Definition is null))
         {
             // As when the whole folder was checked up front: every problem on screen, F5 starts the game.
             _reported = true;
             _reload.ShowStartProblems(_check.AllProblems());
             return;
         }
-        Register();
+        // Each scene waits for its own file's check when it is first loaded.
+        LevelLibrary.Register(_engine, _check.Names, _check.Wait, _prefabs, BuildBroken);
         GameRunner.OpenStartupScene(_engine, _level);
         Started = true;
     }
@@ -76,27 +77,8 @@ public sealed class LevelStartup
         else _engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LevelFilesChecked} ({_check.Names.Count}): no problems."));
     }
 
-    void Register()
+    void BuildBroken(CheckedLevel result, Scene scene)
     {
-        var names = _check.Names;
-        for (int i = 0; i < names.Count; i++)
-        {
-            int index = i;
-            _engine.Scenes.Register(names[i], scene => BuildLevel(index, scene));
-        }
-        string[] sceneNames = [.. names];
-        _engine.Scenes.Register(LevelLibrary.StartupScene, scene =>
-            scene.CreateObject("GlobalGameManager").AddComponent<GlobalGameManager>()._sceneNames = sceneNames);
-    }
-
-    void BuildLevel(int index, Scene scene)
-    {
-        var result = _check.Wait(index);
-        if (result.Level is not null)
-        {
-            LevelSceneBuilder.Build(result.Level, scene, _prefabs);
-            return;
-        }
         _engine.Log.Warning(string.Create(CultureInfo.InvariantCulture,
             $"The scene '{scene.Name}' stays empty: '{result.File}' has {result.Problems.Count} problem(s); fix it and press F5 to load it."));
         _reload.ShowProblems(result.Problems);

@@ -23,7 +23,7 @@ public static class ProblemPanel
 
     public static SceneObject Show(Engine engine, SceneObject? old, IReadOnlyList<string> problems)
     {
-        if (SceneObject.Exists(old)) old!.Destroy();
+        if (SceneObject.Exists(old)) old.Destroy();
         int shown = Math.Min(problems.Count, MaxLines);
         int lines = shown + (problems.Count > shown ? 1 : 0);
         var root = engine.CreateObject(Name);

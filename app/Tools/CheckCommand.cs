@@ -17,9 +17,9 @@ public static class CheckCommand
         int checkedFiles;
         if (files.Length == 0)
         {
-            problems.AddRange(LevelChecker.CheckFolder(shippedFolder, prefabs));
-            var names = LevelLibrary.ReadList(shippedFolder, []);
-            checkedFiles = names.Count + 1;
+            var library = LevelLibrary.Check(shippedFolder, prefabs);
+            problems.AddRange(library.Problems);
+            checkedFiles = library.SceneNames.Count + 1;
         }
         else
         {

@@ -8,23 +8,22 @@ namespace Railshot.Content.Levels;
 /// </summary>
 public static class LevelChecker
 {
-    public static IReadOnlyList<LevelProblem> CheckFile(string filePath, IPrefabSource prefabs)
+    public static IReadOnlyList<LevelProblem> CheckFile(string filePath, IPrefabSource prefabs) => Check(filePath, prefabs).Problems;
+
+    /// <summary>Reads the file once and checks what it read; the definition comes back only when it is clean.</summary>
+    public static CheckedLevel Check(string filePath, IPrefabSource prefabs)
     {
+        string sceneName = Path.GetFileNameWithoutExtension(filePath);
         var (level, problems) = LevelReader.TryLoad(filePath);
-        if (level is null) return problems;
+        if (level is null) return new CheckedLevel(filePath, sceneName, null, problems);
         var all = new List<LevelProblem>(problems);
         all.AddRange(CheckBuild(level, prefabs));
-        return all;
+        return new CheckedLevel(filePath, sceneName, all.Count == 0 ? level : null, all);
     }
 
     /// <summary>The list file, then every level it names.</summary>
-    public static IReadOnlyList<LevelProblem> CheckFolder(string folder, IPrefabSource prefabs)
-    {
-        var problems = new List<LevelProblem>();
-        var names = LevelLibrary.ReadList(folder, problems);
-        foreach (var name in names) problems.AddRange(CheckFile(Path.Combine(folder, name + ".json"), prefabs));
-        return problems;
-    }
+    public static IReadOnlyList<LevelProblem> CheckFolder(string folder, IPrefabSource prefabs) =>
+        LevelLibrary.Check(folder, prefabs).Problems;
 
     static IReadOnlyList<LevelProblem> CheckBuild(LevelDefinition level, IPrefabSource prefabs)
     {

@@ -6,17 +6,24 @@ namespace Railshot.Content.Levels;
 
 /// <summary>
 /// The shipped levels: <c>levels/levels.json</c> names the level scenes in play order, each read from
-/// <c>levels/&lt;name&gt;.json</c>. Registers every level as a scene and the start-up scene that holds the
-/// <see cref="GlobalGameManager"/>.
+/// <c>levels/&lt;name&gt;.json</c>, every file read once. Registers every level as a scene and the start-up scene
+/// that holds the <see cref="GlobalGameManager"/>: the one way levels become scenes, for the window, headless
+/// runs and F5.
 /// </summary>
 public sealed class LevelLibrary
 {
     public const string ListFile = "levels.json";
     public const string StartupScene = "Startup";
 
-    LevelLibrary(string folder, IReadOnlyList<LevelDefinition> levels)
+    LevelLibrary(string folder, string[] sceneNames, IReadOnlyList<CheckedLevel> files, IReadOnlyList<LevelProblem> problems)
     {
         Folder = folder;
+        SceneNames = sceneNames;
+        Files = files;
+        Problems = problems;
+        var levels = new List<LevelDefinition>();
+        foreach (var file in files)
+            if (file.Definition is not null) levels.Add(file.Definition);
         Levels = levels;
     }
 
@@ -24,24 +31,47 @@ public sealed class LevelLibrary
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "levels");
 
     public string Folder { get; }
+
+    /// <summary>The scenes of the list in play order.</summary>
+    public IReadOnlyList<string> SceneNames { get; }
+
+    /// <summary>What each listed file held when it was read, in play order.</summary>
+    public IReadOnlyList<CheckedLevel> Files { get; }
+
+    /// <summary>The list's problems, then each file's in play order; none when the levels can be played.</summary>
+    public IReadOnlyList<LevelProblem> Problems { get; }
+
+    /// <summary>The clean levels; every listed one when there are no <see cref="Problems"/>.</summary>
     public IReadOnlyList<LevelDefinition> Levels { get; }
 
-    public string[] SceneNames => Levels.Select(l => l.SceneName).ToArray();
-
     /// <summary>Reads the list and every level it names; throws listing every problem in any of them.</summary>
+    /// <remarks>The files are read but their scenes are not built; <see cref="Check"/> does both.</remarks>
     public static LevelLibrary Load(string folder)
     {
+        var library = Read(folder, file =>
+        {
+            var (level, problems) = LevelReader.TryLoad(file);
+            return new CheckedLevel(file, Path.GetFileNameWithoutExtension(file), problems.Count == 0 ? level : null, problems);
+        });
+        if (library.Problems.Count > 0) throw new LevelFileException(library.Problems);
+        return library;
+    }
+
+    /// <summary>Reads the list and checks every level it names as <c>check</c> does (each file read once, its scene built in a scratch engine).</summary>
+    public static LevelLibrary Check(string folder, IPrefabSource prefabs) => Read(folder, file => LevelChecker.Check(file, prefabs));
+
+    static LevelLibrary Read(string folder, Func<string, CheckedLevel> readFile)
+    {
         var problems = new List<LevelProblem>();
-        var names = ReadList(folder, problems);
-        var levels = new List<LevelDefinition>();
+        string[] names = [.. ReadList(folder, problems)];
+        var files = new List<CheckedLevel>(names.Length);
         foreach (var name in names)
         {
-            var (level, levelProblems) = LevelReader.TryLoad(Path.Combine(folder, name + ".json"));
-            problems.AddRange(levelProblems);
-            if (level is not null) levels.Add(level);
+            var file = readFile(Path.Combine(folder, name + ".json"));
+            problems.AddRange(file.Problems);
+            files.Add(file);
         }
-        if (problems.Count > 0) throw new LevelFileException(problems);
-        return new LevelLibrary(folder, levels);
+        return new LevelLibrary(folder, names, files, problems);
     }
 
     /// <summary>The scene names of <c>levels.json</c> in play order; problems name the list file.</summary>
@@ -108,19 +138,40 @@ public sealed class LevelLibrary
         return names;
     }
 
-    /// <summary>Registers each level scene and the start-up scene with the engine.</summary>
+    /// <summary>Registers each level scene and the start-up scene with the engine; the levels must be clean.</summary>
     public void Register(Engine engine, IPrefabSource prefabs)
     {
-        foreach (var level in Levels)
-        {
-            var definition = level;
-            engine.Scenes.Register(level.SceneName, scene => LevelSceneBuilder.Build(definition, scene, prefabs));
-        }
-        var sceneNames = SceneNames;
-        engine.Scenes.Register(StartupScene, scene =>
-        {
-            var manager = scene.CreateObject("GlobalGameManager").AddComponent<GlobalGameManager>();
-            manager._sceneNames = sceneNames;
-        });
+        if (Problems.Count > 0) throw new LevelFileException(Problems);
+        var files = Files;
+        Register(engine, SceneNames, index => files[index], prefabs, whenBroken: null);
     }
+
+    /// <summary>
+    /// Registers the scene of each name and the start-up scene whose game manager plays them in that order. A
+    /// scene is built from the level <paramref name="levelAt"/> gives for its index when it is loaded (so a check
+    /// still running need only be waited for then); a level with problems is handed to
+    /// <paramref name="whenBroken"/> instead, and without one its scene refuses to load.
+    /// </summary>
+    public static void Register(Engine engine, IReadOnlyList<string> sceneNames, Func<int, CheckedLevel> levelAt, IPrefabSource prefabs,
+        Action<CheckedLevel, Scene>? whenBroken)
+    {
+        for (int i = 0; i < sceneNames.Count; i++)
+        {
+            int index = i;
+            engine.Scenes.Register(sceneNames[i], scene =>
+            {
+                var level = levelAt(index);
+                if (level.Definition is not null) LevelSceneBuilder.Build(level.Definition, scene, prefabs);
+                else if (whenBroken is not null) whenBroken(level, scene);
+                else throw new LevelFileException(level.Problems);
+            });
+        }
+        string[] names = [.. sceneNames];
+        engine.Scenes.Register(StartupScene, scene =>
+            scene.CreateObject("GlobalGameManager").AddComponent<GlobalGameManager>().SetSceneNames(names));
+    }
+
+    /// <summary>Registers one level's scene again (F5), built from the definition its check read.</summary>
+    public static void RegisterLevel(Engine engine, LevelDefinition level, IPrefabSource prefabs) =>
+        engine.Scenes.Register(level.SceneName, scene => LevelSceneBuilder.Build(level, scene, prefabs));
 }

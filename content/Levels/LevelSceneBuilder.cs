@@ -149,19 +149,19 @@ public sealed class LevelSceneBuilder
         if (controller is not null)
         {
             controller.WavesCount = waves.Count;
-            var lists = new[] { controller._waveList1, controller._waveList2, controller._waveList3, controller._waveList4, controller._waveList5 };
-            for (int i = 0; i < lists.Length; i++)
-            {
-                lists[i].Clear();
-                if (i < waves.Count) lists[i].AddRange(waves[i]);
-            }
+            List<Enemy> Wave(int i) => i < waves.Count ? new List<Enemy>(waves[i]) : new List<Enemy>();
+            controller.SetWaveList1(Wave(0));
+            controller.SetWaveList2(Wave(1));
+            controller.SetWaveList3(Wave(2));
+            controller.SetWaveList4(Wave(3));
+            controller.SetWaveList5(Wave(4));
         }
 
         var rig = _ids.GetValueOrDefault("Rig");
         var player = FindIn<Player>("Rig");
         if (rig is not null)
         {
-            var follower = player?._splineFollower ?? rig.GetComponentInChildren<TrackFollower>(includeInactive: true);
+            var follower = rig.GetComponentInChildren<TrackFollower>(includeInactive: true);
             if (follower is null) Problem("$", "the prefab 'Rig' has no TrackFollower to ride the path");
             else
             {
@@ -174,7 +174,7 @@ public sealed class LevelSceneBuilder
             var camera = rig.GetComponentInChildren<Camera>(includeInactive: true);
             if (camera is not null) camera.BackgroundColor = _level.Look.Sky;
         }
-        if (player is not null) player._followSpeed = _level.FollowSpeed;
+        if (player is not null) player.SetFollowSpeed(_level.FollowSpeed);
     }
 
     T? FindIn<T>(string id) where T : class

@@ -33,8 +33,8 @@ public static class AcceleratorPrefab
         // A little above the path: a curving path dips below the ground here and there.
         Parts.Drawn(engine, "Chevrons", root.Transform, PropMeshes.BoostChevrons, ChevronMaterial, new Vector3(0f, 0.12f, -5f));
         var boost = root.AddComponent<SplineAccelerator>();
-        boost._triggerCollider = trigger;
-        boost._mesh = marker;
+        boost.SetTriggerCollider(trigger);
+        boost.SetMesh(marker);
         return root;
     }
 }

@@ -55,11 +55,11 @@ public static class BulletPrefab
         collider.IsProbe = true;
         var impact = Parts.Empty(engine, "Impact", bullet.Transform);
         var b = bullet.AddComponent<Bullet>();
-        b._bulletSpeed = Speed;
-        b._liveDistance = Range;
-        b._collider = collider;
-        b._surfaceImpact = ParticlePresets.ImpactPuff(impact);
-        b._hitFx = hitFx;
+        b.SetBulletSpeed(Speed);
+        b.SetLiveDistance(Range);
+        b.SetCollider(collider);
+        b.SetSurfaceImpact(ParticlePresets.ImpactPuff(impact));
+        b.SetHitFx(hitFx);
         // Live only in flight: a copy fresh from the pool must not touch anything before it is aimed.
         collider.Enabled = false;
         bullet.SetActive(false);

@@ -20,7 +20,12 @@ public static class EnemyPrefab
     static readonly Material BodyMaterial = new("Enemy body", Palette.EnemyBody);
     static readonly Material DeadMaterial = new("Enemy dead", Palette.EnemyDead);
 
-    public static SceneObject Build(Engine engine, Transform? parent)
+    public static SceneObject Build(Engine engine, Transform? parent) => BuildParts(engine, parent).Root;
+
+    /// <summary>The parts the attack variants reshape after the walker is built.</summary>
+    internal readonly record struct Built(SceneObject Root, Enemy Enemy, CapsuleCollider Life, Animator Body);
+
+    internal static Built BuildParts(Engine engine, Transform? parent)
     {
         var root = Parts.Empty(engine, Name, parent);
         var life = Parts.Trigger<CapsuleCollider>(root);
@@ -75,21 +80,21 @@ public static class EnemyPrefab
         for (int i = 0; i < bones.Length; i++) colliders[i] = bones[i].SceneObject.GetComponent<Collider>()!;
 
         var enemy = root.AddComponent<Enemy>();
-        enemy._attackType = AttackType.Default;
-        enemy._showingType = ShowingTypes.FromGround;
-        enemy._moveSpeed = WalkSpeed;
-        enemy._lifeCollider = life;
-        enemy._animator = bodyAnimator;
-        enemy._floatingAnimator = floatingAnimator;
-        enemy._rotateAnimator = rotateAnimator;
-        enemy._fingerTip = finger;
-        enemy._skinMesh = skin;
-        enemy._deathMaterial = DeadMaterial;
-        enemy._headRb = head;
-        enemy._mainRb = torso;
-        enemy._ragdollRb = bones;
-        enemy._colliderRb = colliders;
-        return root;
+        enemy.SetAttackType(AttackType.Default);
+        enemy.SetShowingType(ShowingTypes.FromGround);
+        enemy.SetMoveSpeed(WalkSpeed);
+        enemy.SetLifeCollider(life);
+        enemy.SetAnimator(bodyAnimator);
+        enemy.SetFloatingAnimator(floatingAnimator);
+        enemy.SetRotateAnimator(rotateAnimator);
+        enemy.SetFingerTip(finger);
+        enemy.SetSkinMesh(skin);
+        enemy.SetDeathMaterial(DeadMaterial);
+        enemy.SetHeadRb(head);
+        enemy.SetMainRb(torso);
+        enemy.SetRagdollRb(bones);
+        enemy.SetColliderRb(colliders);
+        return new Built(root, enemy, life, bodyAnimator);
     }
 
     // A part that hangs from its joint: the collider runs from the joint down the limb.

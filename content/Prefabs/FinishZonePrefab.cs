@@ -47,9 +47,9 @@ public static class FinishZonePrefab
         spinner.Enabled = false;
 
         var zone = root.AddComponent<FinishZone>();
-        zone._finishFx = fx;
-        zone._helicopterRotator = spinner;
-        zone.FinishPoint = finishPoint.Transform;
+        zone.SetFinishFx(fx);
+        zone.SetHelicopterRotator(spinner);
+        zone.SetFinishPoint(finishPoint.Transform);
         return root;
     }
 }

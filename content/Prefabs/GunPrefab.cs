@@ -23,7 +23,7 @@ public static class GunPrefab
         var weapon = gun.AddComponent<Weapon>();
         weapon.Type = type;
         weapon.ShotPoint = shotPoint.Transform;
-        weapon._shotFx = ParticlePresets.MuzzleFlash(flash);
+        weapon.SetShotFx(ParticlePresets.MuzzleFlash(flash));
         return weapon;
     }
 

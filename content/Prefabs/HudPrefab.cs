@@ -83,15 +83,15 @@ public static class HudPrefab
         Button(engine, lose.Transform, "LoseButton", "TRY AGAIN", Palette.Lose, ui, nameof(GameUI.LoseButtonClick));
         lose.SetActive(false);
 
-        ui._controlPanel = controlImage;
-        ui._startPanel = start;
-        ui._moneyPanel = money.Transform;
-        ui._progressPanel = progress.Transform;
-        ui._progressFiller = filler;
-        ui._moneyText = moneyText;
-        ui._levelText = levelText;
-        ui._winPanel = win;
-        ui._losePanel = lose;
+        ui.SetControlPanel(controlImage);
+        ui.SetStartPanel(start);
+        ui.SetMoneyPanel(money.Transform);
+        ui.SetProgressPanel(progress.Transform);
+        ui.SetProgressFiller(filler);
+        ui.SetMoneyText(moneyText);
+        ui.SetLevelLabel(levelText);
+        ui.SetWinPanel(win);
+        ui.SetLosePanel(lose);
 
         // Last, so the chest screen draws over every other part of the interface.
         Chest.ChestScreenPrefab.AddToHud(engine, canvas, win.Transform);

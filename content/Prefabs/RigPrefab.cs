@@ -87,22 +87,22 @@ public static class RigPrefab
         var bullet = BulletPrefab.Build(engine, templates.Transform, hitFx);
 
         var cameraControl = swing.AddComponent<CameraControl>();
-        cameraControl._playCamera = virtualCamera;
+        cameraControl.SetPlayCamera(virtualCamera);
         cameraControl.AttackPoint = attackPoint.Transform;
         cameraControl.MoneyPoint = moneyPoint.Transform;
 
         var player = rig.AddComponent<Player>();
-        player._splineFollower = follower;
-        player._playCamera = virtualCamera;
-        player._flyingFx = rideFx;
-        player._handsAnimator = handsAnimator;
-        player._cameraSwingAnimator = swingAnimator;
-        player._cameraDeathCollider = deathCollider;
-        player._cameraDeathRb = deathBody;
-        player._hands = hands.Transform;
-        player._startWeapon = guns[0];
-        player._weaponCollection = guns;
-        player._bullet = bullet;
+        player.SetSplineFollower(follower);
+        player.SetPlayCamera(virtualCamera);
+        player.SetFlyingFx(rideFx);
+        player.SetHandsAnimator(handsAnimator);
+        player.SetCameraSwingAnimator(swingAnimator);
+        player.SetCameraDeathCollider(deathCollider);
+        player.SetCameraDeathRb(deathBody);
+        player.SetHands(hands.Transform);
+        player.SetStartWeapon(guns[0]);
+        player.SetWeaponCollection(guns);
+        player.SetBullet(bullet);
         return rig;
     }
 }

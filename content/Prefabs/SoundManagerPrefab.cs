@@ -15,17 +15,17 @@ public static class SoundManagerPrefab
         var root = Parts.Empty(engine, Name, parent);
         root.AddComponent<AudioSource>().Volume = 0.8f;
         var sounds = root.AddComponent<SoundManager>();
-        sounds._shot = new List<AudioClip>(bank.Shot);
-        sounds._breakeGlass = new List<AudioClip>(bank.BreakGlass);
-        sounds._ballHit = new List<AudioClip>(bank.BallHit);
-        sounds._barrelExplode = new List<AudioClip>(bank.BarrelExplode);
-        sounds._money = new List<AudioClip>(bank.Money);
-        sounds._moneyChest = bank.MoneyChest;
-        sounds._rocketThrow = bank.RocketThrow;
-        sounds._cheers = new List<AudioClip>(bank.Cheers);
-        sounds._batHitBox = bank.BatHitBox;
-        sounds._playerDie = bank.PlayerDie;
-        sounds._playerOnFinish = bank.PlayerOnFinish;
+        sounds.SetShot(new List<AudioClip>(bank.Shot));
+        sounds.SetBreakeGlass(new List<AudioClip>(bank.BreakGlass));
+        sounds.SetBallHit(new List<AudioClip>(bank.BallHit));
+        sounds.SetBarrelExplode(new List<AudioClip>(bank.BarrelExplode));
+        sounds.SetMoney(new List<AudioClip>(bank.Money));
+        sounds.SetMoneyChest(bank.MoneyChest);
+        sounds.SetRocketThrow(bank.RocketThrow);
+        sounds.SetCheers(new List<AudioClip>(bank.Cheers));
+        sounds.SetBatHitBox(bank.BatHitBox);
+        sounds.SetPlayerDie(bank.PlayerDie);
+        sounds.SetPlayerOnFinish(bank.PlayerOnFinish);
         return root;
     }
 }

@@ -12,14 +12,14 @@ using Railshot.Game.Player;
 /// the play camera, tumbling. A player's bullet shoots it down while its thrower lives; a tap marks it as the
 /// next shot's target. Its thrower's death blows up the last one it threw.
 /// </summary>
-public sealed class Bomb : Behaviour
+public sealed partial class Bomb : Behaviour
 {
     public const string BombTag = "Bomb";
 
-    [EditorField] internal SceneObject? _boomFx;
-    [EditorField] internal Animator? _rotationAnimator;
-    [EditorField] internal Collider? _boomCollider;
-    [EditorField(Min = 0)] internal float _flySpeed = 8f;
+    [EditorField] SceneObject? _boomFx;
+    [EditorField] Animator? _rotationAnimator;
+    [EditorField] Collider? _boomCollider;
+    [EditorField(Min = 0)] float _flySpeed = 8f;
 
     internal Enemy? _myLauncher;
     internal bool _isMoving;
@@ -40,16 +40,16 @@ public sealed class Bomb : Behaviour
     void StartFlying()
     {
         if (_exploded) return;
-        if (Component.Exists(_boomCollider)) _boomCollider!.Enabled = true;
+        if (Component.Exists(_boomCollider)) _boomCollider.Enabled = true;
         Transform.Detach();
         _isMoving = true;
         var random = Engine.Random;
         Transform.EulerAngles = new Vector3(random.Range(0, 360), random.Range(0, 360), random.Range(0, 360));
-        if (Component.Exists(_rotationAnimator)) _rotationAnimator!.Enabled = true;
+        if (Component.Exists(_rotationAnimator)) _rotationAnimator.Enabled = true;
     }
 
     /// <summary>Whether the enemy that threw the bomb still lives; a dead thrower's bombs harm nobody.</summary>
-    public bool IsLaucnerAlive() => Component.Exists(_myLauncher) && _myLauncher!.IsAlive;
+    public bool IsLaucnerAlive() => Component.Exists(_myLauncher) && _myLauncher.IsAlive;
 
     protected override void Tick()
     {
@@ -90,13 +90,13 @@ public sealed class Bomb : Behaviour
         SoundManager.Instance?.PlayBarrelExplode();
         if (Component.Exists(_rotationAnimator))
         {
-            _rotationAnimator!.Enabled = false;
+            _rotationAnimator.Enabled = false;
             _rotationAnimator.SceneObject.SetActive(false);
         }
-        if (Component.Exists(_boomCollider)) _boomCollider!.Enabled = false;
+        if (Component.Exists(_boomCollider)) _boomCollider.Enabled = false;
         if (SceneObject.Exists(_boomFx))
         {
-            _boomFx!.Transform.Detach();
+            _boomFx.Transform.Detach();
             _boomFx.SetActive(true);
         }
     }

@@ -24,18 +24,18 @@ public sealed partial class Enemy
     void ThrowBombToPlayer()
     {
         if (!CanAttack || !SceneObject.Exists(_bombObject)) return;
-        var copy = ThrowCopy(_bombObject!);
+        var copy = ThrowCopy(_bombObject);
         copy.GetComponent<Bomb>()?.StartFlyingDelay(this, ThrowLeaveDelay);
-        FinishThrow(copy, _bombObject!);
+        FinishThrow(copy, _bombObject);
         CallLater(nameof(ThrowBombToPlayer), _throwTimer);
     }
 
     void ThrowBarrelToPlayer()
     {
         if (!CanAttack || !SceneObject.Exists(_barrelObject)) return;
-        var copy = ThrowCopy(_barrelObject!);
+        var copy = ThrowCopy(_barrelObject);
         copy.GetComponent<ExplosiveBarrel>()?.StartFlyingToPlayerDelay(this, ThrowLeaveDelay);
-        FinishThrow(copy, _barrelObject!);
+        FinishThrow(copy, _barrelObject);
         CallLater(nameof(ThrowBarrelToPlayer), _throwTimer);
     }
 
@@ -77,7 +77,7 @@ public sealed partial class Enemy
     void Fire(float delay, int total)
     {
         if (!SceneObject.Exists(_bulletObject)) return;
-        var t = _bulletObject!.Transform;
+        var t = _bulletObject.Transform;
         var copy = CopyTemplate(_bulletObject, t.Parent);
         copy.SetActive(true);
         copy.Transform.LocalPosition = t.LocalPosition;
@@ -98,9 +98,9 @@ public sealed partial class Enemy
     // The shield falls off as a solid body; a barrel still on its way is blown up where it is.
     void DropShield()
     {
-        if (SceneObject.Exists(_currentBomb)) _currentBomb!.GetComponent<ExplosiveBarrel>()?.DestroyFlyingBarrel();
+        if (SceneObject.Exists(_currentBomb)) _currentBomb.GetComponent<ExplosiveBarrel>()?.DestroyFlyingBarrel();
         if (!SceneObject.Exists(_shieldObject)) return;
-        var shield = _shieldObject!;
+        var shield = _shieldObject;
         var offset = shield.Transform.LocalPosition;
         shield.Transform.Detach();
         var collider = shield.GetComponent<Collider>();

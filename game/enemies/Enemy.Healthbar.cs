@@ -10,7 +10,7 @@ public sealed partial class Enemy
     /// <summary>A player's bullet takes one point of health.</summary>
     const float BulletDamage = 1f;
 
-    [EditorField] internal EnemyHealthbar? _healthbar;
+    [EditorField] EnemyHealthbar? _healthbar;
 
     // The health the bar counts as full: what the enemy had when its wave woke it; 0 while the bar is not in use.
     internal int _healthbarFull;

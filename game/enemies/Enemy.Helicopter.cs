@@ -15,7 +15,7 @@ public sealed partial class Enemy
     const float HeliPulseDownDelay = 0.15f;
 
     // The helicopter's own size, taken at its first hit, which every pulse returns to.
-    [NotCopied] Vector3? _heliRestScale;
+    Vector3? _heliRestScale;
 
     void HelicopterHit(Collider bulletCollider)
     {

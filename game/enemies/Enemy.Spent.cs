@@ -51,17 +51,17 @@ public sealed partial class Enemy
 
     static void AddPiece(List<RigidBody> pieces, SceneObject? piece)
     {
-        var body = SceneObject.Exists(piece) ? piece!.GetComponent<RigidBody>() : null;
+        var body = SceneObject.Exists(piece) ? piece.GetComponent<RigidBody>() : null;
         if (body is not null) pieces.Add(body);
     }
 
     static void PutAway(RigidBody? body)
     {
-        if (Exists(body)) body!.SceneObject.SetActive(false);
+        if (Exists(body)) body.SceneObject.SetActive(false);
     }
 
     static bool Moving(RigidBody? body) =>
-        Exists(body) && body!.SceneObject.ActiveInHierarchy && !body.IsKinematic && !body.IsSleeping;
+        Exists(body) && body.SceneObject.ActiveInHierarchy && !body.IsKinematic && !body.IsSleeping;
 
     static bool Moving(RigidBody[] bodies)
     {
@@ -79,7 +79,7 @@ public sealed partial class Enemy
 
     bool InSight(RigidBody? body)
     {
-        if (!Exists(body) || !body!.SceneObject.ActiveInHierarchy) return false;
+        if (!Exists(body) || !body.SceneObject.ActiveInHierarchy) return false;
         var camera = Engine.MainCamera;
         if (camera is null) return true;
         var p = camera.WorldToScreenPoint(body.Transform.Position);

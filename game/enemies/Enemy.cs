@@ -25,39 +25,39 @@ public sealed partial class Enemy : Behaviour
     static readonly string[] DefaultHitStates = ["DefaultHit1", "DefaultHit2"];
     static readonly string[] ShowingStates = ["FromGround", "FromSky", "FromLeft", "FromRight"];
 
-    [EditorField(Min = 0)] internal int _health;
-    [EditorField] internal RigidBody[] _healthArmorObjects = [];
-    [EditorField(Min = 0)] internal float _showingDelay;
-    [EditorField] internal ShowingTypes _showingType;
-    [EditorField] internal AttackType _attackType;
-    [EditorField(Min = 0)] internal float _moveSpeed;
+    [EditorField(Min = 0)] int _health;
+    [EditorField] RigidBody[] _healthArmorObjects = [];
+    [EditorField(Min = 0)] float _showingDelay;
+    [EditorField] ShowingTypes _showingType;
+    [EditorField] AttackType _attackType;
+    [EditorField(Min = 0)] float _moveSpeed;
     // A period near zero would throw or fire every frame.
-    [EditorField(Min = 0.1)] internal float _throwTimer = 3f;
-    [EditorField(Min = 0.1)] internal float _shotTimer = 1.5f;
-    [EditorField] internal Collider? _lifeCollider;
-    [EditorField] internal Animator? _animator;
-    [EditorField] internal Animator? _floatingAnimator;
-    [EditorField] internal Animator? _rotateAnimator;
-    [EditorField] internal SceneObject? _fingerTip;
-    [EditorField] internal SceneObject? _batObject;
-    [EditorField] internal SceneObject? _bombObject;
-    [EditorField] internal SceneObject? _gunObject;
-    [EditorField] internal SceneObject? _bulletObject;
-    [EditorField] internal SceneObject? _barrelObject;
-    [EditorField] internal SceneObject? _shieldObject;
-    [EditorField] internal SceneObject[] _helicopterDetails = [];
-    [EditorField] internal Transform? _helicopterTargetPoint;
-    [EditorField] internal SceneObject[] _helicopterDamageFX = [];
-    [EditorField] internal Animator[] _helicopterAnimators = [];
-    [EditorField] internal SkinnedMeshRenderer? _skinMesh;
-    [EditorField] internal Material? _deathMaterial;
-    [EditorField] internal RigidBody? _headRb;
-    [EditorField] internal RigidBody? _mainRb;
-    [EditorField] internal RigidBody[] _ragdollRb = [];
-    [EditorField] internal Collider[] _colliderRb = [];
-    [EditorField] internal RigidBody[] _jetpackCellsRb = [];
-    [EditorField] internal SceneObject? _jetpackLeftFx;
-    [EditorField] internal SceneObject? _jetpackRightFx;
+    [EditorField(Min = 0.1)] float _throwTimer = 3f;
+    [EditorField(Min = 0.1)] float _shotTimer = 1.5f;
+    [EditorField] Collider? _lifeCollider;
+    [EditorField] Animator? _animator;
+    [EditorField] Animator? _floatingAnimator;
+    [EditorField] Animator? _rotateAnimator;
+    [EditorField] SceneObject? _fingerTip;
+    [EditorField] SceneObject? _batObject;
+    [EditorField] SceneObject? _bombObject;
+    [EditorField] SceneObject? _gunObject;
+    [EditorField] SceneObject? _bulletObject;
+    [EditorField] SceneObject? _barrelObject;
+    [EditorField] SceneObject? _shieldObject;
+    [EditorField] SceneObject[] _helicopterDetails = [];
+    [EditorField] Transform? _helicopterTargetPoint;
+    [EditorField] SceneObject[] _helicopterDamageFX = [];
+    [EditorField] Animator[] _helicopterAnimators = [];
+    [EditorField] SkinnedMeshRenderer? _skinMesh;
+    [EditorField] Material? _deathMaterial;
+    [EditorField] RigidBody? _headRb;
+    [EditorField] RigidBody? _mainRb;
+    [EditorField] RigidBody[] _ragdollRb = [];
+    [EditorField] Collider[] _colliderRb = [];
+    [EditorField] RigidBody[] _jetpackCellsRb = [];
+    [EditorField] SceneObject? _jetpackLeftFx;
+    [EditorField] SceneObject? _jetpackRightFx;
 
     internal SceneObject? _currentBomb;
     internal TimedTask? _heliDamageUp;
@@ -74,8 +74,20 @@ public sealed partial class Enemy : Behaviour
     /// <summary>False from the moment of death, for good.</summary>
     public bool IsAlive { get; set; } = true;
 
+    /// <summary>How this enemy attacks.</summary>
+    public AttackType AttackType => _attackType;
+
+    /// <summary>The bullet a gunner or helicopter fires copies of; null for other attacks.</summary>
+    public SceneObject? BulletTemplate => _bulletObject;
+
+    /// <summary>The bomb a thrower holds (copies of it are thrown); null for other attacks.</summary>
+    public SceneObject? BombTemplate => _bombObject;
+
+    /// <summary>The barrel a shield enemy holds (copies of it are thrown); null for other attacks.</summary>
+    public SceneObject? BarrelTemplate => _barrelObject;
+
     // Set once the enemy has been hidden and placed for its entrance.
-    [NotCopied] bool _placedForEntrance;
+    bool _placedForEntrance;
 
     protected override void OnBegin()
     {
@@ -379,7 +391,7 @@ public sealed partial class Enemy : Behaviour
         }
 
         if (_attackType == AttackType.Shield) DropShield();
-        else if (_attackType == AttackType.Bomb && SceneObject.Exists(_currentBomb)) _currentBomb!.GetComponent<Bomb>()?.Boom();
+        else if (_attackType == AttackType.Bomb && SceneObject.Exists(_currentBomb)) _currentBomb.GetComponent<Bomb>()?.Boom();
 
         if (_attackType == AttackType.Bat && _batObject is not null)
         {

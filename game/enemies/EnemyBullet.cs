@@ -10,16 +10,16 @@ namespace Railshot.Game.Enemies;
 /// straight along its facing, set off toward the play camera and turned aside by a spread that narrows shot by
 /// shot. It cannot be shot down; walls end it, and the rig ends it when it is reached.
 /// </summary>
-public sealed class EnemyBullet : Behaviour
+public sealed partial class EnemyBullet : Behaviour
 {
     public const string EnemyBulletTag = "EnemyBullet";
     public const string WallTag = "Wall";
     /// <summary>Degrees of spread per shot still to come before the shooter's aim closes in.</summary>
     public const float SpreadStep = 1.5f;
 
-    [EditorField(Min = 0)] internal float _bulletSpeed = 25f;
-    [EditorField] internal Collider? _collider;
-    [EditorField(Min = 0)] internal float _liveDistance = 60f;
+    [EditorField(Min = 0)] float _bulletSpeed = 25f;
+    [EditorField] Collider? _collider;
+    [EditorField(Min = 0)] float _liveDistance = 60f;
 
     internal Vector3 _startPoint;
     internal float _currentBulletSpeed;
@@ -82,7 +82,7 @@ public sealed class EnemyBullet : Behaviour
     {
         if (IsDestroyed) return;
         _startMoving = false;
-        if (Component.Exists(_collider)) _collider!.Enabled = false;
+        if (Component.Exists(_collider)) _collider.Enabled = false;
         Engine.Pool.Despawn(SceneObject, 0f);
     }
 

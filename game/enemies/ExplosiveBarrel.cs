@@ -15,7 +15,7 @@ using Railshot.Game.Player;
 /// enemy, it flies a high arc to where the play camera was at launch and kills the player on arrival; shot in
 /// the first 2.8 s of its flight, it kills its thrower instead. Traps use it as a breakable support.
 /// </summary>
-public sealed class ExplosiveBarrel : Behaviour
+public sealed partial class ExplosiveBarrel : Behaviour
 {
     public const float ArcHeight = 4f;
     /// <summary>Share of the flight within which a shot-down barrel still kills its thrower.</summary>
@@ -27,14 +27,14 @@ public sealed class ExplosiveBarrel : Behaviour
     const float PieceLifetime = 1.6f;
     static readonly Vector3 PieceEndScale = new(0.1f, 0.1f, 0.1f);
 
-    [EditorField] internal SceneObject? _explosiveFx;
-    [EditorField] internal SceneObject? _cellsContainer;
-    [EditorField] internal SceneObject? _wholeModel;
-    [EditorField] internal RigidBody[] _cellsRb = [];
-    [EditorField] internal Collider[] _cellsCol = [];
-    [EditorField] internal List<Enemy> _killEnemyList = new();
-    [EditorField] internal List<SceneObject> _physicalObjectsMove = new();
-    [EditorField] internal List<ExplosiveBarrel> _explosiveList = new();
+    [EditorField] SceneObject? _explosiveFx;
+    [EditorField] SceneObject? _cellsContainer;
+    [EditorField] SceneObject? _wholeModel;
+    [EditorField] RigidBody[] _cellsRb = [];
+    [EditorField] Collider[] _cellsCol = [];
+    [EditorField] List<Enemy> _killEnemyList = new();
+    [EditorField] List<SceneObject> _physicalObjectsMove = new();
+    [EditorField] List<ExplosiveBarrel> _explosiveList = new();
 
     internal Enemy? _myLauncher;
     internal Vector3 _startFlyPos;
@@ -46,6 +46,21 @@ public sealed class ExplosiveBarrel : Behaviour
 
     /// <summary>True once the barrel has exploded.</summary>
     public bool IsBoom => _isBoom;
+
+    /// <summary>How many of the enemies this barrel's blast kills are alive and in the scene now.</summary>
+    public int LiveVictims
+    {
+        get
+        {
+            int live = 0;
+            for (int i = 0; i < _killEnemyList.Count; i++)
+            {
+                var enemy = _killEnemyList[i];
+                if (Component.Exists(enemy) && enemy.IsAlive && enemy.SceneObject.ActiveInHierarchy) live++;
+            }
+            return live;
+        }
+    }
 
     /// <summary>True while the barrel flies to the rig.</summary>
     public bool IsFlyingToPlayer => _isFlyToPlayer;
@@ -121,7 +136,7 @@ public sealed class ExplosiveBarrel : Behaviour
         {
             _isFlyToPlayer = false;
             if (_flyTimer / _flyTotalTime < ThrowerKillShare && Component.Exists(_myLauncher))
-                _myLauncher!.FallTrapDeath(Transform.Position);
+                _myLauncher.FallTrapDeath(Transform.Position);
         }
 
         var here = Transform.Position;
@@ -163,7 +178,7 @@ public sealed class ExplosiveBarrel : Behaviour
     {
         if (!Component.Exists(s.Piece)) return;
         s.Piece.IsKinematic = true;
-        if (Component.Exists(s.Collider)) s.Collider!.Enabled = false;
+        if (Component.Exists(s.Collider)) s.Collider.Enabled = false;
     }
 
     void Boom()
@@ -172,11 +187,11 @@ public sealed class ExplosiveBarrel : Behaviour
         SoundManager.Instance?.PlayBarrelExplode();
         if (SceneObject.Exists(_explosiveFx))
         {
-            _explosiveFx!.SetActive(true);
+            _explosiveFx.SetActive(true);
             _explosiveFx.Transform.Detach();
         }
-        if (SceneObject.Exists(_wholeModel)) _wholeModel!.SetActive(false);
-        if (SceneObject.Exists(_cellsContainer)) _cellsContainer!.SetActive(true);
+        if (SceneObject.Exists(_wholeModel)) _wholeModel.SetActive(false);
+        if (SceneObject.Exists(_cellsContainer)) _cellsContainer.SetActive(true);
 
         for (int i = 0; i < _cellsRb.Length; i++)
         {

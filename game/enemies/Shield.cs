@@ -6,7 +6,7 @@ namespace Railshot.Game.Enemies;
 /// The shield a shield enemy holds: a trigger that turns every player's bullet meeting it 120° to the left or
 /// the right at random. The bullet is not spent and the enemy takes no hit.
 /// </summary>
-public sealed class Shield : Behaviour
+public sealed partial class Shield : Behaviour
 {
     public const float DeflectionAngle = 120f;
 

@@ -3,10 +3,10 @@ using Railshot.Platform;
 namespace Railshot.Game.Flow;
 
 /// <summary>The end of the path: where the camera looks while riding, and the effect played on arrival.</summary>
-public sealed class FinishZone : Behaviour
+public sealed partial class FinishZone : Behaviour
 {
-    [EditorField] internal SceneObject? _finishFx;
-    [EditorField] internal Animator? _helicopterRotator;
+    [EditorField] SceneObject? _finishFx;
+    [EditorField] Animator? _helicopterRotator;
     [EditorField] public Transform? FinishPoint;
 
     public static FinishZone? Instance => Engine.Current.GetSingleton<FinishZone>();

@@ -13,7 +13,7 @@ using Railshot.Game.Sound;
 /// The level's controller: starts the level, wakes up to five waves of enemies at the fight stops, counts them
 /// down, steers the point the play camera looks at and ends the level as a win or a loss.
 /// </summary>
-public sealed class GameController : Behaviour
+public sealed partial class GameController : Behaviour
 {
     public const string FightTag = "Fight";
     public const int MaxWaves = 5;
@@ -22,15 +22,18 @@ public sealed class GameController : Behaviour
     const float RideOnDelay = 0.5f;
 
     [EditorField(Min = 0, Max = MaxWaves)] public int WavesCount;
-    [EditorField] internal List<Enemy> _waveList1 = new();
-    [EditorField] internal List<Enemy> _waveList2 = new();
-    [EditorField] internal List<Enemy> _waveList3 = new();
-    [EditorField] internal List<Enemy> _waveList4 = new();
-    [EditorField] internal List<Enemy> _waveList5 = new();
-    [EditorField] internal MeshRenderer? _splineMesh;
+    [EditorField] List<Enemy> _waveList1 = new();
+    [EditorField] List<Enemy> _waveList2 = new();
+    [EditorField] List<Enemy> _waveList3 = new();
+    [EditorField] List<Enemy> _waveList4 = new();
+    [EditorField] List<Enemy> _waveList5 = new();
+    [EditorField] MeshRenderer? _splineMesh;
     [EditorField] public int CurrentEnemyNumber;
 
     internal bool _isFightingMode;
+
+    /// <summary>True from a fight zone's start until its last wave is cleared.</summary>
+    public bool IsFightingMode => _isFightingMode;
 
     // Enemies of the wave being fought that have reached their stand. One still entering (70 up in the sky,
     // 40 under the ground or 30 to a side) would swing the view a fifth of that way off the fight, so the

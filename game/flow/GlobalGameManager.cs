@@ -7,7 +7,7 @@ namespace Railshot.Game.Flow;
 /// The one object that outlives level scenes: holds the level number and the money, writes the first-run
 /// defaults, starts the analytics client and loads the level scene for the current level.
 /// </summary>
-public sealed class GlobalGameManager : Behaviour
+public sealed partial class GlobalGameManager : Behaviour
 {
     public const string LevelKey = "Level";
     public const string MoneyKey = "Money";
@@ -17,7 +17,8 @@ public sealed class GlobalGameManager : Behaviour
     /// <summary>The highest level number kept; a win there plays it again. Far beyond any real play, and short on the HUD.</summary>
     public const int MaxLevel = 999_999;
 
-    [EditorField] internal string[] _sceneNames = [];
+    // The level scenes this manager plays, in play order: set through the generated SetSceneNames only.
+    [EditorField] string[] _sceneNames = [];
 
     /// <summary>The manager of this launch; null when a level scene was opened on its own.</summary>
     public static GlobalGameManager? Instance => Engine.Current.GetSingleton<GlobalGameManager>();

@@ -8,17 +8,17 @@ namespace Railshot.Game.Player;
 /// The player's projectile, taken from and returned to the engine's pool. It flies straight along its forward
 /// axis until it meets a wall, is consumed by what it hits (which calls <see cref="Boom"/>), or leaves its range.
 /// </summary>
-public sealed class Bullet : Behaviour
+public sealed partial class Bullet : Behaviour
 {
-    [EditorField(Min = 0)] internal float _bulletSpeed = 60f;
-    [EditorField] internal Collider? _collider;
-    [EditorField(Min = 0)] internal float _liveDistance = 50f;
+    [EditorField(Min = 0)] float _bulletSpeed = 60f;
+    [EditorField] Collider? _collider;
+    [EditorField(Min = 0)] float _liveDistance = 50f;
 
     /// <summary>Impact effect, a child of the bullet in the template; left playing where the bullet ended.</summary>
-    [EditorField] internal ParticleSystem? _surfaceImpact;
+    [EditorField] ParticleSystem? _surfaceImpact;
 
     /// <summary>Hit effect template, spawned from the pool where the bullet ends.</summary>
-    [EditorField] internal SceneObject? _hitFx;
+    [EditorField] SceneObject? _hitFx;
 
     Vector3 _startPoint;
     float _currentBulletSpeed;
@@ -37,7 +37,7 @@ public sealed class Bullet : Behaviour
         // A delayed end asked for in an earlier flight must not cut this one short.
         CancelCallLater(nameof(Boom));
         RestoreImpactEffect();
-        if (Component.Exists(_collider)) _collider!.Enabled = true;
+        if (Component.Exists(_collider)) _collider.Enabled = true;
         _startMoving = true;
         _startPoint = Transform.Position;
         _currentBulletSpeed = _bulletSpeed;
@@ -48,15 +48,15 @@ public sealed class Bullet : Behaviour
     {
         if (IsDestroyed || !SceneObject.ActiveInHierarchy) return;
         _startMoving = false;
-        if (Component.Exists(_collider)) _collider!.Enabled = false;
+        if (Component.Exists(_collider)) _collider.Enabled = false;
         if (Component.Exists(_surfaceImpact))
         {
-            _surfaceImpact!.Transform.Detach();
+            _surfaceImpact.Transform.Detach();
             _surfaceImpact.Play();
         }
         if (SceneObject.Exists(_hitFx))
         {
-            var fx = Engine.Pool.Spawn(_hitFx!);
+            var fx = Engine.Pool.Spawn(_hitFx);
             fx.Transform.Position = Transform.Position;
             var particles = fx.GetComponent<ParticleSystem>() ?? fx.GetComponentInChildren<ParticleSystem>();
             float linger = 0f;
@@ -76,13 +76,13 @@ public sealed class Bullet : Behaviour
     /// <summary>Puts <paramref name="count"/> copies of this bullet's hit effect in the pool ahead of the first hits.</summary>
     internal void PrewarmHitEffects(int count)
     {
-        if (SceneObject.Exists(_hitFx)) Engine.Pool.Prewarm(_hitFx!, count);
+        if (SceneObject.Exists(_hitFx)) Engine.Pool.Prewarm(_hitFx, count);
     }
 
     protected override void OnCreate()
     {
         if (!Component.Exists(_surfaceImpact)) return;
-        _impactLocalPosition = _surfaceImpact!.Transform.LocalPosition;
+        _impactLocalPosition = _surfaceImpact.Transform.LocalPosition;
         _impactLocalRotation = _surfaceImpact.Transform.LocalRotation;
     }
 
@@ -102,7 +102,7 @@ public sealed class Bullet : Behaviour
     void RestoreImpactEffect()
     {
         if (!Component.Exists(_surfaceImpact)) return;
-        var fx = _surfaceImpact!.Transform;
+        var fx = _surfaceImpact.Transform;
         if (fx.Parent == Transform) return;
         fx.SetParent(Transform, keepWorldPose: false);
         fx.LocalPosition = _impactLocalPosition;

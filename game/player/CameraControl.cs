@@ -6,9 +6,9 @@ namespace Railshot.Game.Player;
 /// The play camera's behaviour and the level's way to find the player's eyes: enemies face its transform,
 /// enemy shots and thrown barrels fly at it, coins fly to <see cref="MoneyPoint"/>.
 /// </summary>
-public sealed class CameraControl : Behaviour
+public sealed partial class CameraControl : Behaviour
 {
-    [EditorField] internal VirtualCamera? _playCamera;
+    [EditorField] VirtualCamera? _playCamera;
 
     /// <summary>Where collected coins fly to.</summary>
     [EditorField] public Transform? MoneyPoint;
@@ -28,13 +28,13 @@ public sealed class CameraControl : Behaviour
         set
         {
             _state = value;
-            if (Component.Exists(_cameraSwitchAnimator)) _cameraSwitchAnimator!.Play(StateName(value));
+            if (Component.Exists(_cameraSwitchAnimator)) _cameraSwitchAnimator.Play(StateName(value));
         }
     }
 
     public void SetCameraSize(float size)
     {
-        if (Component.Exists(_playCamera)) _playCamera!.OrthographicSize = size;
+        if (Component.Exists(_playCamera)) _playCamera.OrthographicSize = size;
     }
 
     protected override void OnCreate()

@@ -12,7 +12,7 @@ namespace Railshot.Game.Player;
 /// The rig: rides the level's path, speeds up after boost triggers, stops in fight zones, wins at the finish,
 /// dies when an attack reaches it; and aims and fires one pooled bullet per finger release.
 /// </summary>
-public sealed class Player : Behaviour
+public sealed partial class Player : Behaviour
 {
     /// <summary>How long after a tap on a tappable object a shot still flies at that object, in seconds.</summary>
     public const float TapTargetWindow = 0.2f;
@@ -24,23 +24,23 @@ public sealed class Player : Behaviour
     const float MaxHandsYaw = 10f;
 
     /// <summary>Cruise speed along the path, units per second.</summary>
-    [EditorField(Min = 0)] internal float _followSpeed = 10f;
-    [EditorField] internal TrackFollower? _splineFollower;
-    [EditorField] internal VirtualCamera? _playCamera;
-    [EditorField] internal ParticleSystem? _flyingFx;
-    [EditorField] internal Animator? _handsAnimator;
-    [EditorField] internal Animator? _cameraSwingAnimator;
-    [EditorField] internal Collider? _cameraDeathCollider;
-    [EditorField] internal RigidBody? _cameraDeathRb;
+    [EditorField(Min = 0)] float _followSpeed = 10f;
+    [EditorField] TrackFollower? _splineFollower;
+    [EditorField] VirtualCamera? _playCamera;
+    [EditorField] ParticleSystem? _flyingFx;
+    [EditorField] Animator? _handsAnimator;
+    [EditorField] Animator? _cameraSwingAnimator;
+    [EditorField] Collider? _cameraDeathCollider;
+    [EditorField] RigidBody? _cameraDeathRb;
 
-    [EditorField] internal Transform? _hands;
-    [EditorField] internal SceneObject? _startWeapon;
-    [EditorField] internal SceneObject? _bullet;
+    [EditorField] Transform? _hands;
+    [EditorField] SceneObject? _startWeapon;
+    [EditorField] SceneObject? _bullet;
 
     /// <summary>Bullets (and hit effects) in the pool from the start: more than are ever in flight at once at a steady tapping pace.</summary>
     internal const int BulletsMadeAtLoad = 8;
     /// <summary>Gun objects indexed by <see cref="WeaponState"/>.</summary>
-    [EditorField] internal SceneObject[] _weaponCollection = Array.Empty<SceneObject>();
+    [EditorField] SceneObject[] _weaponCollection = Array.Empty<SceneObject>();
 
     public States State;
 
@@ -72,24 +72,24 @@ public sealed class Player : Behaviour
 
     public void StartGame()
     {
-        if (Component.Exists(_cameraSwingAnimator)) _cameraSwingAnimator!.Enabled = true;
+        if (Component.Exists(_cameraSwingAnimator)) _cameraSwingAnimator.Enabled = true;
         if (Component.Exists(_splineFollower))
         {
-            _splineFollower!.FollowSpeed = _followSpeed;
+            _splineFollower.FollowSpeed = _followSpeed;
             _splineFollower.Follow = true;
         }
         var controller = GameController.Instance;
-        if (Component.Exists(_playCamera) && controller is not null) _playCamera!.LookAt = controller.CameraHelperPoint;
-        if (Component.Exists(_flyingFx)) _flyingFx!.Play();
+        if (Component.Exists(_playCamera) && controller is not null) _playCamera.LookAt = controller.CameraHelperPoint;
+        if (Component.Exists(_flyingFx)) _flyingFx.Play();
     }
 
     public void ContinueMovingDelay(float delay) => CallLater(nameof(ContinueMoving), delay);
 
     public void ContinueMoving()
     {
-        if (Component.Exists(_flyingFx)) _flyingFx!.Play();
-        if (Component.Exists(_cameraSwingAnimator)) _cameraSwingAnimator!.Enabled = true;
-        if (Component.Exists(_splineFollower)) _splineFollower!.Follow = true;
+        if (Component.Exists(_flyingFx)) _flyingFx.Play();
+        if (Component.Exists(_cameraSwingAnimator)) _cameraSwingAnimator.Enabled = true;
+        if (Component.Exists(_splineFollower)) _splineFollower.Follow = true;
     }
 
     /// <summary>A lethal hit from an attacker at <paramref name="enemyPos"/> (world): the camera body is knocked away and falls.</summary>
@@ -97,11 +97,11 @@ public sealed class Player : Behaviour
     {
         if (!_isAlive) return;
         _isAlive = false;
-        if (Component.Exists(_cameraSwingAnimator)) _cameraSwingAnimator!.Enabled = false;
-        if (Component.Exists(_cameraDeathCollider)) _cameraDeathCollider!.Enabled = true;
+        if (Component.Exists(_cameraSwingAnimator)) _cameraSwingAnimator.Enabled = false;
+        if (Component.Exists(_cameraDeathCollider)) _cameraDeathCollider.Enabled = true;
         if (Component.Exists(_cameraDeathRb))
         {
-            _cameraDeathRb!.IsKinematic = false;
+            _cameraDeathRb.IsKinematic = false;
             _cameraDeathRb.UseGravity = true;
             // Away from the attacker, harder the farther it stood.
             _cameraDeathRb.Velocity = (Transform.Position - enemyPos) * 2f;
@@ -124,9 +124,9 @@ public sealed class Player : Behaviour
     public void FinishControl(Vector3 mousePos)
     {
         if (GameController.Instance is not { IsGame: true }) return;
-        if (Component.Exists(_handsAnimator)) _handsAnimator!.Play(_shotAnimationName);
+        if (Component.Exists(_handsAnimator)) _handsAnimator.Play(_shotAnimationName);
         _currentShotPoint = ShotPointUnder(mousePos.X, mousePos.Y);
-        if (Component.Exists(_hands)) StartTask(KelvoLibrary.RotateLocalEuler(_hands!, HandsAngles(mousePos.X, mousePos.Y), HandsTurnTime));
+        if (Component.Exists(_hands)) StartTask(KelvoLibrary.RotateLocalEuler(_hands, HandsAngles(mousePos.X, mousePos.Y), HandsTurnTime));
         CallLater(nameof(Shot), ShotDelay);
     }
 
@@ -146,8 +146,8 @@ public sealed class Player : Behaviour
         // Copies made at load rather than at the level's first shots, which would allocate mid-fight.
         if (SceneObject.Exists(_bullet))
         {
-            Engine.Pool.Prewarm(_bullet!, BulletsMadeAtLoad);
-            _bullet!.GetComponent<Bullet>()?.PrewarmHitEffects(BulletsMadeAtLoad);
+            Engine.Pool.Prewarm(_bullet, BulletsMadeAtLoad);
+            _bullet.GetComponent<Bullet>()?.PrewarmHitEffects(BulletsMadeAtLoad);
         }
     }
 
@@ -156,7 +156,7 @@ public sealed class Player : Behaviour
     protected override void Tick()
     {
         if (!_isAlive || GameController.Instance is not { IsGame: true }) return;
-        if (Component.Exists(_splineFollower)) GameUI.Instance?.UpdateProgress((float)_splineFollower!.Percent * 1.05f);
+        if (Component.Exists(_splineFollower)) GameUI.Instance?.UpdateProgress((float)_splineFollower.Percent * 1.05f);
 
         float dt = Time.DeltaTime;
         if (_isSplineAccelerationUp)
@@ -193,7 +193,7 @@ public sealed class Player : Behaviour
                 _isSplineAccelerationDown = false;
             }
         }
-        if (Component.Exists(_splineFollower)) _splineFollower!.FollowSpeed = _followSpeed + _splineCurrentAccelerationSpeed;
+        if (Component.Exists(_splineFollower)) _splineFollower.FollowSpeed = _followSpeed + _splineCurrentAccelerationSpeed;
     }
 
     protected override void OnContact(Collider other)
@@ -203,14 +203,14 @@ public sealed class Player : Behaviour
         {
             // Off first, so the zone can never wake its wave twice.
             other.SceneObject.SetActive(false);
-            if (Component.Exists(_cameraSwingAnimator)) _cameraSwingAnimator!.Enabled = false;
+            if (Component.Exists(_cameraSwingAnimator)) _cameraSwingAnimator.Enabled = false;
             GameController.Instance?.EnableEnemyWave();
-            if (Component.Exists(_splineFollower)) _splineFollower!.Follow = false;
-            if (Component.Exists(_flyingFx)) _flyingFx!.Stop();
+            if (Component.Exists(_splineFollower)) _splineFollower.Follow = false;
+            if (Component.Exists(_flyingFx)) _flyingFx.Stop();
         }
         else if (string.Equals(tag, "Finish", StringComparison.Ordinal))
         {
-            if (Component.Exists(_splineFollower)) _splineFollower!.Follow = false;
+            if (Component.Exists(_splineFollower)) _splineFollower.Follow = false;
             GameController.Instance?.FinishGame();
             FinishZone.Instance?.ShowFinish();
         }
@@ -236,21 +236,21 @@ public sealed class Player : Behaviour
     void StopFalling()
     {
         if (!Component.Exists(_cameraDeathRb)) return;
-        _cameraDeathRb!.IsKinematic = true;
+        _cameraDeathRb.IsKinematic = true;
         _cameraDeathRb.UseGravity = false;
     }
 
     void Shot()
     {
         SoundManager.Instance?.PlayShot();
-        if (_currentWeapon is null || !Component.Exists(_currentWeapon) || !SceneObject.Exists(_bullet)) return;
+        if (!Component.Exists(_currentWeapon) || !SceneObject.Exists(_bullet)) return;
         _currentWeapon.Shot();
-        var bullet = Engine.Pool.Spawn(_bullet!);
+        var bullet = Engine.Pool.Spawn(_bullet);
         bullet.Transform.Detach();
         var muzzle = _currentWeapon.ShotPoint;
-        bullet.Transform.Position = Component.Exists(muzzle) ? muzzle!.Position : _currentWeapon.Transform.Position;
+        bullet.Transform.Position = Component.Exists(muzzle) ? muzzle.Position : _currentWeapon.Transform.Position;
         var target = LastShotTargetTransform;
-        if (Time.Now - LastShotTargetTime < TapTargetWindow && Component.Exists(target)) bullet.Transform.LookAt(target!);
+        if (Time.Now - LastShotTargetTime < TapTargetWindow && Component.Exists(target)) bullet.Transform.LookAt(target);
         else bullet.Transform.LookAt(_currentShotPoint);
         bullet.GetComponent<Bullet>()?.InitBullet();
     }
@@ -259,10 +259,10 @@ public sealed class Player : Behaviour
     void StartFinish()
     {
         State = States.Idle;
-        if (Component.Exists(_cameraSwingAnimator)) _cameraSwingAnimator!.Enabled = false;
+        if (Component.Exists(_cameraSwingAnimator)) _cameraSwingAnimator.Enabled = false;
         GameController.Instance?.FinishGame();
-        if (Component.Exists(_flyingFx)) _flyingFx!.Stop();
-        if (Component.Exists(_handsAnimator)) _handsAnimator!.SetBool("Finish", true);
+        if (Component.Exists(_flyingFx)) _flyingFx.Stop();
+        if (Component.Exists(_handsAnimator)) _handsAnimator.SetBool("Finish", true);
     }
 
     /// <summary>Never called by the game: the gun held at the start stays for the whole level.</summary>
@@ -270,22 +270,22 @@ public sealed class Player : Behaviour
     {
         int index = (int)_currentWeaponType;
         if (index < 0 || index >= _weaponCollection.Length || !SceneObject.Exists(_weaponCollection[index])) return;
-        if (_currentWeapon is not null && Component.Exists(_currentWeapon)) _currentWeapon.SceneObject.SetActive(false);
+        if (Component.Exists(_currentWeapon)) _currentWeapon.SceneObject.SetActive(false);
         var gun = _weaponCollection[index];
         gun.SetActive(true);
         if (Component.Exists(_hands))
-            StartTask(KelvoLibrary.LocalLinearMovement(_hands!, _hands!.LocalPosition + new Vector3(0f, 2f, 0f), 0.1f));
+            StartTask(KelvoLibrary.LocalLinearMovement(_hands, _hands.LocalPosition + new Vector3(0f, 2f, 0f), 0.1f));
         _currentWeapon = gun.GetComponent<Weapon>();
     }
 
     void SetUpWeapon()
     {
-        _currentWeapon = SceneObject.Exists(_startWeapon) ? _startWeapon!.GetComponent<Weapon>() : null;
+        _currentWeapon = SceneObject.Exists(_startWeapon) ? _startWeapon.GetComponent<Weapon>() : null;
         if (_currentWeapon is null) return;
         _currentWeaponType = _currentWeapon.Type;
         _shotAnimationName = ShotStateName(_currentWeaponType);
         if (!Component.Exists(_handsAnimator)) return;
-        _handsAnimator!.SetInteger("Type", (int)_currentWeaponType);
+        _handsAnimator.SetInteger("Type", (int)_currentWeaponType);
         _handsAnimator.Play("HandsIdle");
     }
 
@@ -293,7 +293,7 @@ public sealed class Player : Behaviour
     {
         var camera = Engine.MainCamera;
         if (camera is not null) return camera.ScreenToWorldPoint(new Vector3(x, y, ShotDepth));
-        var from = Component.Exists(_hands) ? _hands! : Transform;
+        var from = Component.Exists(_hands) ? _hands : Transform;
         return from.Position + from.Forward * ShotDepth;
     }
 

@@ -3,7 +3,7 @@ using Railshot.Platform;
 namespace Railshot.Game.Player;
 
 /// <summary>A speed-boost trigger on the path: the rig passing through it speeds up for a while, once.</summary>
-public sealed class SplineAccelerator : Behaviour
+public sealed partial class SplineAccelerator : Behaviour
 {
     /// <summary>Top extra speed of the boost, path units per second.</summary>
     [EditorField(Min = 0)] public float SpeedAcclKoef = 2f;
@@ -14,20 +14,20 @@ public sealed class SplineAccelerator : Behaviour
     /// <summary>Hold time at the top, in seconds.</summary>
     [EditorField(Min = 0)] public float SpeedTimer = 3f;
 
-    [EditorField] internal Collider? _triggerCollider;
+    [EditorField] Collider? _triggerCollider;
 
     /// <summary>Marker seen while authoring only.</summary>
-    [EditorField] internal MeshRenderer? _mesh;
+    [EditorField] MeshRenderer? _mesh;
 
     protected override void OnCreate()
     {
-        if (Component.Exists(_mesh)) _mesh!.Enabled = false;
+        if (Component.Exists(_mesh)) _mesh.Enabled = false;
     }
 
     protected override void OnContact(Collider other)
     {
         if (!string.Equals(other.Tag, "Player", StringComparison.Ordinal)) return;
-        if (Component.Exists(_triggerCollider)) _triggerCollider!.Enabled = false;
+        if (Component.Exists(_triggerCollider)) _triggerCollider.Enabled = false;
         Player.Instance?.IncreaseSplineSpeed(SpeedAcclKoef, SpeedAccTimer, SpeedTimer);
     }
 }

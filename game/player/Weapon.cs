@@ -3,7 +3,7 @@ using Railshot.Platform;
 namespace Railshot.Game.Player;
 
 /// <summary>A gun model in the rig's hands.</summary>
-public sealed class Weapon : Behaviour
+public sealed partial class Weapon : Behaviour
 {
     /// <summary>The muzzle; bullets start at its position.</summary>
     [EditorField] public Transform? ShotPoint;
@@ -11,10 +11,10 @@ public sealed class Weapon : Behaviour
     [EditorField] public WeaponState Type;
 
     /// <summary>Muzzle flash; a gun without one fires without a flash.</summary>
-    [EditorField] internal ParticleSystem? _shotFx;
+    [EditorField] ParticleSystem? _shotFx;
 
     public void Shot()
     {
-        if (Component.Exists(_shotFx)) _shotFx!.Play();
+        if (Component.Exists(_shotFx)) _shotFx.Play();
     }
 }

@@ -3,10 +3,10 @@ using Railshot.Platform;
 namespace Railshot.Game.Props;
 
 /// <summary>A heavy object hanging on a rope: shooting the rope's lower part drops it on whatever stands below.</summary>
-public sealed class FallingTrap : TrapBase
+public sealed partial class FallingTrap : TrapBase
 {
-    [EditorField] internal SceneObject? _bottomRopePart;
-    [EditorField] internal SceneObject? _fallObject;
+    [EditorField] SceneObject? _bottomRopePart;
+    [EditorField] SceneObject? _fallObject;
     internal bool _isFall;
 
     protected override SceneObject? WeakPoint => _bottomRopePart;

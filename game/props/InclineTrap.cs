@@ -3,10 +3,10 @@ using Railshot.Platform;
 namespace Railshot.Game.Props;
 
 /// <summary>A tall object leaning on a support: shooting the support tips it over onto whatever stands beside it.</summary>
-public sealed class InclineTrap : TrapBase
+public sealed partial class InclineTrap : TrapBase
 {
-    [EditorField] internal SceneObject? _inclineObject;
-    [EditorField] internal SceneObject? _targetObject;
+    [EditorField] SceneObject? _inclineObject;
+    [EditorField] SceneObject? _targetObject;
     internal bool _isIncline;
 
     protected override SceneObject? WeakPoint => _targetObject;

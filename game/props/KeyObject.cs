@@ -3,10 +3,10 @@ using Railshot.Platform;
 namespace Railshot.Game.Props;
 
 /// <summary>A key placed in a level: it turns and sparkles, and nothing picks it up or counts it.</summary>
-public sealed class KeyObject : Behaviour
+public sealed partial class KeyObject : Behaviour
 {
-    [EditorField] internal Animator? _keyAnimator;
-    [EditorField] internal SceneObject? _getKeyFX;
+    [EditorField] Animator? _keyAnimator;
+    [EditorField] SceneObject? _getKeyFX;
 
     protected override void OnContact(Collider other) { }
 }

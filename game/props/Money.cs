@@ -11,15 +11,15 @@ using Railshot.Game.Player;
 /// A coin collected by shooting it: it adds its value to the money at once, plays its effect where it was and
 /// glides to the camera rig's money point before it vanishes. A tap only makes the next shot fly at it.
 /// </summary>
-public sealed class Money : Behaviour
+public sealed partial class Money : Behaviour
 {
     public const int CoinValue = 5;
     public const float FlyTime = 0.8f;
     public const float VanishTime = 0.9f;
 
-    [EditorField] internal Collider? _getCollider;
-    [EditorField] internal Animator? _coinAnimator;
-    [EditorField] internal SceneObject? _getMoneyFX;
+    [EditorField] Collider? _getCollider;
+    [EditorField] Animator? _coinAnimator;
+    [EditorField] SceneObject? _getMoneyFX;
 
     // Two bullets entering in one physics step both reach the hook before the collider is off.
     bool _collected;

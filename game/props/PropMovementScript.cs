@@ -7,7 +7,7 @@ namespace Railshot.Game.Props;
 /// Keeps a decoration in endless motion: it travels toward a target position and/or turns toward a target
 /// orientation, and once it has (nearly) arrived it jumps back to where it began, so the motion repeats.
 /// </summary>
-public sealed class PropMovementScript : Behaviour
+public sealed partial class PropMovementScript : Behaviour
 {
     /// <summary>The smallest arrival tolerance; a lower one could never be met by a whole step.</summary>
     public const float MinTrahsHold = 0.15f;

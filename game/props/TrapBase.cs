@@ -11,7 +11,7 @@ using Railshot.Game.Player;
 /// releases the held object into physics as a solid body tagged "Trap", once. A tap only makes the next shot
 /// fly at the weak point.
 /// </summary>
-public abstract class TrapBase : Behaviour
+public abstract partial class TrapBase : Behaviour
 {
     /// <summary>The breakable part that carries an <see cref="ExplosiveBarrel"/>; the tap aims here.</summary>
     protected abstract SceneObject? WeakPoint { get; }

@@ -6,22 +6,22 @@ namespace Railshot.Game.Sound;
 /// The level's one player of sound effects: one-shots on one source, overlapping freely; list effects pick a
 /// random variant on every call. Nothing plays while the "Sound" setting is 0.
 /// </summary>
-public sealed class SoundManager : Behaviour
+public sealed partial class SoundManager : Behaviour
 {
     /// <summary>The settings key of the sound switch: 1 on, 0 off (absent counts as on).</summary>
     public const string SoundKey = "Sound";
 
-    [EditorField] internal List<AudioClip> _shot = new();
-    [EditorField] internal List<AudioClip> _breakeGlass = new();
-    [EditorField] internal List<AudioClip> _ballHit = new();
-    [EditorField] internal List<AudioClip> _barrelExplode = new();
-    [EditorField] internal List<AudioClip> _money = new();
-    [EditorField] internal AudioClip? _moneyChest;
-    [EditorField] internal AudioClip? _rocketThrow;
-    [EditorField] internal List<AudioClip> _cheers = new();
-    [EditorField] internal AudioClip? _batHitBox;
-    [EditorField] internal AudioClip? _playerDie;
-    [EditorField] internal AudioClip? _playerOnFinish;
+    [EditorField] List<AudioClip> _shot = new();
+    [EditorField] List<AudioClip> _breakeGlass = new();
+    [EditorField] List<AudioClip> _ballHit = new();
+    [EditorField] List<AudioClip> _barrelExplode = new();
+    [EditorField] List<AudioClip> _money = new();
+    [EditorField] AudioClip? _moneyChest;
+    [EditorField] AudioClip? _rocketThrow;
+    [EditorField] List<AudioClip> _cheers = new();
+    [EditorField] AudioClip? _batHitBox;
+    [EditorField] AudioClip? _playerDie;
+    [EditorField] AudioClip? _playerOnFinish;
     AudioSource? _source;
 
     public static SoundManager? Instance => Engine.Current.GetSingleton<SoundManager>();
@@ -67,6 +67,6 @@ public sealed class SoundManager : Behaviour
     void Play(AudioClip? clip, float volumeScale)
     {
         if (clip is null || !Component.Exists(_source) || IsMuted) return;
-        _source!.PlayOneShot(clip, volumeScale);
+        _source.PlayOneShot(clip, volumeScale);
     }
 }

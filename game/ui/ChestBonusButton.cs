@@ -7,11 +7,11 @@ namespace Railshot.Game.Ui;
 /// A button on the win panel that opens the chest screen, offered after every third level. It begins when
 /// the win panel first shows, and offers itself once: closing the chest screen returns to the win panel.
 /// </summary>
-public sealed class ChestBonusButton : Behaviour
+public sealed partial class ChestBonusButton : Behaviour
 {
     /// <summary>The screen it opens; when none is set, the level's own.</summary>
-    [EditorField] internal ChestWindow? _chestWindow;
-    [EditorField(Min = 1)] internal int _everyLevels = 3;
+    [EditorField] ChestWindow? _chestWindow;
+    [EditorField(Min = 1)] int _everyLevels = 3;
 
     ChestWindow? Window => _chestWindow ?? ChestWindow.Current;
 

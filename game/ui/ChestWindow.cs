@@ -11,7 +11,7 @@ namespace Railshot.Game.Ui;
 /// at the top. Out of keys, it offers three more once and, after a pause, a way out. It deals its rewards when
 /// the scene opens and hides itself until shown.
 /// </summary>
-public sealed class ChestWindow : Behaviour
+public sealed partial class ChestWindow : Behaviour
 {
     public const string KeysKey = "Keys";
     public const int ChestCount = 9;
@@ -28,21 +28,21 @@ public sealed class ChestWindow : Behaviour
     static readonly Vector3 Swell = new(1.05f, 1.05f, 1.05f);
     static readonly Vector3 Settled = new(0.95f, 0.95f, 0.95f);
 
-    [EditorField] internal UiImage? _blackBackground;
-    [EditorField] internal Transform? _headerSign;
-    [EditorField] internal Transform? _topPrizePanel;
-    [EditorField] internal UiText? _bestPrizeMoneyText;
-    [EditorField] internal Transform? _chestPanel;
-    [EditorField] internal SceneObject[] _chests = [];
-    [EditorField] internal UiText[] _chestsRewardText = [];
-    [EditorField] internal Transform? _extraRewardShine;
-    [EditorField] internal Transform? _keysPanel;
-    [EditorField] internal UiImage[] _keysImage = [];
-    [EditorField] internal Sprite? _keyOff;
-    [EditorField] internal Sprite? _keyOn;
-    [EditorField] internal Transform? _selectChestTransform;
-    [EditorField] internal Transform? _threeKeysButton;
-    [EditorField] internal Transform? _noThanksButton;
+    [EditorField] UiImage? _blackBackground;
+    [EditorField] Transform? _headerSign;
+    [EditorField] Transform? _topPrizePanel;
+    [EditorField] UiText? _bestPrizeMoneyText;
+    [EditorField] Transform? _chestPanel;
+    [EditorField] SceneObject[] _chests = [];
+    [EditorField] UiText[] _chestsRewardText = [];
+    [EditorField] Transform? _extraRewardShine;
+    [EditorField] Transform? _keysPanel;
+    [EditorField] UiImage[] _keysImage = [];
+    [EditorField] Sprite? _keyOff;
+    [EditorField] Sprite? _keyOn;
+    [EditorField] Transform? _selectChestTransform;
+    [EditorField] Transform? _threeKeysButton;
+    [EditorField] Transform? _noThanksButton;
 
     internal TimedTask? _noThanksTask;
     internal Vector3 _headerSignPos;

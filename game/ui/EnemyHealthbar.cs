@@ -1,6 +1,6 @@
 namespace Railshot.Game.Ui;
 
 /// <summary>The health bar over an enemy: its points left and the damage of each hit.</summary>
-public sealed class EnemyHealthbar : WorldHealthbar
+public sealed partial class EnemyHealthbar : WorldHealthbar
 {
 }

@@ -10,7 +10,7 @@ namespace Railshot.Game.Ui;
 /// The level's screen interface and the road from the finger to the game: start panel, control panel, money,
 /// level label, progress bar, and the win and lose panels that close the level.
 /// </summary>
-public sealed class GameUI : Behaviour
+public sealed partial class GameUI : Behaviour
 {
     /// <summary>Money a won level adds.</summary>
     public const int LevelReward = 50;
@@ -18,15 +18,25 @@ public sealed class GameUI : Behaviour
     const float ProgressSlide = 1000f;
     const float SlideTime = 1f;
 
-    [EditorField] internal UiImage? _controlPanel;
-    [EditorField] internal SceneObject? _startPanel;
-    [EditorField] internal Transform? _moneyPanel;
-    [EditorField] internal Transform? _progressPanel;
-    [EditorField] internal UiImage? _progressFiller;
-    [EditorField] internal UiText? _moneyText;
-    [EditorField] internal UiText? _levelText;
-    [EditorField] internal SceneObject? _losePanel;
-    [EditorField] internal SceneObject? _winPanel;
+    [EditorField] UiImage? _controlPanel;
+    [EditorField] SceneObject? _startPanel;
+    [EditorField] Transform? _moneyPanel;
+    [EditorField] Transform? _progressPanel;
+    [EditorField] UiImage? _progressFiller;
+    [EditorField] UiText? _moneyText;
+    [EditorField(Setter = "SetLevelLabel")] UiText? _levelText;
+    [EditorField] SceneObject? _losePanel;
+    [EditorField] SceneObject? _winPanel;
+
+    /// <summary>The panel over the game now: the win panel, else the lose panel, else the start panel; null during play.</summary>
+    public SceneObject? ShowingPanel =>
+        _winPanel is { ActiveInHierarchy: true } ? _winPanel
+        : _losePanel is { ActiveInHierarchy: true } ? _losePanel
+        : _startPanel is { ActiveInHierarchy: true } ? _startPanel
+        : null;
+
+    /// <summary>True while the start panel ("TAP TO START") is the panel showing.</summary>
+    public bool StartPanelShowing => ShowingPanel is { } panel && panel == _startPanel;
 
     /// <summary>The reward the win button banks: 0 until the win is announced.</summary>
     internal int _money;

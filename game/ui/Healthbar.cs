@@ -1,6 +1,6 @@
 namespace Railshot.Game.Ui;
 
 /// <summary>The general world-space health bar, for any character a level author gives one.</summary>
-public sealed class Healthbar : WorldHealthbar
+public sealed partial class Healthbar : WorldHealthbar
 {
 }

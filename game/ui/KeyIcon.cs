@@ -6,12 +6,12 @@ namespace Railshot.Game.Ui;
 /// Shows a chest-screen key icon as spent or available by its colour, following the sprite the chest screen
 /// gives it: images without a picture of their own look alike whatever their sprite.
 /// </summary>
-public sealed class KeyIcon : Behaviour
+public sealed partial class KeyIcon : Behaviour
 {
-    [EditorField] internal UiImage? _image;
-    [EditorField] internal Sprite? _offSprite;
-    [EditorField] internal Color _onColor = new(1f, 0.82f, 0.2f);
-    [EditorField] internal Color _offColor = new(0.3f, 0.3f, 0.34f, 0.85f);
+    [EditorField] UiImage? _image;
+    [EditorField] Sprite? _offSprite;
+    [EditorField] Color _onColor = new(1f, 0.82f, 0.2f);
+    [EditorField] Color _offColor = new(0.3f, 0.3f, 0.34f, 0.85f);
 
     protected override void OnBegin() => Tick();
 

@@ -9,7 +9,7 @@ namespace Railshot.Game.Ui;
 /// A world-space health bar: a filler whose x scale is the share of health left, the points left as a number,
 /// and a damage number that pops up, rises and shrinks away. It grows into view when it starts.
 /// </summary>
-public abstract class WorldHealthbar : Behaviour
+public abstract partial class WorldHealthbar : Behaviour
 {
     public const float ShowTime = 0.3f;
     public const float FillTime = 0.3f;
@@ -19,9 +19,9 @@ public abstract class WorldHealthbar : Behaviour
     public const float DamageLifetime = 0.8f;
     public static readonly Vector3 DamageRise = new(0f, 0.5f, 0f);
 
-    [EditorField] internal Transform? _healthBarFiller;
-    [EditorField] internal WorldLabel? _healthText;
-    [EditorField] internal WorldLabel? _damageText;
+    [EditorField] Transform? _healthBarFiller;
+    [EditorField] WorldLabel? _healthText;
+    [EditorField] WorldLabel? _damageText;
 
     internal TimedTask? _healthBarTask;
     internal TimedTask? _damageMoveTask;

@@ -4,21 +4,14 @@ namespace Railshot.Platform;
 /// Plays named states of procedural clips on a figure's parts, driven by bool and integer parameters.
 /// Advanced once a frame by the engine's <see cref="AnimatorSystem"/>.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : SwitchableComponent
 {
     readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    bool _enabled = true;
     float _speed = 1f;
     [NotCopied] readonly Dictionary<PartTrack, Transform?> _parts = new(ReferenceEqualityComparer.Instance);
     [NotCopied] AnimatorState? _state;
     [NotCopied] AnimatorController? _partsFoundFor;
-
-    public bool Enabled
-    {
-        get { ThrowIfDestroyed(); return _enabled; }
-        set { ThrowIfDestroyed(); _enabled = value; }
-    }
 
     public float Speed
     {
@@ -88,7 +81,7 @@ public sealed class Animator : Component
     /// <summary>One frame: take a transition whose conditions hold, advance the time, pose the parts.</summary>
     internal void Advance(float deltaTime)
     {
-        if (!_enabled || Controller is null || !SceneObject.ActiveInHierarchy) return;
+        if (!Enabled || Controller is null || !SceneObject.ActiveInHierarchy) return;
         if (_state is null)
         {
             // A copy carries the name of the state its template was in; otherwise start at the default.

@@ -14,7 +14,7 @@ namespace Railshot.Platform;
 /// orthographic size changes <see cref="FieldOfView"/> and <see cref="OrthographicSize"/> here
 /// (<see cref="Driving"/> finds the one), or the next drive undoes it.
 /// </remarks>
-public sealed class VirtualCamera : Component
+public sealed class VirtualCamera : SwitchableComponent
 {
     /// <summary>The rendering camera it drives; the engine's main camera when not set.</summary>
     public Camera? Output;
@@ -27,8 +27,6 @@ public sealed class VirtualCamera : Component
 
     public float FieldOfView = 60f;
     public float OrthographicSize = 5f;
-
-    public bool Enabled { get; set; } = true;
 
     [NotCopied] bool _hasAim;
     [NotCopied] Quaternion _aim;
@@ -44,7 +42,7 @@ public sealed class VirtualCamera : Component
     }
 
     /// <summary>The camera this one drives now: <see cref="Output"/>, or the main camera when that is unset or gone.</summary>
-    internal Camera? Target => Output is not null && Component.Exists(Output) ? Output : Engine.MainCamera;
+    internal Camera? Target => Component.Exists(Output) ? Output : Engine.MainCamera;
 
     internal bool Drives => Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
@@ -56,7 +54,7 @@ public sealed class VirtualCamera : Component
     {
         var cam = Target;
         Quaternion wanted = Transform.Rotation;
-        if (LookAt is not null && Component.Exists(LookAt))
+        if (Component.Exists(LookAt))
         {
             var dir = LookAt.Position - Transform.Position;
             if (dir.LengthSquared() > 1e-8f) wanted = Euler.LookRotation(dir, Vector3.UnitY);

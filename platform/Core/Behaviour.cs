@@ -8,30 +8,21 @@ namespace Railshot.Platform;
 /// before the first <see cref="Tick"/>, tap, contact or screen event reaches it, <see cref="Tick"/> every frame, <see cref="OnContact"/> when a
 /// trigger overlap starts, <see cref="OnTap"/> when a tap lands on the object's collider.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract class Behaviour : SwitchableComponent
 {
-    bool _enabled = true;
     internal bool Created;
     internal bool Begun;
     internal bool BeginQueued;
     // The running tasks, newest first, linked through their records: a host needs no list of its own.
     internal TaskRecord? FirstTask;
 
-    /// <summary>Hooks other than <see cref="OnCreate"/> run only while enabled.</summary>
-    public bool Enabled
+    // Hooks other than OnCreate run only while enabled; switched on again, the behaviour is queued for OnBegin.
+    private protected sealed override void OnEnabledChanged(bool enabled)
     {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            if (value && !IsDestroyed) Engine.Activation.QueueBegin(this);
-        }
+        if (enabled) Engine.Activation.QueueBegin(this);
     }
 
-    internal bool EnabledRaw => _enabled;
-
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => EnabledRaw && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnBegin() { }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Railshot.Platform;
 
 /// <summary>A piece of state or behaviour attached to one scene object.</summary>
@@ -26,7 +28,7 @@ public abstract class Component
     public bool IsDestroyed => Removed || Owner is null || Owner.IsDestroyed;
 
     /// <summary>The existence test: false for null and for destroyed components.</summary>
-    public static bool Exists(Component? component) => component is not null && !component.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] Component? component) => component is not null && !component.IsDestroyed;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -19,4 +19,16 @@ public sealed class CopyContext
 
     public object? RemapObject(object? original)
         => original is not null && _map.TryGetValue(original, out var copy) ? copy : original;
+
+    /// <summary>A copy of an array field: values as they are, references into the template remapped.</summary>
+    public T[]? Copy<T>(T[]? array) => TemplateCopier.CopyArray(array, this);
+
+    /// <summary>
+    /// A copy of a list field; into <paramref name="fresh"/>, the copy's own empty list from its initializer, when
+    /// there is one, so a copy allocates no more lists than building it by hand.
+    /// </summary>
+    public List<T>? Copy<T>(List<T>? list, List<T>? fresh) => TemplateCopier.CopyList(list, fresh, this);
+
+    /// <summary>Fills the read-only list a new copy already holds with a copy of the template's.</summary>
+    public void Fill<T>(List<T>? list, List<T>? fresh) => TemplateCopier.FillList(list, fresh, this);
 }

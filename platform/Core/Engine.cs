@@ -73,6 +73,9 @@ public sealed partial class Engine : IDisposable
     public SettingsStore Settings { get; }
     public PhysicsWorld Physics { get; }
 
+    /// <summary>Every camera attached and not yet removed, for <see cref="MainCamera"/>.</summary>
+    internal CameraList Cameras { get; } = new();
+
     /// <summary>The screen interface's share of the pointer events (hit-testing, presses, releases, clicks).</summary>
     public UiInput Ui { get; }
     public DelayedCalls DelayedCalls { get; }
@@ -149,11 +152,22 @@ public sealed partial class Engine : IDisposable
         return list;
     }
 
-    /// <summary>The first active object with a tag, or null.</summary>
+    /// <summary>The first active object with a tag, in scene order, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        var list = FindObjectsWithTag(tag);
-        return list.Count > 0 ? list[0] : null;
+        for (int i = 0; i < RootCount; i++)
+            if (FirstTagged(GetRoot(i), tag) is { } found) return found;
+        return null;
+    }
+
+    static SceneObject? FirstTagged(SceneObject obj, string tag)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return null;
+        if (obj.Tag == tag) return obj;
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstTagged(children[i].SceneObject, tag) is { } found) return found;
+        return null;
     }
 
     static void CollectTagged(SceneObject obj, string tag, List<SceneObject> results)
@@ -393,5 +407,5 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>The camera that renders the scene: the first enabled one marked main, else the first enabled one.</summary>
-    public Camera? MainCamera => Camera.FindMain(this);
+    public Camera? MainCamera => Cameras.Main(this);
 }

@@ -6,9 +6,12 @@ using System.Reflection;
 namespace Railshot.Platform;
 
 /// <summary>
-/// Deep copies of object trees. Every instance field declared below <see cref="Component"/> or
-/// <see cref="Behaviour"/> is copied; lists and arrays are copied element by element; references to objects,
-/// components and transforms inside the template are remapped to the copy's counterparts.
+/// Deep copies of object trees; references to objects, components and transforms inside the template are remapped
+/// to the copy's counterparts. A component with a generated field table (every game behaviour) is copied as the
+/// table says: a fresh instance, then its editor fields and declared state; its run-time state starts fresh. The
+/// engine's own components, which the generator does not see, copy every instance field below
+/// <see cref="Component"/> or <see cref="Behaviour"/> except those marked <see cref="NotCopiedAttribute"/>;
+/// lists and arrays element by element.
 /// </summary>
 internal static class TemplateCopier
 {
@@ -75,7 +78,7 @@ internal static class TemplateCopier
         {
             var c = comps[i];
             if (c is Transform || c.Removed) continue;
-            var clone = CopierFor(c.GetType()).Create();
+            var clone = EditorFieldTable.Of(c) is { } table ? table.Create() : CopierFor(c.GetType()).Create();
             ctx.Add(c, clone);
             pairs.Add((c, clone, copy));
         }
@@ -89,8 +92,10 @@ internal static class TemplateCopier
 
     static void CopyFields(Component from, Component to, CopyContext ctx)
     {
-        CopierFor(from.GetType()).Copy(from, to, ctx);
-        if (from is Behaviour bf && to is Behaviour bt) bt.Enabled = bf.Enabled;
+        if (EditorFieldTable.Of(from) is { } table) table.Copy(from, to, ctx);
+        else CopierFor(from.GetType()).Copy(from, to, ctx);
+        // The switch lives below the copied fields; the copy takes it without its hook (nothing is attached yet).
+        if (from is SwitchableComponent sf && to is SwitchableComponent st) st.EnabledRaw = sf.EnabledRaw;
     }
 
     static FieldCopier CopierFor(Type type) => CopierByType.GetOrAdd(type, static t => new FieldCopier(t));
@@ -293,7 +298,7 @@ internal static class TemplateCopier
     static FieldInfo[] FieldsOf(Type type)
     {
         var fields = new List<FieldInfo>();
-        for (var c = type; c is not null && c != typeof(Behaviour) && c != typeof(Component); c = c.BaseType)
+        for (var c = type; c is not null && c != typeof(Behaviour) && c != typeof(SwitchableComponent) && c != typeof(Component); c = c.BaseType)
         {
             foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {

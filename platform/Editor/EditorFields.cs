@@ -1,76 +1,64 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Railshot.Platform;
 
 /// <summary>
-/// The one checked way level data writes a component's editor fields by name: fields marked
-/// <see cref="EditorFieldAttribute"/> (any visibility, base classes included) and public instance fields.
-/// JSON numbers, booleans, strings, enum names, vectors <c>[x, y, z]</c>, colours <c>[r, g, b(, a)]</c> or
-/// <c>"#rrggbb(aa)"</c>, references to placed objects by id, and arrays or lists of those. Every failure is an
-/// <see cref="EditorFieldException"/> naming the class, the field, the value and the JSON path.
+/// Level data writing a component's editor fields by name: the generated field table of the component's class
+/// (<see cref="EditorFieldTable"/>) names the fields, this turns the JSON into the field's type (JSON numbers,
+/// booleans, strings, enum names, vectors <c>[x, y, z]</c>, colours <c>[r, g, b(, a)]</c> or <c>"#rrggbb(aa)"</c>,
+/// references to placed objects by id, and arrays or lists of those), and the class's checked setter takes it,
+/// so a level value and a prefab's value pass the same range checks (<see cref="EditorFieldChecks"/>). Every
+/// failure is an <see cref="EditorFieldException"/> naming the class, the field, the value and the JSON path.
 /// </summary>
 public static class EditorFields
 {
-    static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, EditorFieldInfo>> Cache = new();
+    static readonly IReadOnlyDictionary<string, EditorFieldInfo> None = new Dictionary<string, EditorFieldInfo>();
 
-    /// <summary>The settable fields of a type by name (reflection runs once per type).</summary>
-    public static IReadOnlyDictionary<string, EditorFieldInfo> Of(Type type) => Cache.GetOrAdd(type, Collect);
+    /// <summary>The editor fields of a component by name; none for a component without a generated table.</summary>
+    public static IReadOnlyDictionary<string, EditorFieldInfo> Of(Component component) => EditorFieldTable.Of(component)?.Fields ?? None;
 
-    public static bool Has(Type type, string fieldName) => Of(type).ContainsKey(fieldName);
+    public static bool Has(Component component, string fieldName) => Of(component).ContainsKey(fieldName);
 
     /// <summary>
     /// Writes <paramref name="value"/> into <paramref name="target"/>'s field <paramref name="fieldName"/>.
     /// </summary>
     /// <param name="jsonPath">Where the value sits in the level data; errors carry it (elements get <c>[i]</c>).</param>
     /// <param name="resolve">Finds a placed object by its id; null when the data may hold no references.</param>
-    public static void Set(object target, string fieldName, JsonElement value, string jsonPath,
+    public static void Set(Component target, string fieldName, JsonElement value, string jsonPath,
         Func<string, SceneObject?>? resolve = null)
     {
         ArgumentNullException.ThrowIfNull(target);
         var type = target.GetType();
-        if (!Of(type).TryGetValue(fieldName, out var info))
-            throw new EditorFieldException(UnknownFieldMessage(type, fieldName), jsonPath, type.Name, fieldName);
-        var context = new SetContext(type.Name, fieldName, info.Min, info.Max, resolve);
+        if (!Of(target).TryGetValue(fieldName, out var info))
+            throw new EditorFieldException(UnknownFieldMessage(target, fieldName), jsonPath, type.Name, fieldName);
+        var context = new SetContext(type.Name, fieldName, double.NegativeInfinity, double.PositiveInfinity, resolve);
         object? converted = Convert(value, info.FieldType, jsonPath, context);
-        info.Field.SetValue(target, converted);
+        try
+        {
+            info.SetValue(target, converted);
+        }
+        catch (EditorFieldException ex)
+        {
+            // The setter's path is relative to the value: "$" or "$[2]".
+            throw new EditorFieldException(ex.Message, jsonPath + ex.JsonPath[1..], ex.ClassName, ex.FieldName);
+        }
     }
 
     /// <summary>Parses <paramref name="json"/> and sets it (prefab tests and tools that hold text, not elements).</summary>
-    public static void Set(object target, string fieldName, string json, Func<string, SceneObject?>? resolve = null)
+    public static void Set(Component target, string fieldName, string json, Func<string, SceneObject?>? resolve = null)
     {
         using var doc = JsonDocument.Parse(json);
         Set(target, fieldName, doc.RootElement, "$." + fieldName, resolve);
     }
 
-    static IReadOnlyDictionary<string, EditorFieldInfo> Collect(Type type)
+    static string UnknownFieldMessage(Component target, string fieldName)
     {
-        var result = new Dictionary<string, EditorFieldInfo>(StringComparer.Ordinal);
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-        {
-            foreach (var field in t.GetFields(flags))
-            {
-                var attribute = field.GetCustomAttribute<EditorFieldAttribute>();
-                if (attribute is null && !field.IsPublic) continue;
-                if (field.IsInitOnly || field.IsLiteral) continue;
-                // A derived class's field hides a base one of the same name.
-                result.TryAdd(field.Name, new EditorFieldInfo(field,
-                    attribute?.Min ?? double.NegativeInfinity, attribute?.Max ?? double.PositiveInfinity));
-            }
-        }
-        return result;
-    }
-
-    static string UnknownFieldMessage(Type type, string fieldName)
-    {
-        var names = Of(type).Keys.OrderBy(n => n, StringComparer.Ordinal).ToList();
+        var names = EditorFieldTable.Of(target)?.Names ?? [];
         string known = names.Count == 0 ? "it has none" : "known: " + string.Join(", ", names);
-        return $"{type.Name} has no editor field '{fieldName}' ({known}).";
+        return $"{target.GetType().Name} has no editor field '{fieldName}' ({known}).";
     }
 
     readonly record struct SetContext(string ClassName, string FieldName, double Min, double Max,
@@ -80,7 +68,7 @@ public static class EditorFields
     {
         string raw = value.ValueKind == JsonValueKind.Undefined ? "(none)" : value.GetRawText();
         if (raw.Length > 60) raw = raw[..57] + "...";
-        return new EditorFieldException($"{c.ClassName}.{c.FieldName} = {raw}: {problem}", path, c.ClassName, c.FieldName);
+        return EditorFieldChecks.Problem(c.ClassName, c.FieldName, raw, problem, path);
     }
 
     static object? Convert(JsonElement value, Type type, string path, in SetContext c)
@@ -151,16 +139,8 @@ public static class EditorFields
         if (!double.IsFinite(d)) throw Fail(c, path, value, "the number is too large");
         if (integral && Math.Floor(d) != d) throw Fail(c, path, value, "expected a whole number");
         double min = Math.Max(typeMin, c.Min), max = Math.Min(typeMax, c.Max);
-        if (d < min || d > max) throw Fail(c, path, value, "out of range " + RangeText(min, max));
+        if (d < min || d > max) throw Fail(c, path, value, "out of range " + EditorFieldChecks.RangeText(min, max));
         return d;
-    }
-
-    static string RangeText(double min, double max)
-    {
-        static string F(double x) => x.ToString("0.###", CultureInfo.InvariantCulture);
-        if (double.IsNegativeInfinity(min) || min <= float.MinValue) return "(at most " + F(max) + ")";
-        if (double.IsPositiveInfinity(max) || max >= float.MaxValue) return "(at least " + F(min) + ")";
-        return "[" + F(min) + ", " + F(max) + "]";
     }
 
     static object EnumValue(JsonElement value, Type type, string path, in SetContext c)
@@ -171,7 +151,7 @@ public static class EditorFields
             foreach (var candidate in Enum.GetNames(type))
                 if (string.Equals(candidate, name, StringComparison.Ordinal)) return Enum.Parse(type, candidate);
         }
-        throw Fail(c, path, value, $"expected one of the {type.Name} names: {string.Join(", ", Enum.GetNames(type))}");
+        throw Fail(c, path, value, EditorFieldChecks.NamesProblem(type));
     }
 
     static float[] Floats(JsonElement value, int minCount, int maxCount, string path, in SetContext c, string shape)

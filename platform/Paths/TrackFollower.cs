@@ -39,7 +39,7 @@ public sealed class TrackFollower : Behaviour
 
     protected internal override void Tick()
     {
-        if (!Follow || Path is null || !Component.Exists(Path)) return;
+        if (!Follow || !Component.Exists(Path)) return;
         float len = Path.Length;
         Distance = Math.Clamp(Distance + FollowSpeed * Engine.Time.DeltaTime, 0f, len);
         Apply();
@@ -48,7 +48,7 @@ public sealed class TrackFollower : Behaviour
     /// <summary>Puts the object where <see cref="Distance"/> says (after a jump or at start-up).</summary>
     public void Apply()
     {
-        if (Path is null || !Component.Exists(Path)) return;
+        if (!Component.Exists(Path)) return;
         Transform.Position = Path.PositionAt(Distance);
         if (AlignToPath)
         {

@@ -7,9 +7,8 @@ namespace Railshot.Platform;
 /// A collision shape on an object. A trigger never pushes anything; it reports overlaps to the contact hooks.
 /// A collider takes part while it is enabled and its object is active in the hierarchy.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : SwitchableComponent
 {
-    bool _enabled = true;
     bool _isTrigger;
     bool _tappable;
     bool _isProbe;
@@ -37,17 +36,7 @@ public abstract class Collider : Component
     // only reads a shape that another wraps, so one serves every copy.
     [NotCopied] internal RigidBodyShape? SharedInner;
 
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            ThrowIfDestroyed();
-            if (_enabled == value) return;
-            _enabled = value;
-            Changed(!value);
-        }
-    }
+    private protected override void OnEnabledChanged(bool enabled) => Changed(!enabled);
 
     /// <summary>A trigger reports overlaps and pushes nothing; clearing the flag makes the shape solid.</summary>
     public bool IsTrigger
@@ -121,7 +110,7 @@ public abstract class Collider : Component
 
     /// <summary>Has taken part without a break since <see cref="Departures"/> read <paramref name="departures"/>.</summary>
     internal bool TakesPartSince(int departures) =>
-        Departures == departures && InWorld && _enabled && !IsDestroyed && Owner!.ActiveInHierarchy;
+        Departures == departures && InWorld && Enabled && !IsDestroyed && Owner!.ActiveInHierarchy;
 
     /// <summary>The unscaled convex shape in local units, centred on the object's origin.</summary>
     internal abstract RigidBodyShape CreateShape();

@@ -315,10 +315,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
         if (body.Dynamic && !wantDynamic)
         {
+            // Held by its transform or switched off, it comes back at rest (a pooled piece must not fly off
+            // with its last life's speed); a velocity set meanwhile is the one it starts with.
             if (rigid is not null)
             {
-                rigid.StoredVelocity = j.Velocity.ToN();
-                rigid.StoredAngularVelocity = j.AngularVelocity.ToN();
+                rigid.StoredVelocity = Vector3.Zero;
+                rigid.StoredAngularVelocity = Vector3.Zero;
             }
             j.MotionType = MotionType.Kinematic;
             j.Velocity = JVector.Zero;

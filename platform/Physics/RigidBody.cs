@@ -5,7 +5,7 @@ namespace Railshot.Platform;
 /// <summary>
 /// A body simulated by physics, or (kinematic) one that follows its transform. Changes of the switches take
 /// effect at the next physics step: a body switched to dynamic starts from where its transform is then, with
-/// the velocity set on it.
+/// the velocity set on it since it stopped being simulated (at rest when none was).
 /// </summary>
 public sealed class RigidBody : Component
 {

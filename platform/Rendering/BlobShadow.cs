@@ -1,12 +1,11 @@
 namespace Railshot.Platform;
 
 /// <summary>A soft dark disc on the ground under its object, so that a figure reads as standing there.</summary>
-public sealed class BlobShadow : Component
+public sealed class BlobShadow : SwitchableComponent
 {
     // An object sunk this far below the ground casts nothing: nothing above the ground is left to cast it.
     const float GoneBelow = 1f;
 
-    public bool Enabled { get; set; } = true;
     public float Radius { get; set; } = 0.45f;
 
     /// <summary>World height of the ground the shadow lies on.</summary>

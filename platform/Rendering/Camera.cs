@@ -6,12 +6,10 @@ namespace Railshot.Platform;
 /// A viewpoint at its object's transform looking along +z. Screen points are pixels with (0, 0) at the
 /// bottom-left; the z of a screen point is the depth along the viewing direction.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : SwitchableComponent
 {
     float _fieldOfView = 60f;
     float _orthographicSize = 5f;
-
-    public bool Enabled { get; set; } = true;
 
     /// <summary>The camera that renders the scene, when several exist.</summary>
     public bool IsMain { get; set; } = true;
@@ -85,33 +83,7 @@ public sealed class Camera : Component
         return new Vector3(ndcX * tan * Aspect * depth, ndcY * tan * depth, depth);
     }
 
-    internal static Camera? FindMain(Engine engine)
-    {
-        // Index loops over both root lists: the backend asks every frame and must not allocate.
-        Camera? first = null;
-        for (int i = 0; i < engine.RootCount; i++)
-        {
-            var found = Search(engine.GetRoot(i), ref first);
-            if (found is not null) return found;
-        }
-        return first;
-    }
+    protected internal override void OnAttached() => Engine.Cameras.Add(this);
 
-    static Camera? Search(SceneObject obj, ref Camera? first)
-    {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return null;
-        var cam = obj.GetComponent<Camera>();
-        if (cam is not null && cam.Enabled)
-        {
-            if (cam.IsMain) return cam;
-            first ??= cam;
-        }
-        var children = obj.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var c = Search(children[i].SceneObject, ref first);
-            if (c is not null) return c;
-        }
-        return null;
-    }
+    protected internal override void OnRemoved() => Engine.Cameras.Remove(this);
 }

@@ -1,7 +1,7 @@
 namespace Railshot.Platform;
 
 /// <summary>Something drawn with materials. The shared materials may be assets used by many renderers.</summary>
-public abstract class Renderer : Component
+public abstract class Renderer : SwitchableComponent
 {
     // Never written: a renderer with no materials of its own reads this one.
     static readonly List<Material> NoMaterials = new(0);
@@ -11,8 +11,6 @@ public abstract class Renderer : Component
     [NotCopied] List<Material> _sharedMaterials = NoMaterials;
     [NotCopied] bool _listShared = true;
     [NotCopied] bool _ownsFirst;
-
-    public bool Enabled { get; set; } = true;
 
     /// <summary>This renderer's own list: changing it changes no other renderer's.</summary>
     public List<Material> SharedMaterials

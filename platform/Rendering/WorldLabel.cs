@@ -1,12 +1,10 @@
 namespace Railshot.Platform;
 
 /// <summary>World-space text drawn at the object's position, facing the camera.</summary>
-public sealed class WorldLabel : Component
+public sealed class WorldLabel : SwitchableComponent
 {
     string _text = "";
     Color _color = Color.White;
-
-    public bool Enabled { get; set; } = true;
 
     /// <summary>Height of a line in world units.</summary>
     public float Size { get; set; } = 0.5f;

@@ -1,7 +1,6 @@
 namespace Railshot.Platform;
 
 /// <summary>Base of the screen UI elements, laid out on the 1080 × 1920 reference canvas (see <see cref="UiRect"/>).</summary>
-public abstract class UiElement : Component
+public abstract class UiElement : SwitchableComponent
 {
-    public bool Enabled { get; set; } = true;
 }

@@ -35,7 +35,7 @@ public sealed class LevelReloadTests : IDisposable
     }
 
     string Level1 => Path.Combine(_levels, "level1.json");
-    float FollowSpeed => _engine.GetSingleton<Player>()!._followSpeed;
+    float FollowSpeed => _engine.GetSingleton<Player>()!.EditorValues._followSpeed;
 
     IEnumerable<string> PanelTexts()
     {

@@ -39,12 +39,11 @@ public class VirtualCameraTests
         using var host = new HeadlessHost();
         var cam = host.Create<Camera>("main");
         var rig = host.CreateObject("rig").Transform;
-        var vcam = host.CreateObject("vcam", rig).AddComponent<VirtualCamera>();
+        host.CreateObject("vcam", rig).AddComponent<VirtualCamera>();
         host.Create<Mover>("mover").Target = rig;
         host.RunFrames(3);
         Assert.Equal(rig.Position, cam.Transform.Position);
         Assert.Equal(3f, cam.Transform.Position.Z, 4);
-        _ = vcam;
     }
 
     sealed class Mover : Behaviour

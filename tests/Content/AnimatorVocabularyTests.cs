@@ -26,7 +26,7 @@ public class AnimatorVocabularyTests
     {
         using var host = new HeadlessHost();
         var enemy = ShownEnemy(host);
-        var body = enemy._animator!;
+        var body = enemy.EditorValues._animator!;
         body.SetBool("Appearing", true);
         body.SetInteger("Idle", idle);
         body.Play("FromSky");
@@ -44,21 +44,21 @@ public class AnimatorVocabularyTests
         using var host = new HeadlessHost();
         var enemy = ShownEnemy(host);
         string[] bodyStates = ["FromGround", "FromSky", "FromLeft", "FromRight", "Move 1", "Move 2", "Move 3", "DefaultHit1", "DefaultHit2"];
-        foreach (var state in bodyStates) Assert.NotNull(enemy._animator!.Controller!.GetState(state));
-        Assert.NotNull(enemy._floatingAnimator!.Controller!.GetState("EnemySwinging"));
-        Assert.NotNull(enemy._rotateAnimator!.Controller!.GetState("RotationEnemy"));
+        foreach (var state in bodyStates) Assert.NotNull(enemy.EditorValues._animator!.Controller!.GetState(state));
+        Assert.NotNull(enemy.EditorValues._floatingAnimator!.Controller!.GetState("EnemySwinging"));
+        Assert.NotNull(enemy.EditorValues._rotateAnimator!.Controller!.GetState("RotationEnemy"));
 
         // Every clip finds its parts: playing each state once warns about nothing.
         foreach (var state in bodyStates)
         {
-            enemy._animator!.Play(state);
+            enemy.EditorValues._animator!.Play(state);
             host.RunFrames(3);
         }
-        enemy._rotateAnimator.Play("RotationEnemy");
+        enemy.EditorValues._rotateAnimator.Play("RotationEnemy");
         host.RunSeconds(1f);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level != LogLevel.Info);
         // The spin plays once and leaves the body facing the way it did.
-        Assert.Equal("Still", enemy._rotateAnimator.CurrentState);
+        Assert.Equal("Still", enemy.EditorValues._rotateAnimator.CurrentState);
     }
 
     [Theory]
@@ -70,8 +70,8 @@ public class AnimatorVocabularyTests
     {
         using var host = new HeadlessHost();
         var player = PrefabCatalog.Build("Rig", host.Engine, null).GetComponent<Player>()!;
-        var hands = player._handsAnimator!;
-        var arms = player._hands!.Find(RigClips.ArmsPart)!;
+        var hands = player.EditorValues._handsAnimator!;
+        var arms = player.EditorValues._hands!.Find(RigClips.ArmsPart)!;
         host.RunFrame();
 
         hands.Play(shot);

@@ -37,8 +37,8 @@ internal sealed class ContentLevel : IDisposable
     public GameController Controller => GameController.Instance!;
     public Player Player => Player.Instance!;
     public GameUI Ui => GameUI.Instance!;
-    public Enemy Walker => Controller._waveList1.Count > 0 ? Controller._waveList1[0] : FindEnemy();
-    public TrackFollower Follower => Player._splineFollower!;
+    public Enemy Walker => Controller.EditorValues._waveList1.Count > 0 ? Controller.EditorValues._waveList1[0] : FindEnemy();
+    public TrackFollower Follower => Player.EditorValues._splineFollower!;
 
     Enemy FindEnemy()
     {
@@ -99,7 +99,7 @@ internal sealed class ContentLevel : IDisposable
         walker.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var controller = controllerObject.GetComponent<GameController>()!;
         controller.WavesCount = 1;
-        controller._waveList1.Add(walker.GetComponent<Enemy>()!);
+        controller.EditorValues._waveList1.Add(walker.GetComponent<Enemy>()!);
     }
 
     public void Dispose()

@@ -20,9 +20,9 @@ public class HudLayoutTests
         using var host = new HeadlessHost();
         var ui = PrefabCatalog.Build("Hud", host.Engine, null).GetComponent<GameUI>()!;
         var screen = new UiBox(0f, 0f, host.Engine.Screen.Width, host.Engine.Screen.Height);
-        var level = Box(host.Engine, ui._levelText!.Transform);
-        var money = Box(host.Engine, ui._moneyPanel!);
-        var progress = Box(host.Engine, ui._progressPanel!);
+        var level = Box(host.Engine, ui.EditorValues._levelText!.Transform);
+        var money = Box(host.Engine, ui.EditorValues._moneyPanel!);
+        var progress = Box(host.Engine, ui.EditorValues._progressPanel!);
 
         foreach (var box in new[] { level, money, progress }) Assert.True(Inside(box, screen), box.ToString());
         Assert.False(Overlap(level, money));
@@ -32,9 +32,9 @@ public class HudLayoutTests
         foreach (var box in new[] { level, money, progress }) Assert.True(box.Y > screen.Height * 0.8f, box.ToString());
 
         // Shifted as the level opens (+500 right, +1000 up), both panels start out of sight.
-        ui._moneyPanel!.LocalPosition += new Vector3(500f, 0f, 0f);
-        ui._progressPanel!.LocalPosition += new Vector3(0f, 1000f, 0f);
-        Assert.False(Overlap(Box(host.Engine, ui._moneyPanel), screen));
-        Assert.False(Overlap(Box(host.Engine, ui._progressPanel), screen));
+        ui.EditorValues._moneyPanel!.LocalPosition += new Vector3(500f, 0f, 0f);
+        ui.EditorValues._progressPanel!.LocalPosition += new Vector3(0f, 1000f, 0f);
+        Assert.False(Overlap(Box(host.Engine, ui.EditorValues._moneyPanel), screen));
+        Assert.False(Overlap(Box(host.Engine, ui.EditorValues._progressPanel), screen));
     }
 }

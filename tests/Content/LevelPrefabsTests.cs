@@ -16,15 +16,15 @@ public class LevelPrefabsTests
 
         level.TapToStart();
         Assert.True(level.Controller.IsGame);
-        Assert.False(level.Ui._startPanel!.ActiveSelf);
+        Assert.False(level.Ui.EditorValues._startPanel!.ActiveSelf);
         Assert.True(level.Follower.Follow);
-        Assert.True(level.Player._flyingFx!.IsPlaying);
+        Assert.True(level.Player.EditorValues._flyingFx!.IsPlaying);
 
         Assert.True(level.Host.RunUntil(() => !level.Follower.Follow, 60 * 5));
         // Stopped as the rig's trigger met the zone's, a little before the zone itself.
         Assert.InRange(level.Follower.Distance, ContentLevel.ZoneAt - 1.5f, ContentLevel.ZoneAt);
         Assert.True(level.Walker.SceneObject.ActiveSelf);
-        Assert.False(level.Player._flyingFx.IsPlaying);
+        Assert.False(level.Player.EditorValues._flyingFx.IsPlaying);
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public class LevelPrefabsTests
         using var level = new ContentLevel();
         level.TapToStart();
         var walker = level.Walker;
-        var eye = level.Player._cameraDeathRb!.Transform;
+        var eye = level.Player.EditorValues._cameraDeathRb!.Transform;
 
         Assert.True(level.Host.RunUntil(() => !level.Player.IsAlive, 60 * 20));
         Assert.True(level.Host.Log.Contains("Enemy " + walker.Name + " call player death"));
@@ -42,7 +42,7 @@ public class LevelPrefabsTests
         // Down from the eye, and resting on the ground rather than through it.
         Assert.True(eye.Position.Y < struckAt - 0.5f, $"the camera body is at {eye.Position.Y}, struck at {struckAt}");
         Assert.InRange(eye.Position.Y, 0f, 0.8f);
-        var lose = level.Ui._losePanel!;
+        var lose = level.Ui.EditorValues._losePanel!;
         Assert.True(lose.ActiveSelf);
 
         // Its button plays the level again from the start panel.
@@ -51,7 +51,7 @@ public class LevelPrefabsTests
         level.Host.RunFrames(2);
         Assert.NotSame(before, level.Controller);
         Assert.False(level.Controller.IsGame);
-        Assert.True(level.Ui._startPanel!.ActiveInHierarchy);
+        Assert.True(level.Ui.EditorValues._startPanel!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -72,15 +72,15 @@ public class LevelPrefabsTests
         Assert.True(level.Host.Log.Contains("Wave 1 been destroyed"));
 
         Assert.True(level.Host.RunUntil(() => !level.Controller.IsGame, 60 * 10));
-        Assert.True(level.Host.RunUntil(() => level.Ui._winPanel!.ActiveSelf, 60 * 3));
+        Assert.True(level.Host.RunUntil(() => level.Ui.EditorValues._winPanel!.ActiveSelf, 60 * 3));
         // The finish zone's effect and spinner come on with the win.
         var finish = Railshot.Game.Flow.FinishZone.Instance!;
-        Assert.True(finish._finishFx!.ActiveSelf);
-        Assert.True(finish._helicopterRotator!.Enabled);
+        Assert.True(finish.EditorValues._finishFx!.ActiveSelf);
+        Assert.True(finish.EditorValues._helicopterRotator!.Enabled);
 
         // A level opened on its own has no progress to bank: the win button leaves it where it is, quietly.
         var controller = level.Controller;
-        level.ClickOn(level.Ui._winPanel!.GetComponentInChildren<UiButton>()!.SceneObject);
+        level.ClickOn(level.Ui.EditorValues._winPanel!.GetComponentInChildren<UiButton>()!.SceneObject);
         level.Host.RunFrames(2);
         Assert.Same(controller, level.Controller);
         Assert.Equal(0, level.Host.Log.ErrorCount);
@@ -105,7 +105,7 @@ public class LevelPrefabsTests
             level.Host.RunSeconds(1.5f);
         }
 
-        var flash = level.Player.CurrentWeapon!._shotFx!;
+        var flash = level.Player.CurrentWeapon!.EditorValues._shotFx!;
         Volley(4);
         Assert.Equal(4, flash.PlayCount);
         // Every bullet was made at load: the shots took them from the pool.

@@ -15,7 +15,7 @@ public class MoneyPointTests
         level.TapToStart();
         level.Host.RunSeconds(1f); // the counter has slid in
 
-        var icon = level.Ui._moneyPanel!.Find("Coin")!.SceneObject;
+        var icon = level.Ui.EditorValues._moneyPanel!.Find("Coin")!.SceneObject;
         var box = UiLocator.ScreenBox(level.Engine, icon)!.Value;
         var camera = level.Engine.MainCamera!;
         var point = CameraControl.Instance!.MoneyPoint!.Position;

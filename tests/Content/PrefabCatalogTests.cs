@@ -76,36 +76,36 @@ public class PrefabCatalogTests
         var player = rig.GetComponent<Player>()!;
         var camera = rig.GetComponentInChildren<CameraControl>()!;
 
-        Component?[] parts = [player._splineFollower, player._playCamera, player._flyingFx, player._handsAnimator, player._cameraSwingAnimator,
-            player._cameraDeathCollider, player._cameraDeathRb, player._hands, camera._playCamera, camera.AttackPoint, camera.MoneyPoint];
+        Component?[] parts = [player.EditorValues._splineFollower, player.EditorValues._playCamera, player.EditorValues._flyingFx, player.EditorValues._handsAnimator, player.EditorValues._cameraSwingAnimator,
+            player.EditorValues._cameraDeathCollider, player.EditorValues._cameraDeathRb, player.EditorValues._hands, camera.EditorValues._playCamera, camera.AttackPoint, camera.MoneyPoint];
         foreach (var part in parts)
         {
             Assert.NotNull(part);
             Assert.True(IsUnder(part!.Transform, rig.Transform), part.Name);
         }
-        Assert.Equal(4, player._weaponCollection.Length);
-        for (int i = 0; i < player._weaponCollection.Length; i++)
+        Assert.Equal(4, player.EditorValues._weaponCollection.Length);
+        for (int i = 0; i < player.EditorValues._weaponCollection.Length; i++)
         {
-            var weapon = player._weaponCollection[i].GetComponent<Weapon>()!;
+            var weapon = player.EditorValues._weaponCollection[i].GetComponent<Weapon>()!;
             Assert.Equal((WeaponState)i, weapon.Type);
             Assert.NotNull(weapon.ShotPoint);
-            Assert.NotNull(weapon._shotFx);
-            Assert.Equal(player._weaponCollection[i] == player._startWeapon, player._weaponCollection[i].ActiveSelf);
+            Assert.NotNull(weapon.EditorValues._shotFx);
+            Assert.Equal(player.EditorValues._weaponCollection[i] == player.EditorValues._startWeapon, player.EditorValues._weaponCollection[i].ActiveSelf);
         }
         // Until the rig dies its camera body rides along: kinematic, no gravity, collider off; the sway waits for the start.
-        Assert.True(player._cameraDeathRb!.IsKinematic);
-        Assert.False(player._cameraDeathRb.UseGravity);
-        Assert.False(player._cameraDeathCollider!.Enabled);
-        Assert.False(player._cameraSwingAnimator!.Enabled);
+        Assert.True(player.EditorValues._cameraDeathRb!.IsKinematic);
+        Assert.False(player.EditorValues._cameraDeathRb.UseGravity);
+        Assert.False(player.EditorValues._cameraDeathCollider!.Enabled);
+        Assert.False(player.EditorValues._cameraSwingAnimator!.Enabled);
 
-        var bullet = player._bullet!;
+        var bullet = player.EditorValues._bullet!;
         Assert.False(bullet.ActiveSelf);
         Assert.Equal("Bullet", bullet.Tag);
         var b = bullet.GetComponent<Bullet>()!;
-        Assert.True(b._collider!.IsTrigger);
-        Assert.True(IsUnder(b._surfaceImpact!.Transform, bullet.Transform));
-        Assert.False(b._hitFx!.ActiveSelf);
-        Assert.NotNull(b._hitFx.GetComponent<ParticleSystem>());
+        Assert.True(b.EditorValues._collider!.IsTrigger);
+        Assert.True(IsUnder(b.EditorValues._surfaceImpact!.Transform, bullet.Transform));
+        Assert.False(b.EditorValues._hitFx!.ActiveSelf);
+        Assert.NotNull(b.EditorValues._hitFx.GetComponent<ParticleSystem>());
     }
 
     static bool IsUnder(Transform t, Transform root)

@@ -22,14 +22,14 @@ public class RigViewTests
         host.RunFrame();
 
         var camera = host.Engine.MainCamera!;
-        var muzzle = player._weaponCollection[(int)type].GetComponent<Weapon>()!.ShotPoint!.Position;
+        var muzzle = player.EditorValues._weaponCollection[(int)type].GetComponent<Weapon>()!.ShotPoint!.Position;
         var onScreen = camera.WorldToScreenPoint(muzzle);
         Assert.True(onScreen.Z > camera.NearClip, $"{type}: the muzzle is behind the near plane");
         // In the lower part of the view and right of centre, clear of where the fight is.
         Assert.InRange(onScreen.X, 270f, 540f);
         Assert.InRange(onScreen.Y, 0f, 960f * 0.42f);
         // Bullets leave from there toward the view's middle: the muzzle points roughly where the eye looks.
-        var along = Vector3.Dot(Vector3.Normalize(player._weaponCollection[(int)type].Transform.Forward), camera.Transform.Forward);
+        var along = Vector3.Dot(Vector3.Normalize(player.EditorValues._weaponCollection[(int)type].Transform.Forward), camera.Transform.Forward);
         Assert.True(along > 0.95f, $"{type} points {along} along the view");
     }
 }

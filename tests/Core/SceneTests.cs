@@ -48,7 +48,18 @@ public class SceneTests
         a.Tag = b.Tag = c.Tag = "Fight";
         b.SetActive(false);
         Assert.Equal(["a", "c"], host.Engine.FindObjectsWithTag("Fight").Select(o => o.Name));
+        Assert.Same(a, host.Engine.FindWithTag("Fight"));
         Assert.Null(host.Engine.FindWithTag("Finish"));
+
+        // The first one found is the first active one in scene order, a kept object's after the scene's own.
+        a.SetActive(false);
+        Assert.Same(c, host.Engine.FindWithTag("Fight"));
+        host.Engine.Scenes.KeepAcrossLoads(c);
+        var d = host.CreateObject("d");
+        d.Tag = "Fight";
+        Assert.Same(d, host.Engine.FindWithTag("Fight"));
+        d.Destroy();
+        Assert.Same(c, host.Engine.FindWithTag("Fight"));
     }
 
     [Fact]

@@ -71,13 +71,12 @@ public class SettingsStoreTests
         var store = Open(dir, log);
 
         Assert.False(store.HasKey("Level"));
-        Assert.NotNull(store.DamagedFileMovedTo);
-        Assert.Equal(content, File.ReadAllBytes(store.DamagedFileMovedTo!));
+        Assert.True(store.DamagedFileMovedTo is not null, $"a {kind} file was not kept aside");
+        Assert.Equal(content, File.ReadAllBytes(store.DamagedFileMovedTo));
         Assert.Contains(log.Lines, l => l.Contains("is damaged", StringComparison.Ordinal) && l.Contains(path, StringComparison.Ordinal));
         store.SetInt("Level", 1);
         store.Flush();
         Assert.Equal(content, File.ReadAllBytes(store.DamagedFileMovedTo!)); // the next save does not touch the kept copy
-        _ = kind;
     }
 
     [Theory]

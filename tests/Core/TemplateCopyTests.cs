@@ -44,6 +44,27 @@ public class TemplateCopyTests
         Assert.Equal(0, body.Creates);
     }
 
+    // Every kind of switch rides along: a pooled collider, renderer or animator left off in the template stays off.
+    [Fact]
+    public void A_copy_keeps_each_components_on_off_switch()
+    {
+        using var host = new HeadlessHost();
+        var template = host.CreateObject("barrel");
+        var switches = new SwitchableComponent[]
+        {
+            template.AddComponent<SphereCollider>(), template.AddComponent<MeshRenderer>(), template.AddComponent<Animator>(),
+            template.AddComponent<Platform.Camera>(), template.AddComponent<WorldLabel>(), template.AddComponent<UiText>(),
+            template.AddComponent<Probe>(),
+        };
+        for (int i = 0; i < switches.Length; i += 2) switches[i].Enabled = false;
+
+        var copied = new List<SwitchableComponent>();
+        host.Engine.CopyTemplate(template).GetComponents(copied);
+
+        Assert.Equal(switches.Select(c => c.GetType()), copied.Select(c => c.GetType()));
+        Assert.Equal(switches.Select(c => c.Enabled), copied.Select(c => c.Enabled));
+    }
+
     [Fact]
     public void Create_of_a_copy_sees_every_reference_already_wired()
     {

@@ -78,8 +78,15 @@ public class TimedTaskTests
         var done = probe.StartTask(probe.Steps(1));
         host.RunFrames(2);
         Assert.False(done.IsRunning);
+        // The next task may run in the finished one's place: the old handle must not reach it.
+        int before = probe.Journal.Count;
+        var next = probe.StartTask(probe.Steps(3));
         probe.StopTask(done);
         done.Stop();
+        host.RunFrames(3);
+        Assert.Equal(["p.step0", "p.step1", "p.step2"], probe.Journal.Skip(before).Where(l => l.Contains(".step", StringComparison.Ordinal)).Select(l => l[..l.IndexOf('@')]));
+        Assert.False(next.IsRunning);
+        Assert.Equal(0, host.Log.ErrorCount);
     }
 
     [Theory]

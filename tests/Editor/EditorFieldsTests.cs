@@ -28,7 +28,6 @@ public class EditorFieldsTests
         { "_tint", "\"#336699\"", Color.FromBytes(0x33, 0x66, 0x99) },
         { "_maybe", "null", null },
         { "_maybe", "4", 4f },
-        { "PublicTuning", "3", 3f },
     };
 
     [Theory]
@@ -38,7 +37,7 @@ public class EditorFieldsTests
         using var host = new HeadlessHost();
         var target = NewTarget(host);
         EditorFields.Set(target, field, json);
-        Assert.Equal(expected, EditorFields.Of(typeof(FieldTarget))[field].Field.GetValue(target));
+        Assert.Equal(expected, FieldReader.Read(target, field));
     }
 
     [Fact]
@@ -46,20 +45,21 @@ public class EditorFieldsTests
     {
         using var host = new HeadlessHost();
         var target = NewTarget(host);
-        var before = target._delays;
+        var before = target.EditorValues._delays;
         EditorFields.Set(target, "_delays", "[0.5, 2]");
         EditorFields.Set(target, "_steps", "[3, 1, 2]");
         EditorFields.Set(target, "_points", "[[0, 0, 0], [1, 2, 3]]");
-        Assert.Equal([0.5f, 2f], target._delays);
-        Assert.NotSame(before, target._delays);
-        Assert.Equal([3, 1, 2], target._steps);
-        Assert.Equal([Vector3.Zero, new Vector3(1, 2, 3)], target._points);
+        Assert.Equal([0.5f, 2f], target.EditorValues._delays);
+        Assert.NotSame(before, target.EditorValues._delays);
+        Assert.Equal([3, 1, 2], target.EditorValues._steps);
+        Assert.Equal([Vector3.Zero, new Vector3(1, 2, 3)], target.EditorValues._points);
     }
 
     [Theory]
     [InlineData("_speeed", "1", "$._speeed", "FieldTarget has no editor field '_speeed'")]
     [InlineData("_elapsed", "1", "$._elapsed", "has no editor field '_elapsed'")]
     [InlineData("_readOnly", "1", "$._readOnly", "has no editor field '_readOnly'")]
+    [InlineData("PublicTuning", "1", "$.PublicTuning", "has no editor field 'PublicTuning'")]
     [InlineData("_speed", "-1", "$._speed", "FieldTarget._speed = -1: out of range (at least 0)")]
     [InlineData("_speed", "\"fast\"", "$._speed", "FieldTarget._speed = \"fast\": expected a number")]
     [InlineData("_waves", "6", "$._waves", "FieldTarget._waves = 6: out of range [1, 5]")]
@@ -85,8 +85,8 @@ public class EditorFieldsTests
     {
         using var host = new HeadlessHost();
         var target = NewTarget(host);
-        var before = EditorFields.Has(typeof(FieldTarget), field)
-            ? EditorFields.Of(typeof(FieldTarget))[field].Field.GetValue(target) : null;
+        var before = EditorFields.Has(target, field)
+            ? FieldReader.Read(target, field) : null;
 
         var error = Assert.Throws<EditorFieldException>(() => EditorFields.Set(target, field, json));
 
@@ -95,7 +95,7 @@ public class EditorFieldsTests
         Assert.Equal("FieldTarget", error.ClassName);
         Assert.Equal(field, error.FieldName);
         if (before is not null)
-            Assert.Equal(before, EditorFields.Of(typeof(FieldTarget))[field].Field.GetValue(target));
+            Assert.Equal(before, FieldReader.Read(target, field));
     }
 
     [Fact]
@@ -116,13 +116,13 @@ public class EditorFieldsTests
         EditorFields.Set(target, "_partner", "\"rig\"", Resolve);
         EditorFields.Set(target, "_probes", "[\"b\", \"a\"]", Resolve);
 
-        Assert.Same(rig, target._target);
-        Assert.Same(rig.Transform, target._anchor);
-        Assert.Same(partner, target._partner);
-        Assert.Equal([probeB, probeA], target._probes);
+        Assert.Same(rig, target.EditorValues._target);
+        Assert.Same(rig.Transform, target.EditorValues._anchor);
+        Assert.Same(partner, target.EditorValues._partner);
+        Assert.Equal([probeB, probeA], target.EditorValues._probes);
 
         EditorFields.Set(target, "_anchor", "null", Resolve);
-        Assert.Null(target._anchor);
+        Assert.Null(target.EditorValues._anchor);
 
         var missing = Assert.Throws<EditorFieldException>(() => EditorFields.Set(target, "_probes", "[\"a\", \"ghost\"]", Resolve));
         Assert.Equal("$._probes[1]", missing.JsonPath);
@@ -133,12 +133,13 @@ public class EditorFieldsTests
     }
 
     [Fact]
-    public void The_field_table_lists_marked_and_public_fields_with_their_bounds_and_is_built_once()
+    public void The_field_table_lists_marked_fields_of_the_class_and_its_base_with_their_bounds()
     {
-        var fields = EditorFields.Of(typeof(FieldTarget));
-        Assert.Same(fields, EditorFields.Of(typeof(FieldTarget)));
+        using var host = new HeadlessHost();
+        var fields = EditorFields.Of(NewTarget(host));
+        Assert.Same(FieldTarget.FieldTable.Fields, fields);
         Assert.True(fields.ContainsKey("_baseCount"));
-        Assert.True(fields.ContainsKey("PublicTuning"));
+        Assert.False(fields.ContainsKey("PublicTuning"));
         Assert.False(fields.ContainsKey("_elapsed"));
         Assert.Equal(1, fields["_waves"].Min);
         Assert.Equal(5, fields["_waves"].Max);

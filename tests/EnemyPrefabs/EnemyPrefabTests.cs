@@ -37,36 +37,36 @@ public class EnemyPrefabTests
         var (host, root) = Built(name);
         using var _ = host;
         var enemy = root.GetComponent<Enemy>()!;
-        Assert.Equal(attack, enemy._attackType);
-        Assert.True(enemy._lifeCollider!.IsTrigger);
-        Assert.NotEmpty(enemy._ragdollRb);
-        Assert.All(enemy._ragdollRb, rb => Assert.True(rb.IsKinematic && !rb.UseGravity));
-        Assert.All(enemy._colliderRb, c => Assert.False(c.Enabled));
-        Assert.Contains(enemy._mainRb!, enemy._ragdollRb);
-        Assert.NotNull(enemy._skinMesh);
-        Assert.NotNull(enemy._deathMaterial);
-        Assert.False(enemy._fingerTip!.ActiveSelf);
+        Assert.Equal(attack, enemy.EditorValues._attackType);
+        Assert.True(enemy.EditorValues._lifeCollider!.IsTrigger);
+        Assert.NotEmpty(enemy.EditorValues._ragdollRb);
+        Assert.All(enemy.EditorValues._ragdollRb, rb => Assert.True(rb.IsKinematic && !rb.UseGravity));
+        Assert.All(enemy.EditorValues._colliderRb, c => Assert.False(c.Enabled));
+        Assert.Contains(enemy.EditorValues._mainRb!, enemy.EditorValues._ragdollRb);
+        Assert.NotNull(enemy.EditorValues._skinMesh);
+        Assert.NotNull(enemy.EditorValues._deathMaterial);
+        Assert.False(enemy.EditorValues._fingerTip!.ActiveSelf);
 
-        var body = enemy._animator!.Controller!;
+        var body = enemy.EditorValues._animator!.Controller!;
         string[] expected = attack == AttackType.Helicopter ? [.. EntranceStates, .. HelicopterStates] : [.. EntranceStates, .. FigureStates];
         foreach (var state in expected) Assert.True(body.GetState(state) is not null, $"{name} body has no state '{state}'");
         if (attack == AttackType.Helicopter) return;
 
-        Assert.NotNull(enemy._headRb);
-        Assert.NotNull(enemy._floatingAnimator!.Controller!.GetState("EnemySwinging"));
-        Assert.NotNull(enemy._rotateAnimator!.Controller!.GetState("RotationEnemy"));
-        Assert.Equal(EnemyFigure.ArmorSlots, enemy._healthArmorObjects.Length);
-        Assert.All(enemy._healthArmorObjects, piece =>
+        Assert.NotNull(enemy.EditorValues._headRb);
+        Assert.NotNull(enemy.EditorValues._floatingAnimator!.Controller!.GetState("EnemySwinging"));
+        Assert.NotNull(enemy.EditorValues._rotateAnimator!.Controller!.GetState("RotationEnemy"));
+        Assert.Equal(EnemyFigure.ArmorSlots, enemy.EditorValues._healthArmorObjects.Length);
+        Assert.All(enemy.EditorValues._healthArmorObjects, piece =>
         {
             Assert.False(piece.SceneObject.ActiveSelf);
             Assert.True(piece.IsKinematic);
             Assert.False(piece.SceneObject.GetComponent<Collider>()!.Enabled);
         });
         var head = root.GetComponentInChildren<HeadshotTrigger>()!;
-        Assert.Same(enemy, head._myEnemy);
-        Assert.True(head._headCollider!.IsTrigger && head._headCollider.Tappable);
-        Assert.False(head._headshotSign!.ActiveSelf);
-        Assert.NotSame(enemy._lifeCollider.SceneObject, head.SceneObject);
+        Assert.Same(enemy, head.EditorValues._myEnemy);
+        Assert.True(head.EditorValues._headCollider!.IsTrigger && head.EditorValues._headCollider.Tappable);
+        Assert.False(head.EditorValues._headshotSign!.ActiveSelf);
+        Assert.NotSame(enemy.EditorValues._lifeCollider.SceneObject, head.SceneObject);
     }
 
     [Fact]
@@ -79,39 +79,39 @@ public class EnemyPrefabTests
         var (h5, heli) = Built(HelicopterPrefab.Name);
         using var _1 = h1; using var _2 = h2; using var _3 = h3; using var _4 = h4; using var _5 = h5;
 
-        var batObject = bat.GetComponent<Enemy>()!._batObject!;
+        var batObject = bat.GetComponent<Enemy>()!.EditorValues._batObject!;
         Assert.False(batObject.ActiveSelf);
         Assert.True(batObject.GetComponent<RigidBody>()!.IsKinematic);
         Assert.False(batObject.GetComponent<Collider>()!.Enabled);
 
-        var bomb = bomber.GetComponent<Enemy>()!._bombObject!;
+        var bomb = bomber.GetComponent<Enemy>()!.EditorValues._bombObject!;
         Assert.False(bomb.ActiveSelf);
         Assert.Equal("Bomb", bomb.Tag);
         var b = bomb.GetComponent<Bomb>()!;
-        Assert.False(b._boomCollider!.Enabled);
-        Assert.True(b._boomCollider.Tappable);
-        Assert.False(b._rotationAnimator!.Enabled);
-        Assert.False(b._boomFx!.ActiveSelf);
-        Assert.True(b._flySpeed > 0f);
+        Assert.False(b.EditorValues._boomCollider!.Enabled);
+        Assert.True(b.EditorValues._boomCollider.Tappable);
+        Assert.False(b.EditorValues._rotationAnimator!.Enabled);
+        Assert.False(b.EditorValues._boomFx!.ActiveSelf);
+        Assert.True(b.EditorValues._flySpeed > 0f);
 
         foreach (var shooter in new[] { gunner, heli })
         {
-            var bullet = shooter.GetComponent<Enemy>()!._bulletObject!;
+            var bullet = shooter.GetComponent<Enemy>()!.EditorValues._bulletObject!;
             Assert.False(bullet.ActiveSelf);
             Assert.Equal("EnemyBullet", bullet.Tag);
             var eb = bullet.GetComponent<EnemyBullet>()!;
-            Assert.True(eb._collider!.IsTrigger && eb._collider.Enabled);
-            Assert.True(eb._liveDistance > 40f, "bullets must reach the rig from where shooters stand");
+            Assert.True(eb.EditorValues._collider!.IsTrigger && eb.EditorValues._collider.Enabled);
+            Assert.True(eb.EditorValues._liveDistance > 40f, "bullets must reach the rig from where shooters stand");
         }
-        Assert.False(gunner.GetComponent<Enemy>()!._gunObject!.ActiveSelf);
+        Assert.False(gunner.GetComponent<Enemy>()!.EditorValues._gunObject!.ActiveSelf);
 
         var enemy = shielded.GetComponent<Enemy>()!;
-        Assert.False(enemy._shieldObject!.ActiveSelf);
-        Assert.NotNull(enemy._shieldObject.GetComponent<Shield>());
-        Assert.True(enemy._shieldObject.GetComponent<Collider>()!.IsTrigger);
-        Assert.True(enemy._shieldObject.GetComponent<RigidBody>()!.IsKinematic);
-        Assert.False(enemy._barrelObject!.ActiveSelf);
-        Assert.NotNull(enemy._barrelObject.GetComponent<ExplosiveBarrel>());
+        Assert.False(enemy.EditorValues._shieldObject!.ActiveSelf);
+        Assert.NotNull(enemy.EditorValues._shieldObject.GetComponent<Shield>());
+        Assert.True(enemy.EditorValues._shieldObject.GetComponent<Collider>()!.IsTrigger);
+        Assert.True(enemy.EditorValues._shieldObject.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.False(enemy.EditorValues._barrelObject!.ActiveSelf);
+        Assert.NotNull(enemy.EditorValues._barrelObject.GetComponent<ExplosiveBarrel>());
     }
 
     [Fact]
@@ -120,18 +120,18 @@ public class EnemyPrefabTests
         var (host, root) = Built(HelicopterPrefab.Name);
         using var _ = host;
         var heli = root.GetComponent<Enemy>()!;
-        Assert.Equal(HelicopterPrefab.HitPoints, heli._health);
-        Assert.Equal(3, heli._helicopterDamageFX.Length);
-        Assert.All(heli._helicopterDamageFX, fx => Assert.False(fx.ActiveSelf));
-        Assert.Equal(2, heli._helicopterAnimators.Length);
-        Assert.All(heli._helicopterAnimators, a => Assert.True(a.Enabled));
-        Assert.NotEmpty(heli._helicopterDetails);
-        Assert.All(heli._helicopterDetails, part =>
+        Assert.Equal(HelicopterPrefab.HitPoints, heli.EditorValues._health);
+        Assert.Equal(3, heli.EditorValues._helicopterDamageFX.Length);
+        Assert.All(heli.EditorValues._helicopterDamageFX, fx => Assert.False(fx.ActiveSelf));
+        Assert.Equal(2, heli.EditorValues._helicopterAnimators.Length);
+        Assert.All(heli.EditorValues._helicopterAnimators, a => Assert.True(a.Enabled));
+        Assert.NotEmpty(heli.EditorValues._helicopterDetails);
+        Assert.All(heli.EditorValues._helicopterDetails, part =>
         {
             Assert.True(part.GetComponent<RigidBody>()!.IsKinematic);
             Assert.False(part.GetComponent<Collider>()!.Enabled);
         });
-        Assert.NotEqual(root.Transform.Position, heli._helicopterTargetPoint!.Position);
+        Assert.NotEqual(root.Transform.Position, heli.EditorValues._helicopterTargetPoint!.Position);
     }
 
     [Fact]
@@ -140,11 +140,11 @@ public class EnemyPrefabTests
         var (host, root) = Built(EnemyVariantPrefabs.JetpackEnemy);
         using var _ = host;
         var enemy = root.GetComponent<Enemy>()!;
-        Assert.Equal(ShowingTypes.FromSky, enemy._showingType);
-        Assert.True(enemy._jetpackLeftFx!.ActiveSelf);
-        Assert.True(enemy._jetpackRightFx!.ActiveSelf);
-        Assert.Equal(3, enemy._jetpackCellsRb.Length);
-        Assert.All(enemy._jetpackCellsRb, rb => Assert.True(rb.IsKinematic));
+        Assert.Equal(ShowingTypes.FromSky, enemy.EditorValues._showingType);
+        Assert.True(enemy.EditorValues._jetpackLeftFx!.ActiveSelf);
+        Assert.True(enemy.EditorValues._jetpackRightFx!.ActiveSelf);
+        Assert.Equal(3, enemy.EditorValues._jetpackCellsRb.Length);
+        Assert.All(enemy.EditorValues._jetpackCellsRb, rb => Assert.True(rb.IsKinematic));
     }
 
     [Fact]
@@ -153,16 +153,16 @@ public class EnemyPrefabTests
         var (host, root) = Built(BarrelPrefab.Name);
         using var _ = host;
         var barrel = root.GetComponent<ExplosiveBarrel>()!;
-        Assert.True(barrel._wholeModel!.ActiveSelf);
-        Assert.False(barrel._cellsContainer!.ActiveSelf);
-        Assert.False(barrel._explosiveFx!.ActiveSelf);
-        Assert.Equal(barrel._cellsRb.Length, barrel._cellsCol.Length);
-        for (int i = 0; i < barrel._cellsRb.Length; i++)
+        Assert.True(barrel.EditorValues._wholeModel!.ActiveSelf);
+        Assert.False(barrel.EditorValues._cellsContainer!.ActiveSelf);
+        Assert.False(barrel.EditorValues._explosiveFx!.ActiveSelf);
+        Assert.Equal(barrel.EditorValues._cellsRb.Length, barrel.EditorValues._cellsCol.Length);
+        for (int i = 0; i < barrel.EditorValues._cellsRb.Length; i++)
         {
-            Assert.Same(barrel._cellsRb[i].SceneObject, barrel._cellsCol[i].SceneObject);
-            Assert.True(barrel._cellsRb[i].IsKinematic);
-            Assert.False(barrel._cellsCol[i].Enabled);
-            Assert.True(barrel._cellsRb[i].Transform.LocalPosition.Length() > 0.02f, "a piece at the centre would not burst outward");
+            Assert.Same(barrel.EditorValues._cellsRb[i].SceneObject, barrel.EditorValues._cellsCol[i].SceneObject);
+            Assert.True(barrel.EditorValues._cellsRb[i].IsKinematic);
+            Assert.False(barrel.EditorValues._cellsCol[i].Enabled);
+            Assert.True(barrel.EditorValues._cellsRb[i].Transform.LocalPosition.Length() > 0.02f, "a piece at the centre would not burst outward");
         }
         var trigger = root.GetComponent<Collider>()!;
         Assert.True(trigger.IsTrigger && trigger.Tappable);

@@ -6,19 +6,14 @@ namespace Railshot.Tests.EnemyPrefabs;
 
 /// <summary>
 /// What one enemy shot or throw costs once a few have been made: the copy of the template the prefab built,
-/// switched on, its first frames (the body and shape it is given) and its removal. Each is a new object tree,
-/// so it cannot be free; the bounds are the figures measured, so a change that makes copies heavier shows.
+/// switched on, its first frames (the body and shape it is given) and its removal. Each is a new object tree, so
+/// it cannot be free; what it may not do is grow from one shot to the next (something kept per copy) or make its
+/// removal allocate. The bytes themselves are the bench's (<c>shots</c>).
 /// </summary>
 [Collection(AllocationCounting.Name)]
 public sealed class ProjectileCopyAllocationTests
 {
-    public static TheoryData<string, long> Projectiles => new()
-    {
-        { "gunner's bullet", 896 },
-        { "helicopter's bullet", 896 },
-        { "bomb", 2_560 },
-        { "thrown barrel", 9_800 },
-    };
+    public static TheoryData<string> Projectiles => new() { "gunner's bullet", "helicopter's bullet", "bomb", "thrown barrel" };
 
     static SceneObject Template(Engine engine, string which)
     {
@@ -26,27 +21,30 @@ public sealed class ProjectileCopyAllocationTests
         Enemy Built(SceneObject root) => root.GetComponentInChildren<Enemy>(includeInactive: true)!;
         return which switch
         {
-            "gunner's bullet" => Built(EnemyVariantPrefabs.BuildGun(engine, null))._bulletObject!,
-            "helicopter's bullet" => Built(HelicopterPrefab.Build(engine, null))._bulletObject!,
-            "bomb" => Built(EnemyVariantPrefabs.BuildBomb(engine, null))._bombObject!,
-            _ => Built(EnemyVariantPrefabs.BuildShield(engine, null))._barrelObject!,
+            "gunner's bullet" => Built(EnemyVariantPrefabs.BuildGun(engine, null)).EditorValues._bulletObject!,
+            "helicopter's bullet" => Built(HelicopterPrefab.Build(engine, null)).EditorValues._bulletObject!,
+            "bomb" => Built(EnemyVariantPrefabs.BuildBomb(engine, null)).EditorValues._bombObject!,
+            _ => Built(EnemyVariantPrefabs.BuildShield(engine, null)).EditorValues._barrelObject!,
         };
     }
 
-    static long Shot(HeadlessHost host, SceneObject template)
+    /// <summary>Bytes of one shot from its copy to its first frames, and of its removal.</summary>
+    static (long Shot, long Removal) Shot(HeadlessHost host, SceneObject template)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         var copy = host.Engine.CopyTemplate(template);
         copy.SetActive(true);
         host.RunFrames(3);
+        long shot = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
         copy.Destroy();
         host.RunFrame();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return (shot, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]
     [MemberData(nameof(Projectiles))]
-    public void A_warm_shot_or_throw_allocates_no_more_than_measured(string which, long most)
+    public void A_warm_shot_or_throw_costs_the_same_each_time_and_its_removal_costs_nothing(string which)
     {
         using var host = new HeadlessHost();
         var template = Template(host.Engine, which);
@@ -57,9 +55,10 @@ public sealed class ProjectileCopyAllocationTests
         host.RunFrames(3);
         for (int i = 0; i < 20; i++) Shot(host, template);
 
-        var each = new long[5];
+        var each = new (long Shot, long Removal)[5];
         for (int i = 0; i < each.Length; i++) each[i] = Shot(host, template);
-        Assert.All(each, bytes => Assert.InRange(bytes, 1, most));
+        Assert.All(each, e => Assert.Equal(each[0].Shot, e.Shot));
+        Assert.All(each, e => Assert.Equal(0, e.Removal));
         Assert.Equal(0, host.Log.ErrorCount);
     }
 }

@@ -42,14 +42,14 @@ public class LevelSceneBuilderTests
         var e1 = Named(host, "e1");
         var e2 = Named(host, "e2");
         Assert.Equal(1, controller.WavesCount);
-        Assert.Equal([e1.GetComponent<Enemy>()!, e2.GetComponent<Enemy>()!], controller._waveList1);
-        Assert.Empty(controller._waveList2);
+        Assert.Equal([e1.GetComponent<Enemy>()!, e2.GetComponent<Enemy>()!], controller.EditorValues._waveList1);
+        Assert.Empty(controller.EditorValues._waveList2);
         Assert.False(e1.ActiveSelf);
         Assert.Equal(4, controller.CurrentEnemyNumber);
 
         var enemy = e1.GetComponent<Enemy>()!;
-        Assert.Equal(2.5f, enemy._moveSpeed);
-        Assert.Same(Named(host, "tree"), enemy._fingerTip);
+        Assert.Equal(2.5f, enemy.EditorValues._moveSpeed);
+        Assert.Same(Named(host, "tree"), enemy.EditorValues._fingerTip);
 
         // The zone at 30 m sits on the first, straight leg along +z; enemies stand in its frame and face the rig.
         var zone = Named(host, "zone1");
@@ -61,8 +61,8 @@ public class LevelSceneBuilderTests
 
         var rig = Named(host, "Rig");
         var player = rig.GetComponent<Player>()!;
-        Assert.Equal(8f, player._followSpeed);
-        Assert.Same(Named(host, "Path").GetComponent<PathSpline>(), player._splineFollower!.Path);
+        Assert.Equal(8f, player.EditorValues._followSpeed);
+        Assert.Same(Named(host, "Path").GetComponent<PathSpline>(), player.EditorValues._splineFollower!.Path);
         Near(Vector3.Zero, rig.Transform.Position);
         Assert.Equal(new Color(0.5f, 0.6f, 0.9f), rig.GetComponentInChildren<Camera>()!.BackgroundColor);
         Assert.Equal(Color.FromBytes(0x33, 0x66, 0x33), Named(host, "Ground").GetComponent<MeshRenderer>()!.Material.Color);

@@ -19,7 +19,7 @@ public sealed class TestPrefabs : IPrefabSource
             var rig = e.CreateObject("Rig", p);
             var follower = rig.AddComponent<TrackFollower>();
             var player = rig.AddComponent<Player>();
-            player._splineFollower = follower;
+            player.SetSplineFollower(follower);
             e.CreateObject("Camera", rig.Transform).AddComponent<Camera>();
             return rig;
         },

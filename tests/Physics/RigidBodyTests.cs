@@ -157,6 +157,41 @@ public class RigidBodyTests
         Assert.Equal(new Vector3(0, 0, 2), body.Velocity);
     }
 
+    // A pooled bullet or a camera body held kinematic between falls must start again from rest, not with
+    // the velocity it had when it stopped being simulated.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABodyHeldKinematicOrSwitchedOffComesBackAtRest(bool kinematic)
+    {
+        using var host = new HeadlessHost();
+        var drone = Sphere(host, "Drone", new Vector3(0, 20, 0), 0.5f);
+        var body = Body(drone, gravity: false);
+        host.Engine.Physics.LinearDamping = 0f;
+        body.Velocity = new Vector3(0, 0, 7);
+        host.RunFrames(5);
+        Assert.Equal(7f, body.Velocity.Z, 0.01f);
+
+        if (kinematic) body.IsKinematic = true;
+        else drone.SceneObject.SetActive(false);
+        host.RunFrames(5);
+        if (kinematic) body.IsKinematic = false;
+        else drone.SceneObject.SetActive(true);
+        var back = drone.Transform.Position;
+        host.RunFrames(5);
+
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(back, drone.Transform.Position, new Vector3Comparer(1e-4f));
+
+        // A velocity given while it is not simulated is the one it starts with.
+        body.IsKinematic = true;
+        host.RunFrames(2);
+        body.IsKinematic = false;
+        body.Velocity = new Vector3(0, 0, 3);
+        host.RunFrames(5);
+        Assert.Equal(3f, body.Velocity.Z, 0.01f);
+    }
+
     [Theory]
     [InlineData(1f, 0.02f)]
     [InlineData(0.1f, 0.002f)]
@@ -185,7 +220,7 @@ public class RigidBodyTests
 
         Assert.Throws<ObjectDestroyedException>(() => body.Velocity);
         Assert.Throws<ObjectDestroyedException>(() => body.AngularVelocity = Vector3.One);
-        Assert.Throws<ObjectDestroyedException>(() => collider.Enabled = false);
+        collider.Enabled = false; // a switch flipped on a destroyed collider changes nothing in the world
         host.RunFrames(3); // removal at the end of the frame leaves the world consistent
         Assert.Equal(0, host.Engine.Physics.BodyCount);
     }

@@ -62,7 +62,7 @@ public sealed class AllLevelsTests
     public void Winning_every_level_in_a_row_from_a_fresh_install_comes_back_to_the_first_scene_with_each_reward_and_every_coin()
     {
         var scenes = Shipped.Value.SceneNames;
-        int count = scenes.Length;
+        int count = scenes.Count;
         using var dir = new TempDir();
         using var engine = new Engine(new EngineOptions { DataFolder = dir.Path, WriteLogFile = false });
         engine.Screen.SetSize(540, 960);
@@ -115,16 +115,16 @@ public sealed class AllLevelsTests
             Assert.Equal(level.Waves.Sum(w => w.Enemies.Count), enemies.Count);
             foreach (var enemy in enemies)
             {
-                attacks.Add(enemy._attackType);
-                entrances.Add(enemy._showingType);
-                if (enemy._attackType != AttackType.Helicopter) armour.Add(enemy._health);
+                attacks.Add(enemy.EditorValues._attackType);
+                entrances.Add(enemy.EditorValues._showingType);
+                if (enemy.EditorValues._attackType != AttackType.Helicopter) armour.Add(enemy.EditorValues._health);
             }
             fallingTrap |= Components<FallingTrap>(host).Count > 0;
             inclineTrap |= Components<InclineTrap>(host).Count > 0;
             coin |= Components<Money>(host).Count > 0;
             var barrels = Components<ExplosiveBarrel>(host);
-            killList |= barrels.Any(b => b._killEnemyList.Count > 0);
-            chain |= barrels.Any(b => b._explosiveList.Count > 0);
+            killList |= barrels.Any(b => b.EditorValues._killEnemyList.Count > 0);
+            chain |= barrels.Any(b => b.EditorValues._explosiveList.Count > 0);
             movingProp |= Components<PropMovementScript>(host).Any(p => p.isMoving);
         }
 

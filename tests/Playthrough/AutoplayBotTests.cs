@@ -169,8 +169,8 @@ public sealed class AutoplayBotTests
         button.Transform.LocalPosition = new Vector3(0, 150, 0);
         button.AddComponent<UiButton>();
         win.SetActive(false);
-        fight.Ui._startPanel = start;
-        fight.Ui._winPanel = win;
+        fight.Ui.SetStartPanel(start);
+        fight.Ui.SetWinPanel(win);
         var bot = new AutoplayBot(fight.Host.Engine, mode);
 
         Play(bot, fight.Host, (int)(AutoplayBot.PanelLook * 60) - 2);
@@ -199,8 +199,8 @@ public sealed class AutoplayBotTests
         sphere.IsTrigger = true;
         var head = zone.AddComponent<HeadshotTrigger>();
         head.Enabled = false;
-        head._headCollider = sphere;
-        head._myEnemy = enemy;
+        head.SetHeadCollider(sphere);
+        head.SetMyEnemy(enemy);
         fight.Controller.IsGame = true;
         var bot = new AutoplayBot(fight.Host.Engine, AutoplayMode.Fire);
 
@@ -226,9 +226,9 @@ public sealed class AutoplayBotTests
         var barrel = fight.Host.Create<ExplosiveBarrel>("Barrel");
         barrel.Enabled = false;
         barrel.Transform.Position = new Vector3(2, 0.5f, 18);
-        for (int i = 0; i < victims; i++) barrel._killEnemyList.Add(fight.Enemy(new Vector3(3 + i, 0, 20)));
+        for (int i = 0; i < victims; i++) barrel.EditorValues._killEnemyList.Add(fight.Enemy(new Vector3(3 + i, 0, 20)));
         // A dead one in the list does not count.
-        barrel._killEnemyList.Add(fight.Enemy(new Vector3(6, 0, 20), alive: false));
+        barrel.EditorValues._killEnemyList.Add(fight.Enemy(new Vector3(6, 0, 20), alive: false));
         fight.Controller.IsGame = true;
         var bot = new AutoplayBot(fight.Host.Engine, AutoplayMode.Fire);
 
@@ -243,7 +243,7 @@ public sealed class AutoplayBotTests
         using var fight = new Fight();
         var walker = fight.Enemy(new Vector3(0, 0, 12));
         var gunner = fight.Enemy(new Vector3(2, 0, 16));
-        gunner._attackType = AttackType.Gun;
+        gunner.SetAttackType(AttackType.Gun);
         var bomb = fight.Host.Create<Bomb>("Thrown bomb");
         bomb.Enabled = false;
         bomb.Transform.Position = new Vector3(-2, 2, 18);
@@ -268,7 +268,7 @@ public sealed class AutoplayBotTests
         gunner.IsAlive = false;
         var farther = fight.Enemy(new Vector3(3, 0, 20));
         var nearer = fight.Enemy(new Vector3(-3, 0, 14));
-        nearer._attackType = AttackType.Bomb;
+        nearer.SetAttackType(AttackType.Bomb);
         Assert.Equal(Chest(nearer), NextAim());
         Assert.True(farther.IsAlive);
     }

@@ -31,18 +31,18 @@ public sealed class EnemyNumberTests
             if (!ReferenceEquals(scene, engine.Scenes.Active))
             {
                 (scene, groundTop) = (engine.Scenes.Active, Enemies(engine.Scenes.Active, enemies));
-                armoured |= enemies.Exists(e => e._healthbar is not null && e._health > 0);
+                armoured |= enemies.Exists(e => e.EditorValues._healthbar is not null && e.EditorValues._health > 0);
             }
             var cam = engine.MainCamera;
             if (cam is null) continue;
             foreach (var enemy in enemies)
             {
-                if (enemy.IsDestroyed || enemy._healthbar?._healthText is not { } number) continue;
+                if (enemy.IsDestroyed || enemy.EditorValues._healthbar?.EditorValues._healthText is not { } number) continue;
                 if (!number.SceneObject.ActiveInHierarchy || !number.Enabled || number.Text.Length == 0) continue;
                 var at = cam.WorldToScreenPoint(number.Transform.Position);
                 if (at.Z <= cam.NearClip || at.X < 0f || at.X > engine.Screen.Width || at.Y < 0f || at.Y > engine.Screen.Height) continue;
                 shown++;
-                float barY = enemy._healthbar.Transform.Position.Y;
+                float barY = enemy.EditorValues._healthbar.Transform.Position.Y;
                 if (enemy.IsAlive && barY > groundTop) continue;
                 Assert.Fail(run.Explain(string.Create(CultureInfo.InvariantCulture,
                     $"frame {frame}: '{number.Text}' of {enemy.Name} (alive {enemy.IsAlive}) at screen ({at.X:F0}, {at.Y:F0} up), its bar at y {barY:F1} with the ground's top at {groundTop:F1}")));

@@ -60,9 +60,9 @@ public sealed class LevelFileFuzzTests
         File.WriteAllBytes(file, bytes);
         try
         {
-            var problems = LevelChecker.CheckFile(file, PrefabCatalog.Source);
-            AssertLocated(problems, file, bytes);
-            if (problems.Count == 0) PlaysWithoutErrors(LevelReader.Load(file));
+            var level = LevelChecker.Check(file, PrefabCatalog.Source);
+            AssertLocated(level.Problems, file, bytes);
+            if (level.Definition is not null) PlaysWithoutErrors(level.Definition);
         }
         finally
         {

@@ -37,6 +37,54 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void The_main_camera_is_the_first_enabled_main_one_in_scene_order_and_follows_every_change()
+    {
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
+        Assert.Null(engine.MainCamera);
+
+        var side = host.Create<Platform.Camera>("Side");
+        side.IsMain = false;
+        Assert.Same(side, engine.MainCamera);
+
+        var rig = host.CreateObject("Rig");
+        var play = host.CreateObject("Play", rig.Transform).AddComponent<Platform.Camera>();
+        Assert.Same(play, engine.MainCamera);
+
+        // A main camera earlier in the tree wins over one made before it but deeper or later.
+        var early = host.CreateObject("Early", rig.Transform);
+        early.Transform.SetParent(null);
+        var late = host.CreateObject("Late").AddComponent<Platform.Camera>();
+        Assert.Same(play, engine.MainCamera);
+        var first = host.CreateObject("First", early.Transform).AddComponent<Platform.Camera>();
+        Assert.Same(play, engine.MainCamera);
+        play.SceneObject.Transform.SetParent(late.Transform);
+        Assert.Same(first, engine.MainCamera);
+
+        first.Enabled = false;
+        Assert.Same(late, engine.MainCamera);
+        late.SceneObject.SetActive(false);
+        Assert.Same(side, engine.MainCamera);
+        late.SceneObject.SetActive(true);
+        Assert.Same(late, engine.MainCamera);
+        late.IsMain = false;
+        Assert.Same(play, engine.MainCamera);
+        play.Enabled = false;
+        Assert.Same(side, engine.MainCamera);
+        side.SceneObject.Destroy();
+        Assert.Same(late, engine.MainCamera);
+        first.Enabled = true;
+        Assert.Same(first, engine.MainCamera);
+
+        // Loading another scene ends its cameras; one kept across loads stays.
+        engine.Scenes.KeepAcrossLoads(late.SceneObject);
+        host.LoadScene("Next", _ => { });
+        Assert.Same(late, engine.MainCamera);
+        var next = host.Create<Platform.Camera>("Next camera");
+        Assert.Same(next, engine.MainCamera);
+    }
+
+    [Fact]
     public void A_turned_and_moved_camera_puts_the_centre_point_20_units_along_its_forward_axis()
     {
         using var host = new HeadlessHost();

@@ -52,7 +52,7 @@ public sealed class UiInputTests
         var rec = ui.Trigger(panel);
         var trigger = panel.GetComponent<UiEventTrigger>()!;
         trigger.PointerUp.Add(rec, nameof(UiRecorder.UpAt));
-        var cover = ui.Image("Cover", 0, 1500, 1080, 420);
+        ui.Image("Cover", 0, 1500, 1080, 420);
 
         ui.Host.Press(100, 200);
         ui.Host.RunFrame();
@@ -65,7 +65,6 @@ public sealed class UiInputTests
         Assert.Equal(new Vector2(700, 1600), rec.Pixels[2]);
         Assert.Equal(new Vector2(700, 1600), trigger.LastPointerPosition);
         Assert.Equal(new Vector2(700, 1600), ui.Host.Engine.Input.Position);
-        _ = cover;
     }
 
     [Fact]

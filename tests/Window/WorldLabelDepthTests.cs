@@ -76,7 +76,7 @@ public sealed class WorldLabelDepthTests : IDisposable
         Assert.Equal(2, found.Count);
         foreach (var enemy in found)
         {
-            var number = enemy._healthbar!._healthText!;
+            var number = enemy.EditorValues._healthbar!.EditorValues._healthText!;
             Assert.True(number.SceneObject.ActiveInHierarchy && number.Text == "2", $"{enemy.Name}'s number is not up: '{number.Text}'");
             var p = engine.MainCamera!.WorldToScreenPoint(number.Transform.Position);
             var pixel = new Vector2(p.X, 960f - p.Y);

@@ -67,11 +67,11 @@ public static class BarrelPrefab
         fx.Transform.LocalPosition = new Vector3(0f, Height / 2f, 0f);
 
         var barrel = root.AddComponent<ExplosiveBarrel>();
-        barrel._explosiveFx = fx;
-        barrel._cellsContainer = cells;
-        barrel._wholeModel = whole;
-        barrel._cellsRb = bodies;
-        barrel._cellsCol = colliders;
+        barrel.SetExplosiveFx(fx);
+        barrel.SetCellsContainer(cells);
+        barrel.SetWholeModel(whole);
+        barrel.SetCellsRb(bodies);
+        barrel.SetCellsCol(colliders);
         return root;
     }
 }

@@ -51,7 +51,7 @@ public static class ChestScreenPrefab
         var bonus = Element(engine, BonusButtonName, winPanel, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -360f));
         Image(bonus, Palette.Money, catchesTouches: true);
         var offer = bonus.AddComponent<ChestBonusButton>();
-        offer._chestWindow = window;
+        offer.SetChestWindow(window);
         bonus.AddComponent<UiButton>().OnClick.Add(offer, nameof(ChestBonusButton.BonusButtonClick));
         Label(engine, bonus.Transform, "Label", "BONUS CHESTS", 56f, new Color(0.25f, 0.15f, 0.02f));
         return window;
@@ -65,12 +65,12 @@ public static class ChestScreenPrefab
 
         var dim = Parts.Empty(engine, "Dimmer", root.Transform);
         dim.AddComponent<UiRect>().Stretch();
-        window._blackBackground = Image(dim, Dim, catchesTouches: true);
+        window.SetBlackBackground(Image(dim, Dim, catchesTouches: true));
 
         var header = Element(engine, "Header", root.Transform, new Vector2(0.5f, 1f), new Vector2(860f, 150f), new Vector2(0f, -150f));
         Image(header, Palette.Money);
         Label(engine, header.Transform, "Title", "BONUS CHESTS", 84f, new Color(0.3f, 0.17f, 0.02f));
-        window._headerSign = header.Transform;
+        window.SetHeaderSign(header.Transform);
 
         var top = Element(engine, "TopPrizePanel", root.Transform, new Vector2(0.5f, 1f), new Vector2(700f, 120f), new Vector2(0f, -320f));
         Image(top, Panel);
@@ -78,27 +78,29 @@ public static class ChestScreenPrefab
         Text(caption, "BEST PRIZE", 52f, Color.White);
         // The dark copy is the label the window writes; its first child, drawn over it, is the bright one.
         var best = Element(engine, "BestPrizeMoney", top.Transform, new Vector2(1f, 0.5f), new Vector2(240f, 100f), new Vector2(-30f, -4f));
-        window._bestPrizeMoneyText = Text(best, "50", 80f, new Color(0f, 0f, 0f, 0.6f));
+        window.SetBestPrizeMoneyText(Text(best, "50", 80f, new Color(0f, 0f, 0f, 0.6f)));
         var front = Element(engine, "BestPrizeFront", best.Transform, new Vector2(0.5f, 0.5f), new Vector2(240f, 100f), new Vector2(-4f, 4f));
         Text(front, "50", 80f, Palette.Money);
 
         var panel = Element(engine, "ChestPanel", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(900f, 860f), new Vector2(0f, 60f));
-        window._chestPanel = panel.Transform;
-        window._chests = new SceneObject[ChestWindow.ChestCount];
-        window._chestsRewardText = new UiText[ChestWindow.ChestCount];
+        window.SetChestPanel(panel.Transform);
+        var chests = new SceneObject[ChestWindow.ChestCount];
+        var rewards = new UiText[ChestWindow.ChestCount];
         for (int i = 0; i < ChestWindow.ChestCount; i++)
         {
             var at = new Vector2(-290f + 290f * (i % 3), 280f - 280f * (i / 3));
-            Chest(engine, window, panel.Transform, i, at);
+            (chests[i], rewards[i]) = Chest(engine, window, panel.Transform, i, at);
         }
+        window.SetChests(chests);
+        window.SetChestsRewardText(rewards);
         var shine = Element(engine, "Shine", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(290f, 270f), Vector2.Zero);
         Image(shine, new Color(1f, 0.95f, 0.4f, 0.35f));
         shine.SetActive(false);
-        window._extraRewardShine = shine.Transform;
+        window.SetExtraRewardShine(shine.Transform);
 
         var keys = Element(engine, "KeysPanel", root.Transform, new Vector2(0.5f, 0f), new Vector2(520f, 150f), new Vector2(0f, 330f));
         Image(keys, Panel);
-        window._keysImage = new UiImage[ChestWindow.StartKeys];
+        var keyImages = new UiImage[ChestWindow.StartKeys];
         for (int i = 0; i < ChestWindow.StartKeys; i++)
         {
             var icon = Element(engine, "Key" + i.ToString(CultureInfo.InvariantCulture), keys.Transform, new Vector2(0.5f, 0.5f),
@@ -106,27 +108,28 @@ public static class ChestScreenPrefab
             var image = Image(icon, Palette.Money);
             image.Sprite = KeyOn;
             var look = icon.AddComponent<KeyIcon>();
-            look._image = image;
-            look._offSprite = KeyOff;
+            look.SetImage(image);
+            look.SetOffSprite(KeyOff);
             var bit = Element(engine, "Bit", icon.Transform, new Vector2(0.5f, 0.5f), new Vector2(24f, 60f), new Vector2(0f, -8f));
             Image(bit, new Color(0.1f, 0.1f, 0.14f, 0.6f));
-            window._keysImage[i] = image;
+            keyImages[i] = image;
         }
-        window._keyOn = KeyOn;
-        window._keyOff = KeyOff;
+        window.SetKeysImage(keyImages);
+        window.SetKeyOn(KeyOn);
+        window.SetKeyOff(KeyOff);
 
         var prompt = Element(engine, "SelectChest", root.Transform, new Vector2(0.5f, 0f), new Vector2(900f, 90f), new Vector2(0f, 180f));
         Text(prompt, "Pick a chest to open it with a key", 50f, Color.White);
-        window._selectChestTransform = prompt.Transform;
+        window.SetSelectChestTransform(prompt.Transform);
 
-        window._threeKeysButton = ScreenButton(engine, root.Transform, "ThreeKeysButton", "+3 KEYS", Button, new Vector2(620f, 150f),
-            new Vector2(0f, 330f), 72f, window, nameof(ChestWindow.GetExtraKeysClick));
-        window._noThanksButton = ScreenButton(engine, root.Transform, "NoThanksButton", "No thanks", Quiet, new Vector2(380f, 100f),
-            new Vector2(0f, 160f), 48f, window, nameof(ChestWindow.NoThanksButtonClick));
+        window.SetThreeKeysButton(ScreenButton(engine, root.Transform, "ThreeKeysButton", "+3 KEYS", Button, new Vector2(620f, 150f),
+            new Vector2(0f, 330f), 72f, window, nameof(ChestWindow.GetExtraKeysClick)));
+        window.SetNoThanksButton(ScreenButton(engine, root.Transform, "NoThanksButton", "No thanks", Quiet, new Vector2(380f, 100f),
+            new Vector2(0f, 160f), 48f, window, nameof(ChestWindow.NoThanksButtonClick)));
         return window;
     }
 
-    static void Chest(Engine engine, ChestWindow window, Transform panel, int index, Vector2 at)
+    static (SceneObject Chest, UiText Reward) Chest(Engine engine, ChestWindow window, Transform panel, int index, Vector2 at)
     {
         var chest = Element(engine, "Chest" + index.ToString(CultureInfo.InvariantCulture), panel, new Vector2(0.5f, 0.5f), new Vector2(230f, 200f), at);
         Image(chest, ChestBody, catchesTouches: true);
@@ -135,22 +138,22 @@ public static class ChestScreenPrefab
         // Still until the screen shows and starts the chests one after another.
         animator.Enabled = false;
         var relay = chest.AddComponent<ChestButton>();
-        relay._window = window;
-        relay._number = index;
+        relay.SetWindow(window);
+        relay.SetNumber(index);
         chest.AddComponent<UiButton>().OnClick.Add(relay, nameof(ChestButton.Click));
-        window._chests[index] = chest;
 
         // First child: what the chest reveals when it opens, with the reward label the window reads.
         var content = Element(engine, "Content", chest.Transform, new Vector2(0.5f, 1f), new Vector2(200f, 110f), new Vector2(0f, -8f));
         Image(content, Palette.Money);
         var label = Element(engine, "Reward", content.Transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 110f), Vector2.Zero);
-        window._chestsRewardText[index] = Text(label, "0", 76f, new Color(0.3f, 0.17f, 0.02f));
+        var reward = Text(label, "0", 76f, new Color(0.3f, 0.17f, 0.02f));
         content.SetActive(false);
 
         var band = Element(engine, "Band", chest.Transform, new Vector2(0.5f, 0f), new Vector2(230f, 30f), new Vector2(0f, 40f));
         Image(band, ChestBand);
         var lockPlate = Element(engine, "Lock", chest.Transform, new Vector2(0.5f, 0f), new Vector2(44f, 54f), new Vector2(0f, 25f));
         Image(lockPlate, Reward);
+        return (chest, reward);
     }
 
     static Transform ScreenButton(Engine engine, Transform parent, string name, string label, Color color, Vector2 size, Vector2 offset,

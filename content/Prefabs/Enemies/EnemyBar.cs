@@ -25,10 +25,11 @@ internal static class EnemyBar
         obj.Transform.LocalScale = new Vector3(scale, scale, scale);
         var bar = obj.GetComponent<EnemyHealthbar>()!;
         // Labels keep their world size at any scale: sized here to the bar they sit on.
-        bar._healthText!.Size = textSize;
-        bar._damageText!.Size = textSize * 1.25f;
+        obj.Transform.Find(HealthbarPrefab.HealthTextName)!.SceneObject.GetComponent<WorldLabel>()!.Size = textSize;
+        var damage = obj.Transform.Find(HealthbarPrefab.DamageTextName)!;
+        damage.SceneObject.GetComponent<WorldLabel>()!.Size = textSize * 1.25f;
         // Clear of the larger points number beside it.
-        bar._damageText.Transform.LocalPosition = new Vector3(-0.95f, 0.45f, 0f);
+        damage.LocalPosition = new Vector3(-0.95f, 0.45f, 0f);
         obj.SetActive(false);
         return bar;
     }

@@ -19,29 +19,25 @@ internal static class EnemyFigure
     public const float BodyTriggerHeight = 1.42f;
     public static readonly Vector3 HandOffset = new(0f, -0.66f, 0.03f);
 
-    internal sealed record Figure(SceneObject Root, Enemy Enemy, Transform Body, Transform Torso, Transform Head, Transform ArmL, Transform ArmR)
+    internal sealed record Figure(SceneObject Root, Enemy Enemy, CapsuleCollider Life, Transform Body, Transform Torso, Transform Head, Transform ArmL, Transform ArmR)
     {
         public Transform Hand(Engine engine, string name) => Parts.Empty(engine, name, ArmR, HandOffset).Transform;
     }
 
     public static Figure Build(Engine engine, Transform? parent, string name, AttackType attack)
     {
-        var root = EnemyPrefab.Build(engine, parent);
+        var (root, enemy, life, bodyAnimator) = EnemyPrefab.BuildParts(engine, parent);
         root.Name = name;
-        var enemy = root.GetComponent<Enemy>()!;
-        enemy._attackType = attack;
-        if (enemy._lifeCollider is CapsuleCollider life)
-        {
-            life.Height = BodyTriggerHeight;
-            life.Center = new Vector3(0f, BodyTriggerHeight / 2f, 0f);
-        }
-        var body = enemy._animator!.Transform;
-        enemy._animator.Controller = EnemyAttackClips.Body;
-        var figure = new Figure(root, enemy, body,
+        enemy.SetAttackType(attack);
+        life.Height = BodyTriggerHeight;
+        life.Center = new Vector3(0f, BodyTriggerHeight / 2f, 0f);
+        var body = bodyAnimator.Transform;
+        bodyAnimator.Controller = EnemyAttackClips.Body;
+        var figure = new Figure(root, enemy, life, body,
             body.Find(EnemyClips.Torso)!, body.Find(EnemyClips.Head)!, body.Find(EnemyClips.ArmL)!, body.Find(EnemyClips.ArmR)!);
-        enemy._healthArmorObjects = Armor(engine, figure);
+        enemy.SetHealthArmorObjects(Armor(engine, figure));
         HeadZone(engine, figure);
-        enemy._healthbar = EnemyBar.Attach(engine, root.Transform, EnemyBar.WalkerPlace, EnemyBar.WalkerScale, 0.4f);
+        enemy.SetHealthbar(EnemyBar.Attach(engine, root.Transform, EnemyBar.WalkerPlace, EnemyBar.WalkerScale, 0.4f));
         return figure;
     }
 
@@ -91,8 +87,8 @@ internal static class EnemyFigure
         label.Color = Palette.HudAccent;
         sign.SetActive(false);
         var trigger = zone.AddComponent<HeadshotTrigger>();
-        trigger._headCollider = sphere;
-        trigger._myEnemy = f.Enemy;
-        trigger._headshotSign = sign;
+        trigger.SetHeadCollider(sphere);
+        trigger.SetMyEnemy(f.Enemy);
+        trigger.SetHeadshotSign(sign);
     }
 }

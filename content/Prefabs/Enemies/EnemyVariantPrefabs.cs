@@ -43,15 +43,15 @@ public static class EnemyVariantPrefabs
     public static SceneObject BuildBat(Engine engine, Transform? parent)
     {
         var f = EnemyFigure.Build(engine, parent, BatEnemy, AttackType.Bat);
-        f.Enemy._batObject = HeldItems.Bat(engine, f);
+        f.Enemy.SetBatObject(HeldItems.Bat(engine, f));
         return f.Root;
     }
 
     public static SceneObject BuildBomb(Engine engine, Transform? parent)
     {
         var f = EnemyFigure.Build(engine, parent, BombEnemy, AttackType.Bomb);
-        f.Enemy._bombObject = HeldItems.BombTemplate(engine, f.Hand(engine, "Hand"));
-        f.Enemy._throwTimer = ThrowPeriod;
+        f.Enemy.SetBombObject(HeldItems.BombTemplate(engine, f.Hand(engine, "Hand")));
+        f.Enemy.SetThrowTimer(ThrowPeriod);
         return f.Root;
     }
 
@@ -59,26 +59,23 @@ public static class EnemyVariantPrefabs
     {
         var f = EnemyFigure.Build(engine, parent, GunEnemy, AttackType.Gun);
         var (gun, bullet) = HeldItems.Gun(engine, f);
-        f.Enemy._gunObject = gun;
-        f.Enemy._bulletObject = bullet;
-        f.Enemy._shotTimer = GunShotPeriod;
+        f.Enemy.SetGunObject(gun);
+        f.Enemy.SetBulletObject(bullet);
+        f.Enemy.SetShotTimer(GunShotPeriod);
         return f.Root;
     }
 
     public static SceneObject BuildShield(Engine engine, Transform? parent)
     {
         var f = EnemyFigure.Build(engine, parent, ShieldEnemy, AttackType.Shield);
-        f.Enemy._shieldObject = HeldItems.Shield(engine, f);
+        f.Enemy.SetShieldObject(HeldItems.Shield(engine, f));
         // Only the legs below the shield take hits: a bullet that meets the shield must not also reach the body
         // behind it within the same physics step.
-        if (f.Enemy._lifeCollider is CapsuleCollider life)
-        {
-            life.Radius = 0.3f;
-            life.Height = HeldItems.ShieldBottom;
-            life.Center = new Vector3(0f, HeldItems.ShieldBottom / 2f, 0f);
-        }
-        f.Enemy._barrelObject = HeldItems.BarrelTemplate(engine, f.Hand(engine, "Hand"));
-        f.Enemy._throwTimer = ThrowPeriod;
+        f.Life.Radius = 0.3f;
+        f.Life.Height = HeldItems.ShieldBottom;
+        f.Life.Center = new Vector3(0f, HeldItems.ShieldBottom / 2f, 0f);
+        f.Enemy.SetBarrelObject(HeldItems.BarrelTemplate(engine, f.Hand(engine, "Hand")));
+        f.Enemy.SetThrowTimer(ThrowPeriod);
         return f.Root;
     }
 
@@ -86,15 +83,15 @@ public static class EnemyVariantPrefabs
     public static SceneObject BuildJetpack(Engine engine, Transform? parent)
     {
         var f = EnemyFigure.Build(engine, parent, JetpackEnemy, AttackType.Default);
-        f.Enemy._showingType = ShowingTypes.FromSky;
+        f.Enemy.SetShowingType(ShowingTypes.FromSky);
         var pack = Parts.Empty(engine, "Jetpack", f.Torso, new Vector3(0f, 0.02f, -0.2f));
         var tankSize = new Vector3(0.18f, 0.5f, 0.18f);
         var left = EnemyFigure.Piece(engine, "TankL", pack.Transform, EnemyMeshes.JetTank, new Vector3(-0.11f, 0.05f, -0.08f), tankSize, new Vector3(0f, -0.2f, 0f), 0.6f, hidden: false);
         var right = EnemyFigure.Piece(engine, "TankR", pack.Transform, EnemyMeshes.JetTank, new Vector3(0.11f, 0.05f, -0.08f), tankSize, new Vector3(0f, -0.2f, 0f), 0.6f, hidden: false);
         var frame = EnemyFigure.Piece(engine, "Frame", pack.Transform, EnemyMeshes.JetFrame, Vector3.Zero, new Vector3(0.34f, 0.36f, 0.06f), Vector3.Zero, 0.8f, hidden: false);
-        f.Enemy._jetpackCellsRb = [left, right, frame];
-        f.Enemy._jetpackLeftFx = EnemyEffects.JetFlame(engine, pack.Transform, "FlameL", new Vector3(-0.11f, -0.3f, -0.08f));
-        f.Enemy._jetpackRightFx = EnemyEffects.JetFlame(engine, pack.Transform, "FlameR", new Vector3(0.11f, -0.3f, -0.08f));
+        f.Enemy.SetJetpackCellsRb([left, right, frame]);
+        f.Enemy.SetJetpackLeftFx(EnemyEffects.JetFlame(engine, pack.Transform, "FlameL", new Vector3(-0.11f, -0.3f, -0.08f)));
+        f.Enemy.SetJetpackRightFx(EnemyEffects.JetFlame(engine, pack.Transform, "FlameR", new Vector3(0.11f, -0.3f, -0.08f)));
         return f.Root;
     }
 }

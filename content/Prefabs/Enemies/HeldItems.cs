@@ -57,9 +57,9 @@ internal static class HeldItems
         var collider = Parts.Trigger<SphereCollider>(obj);
         collider.Radius = 0.14f;
         var bullet = obj.AddComponent<EnemyBullet>();
-        bullet._bulletSpeed = BulletSpeed;
-        bullet._liveDistance = BulletRange;
-        bullet._collider = collider;
+        bullet.SetBulletSpeed(BulletSpeed);
+        bullet.SetLiveDistance(BulletRange);
+        bullet.SetCollider(collider);
         obj.SetActive(false);
         return obj;
     }
@@ -79,10 +79,10 @@ internal static class HeldItems
         spin.Enabled = false;
         var fx = EnemyEffects.Explosion(engine, obj.Transform, 0.8f);
         var bomb = obj.AddComponent<Bomb>();
-        bomb._boomFx = fx;
-        bomb._rotationAnimator = spin;
-        bomb._boomCollider = collider;
-        bomb._flySpeed = BombSpeed;
+        bomb.SetBoomFx(fx);
+        bomb.SetRotationAnimator(spin);
+        bomb.SetBoomCollider(collider);
+        bomb.SetFlySpeed(BombSpeed);
         obj.SetActive(false);
         return obj;
     }

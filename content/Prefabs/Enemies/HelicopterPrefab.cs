@@ -112,24 +112,24 @@ public static class HelicopterPrefab
         finger.SetActive(false);
 
         var enemy = root.AddComponent<Enemy>();
-        enemy._attackType = AttackType.Helicopter;
-        enemy._showingType = ShowingTypes.FromSky;
-        enemy._health = HitPoints;
-        enemy._shotTimer = ShotPeriod;
-        enemy._lifeCollider = life;
-        enemy._animator = animator;
-        enemy._fingerTip = finger;
-        enemy._bulletObject = bullet;
-        enemy._helicopterDetails = [rotor.SceneObject, tail.SceneObject, skidL.SceneObject, skidR.SceneObject];
-        enemy._helicopterTargetPoint = target.Transform;
-        enemy._helicopterDamageFX = damage;
-        enemy._helicopterAnimators = [rotorSpin, tailSpin];
-        enemy._skinMesh = skin;
-        enemy._deathMaterial = WreckMaterial;
-        enemy._mainRb = hull;
-        enemy._ragdollRb = [hull];
-        enemy._colliderRb = [hullCollider];
-        enemy._healthbar = EnemyBar.Attach(engine, root.Transform, EnemyBar.HelicopterPlace, EnemyBar.HelicopterScale, 0.6f);
+        enemy.SetAttackType(AttackType.Helicopter);
+        enemy.SetShowingType(ShowingTypes.FromSky);
+        enemy.SetHealth(HitPoints);
+        enemy.SetShotTimer(ShotPeriod);
+        enemy.SetLifeCollider(life);
+        enemy.SetAnimator(animator);
+        enemy.SetFingerTip(finger);
+        enemy.SetBulletObject(bullet);
+        enemy.SetHelicopterDetails([rotor.SceneObject, tail.SceneObject, skidL.SceneObject, skidR.SceneObject]);
+        enemy.SetHelicopterTargetPoint(target.Transform);
+        enemy.SetHelicopterDamageFX(damage);
+        enemy.SetHelicopterAnimators([rotorSpin, tailSpin]);
+        enemy.SetSkinMesh(skin);
+        enemy.SetDeathMaterial(WreckMaterial);
+        enemy.SetMainRb(hull);
+        enemy.SetRagdollRb([hull]);
+        enemy.SetColliderRb([hullCollider]);
+        enemy.SetHealthbar(EnemyBar.Attach(engine, root.Transform, EnemyBar.HelicopterPlace, EnemyBar.HelicopterScale, 0.6f));
         return root;
     }
 }

@@ -31,8 +31,8 @@ public static class BalloonPrefab
         Parts.Drawn(engine, ModelPart, root.Transform, PropModels.Balloon, new Vector3(0f, 1.5f, 0f));
         root.AddComponent<Animator>().Controller = Bob;
         var drift = root.AddComponent<PropMovementScript>();
-        drift.speed = 0.6f;
-        drift.TrahsHold = PropMovementScript.MinTrahsHold;
+        drift.SetSpeed(0.6f);
+        drift.SetTrahsHold(PropMovementScript.MinTrahsHold);
         return root;
     }
 }

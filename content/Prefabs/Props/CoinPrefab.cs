@@ -19,9 +19,9 @@ public static class CoinPrefab
         trigger.Radius = PropModels.CoinRadius + 0.15f;
         trigger.Tappable = true;
         var coin = root.AddComponent<Money>();
-        coin._getCollider = trigger;
-        coin._coinAnimator = PickupLook.Animate(root);
-        coin._getMoneyFX = PickupLook.Sparkle(engine, "CoinFx", root.Transform, PropModels.Gold);
+        coin.SetGetCollider(trigger);
+        coin.SetCoinAnimator(PickupLook.Animate(root));
+        coin.SetGetMoneyFX(PickupLook.Sparkle(engine, "CoinFx", root.Transform, PropModels.Gold));
         return root;
     }
 }

@@ -26,8 +26,8 @@ public static class FallingTrapPrefab
             M.WeightSize, Vector3.Zero, 60f);
 
         var trap = root.AddComponent<FallingTrap>();
-        trap._bottomRopePart = rope;
-        trap._fallObject = weight;
+        trap.SetBottomRopePart(rope);
+        trap.SetFallObject(weight);
         return root;
     }
 }

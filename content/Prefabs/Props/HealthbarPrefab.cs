@@ -37,6 +37,9 @@ public static class HealthbarPrefab
     /// The enemy bar without its track, one draw instead of two, for the bars every armoured enemy carries: the
     /// number over it tells what is left, and a level's last fight already draws close to what the renderer holds.
     /// </summary>
+    /// <summary>The children that carry the bar's two labels.</summary>
+    public const string HealthTextName = "HealthText", DamageTextName = "DamageText";
+
     public static SceneObject BuildEnemyFillerOnly(Engine engine, Transform? parent) =>
         Build<EnemyHealthbar>(engine, parent, EnemyName, RedFiller, track: false);
 
@@ -49,21 +52,21 @@ public static class HealthbarPrefab
         var fill = Parts.Empty(engine, "Filler", root.Transform, new Vector3(Width / 2f - Inset, 0f, 0.02f));
         Parts.Drawn(engine, "FillerBox", fill.Transform, filler, new Vector3(-InnerWidth / 2f, 0f, 0f));
 
-        var health = Parts.Empty(engine, "HealthText", root.Transform, new Vector3(0f, 0.27f, 0f));
+        var health = Parts.Empty(engine, HealthTextName, root.Transform, new Vector3(0f, 0.27f, 0f));
         var healthLabel = health.AddComponent<WorldLabel>();
         healthLabel.Size = 0.28f;
         healthLabel.Color = Color.White;
         healthLabel.Text = "";
 
-        var damage = Parts.Empty(engine, "DamageText", root.Transform, new Vector3(-0.55f, 0.4f, 0f));
+        var damage = Parts.Empty(engine, DamageTextName, root.Transform, new Vector3(-0.55f, 0.4f, 0f));
         var damageLabel = damage.AddComponent<WorldLabel>();
         damageLabel.Size = 0.34f;
         damageLabel.Color = new Color(1f, 0.35f, 0.25f);
 
         var bar = root.AddComponent<T>();
-        bar._healthBarFiller = fill.Transform;
-        bar._healthText = healthLabel;
-        bar._damageText = damageLabel;
+        bar.SetHealthBarFiller(fill.Transform);
+        bar.SetHealthText(healthLabel);
+        bar.SetDamageText(damageLabel);
         return root;
     }
 }

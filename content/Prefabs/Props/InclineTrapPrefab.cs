@@ -32,8 +32,8 @@ public static class InclineTrapPrefab
 
         // The column is declared first, as its behaviour lists it.
         var trap = root.AddComponent<InclineTrap>();
-        trap._inclineObject = column;
-        trap._targetObject = strut;
+        trap.SetInclineObject(column);
+        trap.SetTargetObject(strut);
         return root;
     }
 }

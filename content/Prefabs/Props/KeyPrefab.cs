@@ -15,8 +15,8 @@ public static class KeyPrefab
         var trigger = Parts.Trigger<BoxCollider>(root);
         trigger.Size = new System.Numerics.Vector3(0.5f, 1f, 0.3f);
         var key = root.AddComponent<KeyObject>();
-        key._keyAnimator = PickupLook.Animate(root);
-        key._getKeyFX = PickupLook.Sparkle(engine, "KeyFx", root.Transform, PropModels.Gold);
+        key.SetKeyAnimator(PickupLook.Animate(root));
+        key.SetGetKeyFX(PickupLook.Sparkle(engine, "KeyFx", root.Transform, PropModels.Gold));
         return root;
     }
 }

@@ -18,10 +18,10 @@ public static class SlidingPlatformPrefab
         var root = Parts.Empty(engine, Name, parent);
         Parts.Drawn(engine, "Deck", root.Transform, PropModels.Platform);
         var slide = root.AddComponent<PropMovementScript>();
-        slide.isMoving = true;
-        slide.targetPosition = DefaultTarget;
-        slide.speed = 1.5f;
-        slide.TrahsHold = PropMovementScript.MinTrahsHold;
+        slide.SetIsMoving(true);
+        slide.SetTargetPosition(DefaultTarget);
+        slide.SetSpeed(1.5f);
+        slide.SetTrahsHold(PropMovementScript.MinTrahsHold);
         return root;
     }
 }

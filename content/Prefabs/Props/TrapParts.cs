@@ -29,11 +29,11 @@ internal static class TrapParts
         var blast = EnemyEffects.Explosion(engine, weak.Transform, 0.6f);
 
         var barrel = weak.AddComponent<ExplosiveBarrel>();
-        barrel._explosiveFx = blast;
-        barrel._cellsContainer = cells;
-        barrel._wholeModel = model;
-        barrel._cellsRb = bodies;
-        barrel._cellsCol = colliders;
+        barrel.SetExplosiveFx(blast);
+        barrel.SetCellsContainer(cells);
+        barrel.SetWholeModel(model);
+        barrel.SetCellsRb(bodies);
+        barrel.SetCellsCol(colliders);
         return weak;
     }
 

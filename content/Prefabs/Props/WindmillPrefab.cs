@@ -26,10 +26,10 @@ public static class WindmillPrefab
     internal static PropMovementScript Turner(SceneObject rotor, float symmetry)
     {
         var turn = rotor.AddComponent<PropMovementScript>();
-        turn.isRotating = true;
-        turn.targetRotation = new Vector3(0f, 0f, symmetry);
-        turn.speedRotation = 1f;
-        turn.TrahsHold = PropMovementScript.MinTrahsHold;
+        turn.SetIsRotating(true);
+        turn.SetTargetRotation(new Vector3(0f, 0f, symmetry));
+        turn.SetSpeedRotation(1f);
+        turn.SetTrahsHold(PropMovementScript.MinTrahsHold);
         return turn;
     }
 }

@@ -1,5 +1,6 @@
 using Railshot.Game.Enemies;
 using Railshot.Platform;
+using Railshot.Tests.Editor;
 
 namespace Railshot.Tests.Game.Attacks;
 
@@ -17,7 +18,7 @@ public class AttackPeriodTests
         if (accepted)
         {
             EditorFields.Set(enemy, field, json);
-            Assert.Equal(float.Parse(json, System.Globalization.CultureInfo.InvariantCulture), (float)EditorFields.Of(typeof(Enemy))[field].Field.GetValue(enemy)!);
+            Assert.Equal(float.Parse(json, System.Globalization.CultureInfo.InvariantCulture), (float)FieldReader.Read(enemy, field)!);
         }
         else
         {

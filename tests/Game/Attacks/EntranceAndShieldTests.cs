@@ -25,15 +25,15 @@ public class EntranceAndShieldTests
         var first = fight.Place(build, new Vector3(0f, 0f, 15f));
         var second = fight.Place(EnemyVariantPrefabs.BuildDefault, new Vector3(3f, 0f, 15f));
         fight.Wake();
-        Assert.Equal(shown, first._fingerTip!.ActiveSelf);
-        Assert.False(second._fingerTip!.ActiveSelf);
+        Assert.Equal(shown, first.EditorValues._fingerTip!.ActiveSelf);
+        Assert.False(second.EditorValues._fingerTip!.ActiveSelf);
     }
 
     [Fact]
     public void A_bullet_fired_at_a_shield_bearers_chest_glances_off_and_the_bearer_takes_no_hit()
     {
         using var fight = new Fight();
-        var bearer = fight.Place(EnemyVariantPrefabs.BuildShield, new Vector3(0f, 0f, 12f), e => e._throwTimer = 100f);
+        var bearer = fight.Place(EnemyVariantPrefabs.BuildShield, new Vector3(0f, 0f, 12f), e => e.SetThrowTimer(100f));
         fight.Wake();
         fight.Host.RunSeconds(1.5f);
         var chest = bearer.Transform.Position + new Vector3(0f, 1f, 0f);

@@ -27,7 +27,7 @@ internal sealed class Fight : IDisposable
             root.Transform.LookAt(new Vector3(0f, at.Y, 0f));
             enemy = root.GetComponent<Enemy>()!;
             setup?.Invoke(enemy);
-            Arena.Level.Controller._waveList1.Add(enemy);
+            Arena.Level.Controller.EditorValues._waveList1.Add(enemy);
         }
         Host.RunFrame();
         return enemy;
@@ -39,7 +39,7 @@ internal sealed class Fight : IDisposable
     public Railshot.Game.Player.Bullet Shoot(Enemy enemy, Vector3 at)
     {
         var bullet = Arena.PlayerBullet(at);
-        Arena.Current(() => Arena.Contact(enemy, bullet._collider!));
+        Arena.Current(() => Arena.Contact(enemy, bullet.EditorValues._collider!));
         return bullet;
     }
 

@@ -13,8 +13,8 @@ public class HelicopterDamageTests
         var place = new Vector3(0f, 6f, 20f);
         var heli = fight.Place(HelicopterPrefab.Build, place, e =>
         {
-            e._helicopterTargetPoint!.Position = place;
-            e._shotTimer = 100f;
+            e.EditorValues._helicopterTargetPoint!.Position = place;
+            e.SetShotTimer(100f);
         });
         fight.Wake();
         fight.Host.RunSeconds(1.3f);
@@ -26,7 +26,7 @@ public class HelicopterDamageTests
     {
         var (fight, heli) = Hovering();
         using var _ = fight;
-        var fx = heli._helicopterDamageFX;
+        var fx = heli.EditorValues._helicopterDamageFX;
         bool[] Shown() => [fx[0].ActiveSelf, fx[1].ActiveSelf, fx[2].ActiveSelf];
         var expected = new (int Hit, bool[] Fx)[]
         {
@@ -47,22 +47,22 @@ public class HelicopterDamageTests
             Assert.Equal(hit < 8, heli.IsAlive);
         }
 
-        var hull = heli._mainRb!;
+        var hull = heli.EditorValues._mainRb!;
         Assert.False(hull.IsKinematic);
         Assert.True(hull.UseGravity);
         var push = (hull.Transform.Position - bulletAt) * 20f + new Vector3(0f, 20f, 0f);
         Assert.True(Vector3.Distance(push, hull.Velocity) < 1e-2f, $"hull velocity {hull.Velocity}, expected {push}");
-        Assert.False(heli._animator!.Enabled);
-        Assert.False(heli._lifeCollider!.Enabled);
-        Assert.All(heli._helicopterAnimators, a => Assert.False(a.Enabled));
-        Assert.All(heli._helicopterDetails, part =>
+        Assert.False(heli.EditorValues._animator!.Enabled);
+        Assert.False(heli.EditorValues._lifeCollider!.Enabled);
+        Assert.All(heli.EditorValues._helicopterAnimators, a => Assert.False(a.Enabled));
+        Assert.All(heli.EditorValues._helicopterDetails, part =>
         {
             Assert.Null(part.Transform.Parent);
             Assert.False(part.GetComponent<RigidBody>()!.IsKinematic);
             Assert.True(part.GetComponent<Collider>()!.Enabled);
         });
-        Assert.NotNull(heli._animator.Transform.Parent);
-        Assert.Equal([heli._deathMaterial!], heli._skinMesh!.SharedMaterials);
+        Assert.NotNull(heli.EditorValues._animator.Transform.Parent);
+        Assert.Equal([heli.EditorValues._deathMaterial!], heli.EditorValues._skinMesh!.SharedMaterials);
         Assert.DoesNotContain(fight.Host.Log.Lines, l => l.EndsWith("Default kill", StringComparison.Ordinal));
         Assert.Single(fight.Host.Log.Lines, l => l.EndsWith("Wave 1 been destroyed", StringComparison.Ordinal));
 

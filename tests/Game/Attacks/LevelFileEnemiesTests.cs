@@ -51,12 +51,12 @@ public class LevelFileEnemiesTests
         var barrel = Named("barrel1").GetComponent<ExplosiveBarrel>()!;
         var chained = Named("barrel2").GetComponent<ExplosiveBarrel>()!;
         var crate = Named("crate").GetComponent<RigidBody>()!;
-        Assert.Equal((AttackType.Gun, 2, 2f, ShowingTypes.FromLeft), (gunner._attackType, gunner._health, gunner._shotTimer, gunner._showingType));
-        Assert.Equal((AttackType.Bat, 1), (batter._attackType, batter._health));
-        Assert.Equal((AttackType.Helicopter, 3, 0.5f), (heli._attackType, heli._health, heli._showingDelay));
-        Assert.Equal([gunner, batter], barrel._killEnemyList);
-        Assert.Equal([chained], barrel._explosiveList);
-        Assert.Equal([crate.SceneObject], barrel._physicalObjectsMove);
+        Assert.Equal((AttackType.Gun, 2, 2f, ShowingTypes.FromLeft), (gunner.EditorValues._attackType, gunner.EditorValues._health, gunner.EditorValues._shotTimer, gunner.EditorValues._showingType));
+        Assert.Equal((AttackType.Bat, 1), (batter.EditorValues._attackType, batter.EditorValues._health));
+        Assert.Equal((AttackType.Helicopter, 3, 0.5f), (heli.EditorValues._attackType, heli.EditorValues._health, heli.EditorValues._showingDelay));
+        Assert.Equal([gunner, batter], barrel.EditorValues._killEnemyList);
+        Assert.Equal([chained], barrel.EditorValues._explosiveList);
+        Assert.Equal([crate.SceneObject], barrel.EditorValues._physicalObjectsMove);
 
         var controller = host.Engine.FindComponent<Railshot.Game.Flow.GameController>()!;
         using (host.Engine.MakeCurrent())
@@ -65,8 +65,8 @@ public class LevelFileEnemiesTests
             controller.EnableEnemyWave();
         }
         host.RunSeconds(2f);
-        Assert.True(gunner._gunObject!.ActiveSelf);
-        Assert.True(batter._batObject!.ActiveSelf);
+        Assert.True(gunner.EditorValues._gunObject!.ActiveSelf);
+        Assert.True(batter.EditorValues._batObject!.ActiveSelf);
 
         var bullet = host.Create<Railshot.Game.Player.Bullet>("PlayerBullet");
         bullet.SceneObject.Tag = "Bullet";

@@ -12,7 +12,7 @@ public class ShooterTests
         var all = new List<EnemyBullet>();
         var roots = fight.Host.Engine.Scenes.Active.Roots;
         for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(all, includeInactive: true);
-        all.RemoveAll(b => b.SceneObject == shooter._bulletObject || b.IsDestroyed);
+        all.RemoveAll(b => b.SceneObject == shooter.EditorValues._bulletObject || b.IsDestroyed);
         return all;
     }
 
@@ -20,8 +20,8 @@ public class ShooterTests
     public void A_gunner_fires_numbered_shots_every_shot_timer_from_its_muzzle_and_stops_with_the_level()
     {
         using var fight = new Fight();
-        var gunner = fight.Place(EnemyVariantPrefabs.BuildGun, new Vector3(2f, 0f, 16f), e => e._shotTimer = 0.5f);
-        Assert.True(gunner._gunObject!.ActiveSelf);
+        var gunner = fight.Place(EnemyVariantPrefabs.BuildGun, new Vector3(2f, 0f, 16f), e => e.SetShotTimer(0.5f));
+        Assert.True(gunner.EditorValues._gunObject!.ActiveSelf);
         fight.Wake();
         fight.Host.RunSeconds(1.15f);
         Assert.Empty(Fired(fight, gunner));
@@ -30,8 +30,8 @@ public class ShooterTests
         var first = Fired(fight, gunner)[0];
         Assert.Equal(0, first._bulletNum);
         Assert.Equal(10, first._totalBulletNum);
-        Assert.Same(gunner._bulletObject!.Transform.Parent, first.Transform.Parent);
-        Assert.Equal("Fire", gunner._animator!.CurrentState);
+        Assert.Same(gunner.EditorValues._bulletObject!.Transform.Parent, first.Transform.Parent);
+        Assert.Equal("Fire", gunner.EditorValues._animator!.CurrentState);
         fight.Host.RunSeconds(0.45f);
         Assert.False(first.IsFlying);
         fight.Host.RunSeconds(0.1f);
@@ -53,7 +53,7 @@ public class ShooterTests
     public void A_helicopter_flies_five_second_legs_to_its_patrol_end_and_back_shooting_from_shot_zero_of_fifty()
     {
         using var fight = new Fight();
-        var heli = fight.Place(HelicopterPrefab.Build, new Vector3(-5f, 6f, 20f), e => e._shotTimer = 1f);
+        var heli = fight.Place(HelicopterPrefab.Build, new Vector3(-5f, 6f, 20f), e => e.SetShotTimer(1f));
         var start = heli._helicopterFlyingStartPoint;
         var end = heli._helicopterFlyingFinishPoint;
         Assert.Equal(new Vector3(-5f, 6f, 20f), start);
@@ -64,7 +64,7 @@ public class ShooterTests
         var shot = Fired(fight, heli)[0];
         Assert.Equal(0, shot._bulletNum);
         Assert.Equal(50, shot._totalBulletNum);
-        Assert.Equal("FireHeli", heli._animator!.CurrentState);
+        Assert.Equal("FireHeli", heli.EditorValues._animator!.CurrentState);
         fight.Host.RunSeconds(0.6f);
         Assert.False(shot.IsFlying);
         fight.Host.RunSeconds(0.1f);
@@ -84,7 +84,7 @@ public class ShooterTests
     {
         using var fight = new Fight();
         var place = new Vector3(3f, 6f, 20f);
-        var heli = fight.Place(HelicopterPrefab.Build, place, e => e._helicopterTargetPoint!.Position = place);
+        var heli = fight.Place(HelicopterPrefab.Build, place, e => e.EditorValues._helicopterTargetPoint!.Position = place);
         fight.Wake();
         fight.Host.RunSeconds(8f);
         Assert.True(Vector3.Distance(place, heli.Transform.Position) < 1e-3f);

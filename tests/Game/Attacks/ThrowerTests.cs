@@ -12,16 +12,14 @@ public class ThrowerTests
     static Func<Engine, Transform?, SceneObject> Builder(AttackType type) =>
         type == AttackType.Bomb ? EnemyVariantPrefabs.BuildBomb : EnemyVariantPrefabs.BuildShield;
 
-    static SceneObject Template(Enemy e) => e._attackType == AttackType.Bomb ? e._bombObject! : e._barrelObject!;
+    static SceneObject Template(Enemy e) => e.EditorValues._attackType == AttackType.Bomb ? e.EditorValues._bombObject! : e.EditorValues._barrelObject!;
 
     static List<SceneObject> Thrown(Fight fight, Enemy thrower)
     {
         var template = Template(thrower);
         var found = new List<SceneObject>();
-        var parent = template.Transform.Parent!;
         foreach (var bomb in fight.Live<Bomb>()) if (bomb.SceneObject != template) found.Add(bomb.SceneObject);
         foreach (var barrel in fight.Live<ExplosiveBarrel>()) if (barrel.SceneObject != template) found.Add(barrel.SceneObject);
-        _ = parent;
         return found;
     }
 
@@ -34,7 +32,7 @@ public class ThrowerTests
     public void A_thrower_throws_every_throw_timer_a_copy_that_grows_in_the_hand_and_leaves_it_after_065_seconds(AttackType type)
     {
         using var fight = new Fight();
-        var thrower = fight.Place(Builder(type), Place, e => e._throwTimer = 2f);
+        var thrower = fight.Place(Builder(type), Place, e => e.SetThrowTimer(2f));
         var template = Template(thrower);
         var full = template.Transform.LocalScale;
         fight.Wake();
@@ -45,7 +43,7 @@ public class ThrowerTests
         var first = Thrown(fight, thrower)[0];
         Assert.Same(template.Transform.Parent, first.Transform.Parent);
         Assert.Same(first, thrower._currentBomb);
-        Assert.Equal("Throw", thrower._animator!.CurrentState);
+        Assert.Equal("Throw", thrower.EditorValues._animator!.CurrentState);
         Assert.InRange(first.Transform.LocalScale.X, full.X * 0.1f, full.X * 0.2f);
         Assert.Equal(template.Transform.LocalPosition, first.Transform.LocalPosition);
 
@@ -73,7 +71,7 @@ public class ThrowerTests
     public void A_throwers_death_blows_up_its_last_throw_in_the_air_while_the_earlier_flies_on_harmless_or_deadly(AttackType type)
     {
         using var fight = new Fight();
-        var thrower = fight.Place(Builder(type), Place, e => e._throwTimer = 1f);
+        var thrower = fight.Place(Builder(type), Place, e => e.SetThrowTimer(1f));
         fight.Wake();
         fight.Host.RunSeconds(3f); // thrown at 1.2 s and 2.2 s, both in the air by 2.85 s
         var thrown = Thrown(fight, thrower);
@@ -95,7 +93,7 @@ public class ThrowerTests
             var bomb = earlier.GetComponent<Bomb>()!;
             Assert.False(bomb.IsLaucnerAlive());
             var bullet = fight.Arena.PlayerBullet(earlier.Transform.Position);
-            fight.Arena.Current(() => fight.Arena.Contact(bomb, bullet._collider!));
+            fight.Arena.Current(() => fight.Arena.Contact(bomb, bullet.EditorValues._collider!));
             Assert.False(bullet.IsDestroyed);
             Assert.True(bomb.IsMoving);
         }
@@ -113,7 +111,7 @@ public class ThrowerTests
     public void A_throw_still_in_the_hand_at_its_throwers_death_explodes_there_and_never_leaves(AttackType type)
     {
         using var fight = new Fight();
-        var thrower = fight.Place(Builder(type), Place, e => e._throwTimer = 5f);
+        var thrower = fight.Place(Builder(type), Place, e => e.SetThrowTimer(5f));
         fight.Wake();
         fight.Host.RunSeconds(1.5f);
         var inHand = thrower._currentBomb!;
@@ -123,7 +121,7 @@ public class ThrowerTests
 
         Assert.False(Flying(inHand));
         Assert.Same(hand, inHand.Transform.Parent);
-        if (inHand.GetComponent<Bomb>() is { } bomb) Assert.False(bomb._rotationAnimator!.SceneObject.ActiveSelf);
+        if (inHand.GetComponent<Bomb>() is { } bomb) Assert.False(bomb.EditorValues._rotationAnimator!.SceneObject.ActiveSelf);
         else Assert.True(inHand.GetComponent<ExplosiveBarrel>()!.IsBoom);
         Assert.Equal(1, fight.Arena.Explosions);
     }
@@ -132,12 +130,12 @@ public class ThrowerTests
     public void A_bomb_shot_down_in_flight_leaves_its_thrower_throwing()
     {
         using var fight = new Fight();
-        var thrower = fight.Place(EnemyVariantPrefabs.BuildBomb, Place, e => e._throwTimer = 2f);
+        var thrower = fight.Place(EnemyVariantPrefabs.BuildBomb, Place, e => e.SetThrowTimer(2f));
         fight.Wake();
         fight.Host.RunSeconds(2.5f);
         var bomb = thrower._currentBomb!.GetComponent<Bomb>()!;
         var bullet = fight.Arena.PlayerBullet(bomb.Transform.Position);
-        fight.Arena.Current(() => fight.Arena.Contact(bomb, bullet._collider!));
+        fight.Arena.Current(() => fight.Arena.Contact(bomb, bullet.EditorValues._collider!));
         Assert.True(bullet.IsDestroyed);
         Assert.False(bomb.IsMoving);
 
@@ -150,18 +148,18 @@ public class ThrowerTests
     public void A_thrown_barrel_shot_in_its_first_seconds_kills_its_thrower_and_the_wave_counts_it()
     {
         using var fight = new Fight();
-        var thrower = fight.Place(EnemyVariantPrefabs.BuildShield, Place, e => e._throwTimer = 10f);
+        var thrower = fight.Place(EnemyVariantPrefabs.BuildShield, Place, e => e.SetThrowTimer(10f));
         fight.Wake();
         fight.Host.RunSeconds(1.2f + 0.65f + 2f);
         var barrel = thrower._currentBomb!.GetComponent<ExplosiveBarrel>()!;
         Assert.True(barrel.IsFlyingToPlayer);
         var bullet = fight.Arena.PlayerBullet(barrel.Transform.Position);
-        fight.Arena.Current(() => fight.Arena.Contact(barrel, bullet._collider!));
+        fight.Arena.Current(() => fight.Arena.Contact(barrel, bullet.EditorValues._collider!));
 
         Assert.False(thrower.IsAlive);
         Assert.True(barrel.IsBoom);
         Assert.Contains(fight.Host.Log.Lines, l => l.EndsWith("Wave 1 been destroyed", StringComparison.Ordinal));
-        Assert.Null(thrower._shieldObject!.Transform.Parent);
+        Assert.Null(thrower.EditorValues._shieldObject!.Transform.Parent);
     }
 
     [Fact]
@@ -172,11 +170,11 @@ public class ThrowerTests
         fight.Place(EnemyVariantPrefabs.BuildDefault, new Vector3(-3f, 0f, 15f));
         fight.Wake();
         fight.Host.RunSeconds(1f);
-        var shield = bearer._shieldObject!;
+        var shield = bearer.EditorValues._shieldObject!;
         Assert.True(shield.ActiveSelf);
         var offset = shield.Transform.LocalPosition;
         var head = bearer.SceneObject.GetComponentInChildren<HeadshotTrigger>()!;
-        fight.Arena.Current(() => fight.Arena.Contact(head, fight.Arena.PlayerBullet(head.Transform.Position)._collider!));
+        fight.Arena.Current(() => fight.Arena.Contact(head, fight.Arena.PlayerBullet(head.Transform.Position).EditorValues._collider!));
 
         Assert.False(bearer.IsAlive);
         Assert.Null(bearer._currentBomb);
@@ -186,7 +184,7 @@ public class ThrowerTests
         Assert.False(body.IsKinematic);
         Assert.True(body.UseGravity);
         Assert.True(Vector3.Distance(offset, body.Velocity) < 1e-3f, $"velocity {body.Velocity}, offset {offset}");
-        Assert.Single(fight.Arena.Level.Controller._waveList1);
+        Assert.Single(fight.Arena.Level.Controller.EditorValues._waveList1);
         fight.Host.RunSeconds(1f);
         Assert.Null(bearer._currentBomb);
     }
@@ -199,7 +197,7 @@ public class ThrowerTests
     {
         using var fight = new Fight();
         var build = type == AttackType.Gun ? EnemyVariantPrefabs.BuildGun : Builder(type);
-        var attacker = fight.Place(build, Place, e => { e._throwTimer = 1f; e._shotTimer = 1f; });
+        var attacker = fight.Place(build, Place, e => { e.SetThrowTimer(1f); e.SetShotTimer(1f); });
         int Launched() => type == AttackType.Gun ? attacker._currentBulletNum : Thrown(fight, attacker).Count;
         fight.Wake();
         fight.Host.RunSeconds(1.5f);

@@ -36,11 +36,11 @@ internal static class BarrelKit
         fx.SetActive(false);
 
         var barrel = root.AddComponent<ExplosiveBarrel>();
-        barrel._wholeModel = whole;
-        barrel._cellsContainer = cells;
-        barrel._cellsRb = bodies;
-        barrel._cellsCol = colliders;
-        barrel._explosiveFx = fx;
+        barrel.SetWholeModel(whole);
+        barrel.SetCellsContainer(cells);
+        barrel.SetCellsRb(bodies);
+        barrel.SetCellsCol(colliders);
+        barrel.SetExplosiveFx(fx);
         return barrel;
     }
 
@@ -61,7 +61,7 @@ internal static class BarrelKit
     {
         var at = barrel.Transform.Position;
         var bullet = arena.PlayerBullet(at - Vector3.UnitZ, flyingTo: at);
-        arena.Current(() => arena.Contact(barrel, bullet._collider!));
+        arena.Current(() => arena.Contact(barrel, bullet.EditorValues._collider!));
         return bullet;
     }
 }

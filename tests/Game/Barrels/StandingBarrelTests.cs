@@ -32,20 +32,20 @@ public class StandingBarrelTests
         using var arena = new Arena(level, wakeWave: true);
         arena.Host.RunSeconds(1.3f);
         var barrel = Barrel(arena, "Barrel", new Vector3(0f, 0f, 15f));
-        barrel._killEnemyList.Add(level["Near"]);
-        barrel._killEnemyList.Add(level["Far"]);
+        barrel.EditorValues._killEnemyList.Add(level["Near"]);
+        barrel.EditorValues._killEnemyList.Add(level["Far"]);
         var crate = Loose(arena, new Vector3(1f, 0f, 13f));
-        barrel._physicalObjectsMove.Add(crate.SceneObject);
+        barrel.EditorValues._physicalObjectsMove.Add(crate.SceneObject);
         var chain = new ExplosiveBarrel[3];
         for (int i = 0; i < chain.Length; i++) chain[i] = Barrel(arena, "Chain", new Vector3(2f * i - 2f, 0f, 20f));
-        barrel._explosiveList.AddRange(chain);
+        barrel.EditorValues._explosiveList.AddRange(chain);
         // What a chained barrel would pass on if it were shot itself.
         var secondHand = Barrel(arena, "SecondHand", new Vector3(6f, 0f, 22f));
         var secondCrate = Loose(arena, new Vector3(6f, 0f, 20f));
         foreach (var c in chain)
         {
-            c._explosiveList.Add(secondHand);
-            c._physicalObjectsMove.Add(secondCrate.SceneObject);
+            c.EditorValues._explosiveList.Add(secondHand);
+            c.EditorValues._physicalObjectsMove.Add(secondCrate.SceneObject);
         }
         arena.Host.RunFrame();
 
@@ -54,7 +54,7 @@ public class StandingBarrelTests
         Assert.True(barrel.IsBoom);
         Assert.False(level["Near"].IsAlive);
         Assert.False(level["Far"].IsAlive);
-        Assert.False(level["Near"]._healthArmorObjects[0].IsKinematic);
+        Assert.False(level["Near"].EditorValues._healthArmorObjects[0].IsKinematic);
         Assert.Single(arena.Host.Log.Lines, l => l.EndsWith("Wave 1 been destroyed", StringComparison.Ordinal));
         Assert.False(crate.IsKinematic);
         Assert.True(crate.UseGravity);
@@ -90,33 +90,33 @@ public class StandingBarrelTests
         arena.Host.RunFrame();
         Shoot(arena, barrel);
 
-        Assert.False(barrel._wholeModel!.ActiveSelf);
-        Assert.True(barrel._cellsContainer!.ActiveSelf);
-        Assert.True(barrel._explosiveFx!.ActiveSelf);
-        Assert.Null(barrel._explosiveFx.Transform.Parent);
+        Assert.False(barrel.EditorValues._wholeModel!.ActiveSelf);
+        Assert.True(barrel.EditorValues._cellsContainer!.ActiveSelf);
+        Assert.True(barrel.EditorValues._explosiveFx!.ActiveSelf);
+        Assert.Null(barrel.EditorValues._explosiveFx.Transform.Parent);
         Assert.Equal(1, arena.Explosions);
         for (int i = 0; i < PieceOffsets.Length; i++)
         {
-            var piece = barrel._cellsRb[i];
-            Assert.True(barrel._cellsCol[i].Enabled);
+            var piece = barrel.EditorValues._cellsRb[i];
+            Assert.True(barrel.EditorValues._cellsCol[i].Enabled);
             Assert.False(piece.IsKinematic);
             Assert.True(piece.UseGravity);
             Assert.True(Vector3.Distance(PieceOffsets[i], piece.Velocity) < 1e-4f, $"piece {i} velocity {piece.Velocity}");
         }
 
-        var first = barrel._cellsRb[0];
+        var first = barrel.EditorValues._cellsRb[0];
         arena.Host.RunSeconds(0.98f);
         Assert.Equal(1f, first.Transform.LocalScale.X, 3);
         arena.Host.RunSeconds(0.27f);
         Assert.InRange(first.Transform.LocalScale.X, 0.3f, 0.7f);
         // Shrinking, the pieces are out of the simulation: held where they are, touching nothing.
-        Assert.All(barrel._cellsRb, piece => Assert.True(piece.IsKinematic));
-        Assert.All(barrel._cellsCol, collider => Assert.False(collider.Enabled));
+        Assert.All(barrel.EditorValues._cellsRb, piece => Assert.True(piece.IsKinematic));
+        Assert.All(barrel.EditorValues._cellsCol, collider => Assert.False(collider.Enabled));
         arena.Host.RunSeconds(0.27f);
         Assert.Equal(0.1f, first.Transform.LocalScale.X, 2);
         Assert.True(first.SceneObject.ActiveSelf);
         arena.Host.RunSeconds(0.1f);
-        Assert.All(barrel._cellsRb, piece => Assert.False(piece.SceneObject.ActiveSelf));
+        Assert.All(barrel.EditorValues._cellsRb, piece => Assert.False(piece.SceneObject.ActiveSelf));
         Assert.False(barrel.IsDestroyed);
     }
 
@@ -126,7 +126,7 @@ public class StandingBarrelTests
         using var arena = new Arena();
         var barrel = Barrel(arena, "Barrel", new Vector3(0f, 0f, 15f));
         var chained = Barrel(arena, "Chained", new Vector3(3f, 0f, 15f));
-        barrel._explosiveList.Add(chained);
+        barrel.EditorValues._explosiveList.Add(chained);
         arena.Host.RunFrame();
         Shoot(arena, barrel);
         arena.Host.RunSeconds(0.5f);
@@ -147,13 +147,13 @@ public class StandingBarrelTests
         arena.Host.RunSeconds(1.3f);
         arena.Current(() => level["Dead"].Death(new Vector3(3f, 1f, 15f), false));
         var barrel = Barrel(arena, "Barrel", new Vector3(0f, 0f, 15f));
-        barrel._killEnemyList.Add(level["Dead"]);
+        barrel.EditorValues._killEnemyList.Add(level["Dead"]);
         arena.Host.RunFrame();
         Shoot(arena, barrel);
 
         Assert.Single(arena.Host.Log.Lines, l => l.EndsWith("Default kill", StringComparison.Ordinal));
         Assert.True(level["Alive"].IsAlive);
-        Assert.Equal(level["Alive"], Assert.Single(level.Controller._waveList1));
+        Assert.Equal(level["Alive"], Assert.Single(level.Controller.EditorValues._waveList1));
         Assert.DoesNotContain(arena.Host.Log.Lines, l => l.EndsWith("been destroyed", StringComparison.Ordinal));
     }
 

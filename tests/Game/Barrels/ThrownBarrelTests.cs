@@ -135,6 +135,6 @@ public class ThrownBarrelTests
         Assert.True(barrel.IsBoom);
         Assert.True(arena.Player.IsAlive);
         Assert.DoesNotContain(arena.Host.Log.Lines, l => l.Contains("expl barrel", StringComparison.Ordinal));
-        Assert.False(arena.Level.Ui._losePanel!.ActiveSelf);
+        Assert.False(arena.Level.Ui.EditorValues._losePanel!.ActiveSelf);
     }
 }

@@ -30,19 +30,19 @@ internal static class ChestFixture
         var window = root.AddComponent<ChestWindow>();
 
         var dim = Child(engine, root, "Dim");
-        window._blackBackground = dim.AddComponent<UiImage>();
-        window._blackBackground.Color = new Color(0f, 0f, 0f, 0.7f);
-        window._headerSign = Child(engine, root, "Header", HeaderRest).Transform;
+        window.SetBlackBackground(dim.AddComponent<UiImage>());
+        window.EditorValues._blackBackground!.Color = new Color(0f, 0f, 0f, 0.7f);
+        window.SetHeaderSign(Child(engine, root, "Header", HeaderRest).Transform);
         var top = Child(engine, root, "TopPrize", TopPrizeRest);
-        window._topPrizePanel = top.Transform;
+        window.SetTopPrizePanel(top.Transform);
         var best = Child(engine, top, "BestPrize");
-        window._bestPrizeMoneyText = best.AddComponent<UiText>();
+        window.SetBestPrizeMoneyText(best.AddComponent<UiText>());
         Child(engine, best, "BestPrizeCopy").AddComponent<UiText>();
 
         var panel = Child(engine, root, "Chests");
-        window._chestPanel = panel.Transform;
-        window._chests = new SceneObject[ChestWindow.ChestCount];
-        window._chestsRewardText = new UiText[ChestWindow.ChestCount];
+        window.SetChestPanel(panel.Transform);
+        window.SetChests(new SceneObject[ChestWindow.ChestCount]);
+        window.SetChestsRewardText(new UiText[ChestWindow.ChestCount]);
         for (int i = 0; i < ChestWindow.ChestCount; i++)
         {
             var chest = Child(engine, panel, "Chest" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -51,32 +51,32 @@ internal static class ChestFixture
             var animator = chest.AddComponent<Animator>();
             animator.Enabled = false;
             var relay = chest.AddComponent<ChestButton>();
-            relay._window = window;
-            relay._number = i;
+            relay.SetWindow(window);
+            relay.SetNumber(i);
             chest.AddComponent<UiImage>();
             chest.AddComponent<UiButton>().OnClick.Add(relay, nameof(ChestButton.Click));
             var content = Child(engine, chest, "Content");
-            window._chestsRewardText[i] = Child(engine, content, "Reward").AddComponent<UiText>();
+            window.EditorValues._chestsRewardText[i] = Child(engine, content, "Reward").AddComponent<UiText>();
             content.SetActive(false);
-            window._chests[i] = chest;
+            window.EditorValues._chests[i] = chest;
         }
         var shine = Child(engine, panel, "Shine");
         shine.SetActive(false);
-        window._extraRewardShine = shine.Transform;
+        window.SetExtraRewardShine(shine.Transform);
 
         var keys = Child(engine, root, "Keys", KeysRest);
-        window._keysPanel = keys.Transform;
-        window._keysImage = new UiImage[3];
+        window.SetKeysPanel(keys.Transform);
+        window.SetKeysImage(new UiImage[3]);
         for (int i = 0; i < 3; i++)
         {
-            window._keysImage[i] = Child(engine, keys, "Key" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).AddComponent<UiImage>();
-            window._keysImage[i].Sprite = KeyOn;
+            window.EditorValues._keysImage[i] = Child(engine, keys, "Key" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).AddComponent<UiImage>();
+            window.EditorValues._keysImage[i].Sprite = KeyOn;
         }
-        window._keyOn = KeyOn;
-        window._keyOff = KeyOff;
-        window._selectChestTransform = Child(engine, root, "Prompt", PromptRest).Transform;
-        window._threeKeysButton = Child(engine, root, "ThreeKeys", ThreeKeysRest).Transform;
-        window._noThanksButton = Child(engine, root, "NoThanks", NoThanksRest).Transform;
+        window.SetKeyOn(KeyOn);
+        window.SetKeyOff(KeyOff);
+        window.SetSelectChestTransform(Child(engine, root, "Prompt", PromptRest).Transform);
+        window.SetThreeKeysButton(Child(engine, root, "ThreeKeys", ThreeKeysRest).Transform);
+        window.SetNoThanksButton(Child(engine, root, "NoThanks", NoThanksRest).Transform);
         return window;
     }
 

@@ -24,9 +24,9 @@ public class ChestProgressTests
             Host.Engine.Settings.SetInts((GlobalGameManager.LevelKey, levelNumber), (GlobalGameManager.MoneyKey, money));
             Fixture.Ui.UpdateMoney();
             Window = ChestFixture.Build(Host.Engine);
-            var button = Host.CreateObject("BonusButton", Fixture.Ui._winPanel!.Transform);
+            var button = Host.CreateObject("BonusButton", Fixture.Ui.EditorValues._winPanel!.Transform);
             Bonus = button.AddComponent<ChestBonusButton>();
-            Bonus._chestWindow = Window;
+            Bonus.SetChestWindow(Window);
             button.AddComponent<UiImage>();
             button.AddComponent<UiButton>().OnClick.Add(Bonus, nameof(ChestBonusButton.BonusButtonClick));
             Host.RunFrame();
@@ -67,7 +67,7 @@ public class ChestProgressTests
             sum += level.Window.rewards[chest];
             Assert.Equal(100 + sum, level.Stored);
             Assert.Equal(100 + sum, level.Shown);
-            Assert.Equal((100 + sum).ToString(System.Globalization.CultureInfo.InvariantCulture), level.Fixture.Ui._moneyText!.Text);
+            Assert.Equal((100 + sum).ToString(System.Globalization.CultureInfo.InvariantCulture), level.Fixture.Ui.EditorValues._moneyText!.Text);
         }
 
         level.Do(level.Fixture.Ui.WinButtonClick);
@@ -99,7 +99,7 @@ public class ChestProgressTests
         using var level = new Level(levelNumber, money: 0);
         Assert.False(level.Window.SceneObject.ActiveSelf);
         level.Win();
-        Assert.True(level.Fixture.Ui._winPanel!.ActiveSelf);
+        Assert.True(level.Fixture.Ui.EditorValues._winPanel!.ActiveSelf);
         Assert.Equal(offered, level.Bonus.SceneObject.ActiveSelf);
     }
 
@@ -117,7 +117,7 @@ public class ChestProgressTests
         level.Do(level.Window.NoThanksButtonClick);
         level.Host.RunSeconds(0.5f);
         Assert.False(level.Window.SceneObject.ActiveSelf);
-        Assert.True(level.Fixture.Ui._winPanel!.ActiveSelf);
+        Assert.True(level.Fixture.Ui.EditorValues._winPanel!.ActiveSelf);
         Assert.False(level.Bonus.SceneObject.ActiveSelf);
         Assert.Equal(0, level.Host.Log.ErrorCount);
     }

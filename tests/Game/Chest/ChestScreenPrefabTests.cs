@@ -30,9 +30,9 @@ public class ChestScreenPrefabTests
             var hud = PrefabCatalog.Build(HudPrefab.Name, host.Engine, null);
             ui = hud.GetComponent<GameUI>()!;
             window = hud.GetComponentInChildren<ChestWindow>(includeInactive: true)
-                ?? ChestScreenPrefab.AddToHud(host.Engine, hud.Transform, ui._winPanel!.Transform);
+                ?? ChestScreenPrefab.AddToHud(host.Engine, hud.Transform, ui.EditorValues._winPanel!.Transform);
         });
-        host.LoadScene("Startup", scene => scene.CreateObject("Manager").AddComponent<GlobalGameManager>()._sceneNames = [Scene]);
+        host.LoadScene("Startup", scene => scene.CreateObject("Manager").AddComponent<GlobalGameManager>().SetSceneNames([Scene]));
         host.RunFrames(3);
         return (host, ui, window);
     }
@@ -62,13 +62,13 @@ public class ChestScreenPrefabTests
         {
             Tap(host, ChestPixel(chest));
             sum += window.rewards[chest];
-            Assert.False(window._chests[chest].GetComponent<UiButton>()!.Interactable);
+            Assert.False(window.EditorValues._chests[chest].GetComponent<UiButton>()!.Interactable);
         }
         Assert.Equal(0, host.Engine.Settings.GetInt(ChestWindow.KeysKey));
         Assert.Equal(100 + sum, host.Engine.Settings.GetInt(GlobalGameManager.MoneyKey));
-        Assert.Equal((100 + sum).ToString(System.Globalization.CultureInfo.InvariantCulture), ui._moneyText!.Text);
-        var spent = window._keysImage[0];
-        Assert.Equal(spent.SceneObject.GetComponent<KeyIcon>()!._offColor, spent.Color);
+        Assert.Equal((100 + sum).ToString(System.Globalization.CultureInfo.InvariantCulture), ui.EditorValues._moneyText!.Text);
+        var spent = window.EditorValues._keysImage[0];
+        Assert.Equal(spent.SceneObject.GetComponent<KeyIcon>()!.EditorValues._offColor, spent.Color);
 
         // An opened chest tapped again opens nothing.
         Tap(host, ChestPixel(4));
@@ -78,7 +78,7 @@ public class ChestScreenPrefabTests
         Tap(host, NoThanksButton);
         host.RunSeconds(0.5f);
         Assert.False(window.SceneObject.ActiveSelf);
-        Assert.True(ui._winPanel!.ActiveSelf);
+        Assert.True(ui.EditorValues._winPanel!.ActiveSelf);
 
         Tap(host, WinButton);
         host.RunFrame();
@@ -103,7 +103,7 @@ public class ChestScreenPrefabTests
         for (int chest = 3; chest < 6; chest++) Tap(host, ChestPixel(chest));
         host.RunSeconds(1.5f);
         Assert.False(window.SceneObject.ActiveSelf);
-        Assert.True(ui._winPanel!.ActiveSelf);
+        Assert.True(ui.EditorValues._winPanel!.ActiveSelf);
         int sum = 0;
         for (int chest = 0; chest < 6; chest++) sum += window.rewards[chest];
         Assert.Equal(sum, host.Engine.Settings.GetInt(GlobalGameManager.MoneyKey));
@@ -130,13 +130,13 @@ public class ChestScreenPrefabTests
         host.RunFrame();
         Assert.False(window.SceneObject.ActiveSelf);
         Assert.Contains(50, window.rewards);
-        Assert.Equal(9, window._chestsRewardText.Length);
+        Assert.Equal(9, window.EditorValues._chestsRewardText.Length);
         using (host.Engine.MakeCurrent()) window.ShowChestWindow();
         host.RunSeconds(1f);
         Tap(host, ChestPixel(window._maxRewardChestCount));
         Assert.Equal(50, host.Engine.Settings.GetInt(GlobalGameManager.MoneyKey));
         host.RunSeconds(0.4f);
-        Assert.True(window._extraRewardShine!.SceneObject.ActiveSelf);
+        Assert.True(window.EditorValues._extraRewardShine!.SceneObject.ActiveSelf);
         Assert.Equal(0, host.Log.ErrorCount);
     }
 }

@@ -25,7 +25,7 @@ public class ChestWindowTests
 
     /// <summary>A chest's button click, through the chest's own relay.</summary>
     static void Open(HeadlessHost host, ChestWindow window, int chest) =>
-        Do(host, () => window._chests[chest].GetComponent<ChestButton>()!.Click());
+        Do(host, () => window.EditorValues._chests[chest].GetComponent<ChestButton>()!.Click());
 
     static int Keys(HeadlessHost host) => host.Engine.Settings.GetInt(ChestWindow.KeysKey);
     static int StoredMoney(HeadlessHost host) => host.Engine.Settings.GetInt(GlobalGameManager.MoneyKey);
@@ -52,21 +52,21 @@ public class ChestWindowTests
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 50 }, sorted);
         Assert.Equal(50, window.rewards[window._maxRewardChestCount]);
         for (int i = 0; i < ChestWindow.ChestCount; i++)
-            Assert.Equal(window.rewards[i].ToString(System.Globalization.CultureInfo.InvariantCulture), window._chestsRewardText[i].Text);
-        Assert.Equal("50", window._bestPrizeMoneyText!.Text);
-        Assert.Equal("50", window._bestPrizeMoneyText.Transform.GetChild(0).SceneObject.GetComponent<UiText>()!.Text);
+            Assert.Equal(window.rewards[i].ToString(System.Globalization.CultureInfo.InvariantCulture), window.EditorValues._chestsRewardText[i].Text);
+        Assert.Equal("50", window.EditorValues._bestPrizeMoneyText!.Text);
+        Assert.Equal("50", window.EditorValues._bestPrizeMoneyText.Transform.GetChild(0).SceneObject.GetComponent<UiText>()!.Text);
 
         Assert.False(window.SceneObject.ActiveSelf);
         Assert.Equal(3, window.keysCount);
         Assert.False(window.isRewardKeys);
-        Assert.Equal(0f, window._blackBackground!.Color.A);
-        Assert.Equal(ChestFixture.HeaderRest + new Vector3(0f, 1000f, 0f), window._headerSign!.LocalPosition);
-        Assert.Equal(ChestFixture.TopPrizeRest + new Vector3(0f, 1000f, 0f), window._topPrizePanel!.LocalPosition);
-        Assert.Equal(ChestFixture.KeysRest - new Vector3(0f, 1000f, 0f), window._keysPanel!.LocalPosition);
-        Assert.Equal(ChestFixture.PromptRest - new Vector3(0f, 1000f, 0f), window._selectChestTransform!.LocalPosition);
-        Assert.Equal(ChestFixture.ThreeKeysRest - new Vector3(0f, 1000f, 0f), window._threeKeysButton!.LocalPosition);
-        Assert.Equal(ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f), window._noThanksButton!.LocalPosition);
-        Assert.Equal(Vector3.Zero, window._chestPanel!.LocalScale);
+        Assert.Equal(0f, window.EditorValues._blackBackground!.Color.A);
+        Assert.Equal(ChestFixture.HeaderRest + new Vector3(0f, 1000f, 0f), window.EditorValues._headerSign!.LocalPosition);
+        Assert.Equal(ChestFixture.TopPrizeRest + new Vector3(0f, 1000f, 0f), window.EditorValues._topPrizePanel!.LocalPosition);
+        Assert.Equal(ChestFixture.KeysRest - new Vector3(0f, 1000f, 0f), window.EditorValues._keysPanel!.LocalPosition);
+        Assert.Equal(ChestFixture.PromptRest - new Vector3(0f, 1000f, 0f), window.EditorValues._selectChestTransform!.LocalPosition);
+        Assert.Equal(ChestFixture.ThreeKeysRest - new Vector3(0f, 1000f, 0f), window.EditorValues._threeKeysButton!.LocalPosition);
+        Assert.Equal(ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f), window.EditorValues._noThanksButton!.LocalPosition);
+        Assert.Equal(Vector3.Zero, window.EditorValues._chestPanel!.LocalScale);
     }
 
     [Fact]
@@ -90,16 +90,16 @@ public class ChestWindowTests
         Show(host, window);
         Assert.True(window.SceneObject.ActiveSelf);
         host.RunSeconds(0.72f);
-        Assert.Equal(1f, window._blackBackground!.Color.A);
-        Assert.Equal(ChestFixture.HeaderRest, window._headerSign!.LocalPosition);
-        Assert.Equal(ChestFixture.TopPrizeRest, window._topPrizePanel!.LocalPosition);
-        Assert.Equal(ChestFixture.KeysRest, window._keysPanel!.LocalPosition);
-        Assert.Equal(ChestFixture.PromptRest, window._selectChestTransform!.LocalPosition);
-        Assert.Equal(Vector3.One, window._chestPanel!.LocalScale);
-        Assert.Equal(ChestFixture.ThreeKeysRest - new Vector3(0f, 1000f, 0f), window._threeKeysButton!.LocalPosition);
-        Assert.Equal(ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f), window._noThanksButton!.LocalPosition);
+        Assert.Equal(1f, window.EditorValues._blackBackground!.Color.A);
+        Assert.Equal(ChestFixture.HeaderRest, window.EditorValues._headerSign!.LocalPosition);
+        Assert.Equal(ChestFixture.TopPrizeRest, window.EditorValues._topPrizePanel!.LocalPosition);
+        Assert.Equal(ChestFixture.KeysRest, window.EditorValues._keysPanel!.LocalPosition);
+        Assert.Equal(ChestFixture.PromptRest, window.EditorValues._selectChestTransform!.LocalPosition);
+        Assert.Equal(Vector3.One, window.EditorValues._chestPanel!.LocalScale);
+        Assert.Equal(ChestFixture.ThreeKeysRest - new Vector3(0f, 1000f, 0f), window.EditorValues._threeKeysButton!.LocalPosition);
+        Assert.Equal(ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f), window.EditorValues._noThanksButton!.LocalPosition);
 
-        Animator AnimatorOf(int i) => window._chests[i].GetComponent<Animator>()!;
+        Animator AnimatorOf(int i) => window.EditorValues._chests[i].GetComponent<Animator>()!;
         host.RunSeconds(0.2f);
         Assert.False(AnimatorOf(0).Enabled);
         host.RunSeconds(0.1f);
@@ -131,24 +131,24 @@ public class ChestWindowTests
             Assert.Equal(2 - k, Keys(host));
             Assert.Equal(banked, StoredMoney(host));
             for (int icon = 0; icon < 3; icon++)
-                Assert.Same(icon >= 2 - k ? ChestFixture.KeyOff : ChestFixture.KeyOn, window._keysImage[icon].Sprite);
+                Assert.Same(icon >= 2 - k ? ChestFixture.KeyOff : ChestFixture.KeyOn, window.EditorValues._keysImage[icon].Sprite);
             Assert.Contains(host.Log.Lines, l => l.EndsWith("reward = " + window.rewards[chest].ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
-            Assert.False(window._chests[chest].GetComponent<UiButton>()!.Interactable);
-            Assert.False(window._chests[chest].GetComponent<Animator>()!.Enabled);
-            Assert.Equal(Quaternion.Identity, window._chests[chest].Transform.LocalRotation);
+            Assert.False(window.EditorValues._chests[chest].GetComponent<UiButton>()!.Interactable);
+            Assert.False(window.EditorValues._chests[chest].GetComponent<Animator>()!.Enabled);
+            Assert.Equal(Quaternion.Identity, window.EditorValues._chests[chest].Transform.LocalRotation);
             host.RunSeconds(0.32f);
-            Assert.True(window._chests[chest].Transform.GetChild(0).SceneObject.ActiveSelf, "the content shows");
+            Assert.True(window.EditorValues._chests[chest].Transform.GetChild(0).SceneObject.ActiveSelf, "the content shows");
         }
         Assert.Equal(0, window.keysCount);
-        Assert.False(window._keysPanel!.SceneObject.ActiveSelf);
+        Assert.False(window.EditorValues._keysPanel!.SceneObject.ActiveSelf);
         host.RunSeconds(0.5f);
-        Assert.Equal(new Vector3(0.95f, 0.95f, 0.95f), window._chests[chests[2]].Transform.LocalScale);
-        Assert.False(window._extraRewardShine!.SceneObject.ActiveSelf);
-        Assert.Equal(ChestFixture.ThreeKeysRest, window._threeKeysButton!.LocalPosition);
-        Assert.Equal(ChestFixture.PromptRest - new Vector3(0f, 1000f, 0f), window._selectChestTransform!.LocalPosition);
-        Assert.Equal(ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f), window._noThanksButton!.LocalPosition);
+        Assert.Equal(new Vector3(0.95f, 0.95f, 0.95f), window.EditorValues._chests[chests[2]].Transform.LocalScale);
+        Assert.False(window.EditorValues._extraRewardShine!.SceneObject.ActiveSelf);
+        Assert.Equal(ChestFixture.ThreeKeysRest, window.EditorValues._threeKeysButton!.LocalPosition);
+        Assert.Equal(ChestFixture.PromptRest - new Vector3(0f, 1000f, 0f), window.EditorValues._selectChestTransform!.LocalPosition);
+        Assert.Equal(ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f), window.EditorValues._noThanksButton!.LocalPosition);
         host.RunSeconds(2f);
-        Assert.Equal(ChestFixture.NoThanksRest, window._noThanksButton.LocalPosition);
+        Assert.Equal(ChestFixture.NoThanksRest, window.EditorValues._noThanksButton.LocalPosition);
         Assert.True(window.SceneObject.ActiveSelf, "it waits for a choice");
     }
 
@@ -160,10 +160,10 @@ public class ChestWindowTests
         Show(host, window);
         int best = window._maxRewardChestCount;
         Open(host, window, best);
-        Assert.Equal(window._chests[best].Transform.LocalPosition, window._extraRewardShine!.LocalPosition);
-        Assert.False(window._extraRewardShine.SceneObject.ActiveSelf);
+        Assert.Equal(window.EditorValues._chests[best].Transform.LocalPosition, window.EditorValues._extraRewardShine!.LocalPosition);
+        Assert.False(window.EditorValues._extraRewardShine.SceneObject.ActiveSelf);
         host.RunSeconds(0.32f);
-        Assert.True(window._extraRewardShine.SceneObject.ActiveSelf);
+        Assert.True(window.EditorValues._extraRewardShine.SceneObject.ActiveSelf);
         Assert.Equal(50, StoredMoney(host));
     }
 
@@ -176,22 +176,22 @@ public class ChestWindowTests
         for (int k = 0; k < 3; k++) Open(host, window, NotBest(window, k));
         int money = StoredMoney(host);
         host.RunSeconds(3f);
-        Assert.Equal(ChestFixture.NoThanksRest, window._noThanksButton!.LocalPosition);
+        Assert.Equal(ChestFixture.NoThanksRest, window.EditorValues._noThanksButton!.LocalPosition);
         // Put away, as a player would not see it: the repeat brings both back, the no-thanks one 2 s later.
-        window._threeKeysButton!.LocalPosition = ChestFixture.ThreeKeysRest - new Vector3(0f, 1000f, 0f);
-        window._noThanksButton.LocalPosition = ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f);
+        window.EditorValues._threeKeysButton!.LocalPosition = ChestFixture.ThreeKeysRest - new Vector3(0f, 1000f, 0f);
+        window.EditorValues._noThanksButton.LocalPosition = ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f);
 
         int closed = window._maxRewardChestCount;
         Open(host, window, closed);
         Assert.Equal(money, StoredMoney(host));
         Assert.Equal(0, Keys(host));
-        Assert.True(window._chests[closed].GetComponent<UiButton>()!.Interactable);
+        Assert.True(window.EditorValues._chests[closed].GetComponent<UiButton>()!.Interactable);
         host.RunSeconds(0.6f);
-        Assert.False(window._chests[closed].Transform.GetChild(0).SceneObject.ActiveSelf);
-        Assert.Equal(ChestFixture.ThreeKeysRest, window._threeKeysButton.LocalPosition);
-        Assert.Equal(ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f), window._noThanksButton.LocalPosition);
+        Assert.False(window.EditorValues._chests[closed].Transform.GetChild(0).SceneObject.ActiveSelf);
+        Assert.Equal(ChestFixture.ThreeKeysRest, window.EditorValues._threeKeysButton.LocalPosition);
+        Assert.Equal(ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f), window.EditorValues._noThanksButton.LocalPosition);
         host.RunSeconds(2f);
-        Assert.Equal(ChestFixture.NoThanksRest, window._noThanksButton.LocalPosition);
+        Assert.Equal(ChestFixture.NoThanksRest, window.EditorValues._noThanksButton.LocalPosition);
     }
 
     [Theory]
@@ -207,19 +207,19 @@ public class ChestWindowTests
         Do(host, window.GetExtraKeysClick);
         Assert.True(window.isRewardKeys);
         Assert.Equal(3, window.keysCount);
-        Assert.True(window._keysPanel!.SceneObject.ActiveSelf);
-        for (int icon = 0; icon < 3; icon++) Assert.Same(ChestFixture.KeyOn, window._keysImage[icon].Sprite);
+        Assert.True(window.EditorValues._keysPanel!.SceneObject.ActiveSelf);
+        for (int icon = 0; icon < 3; icon++) Assert.Same(ChestFixture.KeyOn, window.EditorValues._keysImage[icon].Sprite);
 
         host.RunSeconds(3f);
-        Assert.Equal(ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f), window._noThanksButton!.LocalPosition);
-        Assert.Equal(ChestFixture.ThreeKeysRest - new Vector3(0f, 1000f, 0f), window._threeKeysButton!.LocalPosition);
-        Assert.Equal(ChestFixture.PromptRest, window._selectChestTransform!.LocalPosition);
+        Assert.Equal(ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f), window.EditorValues._noThanksButton!.LocalPosition);
+        Assert.Equal(ChestFixture.ThreeKeysRest - new Vector3(0f, 1000f, 0f), window.EditorValues._threeKeysButton!.LocalPosition);
+        Assert.Equal(ChestFixture.PromptRest, window.EditorValues._selectChestTransform!.LocalPosition);
 
         Open(host, window, NotBest(window, 3));
         Assert.Equal(2, window.keysCount);
         Do(host, window.GetExtraKeysClick);
         Assert.Equal(2, window.keysCount);
-        Assert.Same(ChestFixture.KeyOff, window._keysImage[2].Sprite);
+        Assert.Same(ChestFixture.KeyOff, window.EditorValues._keysImage[2].Sprite);
     }
 
     [Fact]
@@ -234,7 +234,7 @@ public class ChestWindowTests
         host.RunSeconds(0.5f);
         Do(host, window.GetExtraKeysClick);
         host.RunSeconds(3f);
-        Assert.Equal(ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f), window._noThanksButton!.LocalPosition);
+        Assert.Equal(ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f), window.EditorValues._noThanksButton!.LocalPosition);
     }
 
     [Fact]
@@ -253,10 +253,10 @@ public class ChestWindowTests
 
         host.RunSeconds(0.95f);
         Assert.True(window.SceneObject.ActiveSelf);
-        Assert.Equal(ChestFixture.HeaderRest, window._headerSign!.LocalPosition);
+        Assert.Equal(ChestFixture.HeaderRest, window.EditorValues._headerSign!.LocalPosition);
         host.RunSeconds(0.5f);
         Assert.False(window.SceneObject.ActiveSelf);
-        Assert.Equal(0f, window._chestPanel!.LocalScale.X, 3);
+        Assert.Equal(0f, window.EditorValues._chestPanel!.LocalScale.X, 3);
         Assert.Equal(0, host.Log.ErrorCount);
     }
 
@@ -272,9 +272,9 @@ public class ChestWindowTests
         Do(host, window.NoThanksButtonClick);
         host.RunSeconds(0.35f);
         Assert.True(window.SceneObject.ActiveSelf);
-        Assert.Equal(ChestFixture.HeaderRest + new Vector3(0f, 1000f, 0f), window._headerSign!.LocalPosition);
-        Assert.Equal(ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f), window._noThanksButton!.LocalPosition);
-        Assert.Equal(0f, window._blackBackground!.Color.A);
+        Assert.Equal(ChestFixture.HeaderRest + new Vector3(0f, 1000f, 0f), window.EditorValues._headerSign!.LocalPosition);
+        Assert.Equal(ChestFixture.NoThanksRest - new Vector3(0f, 1000f, 0f), window.EditorValues._noThanksButton!.LocalPosition);
+        Assert.Equal(0f, window.EditorValues._blackBackground!.Color.A);
         host.RunSeconds(0.1f);
         Assert.False(window.SceneObject.ActiveSelf);
     }
@@ -293,7 +293,7 @@ public class ChestWindowTests
         Assert.Equal(3, window.keysCount);
         host.RunSeconds(0.8f);
         Assert.True(window.SceneObject.ActiveSelf);
-        Assert.Equal(ChestFixture.HeaderRest, window._headerSign!.LocalPosition);
+        Assert.Equal(ChestFixture.HeaderRest, window.EditorValues._headerSign!.LocalPosition);
         Open(host, window, window._maxRewardChestCount);
         Assert.Equal(50, StoredMoney(host));
     }

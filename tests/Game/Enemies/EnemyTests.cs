@@ -56,12 +56,12 @@ public class EnemyTests
         Assert.False(enemy.SceneObject.ActiveSelf);
         Assert.Equal(Place, enemy.StartAttackPos);
         Assert.True(Near(Place + new Vector3(dx, dy, dz), enemy.Transform.Position));
-        Assert.True(enemy._healthArmorObjects[0].SceneObject.ActiveSelf);
-        Assert.True(enemy._healthArmorObjects[1].SceneObject.ActiveSelf);
+        Assert.True(enemy.EditorValues._healthArmorObjects[0].SceneObject.ActiveSelf);
+        Assert.True(enemy.EditorValues._healthArmorObjects[1].SceneObject.ActiveSelf);
 
         using (host.Engine.MakeCurrent()) level.Controller.EnableEnemyWave();
-        Assert.True(enemy._animator!.GetBool("Appearing"));
-        Assert.Equal(type.ToString(), enemy._animator.CurrentState);
+        Assert.True(enemy.EditorValues._animator!.GetBool("Appearing"));
+        Assert.Equal(type.ToString(), enemy.EditorValues._animator.CurrentState);
         host.RunSeconds(0.45f);
         Assert.True(Near(Place + new Vector3(dx, dy, dz), enemy.Transform.Position), "the glide waits for the showing delay");
         host.RunSeconds(1.3f);
@@ -77,19 +77,19 @@ public class EnemyTests
         using var host = Woken(level);
         var walker = level["Walker"];
         var heli = level["Heli"];
-        Assert.False(heli._healthArmorObjects[0].SceneObject.ActiveSelf);
-        Assert.False(heli._floatingAnimator!.Enabled);
-        Assert.False(heli._fingerTip!.ActiveSelf);
-        Assert.Equal("IdleHeli", heli._animator!.CurrentState);
+        Assert.False(heli.EditorValues._healthArmorObjects[0].SceneObject.ActiveSelf);
+        Assert.False(heli.EditorValues._floatingAnimator!.Enabled);
+        Assert.False(heli.EditorValues._fingerTip!.ActiveSelf);
+        Assert.Equal("IdleHeli", heli.EditorValues._animator!.CurrentState);
 
         host.RunSeconds(0.9f);
-        Assert.True(walker._animator!.GetBool("Appearing"));
+        Assert.True(walker.EditorValues._animator!.GetBool("Appearing"));
         host.RunSeconds(0.1f);
-        Assert.False(walker._animator.GetBool("Appearing"));
-        Assert.InRange(walker._animator.GetInteger("Idle"), 0, 4);
+        Assert.False(walker.EditorValues._animator.GetBool("Appearing"));
+        Assert.InRange(walker.EditorValues._animator.GetInteger("Idle"), 0, 4);
         Assert.True(walker.Transform.Position.Y < -39f, "the glide has not started yet");
-        Assert.InRange(walker._floatingAnimator!.Speed, 0.8f, 1.2f);
-        Assert.Equal("EnemySwinging", walker._floatingAnimator.CurrentState);
+        Assert.InRange(walker.EditorValues._floatingAnimator!.Speed, 0.8f, 1.2f);
+        Assert.Equal("EnemySwinging", walker.EditorValues._floatingAnimator.CurrentState);
     }
 
     [Theory]
@@ -105,19 +105,19 @@ public class EnemyTests
         Assert.Equal(!strikes, walker._isMovingToPlayer);
         if (!strikes)
         {
-            Assert.StartsWith("Move ", walker._animator!.CurrentState, StringComparison.Ordinal);
+            Assert.StartsWith("Move ", walker.EditorValues._animator!.CurrentState, StringComparison.Ordinal);
             host.RunSeconds(1f);
             Assert.True(level.Player.IsAlive);
             return;
         }
-        Assert.Contains(walker._animator!.CurrentState, new[] { "DefaultHit1", "DefaultHit2" });
+        Assert.Contains(walker.EditorValues._animator!.CurrentState, new[] { "DefaultHit1", "DefaultHit2" });
         host.RunSeconds(0.6f);
         Assert.True(level.Player.IsAlive);
         host.RunSeconds(0.1f);
         Assert.False(level.Player.IsAlive);
         Assert.Contains("Enemy Walker call player death", host.Log.Lines[^1], StringComparison.Ordinal);
         host.RunSeconds(2.1f);
-        Assert.True(level.Ui._losePanel!.ActiveSelf);
+        Assert.True(level.Ui.EditorValues._losePanel!.ActiveSelf);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public class EnemyTests
         host.RunSeconds(1.3f);
         using (host.Engine.MakeCurrent()) level.Controller.IsGame = false; // hold the walk so the push is measured alone
         var enemy = level["E"];
-        var pieces = enemy._healthArmorObjects;
+        var pieces = enemy.EditorValues._healthArmorObjects;
         var bulletAt = enemy.Transform.Position + new Vector3(0.5f, 1f, -1f);
 
         var p = enemy.Transform.Position;
@@ -158,13 +158,13 @@ public class EnemyTests
         var first = Projectile(host, Enemy.BulletTag, bulletAt);
         Hit(host, enemy, first);
         Assert.False(first.SceneObject.ActiveInHierarchy && first.GetComponent<Bullet>()!.IsFlying);
-        Assert.Equal(1, enemy._health);
+        Assert.Equal(1, enemy.EditorValues._health);
         Assert.False(pieces[1].IsKinematic);
         Assert.True(pieces[1].UseGravity);
         Assert.Null(pieces[1].Transform.Parent);
         Assert.True(Near((piece1 - bulletAt) * 5f, pieces[1].Velocity));
         Assert.True(pieces[0].IsKinematic);
-        Assert.Equal("RotationEnemy", enemy._rotateAnimator!.CurrentState);
+        Assert.Equal("RotationEnemy", enemy.EditorValues._rotateAnimator!.CurrentState);
 
         host.RunSeconds(0.55f);
         var push = f * 2f + (bulletAt - p) * 1.5f;
@@ -187,25 +187,25 @@ public class EnemyTests
         host.RunSeconds(1.3f);
         var enemy = level["E"];
         var deathMaterial = new Material("Dead", Color.Black);
-        enemy._deathMaterial = deathMaterial;
-        enemy._skinMesh = enemy._animator!.SceneObject.AddComponent<SkinnedMeshRenderer>();
-        enemy._skinMesh.SharedMaterials = [new Material("Skin", Color.White), new Material("Cloth", Color.White)];
+        enemy.SetDeathMaterial(deathMaterial);
+        enemy.SetSkinMesh(enemy.EditorValues._animator!.SceneObject.AddComponent<SkinnedMeshRenderer>());
+        enemy.EditorValues._skinMesh!.SharedMaterials = [new Material("Skin", Color.White), new Material("Cloth", Color.White)];
 
-        var torso = enemy._mainRb!.Transform.Position;
+        var torso = enemy.EditorValues._mainRb!.Transform.Position;
         var bulletAt = torso + new Vector3(0.5f, 0f, -1f);
         Hit(host, enemy, Projectile(host, Enemy.BulletTag, bulletAt));
 
         Assert.False(enemy.IsAlive);
-        Assert.False(enemy._animator.Enabled);
-        Assert.False(enemy._lifeCollider!.Enabled);
-        Assert.Equal([deathMaterial, deathMaterial], enemy._skinMesh.SharedMaterials);
-        Assert.False(enemy._mainRb.IsKinematic);
-        Assert.True(enemy._mainRb.UseGravity);
-        Assert.True(enemy._colliderRb[0].Enabled);
-        Assert.False(enemy._rotateAnimator!.Enabled);
-        Assert.False(enemy._floatingAnimator!.Enabled, "the rotator's parent animator stops too");
-        Assert.Null(enemy._animator.Transform.Parent);
-        Assert.True(Near(new Vector3(-20f, 70f, 40f), enemy._mainRb.Velocity), $"torso velocity {enemy._mainRb.Velocity}");
+        Assert.False(enemy.EditorValues._animator.Enabled);
+        Assert.False(enemy.EditorValues._lifeCollider!.Enabled);
+        Assert.Equal([deathMaterial, deathMaterial], enemy.EditorValues._skinMesh.SharedMaterials);
+        Assert.False(enemy.EditorValues._mainRb.IsKinematic);
+        Assert.True(enemy.EditorValues._mainRb.UseGravity);
+        Assert.True(enemy.EditorValues._colliderRb[0].Enabled);
+        Assert.False(enemy.EditorValues._rotateAnimator!.Enabled);
+        Assert.False(enemy.EditorValues._floatingAnimator!.Enabled, "the rotator's parent animator stops too");
+        Assert.Null(enemy.EditorValues._animator.Transform.Parent);
+        Assert.True(Near(new Vector3(-20f, 70f, 40f), enemy.EditorValues._mainRb.Velocity), $"torso velocity {enemy.EditorValues._mainRb.Velocity}");
 
         using (host.Engine.MakeCurrent()) enemy.Death(Place, false);
         Assert.Single(host.Log.Lines, l => l.EndsWith("Default kill", StringComparison.Ordinal));
@@ -221,21 +221,21 @@ public class EnemyTests
 
         var crushed = level["Crushed"];
         var trapAt = crushed.Transform.Position + new Vector3(0f, 3f, 0f);
-        var piece0 = crushed._healthArmorObjects[0].Transform.Position;
+        var piece0 = crushed.EditorValues._healthArmorObjects[0].Transform.Position;
         Hit(host, crushed, Projectile(host, Enemy.TrapTag, trapAt));
         Assert.False(crushed.IsAlive);
-        Assert.Equal(2, crushed._health);
-        Assert.All(crushed._healthArmorObjects, piece => Assert.False(piece.IsKinematic));
-        Assert.True(Near((piece0 - trapAt) * 5f, crushed._healthArmorObjects[0].Velocity));
+        Assert.Equal(2, crushed.EditorValues._health);
+        Assert.All(crushed.EditorValues._healthArmorObjects, piece => Assert.False(piece.IsKinematic));
+        Assert.True(Near((piece0 - trapAt) * 5f, crushed.EditorValues._healthArmorObjects[0].Velocity));
 
         var shot = level["Shot"];
-        var torso = shot._mainRb!.Transform.Position;
+        var torso = shot.EditorValues._mainRb!.Transform.Position;
         var from = torso + new Vector3(0.1f, 0.5f, -0.2f);
         int defaultKills = host.Log.Lines.Count(l => l.EndsWith("Default kill", StringComparison.Ordinal));
         using (host.Engine.MakeCurrent()) shot.HeadshotDeath(from);
         Assert.False(shot.IsAlive);
-        Assert.All(shot._healthArmorObjects, piece => Assert.False(piece.IsKinematic));
-        Assert.True(Near(new Vector3(-36f, 420f, 72f), shot._headRb!.Velocity, 1e-2f), $"head velocity {shot._headRb.Velocity}");
+        Assert.All(shot.EditorValues._healthArmorObjects, piece => Assert.False(piece.IsKinematic));
+        Assert.True(Near(new Vector3(-36f, 420f, 72f), shot.EditorValues._headRb!.Velocity, 1e-2f), $"head velocity {shot.EditorValues._headRb.Velocity}");
         Assert.Equal(defaultKills, host.Log.Lines.Count(l => l.EndsWith("Default kill", StringComparison.Ordinal)));
         Assert.Single(host.Log.Lines, l => l.EndsWith("Wave 1 been destroyed", StringComparison.Ordinal));
     }
@@ -247,7 +247,7 @@ public class EnemyTests
         using var host = Woken(level);
         var enemy = level["Late"];
         Assert.Equal(Place, enemy.StartAttackPos);
-        Assert.True(enemy._healthArmorObjects[0].SceneObject.ActiveSelf);
+        Assert.True(enemy.EditorValues._healthArmorObjects[0].SceneObject.ActiveSelf);
         host.RunFrame();
         Assert.True(enemy.SceneObject.ActiveSelf);
         Assert.True(enemy.Transform.Position.Y > 60f, $"starts high, at {enemy.Transform.Position}");

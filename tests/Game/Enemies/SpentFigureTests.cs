@@ -33,25 +33,25 @@ public class SpentFigureTests
             double end = host.Engine.Time.NowPrecise + seconds;
             while (host.Engine.Time.NowPrecise < end)
             {
-                if (watched) eye.Transform.LookAt(enemy._mainRb!.Transform.Position);
+                if (watched) eye.Transform.LookAt(enemy.EditorValues._mainRb!.Transform.Position);
                 host.RunFrame();
             }
         }
 
         Run(Enemy.SpentDelay - 0.1f);
-        Assert.All(enemy._ragdollRb, bone => Assert.True(bone.SceneObject.ActiveSelf, $"{bone.Name} put away before the delay"));
-        Assert.All(enemy._healthArmorObjects, piece => Assert.True(piece.SceneObject.ActiveSelf));
+        Assert.All(enemy.EditorValues._ragdollRb, bone => Assert.True(bone.SceneObject.ActiveSelf, $"{bone.Name} put away before the delay"));
+        Assert.All(enemy.EditorValues._healthArmorObjects, piece => Assert.True(piece.SceneObject.ActiveSelf));
 
         Run(1.5f);
         if (watched)
         {
-            Assert.All(enemy._ragdollRb, bone => Assert.True(bone.SceneObject.ActiveSelf, $"{bone.Name} put away in view"));
-            Assert.False(enemy._mainRb!.IsSleeping);
+            Assert.All(enemy.EditorValues._ragdollRb, bone => Assert.True(bone.SceneObject.ActiveSelf, $"{bone.Name} put away in view"));
+            Assert.False(enemy.EditorValues._mainRb!.IsSleeping);
         }
         else
         {
-            Assert.All(enemy._ragdollRb, bone => Assert.False(bone.SceneObject.ActiveSelf, $"{bone.Name} still out"));
-            Assert.All(enemy._healthArmorObjects, piece => Assert.False(piece.SceneObject.ActiveSelf, $"{piece.Name} still out"));
+            Assert.All(enemy.EditorValues._ragdollRb, bone => Assert.False(bone.SceneObject.ActiveSelf, $"{bone.Name} still out"));
+            Assert.All(enemy.EditorValues._healthArmorObjects, piece => Assert.False(piece.SceneObject.ActiveSelf, $"{piece.Name} still out"));
         }
     }
 }

@@ -54,7 +54,7 @@ public class CameraTargetEntranceTests
             .Enemy(1, "Lead", LeadPlace).Enemy(1, "Late", NextPlace);
         using var host = LevelFixture.Run(level, withManager: false);
         using var current = host.Engine.MakeCurrent();
-        level["Late"]._showingDelay = 2.5f;
+        level["Late"].SetShowingDelay(2.5f);
         level.Controller.StartGame();
         level.Follower.Follow = false;
         level.Controller.EnableEnemyWave();

@@ -63,9 +63,9 @@ public class GameControllerTests
 
         level.Controller.EnableEnemyWave();
         Assert.True(level["A1"].SceneObject.ActiveSelf);
-        Assert.True(level["A1"]._fingerTip!.ActiveSelf);
+        Assert.True(level["A1"].EditorValues._fingerTip!.ActiveSelf);
         Assert.True(level["A2"].SceneObject.ActiveSelf);
-        Assert.False(level["A2"]._fingerTip!.ActiveSelf);
+        Assert.False(level["A2"].EditorValues._fingerTip!.ActiveSelf);
         Assert.False(level["B1"].SceneObject.ActiveSelf);
         Assert.Equal(E1Place, level.Controller.CameraHelperPoint!.Position);
         Assert.Equal(0, level.Controller.CurrentWaveNumber);
@@ -75,8 +75,8 @@ public class GameControllerTests
         Assert.Equal(1, level.Controller.CurrentWaveNumber);
         level.Controller.EnableEnemyWave();
         Assert.True(level["B1"].SceneObject.ActiveSelf);
-        Assert.False(level["B1"]._fingerTip!.ActiveSelf);
-        Assert.False(level["B2"]._fingerTip!.ActiveSelf);
+        Assert.False(level["B1"].EditorValues._fingerTip!.ActiveSelf);
+        Assert.False(level["B2"].EditorValues._fingerTip!.ActiveSelf);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class GameControllerTests
 
         level.Controller.EnemyDeathEvent(level["E2"]);
         Assert.Equal(E1Place, point.Position);
-        Assert.Equal(["E1", "E3"], level.Controller._waveList1.ConvertAll(e => e.Name));
+        Assert.Equal(["E1", "E3"], level.Controller.EditorValues._waveList1.ConvertAll(e => e.Name));
         Assert.Equal(0, CountLines(host, " to kill"));
 
         level.Controller.EnemyDeathEvent(level["E1"]);
@@ -148,8 +148,8 @@ public class GameControllerTests
         level.Controller.EnableEnemyWave();
 
         level.Controller.EnemyDeathEvent(level["W2"]);
-        Assert.Equal(["W1"], level.Controller._waveList1.ConvertAll(e => e.Name));
-        Assert.Equal(["W2"], level.Controller._waveList2.ConvertAll(e => e.Name));
+        Assert.Equal(["W1"], level.Controller.EditorValues._waveList1.ConvertAll(e => e.Name));
+        Assert.Equal(["W2"], level.Controller.EditorValues._waveList2.ConvertAll(e => e.Name));
         Assert.Equal(E1Place, level.Controller.CameraHelperPoint!.Position);
         Assert.Equal(0, level.Controller.CurrentWaveNumber);
 
@@ -157,7 +157,7 @@ public class GameControllerTests
         Assert.Equal(1, level.Controller.CurrentWaveNumber);
         // Wave 2 was never woken; a stray death now finds its list without W1 and changes nothing.
         level.Controller.EnemyDeathEvent(level["W1"]);
-        Assert.Equal(["W2"], level.Controller._waveList2.ConvertAll(e => e.Name));
+        Assert.Equal(["W2"], level.Controller.EditorValues._waveList2.ConvertAll(e => e.Name));
         Assert.Equal(1, level.Controller.CurrentWaveNumber);
 
         // A cleared wave told of one more death is cleared a second time.
@@ -223,6 +223,6 @@ public class GameControllerTests
         Assert.True(level.FinishAnimator.Enabled);
         Assert.Equal(3, CountLines(host, " been destroyed"));
         host.RunSeconds(2.05f);
-        Assert.True(level.Ui._winPanel!.ActiveSelf);
+        Assert.True(level.Ui.EditorValues._winPanel!.ActiveSelf);
     }
 }

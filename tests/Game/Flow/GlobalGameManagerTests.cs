@@ -12,7 +12,7 @@ public class GlobalGameManagerTests
         var host = new HeadlessHost(new EngineOptions { DataFolder = dir.Path, WriteLogFile = false });
         foreach (var name in sceneNames) host.Engine.Scenes.Register(name, scene => scene.CreateObject(name + " ground"));
         host.LoadScene("Startup", scene =>
-            scene.CreateObject("GlobalGameManager").AddComponent<GlobalGameManager>()._sceneNames = sceneNames);
+            scene.CreateObject("GlobalGameManager").AddComponent<GlobalGameManager>().SetSceneNames(sceneNames));
         return host;
     }
 
@@ -146,7 +146,7 @@ public class GlobalGameManagerTests
         using var dir = new TempDir();
         using var host = Launch(dir, "A");
         var first = Manager(host);
-        host.Create<GlobalGameManager>("Second")._sceneNames = ["A"];
+        host.Create<GlobalGameManager>("Second").SetSceneNames(["A"]);
         Assert.Same(first, Manager(host));
     }
 }

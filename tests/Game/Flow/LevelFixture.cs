@@ -65,7 +65,7 @@ internal sealed class LevelFixture
             host.LoadScene("Startup", scene =>
             {
                 var manager = scene.CreateObject("GlobalGameManager").AddComponent<GlobalGameManager>();
-                manager._sceneNames = [SceneName];
+                manager.SetSceneNames([SceneName]);
             });
             host.RunFrame(); // the manager's first frame asks for the level scene
         }
@@ -106,8 +106,8 @@ internal sealed class LevelFixture
         FinishFx.SetActive(false);
         FinishAnimator = finishObject.AddComponent<Animator>();
         FinishAnimator.Enabled = false;
-        Finish._finishFx = FinishFx;
-        Finish._helicopterRotator = FinishAnimator;
+        Finish.SetFinishFx(FinishFx);
+        Finish.SetHelicopterRotator(FinishAnimator);
         if (RideTriggers)
         {
             var finishTrigger = scene.CreateObject("FinishTrigger", finishObject.Transform);
@@ -121,7 +121,7 @@ internal sealed class LevelFixture
         Controller = controllerObject.AddComponent<GameController>();
         Controller.WavesCount = WavesCount;
         Controller.CurrentEnemyNumber = CurrentEnemyNumber;
-        Controller._splineMesh = SplineMesh;
+        Controller.SetSplineMesh(SplineMesh);
 
         var rig = scene.CreateObject("Rig");
         rig.Tag = "Player";
@@ -129,7 +129,7 @@ internal sealed class LevelFixture
         Follower = rig.AddComponent<TrackFollower>();
         Follower.Path = path;
         Player = rig.AddComponent<Player>();
-        Player._splineFollower = Follower;
+        Player.SetSplineFollower(Follower);
         var cameraObject = scene.CreateObject("PlayCamera", rig.Transform);
         cameraObject.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
         Camera = cameraObject.AddComponent<CameraControl>();
@@ -142,9 +142,9 @@ internal sealed class LevelFixture
         foreach (var spec in _enemySpecs)
         {
             var enemy = CreateEnemy(scene, spec.Name, spec.Position, spec.Attack, spec.Health);
-            enemy._moveSpeed = MoveSpeed;
-            enemy._showingDelay = ShowingDelay;
-            enemy._showingType = Showing;
+            enemy.SetMoveSpeed(MoveSpeed);
+            enemy.SetShowingDelay(ShowingDelay);
+            enemy.SetShowingType(Showing);
             if (EnemiesInactive) enemy.SceneObject.SetActive(false);
             Enemies.Add(enemy);
             Controller.WaveList(spec.Wave - 1)!.Add(enemy);
@@ -164,36 +164,36 @@ internal sealed class LevelFixture
         var root = scene.CreateObject(name);
         root.Transform.Position = position;
         var enemy = root.AddComponent<Enemy>();
-        enemy._attackType = attack;
-        enemy._health = health;
-        enemy._showingType = ShowingTypes.FromGround;
-        enemy._lifeCollider = root.AddComponent<BoxCollider>();
-        enemy._lifeCollider.IsTrigger = true;
+        enemy.SetAttackType(attack);
+        enemy.SetHealth(health);
+        enemy.SetShowingType(ShowingTypes.FromGround);
+        enemy.SetLifeCollider(root.AddComponent<BoxCollider>());
+        enemy.EditorValues._lifeCollider!.IsTrigger = true;
 
         var tip = scene.CreateObject("FingerTip", root.Transform);
         tip.SetActive(false);
-        enemy._fingerTip = tip;
+        enemy.SetFingerTip(tip);
 
         var rotator = scene.CreateObject("Rotator", root.Transform);
-        enemy._rotateAnimator = rotator.AddComponent<Animator>();
+        enemy.SetRotateAnimator(rotator.AddComponent<Animator>());
         var model = scene.CreateObject("Model", rotator.Transform);
-        enemy._animator = model.AddComponent<Animator>();
-        enemy._floatingAnimator = root.AddComponent<Animator>();
+        enemy.SetAnimator(model.AddComponent<Animator>());
+        enemy.SetFloatingAnimator(root.AddComponent<Animator>());
 
         var torso = scene.CreateObject("Torso", model.Transform);
         torso.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        enemy._mainRb = torso.AddComponent<RigidBody>();
-        enemy._mainRb.IsKinematic = true;
-        enemy._mainRb.UseGravity = false;
+        enemy.SetMainRb(torso.AddComponent<RigidBody>());
+        enemy.EditorValues._mainRb!.IsKinematic = true;
+        enemy.EditorValues._mainRb.UseGravity = false;
         var torsoCollider = torso.AddComponent<BoxCollider>();
         torsoCollider.Enabled = false;
         var head = scene.CreateObject("Head", torso.Transform);
         head.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
-        enemy._headRb = head.AddComponent<RigidBody>();
-        enemy._headRb.IsKinematic = true;
-        enemy._headRb.UseGravity = false;
-        enemy._ragdollRb = [enemy._mainRb, enemy._headRb];
-        enemy._colliderRb = [torsoCollider];
+        enemy.SetHeadRb(head.AddComponent<RigidBody>());
+        enemy.EditorValues._headRb!.IsKinematic = true;
+        enemy.EditorValues._headRb.UseGravity = false;
+        enemy.SetRagdollRb([enemy.EditorValues._mainRb, enemy.EditorValues._headRb]);
+        enemy.SetColliderRb([torsoCollider]);
 
         var pieces = new RigidBody[health];
         for (int i = 0; i < health; i++)
@@ -206,7 +206,7 @@ internal sealed class LevelFixture
             piece.AddComponent<BoxCollider>().Enabled = false;
             piece.SetActive(false);
         }
-        enemy._healthArmorObjects = pieces;
+        enemy.SetHealthArmorObjects(pieces);
         return enemy;
     }
 }

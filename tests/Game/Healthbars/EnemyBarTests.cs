@@ -26,10 +26,10 @@ public class EnemyBarTests
     static Enemy Walker(Fight fight, string prefab, int armour) =>
         fight.Place(Walkers[prefab], Ground, e =>
         {
-            e._health = armour;
-            e._moveSpeed = 0f;
-            e._throwTimer = 100f;
-            e._shotTimer = 100f;
+            e.SetHealth(armour);
+            e.SetMoveSpeed(0f);
+            e.SetThrowTimer(100f);
+            e.SetShotTimer(100f);
         });
 
     // The 1.2 s entrance, then the bar's 0.3 s growth.
@@ -49,7 +49,7 @@ public class EnemyBarTests
         return found;
     }
 
-    static float Fill(EnemyHealthbar bar) => bar._healthBarFiller!.LocalScale.X;
+    static float Fill(EnemyHealthbar bar) => bar.EditorValues._healthBarFiller!.LocalScale.X;
 
     [Fact]
     public void A_helicopter_bar_shows_its_points_left_and_pops_each_hits_damage_from_the_labels_base()
@@ -58,24 +58,24 @@ public class EnemyBarTests
         var place = new Vector3(0f, 6f, 20f);
         var heli = fight.Place(HelicopterPrefab.Build, place, e =>
         {
-            e._helicopterTargetPoint!.Position = place;
-            e._shotTimer = 100f;
+            e.EditorValues._helicopterTargetPoint!.Position = place;
+            e.SetShotTimer(100f);
         });
-        var bar = heli._healthbar!;
+        var bar = heli.EditorValues._healthbar!;
         Assert.False(Shows(bar), "hidden until the wave wakes");
         Assert.Empty(Colliders(bar));
 
         Entered(fight);
         Assert.True(Shows(bar));
         Assert.Equal(bar._defaultScale, bar.Transform.LocalScale);
-        Assert.Equal("8", bar._healthText!.Text);
+        Assert.Equal("8", bar.EditorValues._healthText!.Text);
         Assert.Equal(1f, Fill(bar));
-        var damage = bar._damageText!;
+        var damage = bar.EditorValues._damageText!;
         Assert.False(damage.SceneObject.ActiveSelf);
 
         var at = heli.Transform.Position + new Vector3(0.5f, 0f, -1.5f);
         fight.Shoot(heli, at);
-        Assert.Equal("7", bar._healthText.Text);
+        Assert.Equal("7", bar.EditorValues._healthText.Text);
         Assert.Equal("-1", damage.Text);
         Assert.True(damage.SceneObject.ActiveSelf);
         fight.Host.RunSeconds(0.5f);
@@ -83,7 +83,7 @@ public class EnemyBarTests
         Assert.True(damage.Transform.LocalPosition.Y > bar._damageTextPos.Y + 0.2f, "the first pop-up has risen");
 
         fight.Shoot(heli, at);
-        Assert.Equal("6", bar._healthText.Text);
+        Assert.Equal("6", bar.EditorValues._healthText.Text);
         Assert.Equal("-1", damage.Text);
         Assert.True(damage.SceneObject.ActiveSelf);
         Assert.True(Vector3.Distance(bar._damageTextPos, damage.Transform.LocalPosition) < 0.02f,
@@ -118,20 +118,20 @@ public class EnemyBarTests
     {
         using var fight = new Fight();
         var enemy = Walker(fight, prefab, armour);
-        var bar = enemy._healthbar!;
+        var bar = enemy.EditorValues._healthbar!;
         Assert.False(Shows(bar));
         Entered(fight);
         Assert.True(Shows(bar));
-        Assert.Equal(armour.ToString(System.Globalization.CultureInfo.InvariantCulture), bar._healthText!.Text);
+        Assert.Equal(armour.ToString(System.Globalization.CultureInfo.InvariantCulture), bar.EditorValues._healthText!.Text);
 
         var at = enemy.Transform.Position + new Vector3(0.3f, 1f, -1f);
         for (int left = armour - 1; left >= 0; left--)
         {
             fight.Shoot(enemy, at);
             fight.Host.RunSeconds(0.6f);
-            Assert.Equal(left > 0 ? left.ToString(System.Globalization.CultureInfo.InvariantCulture) : "", bar._healthText.Text);
+            Assert.Equal(left > 0 ? left.ToString(System.Globalization.CultureInfo.InvariantCulture) : "", bar.EditorValues._healthText.Text);
             Assert.Equal(left / (float)armour, Fill(bar), 3);
-            Assert.False(bar._damageText!.SceneObject.ActiveSelf, "armour shows no damage number");
+            Assert.False(bar.EditorValues._damageText!.SceneObject.ActiveSelf, "armour shows no damage number");
             Assert.True(Shows(bar), "an empty bar stays up while the enemy lives");
         }
 
@@ -153,12 +153,12 @@ public class EnemyBarTests
         using var fight = new Fight();
         var enemy = fight.Place(Walkers[EnemyVariantPrefabs.DefaultEnemy], Ground, e =>
         {
-            e._health = 2;
-            e._moveSpeed = 0f;
-            e._showingType = entrance;
-            e._showingDelay = 0.5f;
+            e.SetHealth(2);
+            e.SetMoveSpeed(0f);
+            e.SetShowingType(entrance);
+            e.SetShowingDelay(0.5f);
         });
-        var bar = enemy._healthbar!;
+        var bar = enemy.EditorValues._healthbar!;
         fight.Wake();
         // Below the ground, up in the sky or off to a side until the 0.5 s wait and the 1.2 s glide are over.
         for (int frame = 0; frame < 100; frame++)
@@ -169,7 +169,7 @@ public class EnemyBarTests
         fight.Host.RunSeconds(0.1f);
         Assert.True(Vector3.Distance(Ground, enemy.Transform.Position) < 0.01f, $"arrived at {enemy.Transform.Position}");
         Assert.True(Shows(bar));
-        Assert.Equal("2", bar._healthText!.Text);
+        Assert.Equal("2", bar.EditorValues._healthText!.Text);
         fight.Host.RunSeconds(0.3f);
         Assert.Equal(bar._defaultScale, bar.Transform.LocalScale);
     }
@@ -178,21 +178,21 @@ public class EnemyBarTests
     public void A_walker_hit_while_coming_in_shows_what_is_left_and_one_killed_then_never_shows_a_bar()
     {
         using var fight = new Fight();
-        var hit = fight.Place(Walkers[EnemyVariantPrefabs.DefaultEnemy], Ground, e => { e._health = 3; e._moveSpeed = 0f; });
+        var hit = fight.Place(Walkers[EnemyVariantPrefabs.DefaultEnemy], Ground, e => { e.SetHealth(3); e.SetMoveSpeed(0f); });
         var killed = fight.Place(Walkers[EnemyVariantPrefabs.DefaultEnemy], Ground + new Vector3(-3f, 0f, 0f),
-            e => { e._health = 1; e._moveSpeed = 0f; });
+            e => { e.SetHealth(1); e.SetMoveSpeed(0f); });
         fight.Wake();
         fight.Host.RunSeconds(0.9f);
         fight.Shoot(hit, hit.Transform.Position + new Vector3(0.3f, 1f, -1f));
         fight.Arena.Current(() => killed.FallTrapDeath(killed.Transform.Position));
-        Assert.False(Shows(hit._healthbar!));
+        Assert.False(Shows(hit.EditorValues._healthbar!));
 
         fight.Host.RunSeconds(0.8f);
-        Assert.True(Shows(hit._healthbar!));
-        Assert.Equal("2", hit._healthbar!._healthText!.Text);
-        Assert.Equal(2f / 3f, Fill(hit._healthbar), 3);
+        Assert.True(Shows(hit.EditorValues._healthbar!));
+        Assert.Equal("2", hit.EditorValues._healthbar!.EditorValues._healthText!.Text);
+        Assert.Equal(2f / 3f, Fill(hit.EditorValues._healthbar), 3);
         Assert.False(killed.IsAlive);
-        Assert.False(Shows(killed._healthbar!));
+        Assert.False(Shows(killed.EditorValues._healthbar!));
     }
 
     [Fact]
@@ -200,14 +200,14 @@ public class EnemyBarTests
     {
         using var fight = new Fight();
         var enemy = Walker(fight, EnemyVariantPrefabs.DefaultEnemy, 3);
-        var bar = enemy._healthbar!;
+        var bar = enemy.EditorValues._healthbar!;
         Entered(fight);
-        Assert.Equal("3", bar._healthText!.Text);
+        Assert.Equal("3", bar.EditorValues._healthText!.Text);
 
         var trap = fight.Arena.Tagged(Enemy.TrapTag, enemy.Transform.Position + new Vector3(0f, 2f, 0f));
         fight.Arena.Current(() => fight.Arena.Contact(enemy, trap));
         Assert.False(enemy.IsAlive);
-        Assert.Equal("", bar._healthText.Text);
+        Assert.Equal("", bar.EditorValues._healthText.Text);
         fight.Host.RunSeconds(0.35f);
         Assert.False(Shows(bar));
     }
@@ -223,7 +223,7 @@ public class EnemyBarTests
     {
         using var fight = new Fight();
         var enemy = Walker(fight, prefab, 0);
-        var bar = enemy._healthbar!;
+        var bar = enemy.EditorValues._healthbar!;
         Assert.Empty(Colliders(bar));
         Entered(fight);
         Assert.True(enemy.SceneObject.ActiveInHierarchy);

@@ -19,12 +19,12 @@ public class HealthbarTests
         var bar = (WorldHealthbar)root.AddComponent((Component)Activator.CreateInstance(barType)!);
         var filler = host.CreateObject("Filler", root.Transform);
         filler.Transform.LocalScale = new Vector3(0.3f, 1f, 1f);
-        bar._healthBarFiller = filler.Transform;
-        bar._healthText = host.CreateObject("Health", root.Transform).AddComponent<WorldLabel>();
-        bar._healthText.Text = "editor";
+        bar.SetHealthBarFiller(filler.Transform);
+        bar.SetHealthText(host.CreateObject("Health", root.Transform).AddComponent<WorldLabel>());
+        bar.EditorValues._healthText!.Text = "editor";
         var damage = host.CreateObject("Damage", root.Transform);
         damage.Transform.LocalPosition = DamageBase;
-        bar._damageText = damage.AddComponent<WorldLabel>();
+        bar.SetDamageText(damage.AddComponent<WorldLabel>());
         host.RunFrame();
         return (host, bar);
     }
@@ -42,8 +42,8 @@ public class HealthbarTests
     {
         var (host, bar) = Started(barType);
         using var _ = host;
-        Assert.Equal(Vector3.One, bar._healthBarFiller!.LocalScale);
-        Assert.False(bar._damageText!.SceneObject.ActiveSelf);
+        Assert.Equal(Vector3.One, bar.EditorValues._healthBarFiller!.LocalScale);
+        Assert.False(bar.EditorValues._damageText!.SceneObject.ActiveSelf);
         Assert.Equal(DamageBase, bar._damageTextPos);
         Assert.InRange(bar.Transform.LocalScale.X, 0.01f, 0.3f);
 
@@ -67,8 +67,8 @@ public class HealthbarTests
         using var _ = host;
         using var culture = new CultureScope("de-DE");
         Call(host, () => bar.ShowDamage(damage));
-        Assert.Equal(shown, bar._damageText!.Text);
-        Assert.True(bar._damageText.SceneObject.ActiveSelf);
+        Assert.Equal(shown, bar.EditorValues._damageText!.Text);
+        Assert.True(bar.EditorValues._damageText.SceneObject.ActiveSelf);
     }
 
     [Theory]
@@ -83,12 +83,12 @@ public class HealthbarTests
         using var _ = host;
         using var culture = new CultureScope("de-DE");
         Call(host, () => bar.UpdateValue(value, points));
-        Assert.Equal(shown, bar._healthText!.Text);
+        Assert.Equal(shown, bar.EditorValues._healthText!.Text);
 
         host.RunSeconds(0.13f);
-        Assert.Equal((1f + value) / 2f, bar._healthBarFiller!.LocalScale.X, 0.1f);
+        Assert.Equal((1f + value) / 2f, bar.EditorValues._healthBarFiller!.LocalScale.X, 0.1f);
         host.RunSeconds(0.2f);
-        Assert.Equal(new Vector3(value, 1f, 1f), bar._healthBarFiller.LocalScale);
+        Assert.Equal(new Vector3(value, 1f, 1f), bar.EditorValues._healthBarFiller.LocalScale);
     }
 
     [Fact]
@@ -96,14 +96,14 @@ public class HealthbarTests
     {
         var (host, bar) = Started(typeof(EnemyHealthbar));
         using var _ = host;
-        var filler = bar._healthBarFiller!;
+        var filler = bar.EditorValues._healthBarFiller!;
         Call(host, () => bar.UpdateValue(0f, 0f));
         host.RunSeconds(0.1f);
         float stood = filler.LocalScale.X;
         Assert.InRange(stood, 0.55f, 0.8f);
 
         Call(host, () => bar.UpdateValue(0.9f, 90f));
-        Assert.Equal("90", bar._healthText!.Text);
+        Assert.Equal("90", bar.EditorValues._healthText!.Text);
         // Its first step is one frame of 0.3 s along from where the first one left the filler.
         Assert.Equal(stood + (0.9f - stood) / 18f, filler.LocalScale.X, 3);
         host.RunSeconds(0.15f);
@@ -117,7 +117,7 @@ public class HealthbarTests
     {
         var (host, bar) = Started(typeof(Healthbar));
         using var _ = host;
-        var label = bar._damageText!;
+        var label = bar.EditorValues._damageText!;
         Call(host, () => bar.ShowDamage(4f));
         host.RunSeconds(0.35f);
         Assert.Equal(Vector3.One, label.Transform.LocalScale);
@@ -137,7 +137,7 @@ public class HealthbarTests
     {
         var (host, bar) = Started(barType);
         using var _ = host;
-        var label = bar._damageText!;
+        var label = bar.EditorValues._damageText!;
         Call(host, () => bar.ShowDamage(5f));
         host.RunSeconds(0.6f);
         Assert.True(label.Transform.LocalScale.X < 1f);
@@ -168,6 +168,9 @@ public class HealthbarTests
         Call(host, () => { if (hideLast) bar.HideHealthbar(); else bar.ShowHealthbar(); });
         host.RunSeconds(0.5f);
         Assert.Equal(hideLast ? Vector3.Zero : BarScale, bar.Transform.LocalScale);
+        // Nothing left of the earlier call moves it afterwards.
+        host.RunSeconds(1f);
+        Assert.Equal(hideLast ? Vector3.Zero : BarScale, bar.Transform.LocalScale);
     }
 
     [Theory]
@@ -177,8 +180,8 @@ public class HealthbarTests
     {
         var (host, bar) = Started(barType);
         using var _ = host;
-        var points = bar._healthText!;
-        var damage = bar._damageText!;
+        var points = bar.EditorValues._healthText!;
+        var damage = bar.EditorValues._damageText!;
         float built = bar._healthTextSize;
         Assert.Equal(0.5f, built);
         Assert.InRange(points.Size, 0f, built * 0.15f);

@@ -40,7 +40,7 @@ public class BulletTests
         float flown = Vector3.Distance(start, bullet.Transform.Position);
         Assert.InRange(flown, 50f, 51.1f);
         Assert.True(bullet.SceneObject.ActiveSelf);
-        Assert.True(bullet._collider!.Enabled);
+        Assert.True(bullet.EditorValues._collider!.Enabled);
 
         s.Host.RunSeconds(0.11f);
         Assert.Equal(Vector3.Zero, bullet.Transform.LocalScale);
@@ -57,12 +57,12 @@ public class BulletTests
     {
         using var s = Running(15f);
         var bullet = Fire(s);
-        var impact = bullet._surfaceImpact!;
+        var impact = bullet.EditorValues._surfaceImpact!;
         Assert.Same(bullet.Transform, impact.Transform.Parent);
 
         Assert.True(s.Host.RunUntil(() => !bullet.SceneObject.ActiveSelf, 60));
         Assert.False(bullet.IsFlying);
-        Assert.False(bullet._collider!.Enabled);
+        Assert.False(bullet.EditorValues._collider!.Enabled);
         Assert.Equal(MadeAtLoad, s.Engine.Pool.FreeCount(s.BulletTemplate));
         Assert.Null(impact.Transform.Parent);
         Assert.True(impact.SceneObject.ActiveInHierarchy);
@@ -85,8 +85,8 @@ public class BulletTests
         bullet.BoomWithDelay(0.3f);
         bullet.Boom();
         Assert.False(bullet.SceneObject.ActiveSelf);
-        Assert.False(bullet._collider!.Enabled);
-        Assert.Equal(at, bullet._surfaceImpact!.Transform.Position);
+        Assert.False(bullet.EditorValues._collider!.Enabled);
+        Assert.Equal(at, bullet.EditorValues._surfaceImpact!.Transform.Position);
         Assert.Equal(MadeAtLoad, s.Engine.Pool.FreeCount(s.BulletTemplate));
 
         var again = Fire(s);
@@ -110,7 +110,7 @@ public class BulletTests
             var bullet = Fire(s);
             bullets.Add(bullet);
             Assert.True(s.Host.RunUntil(() => !bullet.SceneObject.ActiveSelf, 60));
-            firstImpactAt = bullet._surfaceImpact!.Transform.Position;
+            firstImpactAt = bullet.EditorValues._surfaceImpact!.Transform.Position;
             s.Host.RunSeconds(2f);
         }
         int objectsAfterWarmUp = s.Host.Scene.Roots.Count;
@@ -121,7 +121,7 @@ public class BulletTests
             var bullet = Fire(s);
             bullets.Add(bullet);
             Assert.True(s.Host.RunUntil(() => !bullet.SceneObject.ActiveSelf, 60));
-            Assert.InRange(bullet._surfaceImpact!.Transform.Position.Z, 28.5f, 30.5f);
+            Assert.InRange(bullet.EditorValues._surfaceImpact!.Transform.Position.Z, 28.5f, 30.5f);
             s.Host.RunSeconds(2f);
         }
 

@@ -21,10 +21,10 @@ public class EnemyShotContactTests
     {
         var obj = Shot(s, name, Bomb.BombTag, z);
         var bomb = obj.AddComponent<Bomb>();
-        bomb._boomCollider = obj.GetComponent<Collider>();
+        bomb.SetBoomCollider(obj.GetComponent<Collider>());
         var fx = s.Host.CreateObject(name + "Fx", obj.Transform);
         fx.SetActive(false);
-        bomb._boomFx = fx;
+        bomb.SetBoomFx(fx);
         // The thrower stays switched off: only its being alive matters here.
         var throwerObj = s.Host.CreateObject("Thrower");
         throwerObj.SetActive(false);
@@ -68,7 +68,7 @@ public class EnemyShotContactTests
         bool logged = s.Engine.Log.Lines.Contains("Player killed by enemy bomb Bomb1");
         Assert.Equal(throwerAlive, logged);
         Assert.Equal(!throwerAlive, s.Player.IsAlive);
-        Assert.Equal(throwerAlive, bomb._boomFx!.ActiveSelf);
-        Assert.Equal(!throwerAlive, bomb._boomCollider!.Enabled);
+        Assert.Equal(throwerAlive, bomb.EditorValues._boomFx!.ActiveSelf);
+        Assert.Equal(!throwerAlive, bomb.EditorValues._boomCollider!.Enabled);
     }
 }

@@ -32,7 +32,7 @@ public class RidingTests
     public void A_default_accelerator_takes_the_speed_from_10_to_12_in_three_quarters_of_a_second_holds_3_s_and_returns_in_three_quarters()
     {
         using var s = new RigScene(new RigScene.Options { PathLength = 200f, AcceleratorsAt = { 5f } });
-        Assert.False(s.Accelerators[0]._mesh!.Enabled);
+        Assert.False(s.Accelerators[0].EditorValues._mesh!.Enabled);
         s.Start();
         Assert.True(s.Host.RunUntil(() => s.Follower.FollowSpeed > 10f, 120));
         float boostStart = s.Engine.Time.Now;
@@ -52,7 +52,7 @@ public class RidingTests
         Assert.Equal(10f, At(4.7f));
         Assert.Equal(10f, speeds[^1].speed);
         Assert.True(speeds.Max(p => p.speed) < 12.1f, "the ramp overshoots by at most one frame's step");
-        Assert.False(s.Accelerators[0]._triggerCollider!.Enabled);
+        Assert.False(s.Accelerators[0].EditorValues._triggerCollider!.Enabled);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class RidingTests
         s.Engine.SendContact(accelerator.SceneObject, stranger);
         s.Host.RunSeconds(0.5f);
         Assert.Equal(10f, s.Follower.FollowSpeed);
-        Assert.True(accelerator._triggerCollider!.Enabled);
+        Assert.True(accelerator.EditorValues._triggerCollider!.Enabled);
 
         // The rig passes it for real, then is put back before it and rides through it again: only the first pass counts.
         Assert.True(s.Host.RunUntil(() => s.Follower.FollowSpeed >= 12f, 60 * 8));

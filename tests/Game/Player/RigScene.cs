@@ -127,7 +127,7 @@ internal sealed class RigScene : IDisposable
         Finish = finishObj.AddComponent<FinishZone>();
         FinishFx = scene.CreateObject("FinishFx", finishObj.Transform);
         FinishFx.SetActive(false);
-        Finish._finishFx = FinishFx;
+        Finish.SetFinishFx(FinishFx);
         if (o.WithFinish) Trigger(scene, "Finish", "Finish", o.PathLength - 1f, new Vector3(6, 6, 1));
 
         var rig = scene.CreateObject("Rig");
@@ -145,7 +145,7 @@ internal sealed class RigScene : IDisposable
         PlayCamera = cameraObj.AddComponent<VirtualCamera>();
         PlayCamera.AimDamping = 0f;
         var cameraControl = cameraObj.AddComponent<CameraControl>();
-        cameraControl._playCamera = PlayCamera;
+        cameraControl.SetPlayCamera(PlayCamera);
         cameraObj.AddComponent<Animator>();
         CameraBody = cameraObj.AddComponent<RigidBody>();
         CameraBody.IsKinematic = true;
@@ -169,7 +169,7 @@ internal sealed class RigScene : IDisposable
         muzzle.Transform.LocalPosition = new Vector3(0, 0, 0.4f);
         Gun.ShotPoint = muzzle.Transform;
         MuzzleFlash = muzzle.AddComponent<ParticleSystem>();
-        Gun._shotFx = MuzzleFlash;
+        Gun.SetShotFx(MuzzleFlash);
 
         BulletTemplate = scene.CreateObject("Bullet");
         BulletTemplate.Tag = "Bullet";
@@ -178,48 +178,48 @@ internal sealed class RigScene : IDisposable
         bulletCollider.IsTrigger = true;
         bulletCollider.Enabled = false;
         var bullet = BulletTemplate.AddComponent<Bullet>();
-        bullet._collider = bulletCollider;
-        bullet._bulletSpeed = o.BulletSpeed;
-        bullet._liveDistance = o.LiveDistance;
-        bullet._surfaceImpact = scene.CreateObject("Impact", BulletTemplate.Transform).AddComponent<ParticleSystem>();
+        bullet.SetCollider(bulletCollider);
+        bullet.SetBulletSpeed(o.BulletSpeed);
+        bullet.SetLiveDistance(o.LiveDistance);
+        bullet.SetSurfaceImpact(scene.CreateObject("Impact", BulletTemplate.Transform).AddComponent<ParticleSystem>());
         HitFxTemplate = scene.CreateObject("HitFx");
         HitFxTemplate.AddComponent<ParticleSystem>();
         HitFxTemplate.SetActive(false);
-        bullet._hitFx = HitFxTemplate;
+        bullet.SetHitFx(HitFxTemplate);
         BulletTemplate.SetActive(false);
 
         Player = rig.AddComponent<Player>();
-        Player._followSpeed = o.FollowSpeed;
-        Player._splineFollower = Follower;
-        Player._playCamera = PlayCamera;
-        Player._flyingFx = RideFx;
-        Player._handsAnimator = HandsAnimator;
-        Player._cameraSwingAnimator = Swing;
-        Player._cameraDeathCollider = deathCollider;
-        Player._cameraDeathRb = CameraBody;
-        Player._hands = Hands;
-        Player._startWeapon = gunObj;
-        Player._bullet = BulletTemplate;
+        Player.SetFollowSpeed(o.FollowSpeed);
+        Player.SetSplineFollower(Follower);
+        Player.SetPlayCamera(PlayCamera);
+        Player.SetFlyingFx(RideFx);
+        Player.SetHandsAnimator(HandsAnimator);
+        Player.SetCameraSwingAnimator(Swing);
+        Player.SetCameraDeathCollider(deathCollider);
+        Player.SetCameraDeathRb(CameraBody);
+        Player.SetHands(Hands);
+        Player.SetStartWeapon(gunObj);
+        Player.SetBullet(BulletTemplate);
 
         var hud = scene.CreateObject("Hud");
         var ui = hud.AddComponent<GameUI>();
         ProgressFiller = scene.CreateObject("ProgressFiller", hud.Transform).AddComponent<UiImage>();
-        ui._progressFiller = ProgressFiller;
+        ui.SetProgressFiller(ProgressFiller);
 
         var soundObj = scene.CreateObject("SoundManager");
         SoundSource = soundObj.AddComponent<AudioSource>();
         Sound = soundObj.AddComponent<SoundManager>();
-        Sound._shot.Add(new AudioClip("shot", new short[10]));
-        Sound._playerDie = new AudioClip("die", new short[10]);
-        Sound._cheers.Add(new AudioClip("cheers", new short[10]));
+        Sound.EditorValues._shot.Add(new AudioClip("shot", new short[10]));
+        Sound.SetPlayerDie(new AudioClip("die", new short[10]));
+        Sound.EditorValues._cheers.Add(new AudioClip("cheers", new short[10]));
 
         foreach (float z in o.FightZonesAt) FightZones.Add(Trigger(scene, "FightZone", "Fight", z, new Vector3(6, 6, 0.5f)));
         foreach (float z in o.AcceleratorsAt)
         {
             var obj = Trigger(scene, "Accelerator", "Untagged", z, new Vector3(6, 6, 0.5f));
             var accelerator = obj.AddComponent<SplineAccelerator>();
-            accelerator._triggerCollider = obj.GetComponent<Collider>();
-            accelerator._mesh = obj.AddComponent<MeshRenderer>();
+            accelerator.SetTriggerCollider(obj.GetComponent<Collider>());
+            accelerator.SetMesh(obj.AddComponent<MeshRenderer>());
             Accelerators.Add(accelerator);
         }
         foreach (float z in o.WallsAt)

@@ -28,7 +28,7 @@ internal sealed class Arena : IDisposable
         }
         var sound = Host.CreateObject("SoundManager");
         Sound = sound.AddComponent<AudioSource>();
-        sound.AddComponent<SoundManager>()._barrelExplode.Add(new AudioClip("Explosion", new short[64]));
+        sound.AddComponent<SoundManager>().EditorValues._barrelExplode.Add(new AudioClip("Explosion", new short[64]));
         Host.RunFrame();
     }
 
@@ -49,7 +49,7 @@ internal sealed class Arena : IDisposable
         collider.Radius = 0.1f;
         collider.IsTrigger = true;
         var bullet = obj.AddComponent<Bullet>();
-        bullet._collider = collider;
+        bullet.SetCollider(collider);
         if (flyingTo is { } target)
         {
             obj.Transform.LookAt(target);

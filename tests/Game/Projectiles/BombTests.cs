@@ -37,10 +37,10 @@ public class BombTests
         var fx = arena.Host.CreateObject("Blast", obj.Transform);
         fx.SetActive(false);
         var bomb = obj.AddComponent<Bomb>();
-        bomb._boomCollider = collider;
-        bomb._rotationAnimator = spin;
-        bomb._boomFx = fx;
-        bomb._flySpeed = flySpeed;
+        bomb.SetBoomCollider(collider);
+        bomb.SetRotationAnimator(spin);
+        bomb.SetBoomFx(fx);
+        bomb.SetFlySpeed(flySpeed);
         return new Thrown { Bomb = bomb, Hand = hand.Transform, Model = model, Fx = fx, Thrower = arena.Level["Thrower"] };
     }
 
@@ -54,13 +54,13 @@ public class BombTests
         Throw(arena, t);
         arena.Host.RunSeconds(0.6f);
         Assert.Same(t.Hand, t.Bomb.Transform.Parent);
-        Assert.False(t.Bomb._boomCollider!.Enabled);
+        Assert.False(t.Bomb.EditorValues._boomCollider!.Enabled);
         Assert.False(t.Bomb.IsMoving);
 
         arena.Host.RunSeconds(0.1f);
         Assert.Null(t.Bomb.Transform.Parent);
-        Assert.True(t.Bomb._boomCollider.Enabled);
-        Assert.True(t.Bomb._rotationAnimator!.Enabled);
+        Assert.True(t.Bomb.EditorValues._boomCollider.Enabled);
+        Assert.True(t.Bomb.EditorValues._rotationAnimator!.Enabled);
         Assert.True(t.Bomb.IsMoving);
 
         float before = Vector3.Distance(t.Bomb.Transform.Position, arena.CameraPosition);
@@ -95,7 +95,7 @@ public class BombTests
         Assert.Equal(state != BombState.ThrowerDead, t.Bomb.IsLaucnerAlive());
 
         var bullet = arena.PlayerBullet(t.Bomb.Transform.Position, flyingTo: t.Bomb.Transform.Position + Vector3.UnitZ);
-        arena.Current(() => arena.Contact(t.Bomb, bullet._collider!));
+        arena.Current(() => arena.Contact(t.Bomb, bullet.EditorValues._collider!));
 
         Assert.Equal(shotDown, bullet.IsDestroyed);
         Assert.Equal(shotDown ? explosions + 1 : explosions, arena.Explosions);
@@ -111,13 +111,13 @@ public class BombTests
         arena.Host.RunSeconds(1.5f);
         var at = t.Bomb.Transform.Position;
         var bullet = arena.PlayerBullet(at);
-        arena.Current(() => arena.Contact(t.Bomb, bullet._collider!));
+        arena.Current(() => arena.Contact(t.Bomb, bullet.EditorValues._collider!));
 
         Assert.False(t.Bomb.IsMoving);
         Assert.False(t.Bomb._isAlive);
         Assert.False(t.Model.ActiveSelf);
-        Assert.False(t.Bomb._rotationAnimator!.Enabled);
-        Assert.False(t.Bomb._boomCollider!.Enabled);
+        Assert.False(t.Bomb.EditorValues._rotationAnimator!.Enabled);
+        Assert.False(t.Bomb.EditorValues._boomCollider!.Enabled);
         Assert.True(t.Fx.ActiveSelf);
         Assert.Null(t.Fx.Transform.Parent);
         Assert.Equal(1, arena.Explosions);
@@ -165,7 +165,7 @@ public class BombTests
 
         Assert.False(t.Bomb.IsMoving);
         Assert.Same(t.Hand, t.Bomb.Transform.Parent);
-        Assert.False(t.Bomb._boomCollider!.Enabled);
+        Assert.False(t.Bomb.EditorValues._boomCollider!.Enabled);
         Assert.Equal(1, arena.Explosions);
     }
 }

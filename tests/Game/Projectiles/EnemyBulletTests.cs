@@ -17,9 +17,9 @@ public class EnemyBulletTests
         collider.Radius = 0.1f;
         collider.IsTrigger = true;
         var bullet = obj.AddComponent<EnemyBullet>();
-        bullet._bulletSpeed = speed;
-        bullet._liveDistance = liveDistance;
-        bullet._collider = collider;
+        bullet.SetBulletSpeed(speed);
+        bullet.SetLiveDistance(liveDistance);
+        bullet.SetCollider(collider);
         return bullet;
     }
 
@@ -132,7 +132,7 @@ public class EnemyBulletTests
         arena.Current(() => arena.Contact(bullet, arena.Tagged(tag, bullet.Transform.Position)));
         arena.Host.RunFrame();
         Assert.Equal(ends, bullet.IsDestroyed);
-        if (ends) Assert.False(bullet._collider!.Enabled);
+        if (ends) Assert.False(bullet.EditorValues._collider!.Enabled);
         else Assert.True(bullet.IsFlying);
     }
 

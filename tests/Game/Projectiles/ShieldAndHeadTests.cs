@@ -70,7 +70,7 @@ public class ShieldAndHeadTests
         var arena = new Arena(new LevelFixture { MoveSpeed = 0f }.Enemy(1, "E", new Vector3(0f, 0f, 15f), health: 2), wakeWave: true);
         arena.Host.RunSeconds(1.3f);
         var enemy = arena.Level["E"];
-        var head = arena.Host.CreateObject("HeadTrigger", enemy._headRb!.Transform);
+        var head = arena.Host.CreateObject("HeadTrigger", enemy.EditorValues._headRb!.Transform);
         var collider = head.AddComponent<SphereCollider>();
         collider.Radius = 0.2f;
         collider.IsTrigger = true;
@@ -78,9 +78,9 @@ public class ShieldAndHeadTests
         var sign = arena.Host.CreateObject("HeadshotSign", head.Transform);
         sign.SetActive(false);
         var trigger = head.AddComponent<HeadshotTrigger>();
-        trigger._headCollider = collider;
-        trigger._myEnemy = enemy;
-        trigger._headshotSign = sign;
+        trigger.SetHeadCollider(collider);
+        trigger.SetMyEnemy(enemy);
+        trigger.SetHeadshotSign(sign);
         arena.Host.RunFrame();
         return (arena, new Head { Trigger = trigger, Collider = collider, Sign = sign, Enemy = enemy });
     }
@@ -96,14 +96,14 @@ public class ShieldAndHeadTests
         using var _ = arena;
         var at = head.Trigger.Transform.Position + new Vector3(0f, 0.1f, -0.3f);
         Collider by = tag == "Bullet"
-            ? arena.PlayerBullet(at, flyingTo: at + new Vector3(0f, 0f, 5f))._collider!
+            ? arena.PlayerBullet(at, flyingTo: at + new Vector3(0f, 0f, 5f)).EditorValues._collider!
             : arena.Tagged(tag, at);
         arena.Current(() => arena.Contact(head.Trigger, by));
 
         Assert.Equal(!kills, head.Enemy.IsAlive);
         Assert.Equal(kills, head.Sign.ActiveSelf);
         Assert.Equal(!kills, head.Collider.Enabled);
-        Assert.All(head.Enemy._healthArmorObjects, piece => Assert.Equal(!kills, piece.IsKinematic));
+        Assert.All(head.Enemy.EditorValues._healthArmorObjects, piece => Assert.Equal(!kills, piece.IsKinematic));
         Assert.DoesNotContain(arena.Host.Log.Lines, l => l.EndsWith("Default kill", StringComparison.Ordinal));
         if (tag == "Bullet") Assert.True(by.GetComponent<Railshot.Game.Player.Bullet>()!.IsFlying, "the bullet flies on through the head");
     }

@@ -23,15 +23,15 @@ public class PickupTests
         using var arena = new PropArena(withManager: true);
         StoredMoney(arena, 40);
         var coin = arena.Coin(CoinPlace);
-        var fx = coin._getMoneyFX!;
+        var fx = coin.EditorValues._getMoneyFX!;
 
         // Before the start tap: a bullet still collects it.
         arena.Contact(coin, arena.Thrown(PropTags.Bullet, CoinPlace));
         Assert.Equal(45, arena.Engine.Settings.GetInt(GlobalGameManager.MoneyKey));
         using (arena.Engine.MakeCurrent()) Assert.Equal(45, GlobalGameManager.Instance!.Money);
-        Assert.Equal("45", arena.Level.Ui._moneyText!.Text);
-        Assert.False(coin._getCollider!.Enabled);
-        Assert.False(coin._coinAnimator!.Enabled);
+        Assert.Equal("45", arena.Level.Ui.EditorValues._moneyText!.Text);
+        Assert.False(coin.EditorValues._getCollider!.Enabled);
+        Assert.False(coin.EditorValues._coinAnimator!.Enabled);
         Assert.True(fx.ActiveSelf);
         Assert.Null(fx.Transform.Parent);
         Assert.Equal(CoinPlace, fx.Transform.Position);
@@ -39,7 +39,7 @@ public class PickupTests
         var second = arena.Thrown(PropTags.Bullet, CoinPlace);
         arena.Contact(coin, second);
         Assert.Equal(45, arena.Engine.Settings.GetInt(GlobalGameManager.MoneyKey));
-        Assert.Equal("45", arena.Level.Ui._moneyText.Text);
+        Assert.Equal("45", arena.Level.Ui.EditorValues._moneyText.Text);
         Assert.True(second.SceneObject.ActiveSelf, "the coin does not stop a bullet");
 
         var target = arena.MoneyPoint.Position;
@@ -69,11 +69,11 @@ public class PickupTests
     {
         using var arena = new PropArena(withManager: false);
         arena.Engine.Settings.SetInt(GlobalGameManager.MoneyKey, 40);
-        string counter = arena.Level.Ui._moneyText!.Text;
+        string counter = arena.Level.Ui.EditorValues._moneyText!.Text;
         var coin = arena.Coin(CoinPlace);
         arena.Contact(coin, arena.Thrown(PropTags.Bullet, CoinPlace));
         Assert.Equal(45, arena.Engine.Settings.GetInt(GlobalGameManager.MoneyKey));
-        Assert.Equal(counter, arena.Level.Ui._moneyText.Text);
+        Assert.Equal(counter, arena.Level.Ui.EditorValues._moneyText.Text);
         Assert.True(coin.IsCollected);
         arena.Host.RunSeconds(1f);
         Assert.False(coin.SceneObject.ActiveSelf);
@@ -93,9 +93,9 @@ public class PickupTests
         arena.Contact(coin, arena.Thrown(tag, CoinPlace));
         arena.Host.RunSeconds(1f);
         Assert.Equal(40, arena.Engine.Settings.GetInt(GlobalGameManager.MoneyKey));
-        Assert.True(coin._getCollider!.Enabled);
+        Assert.True(coin.EditorValues._getCollider!.Enabled);
         Assert.True(coin.SceneObject.ActiveSelf);
-        Assert.False(coin._getMoneyFX!.ActiveSelf);
+        Assert.False(coin.EditorValues._getMoneyFX!.ActiveSelf);
         Assert.Equal(CoinPlace, coin.Transform.Position);
     }
 
@@ -120,7 +120,7 @@ public class PickupTests
         Assert.Equal(arena.Engine.Time.Now, player.LastShotTargetTime);
         Assert.False(coin.IsCollected);
         Assert.Equal(40, arena.Engine.Settings.GetInt(GlobalGameManager.MoneyKey));
-        Assert.True(coin._getCollider!.Enabled);
+        Assert.True(coin.EditorValues._getCollider!.Enabled);
     }
 
     [Theory]
@@ -133,9 +133,9 @@ public class PickupTests
         StoredMoney(arena, 40);
         var key = arena.Host.Create<KeyObject>("Key");
         key.Transform.Position = CoinPlace;
-        key._keyAnimator = key.SceneObject.AddComponent<Animator>();
-        key._getKeyFX = arena.Host.CreateObject("KeyFx", key.Transform);
-        key._getKeyFX.SetActive(false);
+        key.SetKeyAnimator(key.SceneObject.AddComponent<Animator>());
+        key.SetGetKeyFX(arena.Host.CreateObject("KeyFx", key.Transform));
+        key.EditorValues._getKeyFX!.SetActive(false);
         key.SceneObject.AddComponent<BoxCollider>().IsTrigger = true;
         arena.Host.RunFrame();
 
@@ -143,8 +143,8 @@ public class PickupTests
         arena.Contact(key, by);
         arena.Host.RunSeconds(0.5f);
         Assert.True(key.SceneObject.ActiveSelf);
-        Assert.True(key._keyAnimator.Enabled);
-        Assert.False(key._getKeyFX.ActiveSelf);
+        Assert.True(key.EditorValues._keyAnimator!.Enabled);
+        Assert.False(key.EditorValues._getKeyFX.ActiveSelf);
         Assert.Equal(CoinPlace, key.Transform.Position);
         Assert.True(by.SceneObject.ActiveSelf);
         Assert.Equal(40, arena.Engine.Settings.GetInt(GlobalGameManager.MoneyKey));

@@ -52,11 +52,11 @@ internal sealed class PropArena : IDisposable
         var collider = root.AddComponent<BoxCollider>();
         collider.IsTrigger = true;
         collider.Tappable = true;
-        coin._getCollider = collider;
-        coin._coinAnimator = root.AddComponent<Animator>();
+        coin.SetGetCollider(collider);
+        coin.SetCoinAnimator(root.AddComponent<Animator>());
         var fx = Host.CreateObject("CoinFx", root.Transform);
         fx.SetActive(false);
-        coin._getMoneyFX = fx;
+        coin.SetGetMoneyFX(fx);
         Host.RunFrame();
         return coin;
     }

@@ -43,13 +43,13 @@ public class PropPrefabTests
         Assert.True(collider.Tappable);
         if (root.GetComponent<FallingTrap>() is { } falling)
         {
-            Assert.Null(falling._bottomRopePart!.GetComponent<Collider>());
-            Assert.NotNull(falling._bottomRopePart.GetComponent<ExplosiveBarrel>());
+            Assert.Null(falling.EditorValues._bottomRopePart!.GetComponent<Collider>());
+            Assert.NotNull(falling.EditorValues._bottomRopePart.GetComponent<ExplosiveBarrel>());
         }
         if (root.GetComponent<InclineTrap>() is { } incline)
         {
-            Assert.Null(incline._targetObject!.GetComponent<Collider>());
-            Assert.NotNull(incline._targetObject.GetComponent<ExplosiveBarrel>());
+            Assert.Null(incline.EditorValues._targetObject!.GetComponent<Collider>());
+            Assert.NotNull(incline.EditorValues._targetObject.GetComponent<ExplosiveBarrel>());
         }
     }
 
@@ -69,7 +69,7 @@ public class PropPrefabTests
         var trigger = trap.GetComponent<Collider>()!;
         arena.Contact(trap.GetComponent<FallingTrap>()!, arena.Thrown(PropTags.Bullet, trap.Transform.TransformPoint(trigger.Center)));
         Assert.True(arena.Host.RunUntil(() => !walker.IsAlive, 120), "the weight reached the walker");
-        Assert.True(trap.GetComponent<FallingTrap>()!._bottomRopePart!.GetComponent<ExplosiveBarrel>()!.IsBoom);
+        Assert.True(trap.GetComponent<FallingTrap>()!.EditorValues._bottomRopePart!.GetComponent<ExplosiveBarrel>()!.IsBoom);
         Assert.Equal(1, arena.LinesEnding("Wave 1 been destroyed"));
     }
 
@@ -89,7 +89,7 @@ public class PropPrefabTests
         var walker = arena["Beside"];
         Assert.True(walker.IsAlive);
 
-        var column = trap.GetComponent<InclineTrap>()!._inclineObject!;
+        var column = trap.GetComponent<InclineTrap>()!.EditorValues._inclineObject!;
         arena.Contact(trap.GetComponent<InclineTrap>()!, arena.Thrown(PropTags.Bullet, foot + new Vector3(1.5f, 2f, 0f)));
         Assert.True(arena.Host.RunUntil(() => !walker.IsAlive, 240), $"the column reached the walker; it is at {column.Transform.Position}, turned {column.Transform.EulerAngles}");
         Assert.True(column.Transform.Position.Y > -1f, "it lies on the ground, not under it");
@@ -109,9 +109,9 @@ public class PropPrefabTests
         var coin = root.GetComponent<Money>()!;
         arena.Contact(coin, arena.Thrown(PropTags.Bullet, place));
         arena.Host.RunFrame();
-        var sparkle = coin._getMoneyFX!.GetComponent<ParticleSystem>()!;
+        var sparkle = coin.EditorValues._getMoneyFX!.GetComponent<ParticleSystem>()!;
         Assert.True(sparkle.IsPlaying);
-        Assert.Equal(place, coin._getMoneyFX.Transform.Position);
+        Assert.Equal(place, coin.EditorValues._getMoneyFX.Transform.Position);
         Assert.Equal(5, arena.Engine.Settings.GetInt(GlobalGameManager.MoneyKey));
         arena.Host.RunSeconds(1f);
         Assert.False(root.ActiveSelf);
@@ -149,19 +149,19 @@ public class PropPrefabTests
         var bar = root.GetComponent<EnemyHealthbar>()!;
         host.RunSeconds(0.4f);
         Assert.Equal(Vector3.One, root.Transform.LocalScale);
-        Assert.False(bar._damageText!.SceneObject.ActiveSelf);
+        Assert.False(bar.EditorValues._damageText!.SceneObject.ActiveSelf);
         using (host.Engine.MakeCurrent())
         {
             bar.UpdateValue(0.4f, 2f);
             bar.ShowDamage(3f);
         }
         host.RunSeconds(0.35f);
-        Assert.Equal("2", bar._healthText!.Text);
-        Assert.Equal("-3", bar._damageText.Text);
-        Assert.Equal(0.4f, bar._healthBarFiller!.LocalScale.X, 3);
+        Assert.Equal("2", bar.EditorValues._healthText!.Text);
+        Assert.Equal("-3", bar.EditorValues._damageText.Text);
+        Assert.Equal(0.4f, bar.EditorValues._healthBarFiller!.LocalScale.X, 3);
 
         // Seen from the front (+z, as an enemy facing the rig shows it), the filler keeps its left end, local +x.
-        var box = bar._healthBarFiller.SceneObject.GetComponentInChildren<MeshRenderer>()!;
+        var box = bar.EditorValues._healthBarFiller.SceneObject.GetComponentInChildren<MeshRenderer>()!;
         float minX = float.MaxValue, maxX = float.MinValue;
         foreach (var v in box.Mesh!.Vertices!) { minX = MathF.Min(minX, v.X); maxX = MathF.Max(maxX, v.X); }
         var kept = root.Transform.InverseTransformPoint(box.Transform.TransformPoint(new Vector3(maxX, 0f, 0f)));

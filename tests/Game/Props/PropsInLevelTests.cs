@@ -43,7 +43,7 @@ public class PropsInLevelTests
     {
         using var level = new ContentLevel();
         var walker = level.Walker;
-        walker._moveSpeed = 0f;
+        walker.SetMoveSpeed(0f);
         var trapObject = PropPrefabs.Builders[FallingTrapPrefab.Name](level.Engine, null);
         trapObject.Transform.Position = new Vector3(0f, 0f, ContentLevel.ZoneAt + ContentLevel.EnemyAhead);
         var trap = trapObject.GetComponent<FallingTrap>()!;
@@ -52,9 +52,9 @@ public class PropsInLevelTests
         level.Host.RunSeconds(2.5f);
         Assert.True(walker.IsAlive);
 
-        TapAt(level, trap._bottomRopePart!.Transform.Position);
+        TapAt(level, trap.EditorValues._bottomRopePart!.Transform.Position);
         Assert.Contains(level.Host.Log.Lines, l => l.EndsWith("Tap on fall object", StringComparison.Ordinal));
-        Assert.True(level.Host.RunUntil(() => !walker.IsAlive, 120), $"the weight reached the walker: fired {trap.IsFired}, walker at {walker.Transform.Position}, weight at {trap._fallObject!.Transform.Position}, trap at {trapObject.Transform.Position}");
+        Assert.True(level.Host.RunUntil(() => !walker.IsAlive, 120), $"the weight reached the walker: fired {trap.IsFired}, walker at {walker.Transform.Position}, weight at {trap.EditorValues._fallObject!.Transform.Position}, trap at {trapObject.Transform.Position}");
         Assert.True(trap.IsFired);
         Assert.True(level.Host.RunUntil(() => level.Follower.Follow, 120), "the rig rides on");
         Assert.True(level.Player.IsAlive);

@@ -41,23 +41,23 @@ public class TrapTests
         if (falling)
         {
             var f = root.AddComponent<FallingTrap>();
-            f._bottomRopePart = weak;
-            f._fallObject = held;
+            f.SetBottomRopePart(weak);
+            f.SetFallObject(held);
             trap = f;
         }
         else
         {
             var i = root.AddComponent<InclineTrap>();
-            i._targetObject = weak;
-            i._inclineObject = held;
+            i.SetTargetObject(weak);
+            i.SetInclineObject(held);
             trap = i;
         }
         arena.Host.RunFrame();
         return trap;
     }
 
-    static SceneObject Weak(TrapBase trap) => trap is FallingTrap f ? f._bottomRopePart! : ((InclineTrap)trap)._targetObject!;
-    static SceneObject Held(TrapBase trap) => trap is FallingTrap f ? f._fallObject! : ((InclineTrap)trap)._inclineObject!;
+    static SceneObject Weak(TrapBase trap) => trap is FallingTrap f ? f.EditorValues._bottomRopePart! : ((InclineTrap)trap).EditorValues._targetObject!;
+    static SceneObject Held(TrapBase trap) => trap is FallingTrap f ? f.EditorValues._fallObject! : ((InclineTrap)trap).EditorValues._inclineObject!;
 
     static void AssertArmed(TrapBase trap, SceneObject root)
     {

@@ -46,7 +46,7 @@ public class SoundManagerTests
     [Fact]
     public void A_thousand_shots_over_three_variants_play_each_about_a_third_of_the_time_repeats_included()
     {
-        using var f = new Fixture(m => m._shot.AddRange(Clips("a", "b", "c")));
+        using var f = new Fixture(m => m.EditorValues._shot.AddRange(Clips("a", "b", "c")));
         var played = new List<string>();
         for (int i = 0; i < 1000; i++)
         {
@@ -77,17 +77,17 @@ public class SoundManagerTests
 
     static void FillAll(SoundManager m)
     {
-        m._shot.Add(Clip("shot"));
-        m._barrelExplode.Add(Clip("boom"));
-        m._cheers.Add(Clip("cheers"));
-        m._playerDie = Clip("die");
-        m._breakeGlass.Add(Clip("glass"));
-        m._ballHit.Add(Clip("ball"));
-        m._money.Add(Clip("coin"));
-        m._moneyChest = Clip("chest");
-        m._rocketThrow = Clip("rocket");
-        m._batHitBox = Clip("bat");
-        m._playerOnFinish = Clip("finish");
+        m.EditorValues._shot.Add(Clip("shot"));
+        m.EditorValues._barrelExplode.Add(Clip("boom"));
+        m.EditorValues._cheers.Add(Clip("cheers"));
+        m.SetPlayerDie(Clip("die"));
+        m.EditorValues._breakeGlass.Add(Clip("glass"));
+        m.EditorValues._ballHit.Add(Clip("ball"));
+        m.EditorValues._money.Add(Clip("coin"));
+        m.SetMoneyChest(Clip("chest"));
+        m.SetRocketThrow(Clip("rocket"));
+        m.SetBatHitBox(Clip("bat"));
+        m.SetPlayerOnFinish(Clip("finish"));
     }
 
     [Theory]
@@ -110,8 +110,8 @@ public class SoundManagerTests
     {
         using var f = new Fixture(m =>
         {
-            m._shot.Add(Clip("shot"));
-            m._barrelExplode.Add(Clip("boom"));
+            m.EditorValues._shot.Add(Clip("shot"));
+            m.EditorValues._barrelExplode.Add(Clip("boom"));
         });
         f.Manager.PlayShot();
         f.Manager.PlayBarrelExplode();
@@ -123,7 +123,7 @@ public class SoundManagerTests
     [Fact]
     public void With_the_Sound_setting_off_nothing_plays_and_switching_it_back_on_is_saved()
     {
-        using var f = new Fixture(m => m._shot.AddRange(Clips("a", "b")));
+        using var f = new Fixture(m => m.EditorValues._shot.AddRange(Clips("a", "b")));
         Assert.False(f.Manager.IsMuted);
         f.Manager.SetMuted(true);
         Assert.Equal(0, f.Host.Engine.Settings.GetInt(SoundManager.SoundKey));
@@ -142,7 +142,7 @@ public class SoundManagerTests
     {
         int NextAfterShots(bool muted)
         {
-            using var f = new Fixture(m => m._shot.AddRange(Clips("a", "b", "c")));
+            using var f = new Fixture(m => m.EditorValues._shot.AddRange(Clips("a", "b", "c")));
             f.Manager.SetMuted(muted);
             for (int i = 0; i < 20; i++) f.Manager.PlayShot();
             return f.Host.Engine.Random.Range(0, 1_000_000);

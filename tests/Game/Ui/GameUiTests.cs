@@ -16,7 +16,7 @@ public class GameUiTests
         return LevelFixture.Run(level, withManager: true, new EngineOptions { DataFolder = dir.Path, WriteLogFile = false });
     }
 
-    static string ShadowText(GameUI ui) => ui._levelText!.Transform.GetChild(0).SceneObject.GetComponent<UiText>()!.Text;
+    static string ShadowText(GameUI ui) => ui.EditorValues._levelText!.Transform.GetChild(0).SceneObject.GetComponent<UiText>()!.Text;
 
     static void TapButton(HeadlessHost host) => host.Tap(HudFixture.ButtonCentre.X, HudFixture.ButtonCentre.Y);
 
@@ -31,10 +31,10 @@ public class GameUiTests
         using var dir = new TempDir();
         var level = new LevelFixture();
         using var host = Open(level, dir, saved);
-        Assert.Equal(label, level.Ui._levelText!.Text);
+        Assert.Equal(label, level.Ui.EditorValues._levelText!.Text);
         Assert.Equal(label, ShadowText(level.Ui));
-        Assert.Equal(money, level.Ui._moneyText!.Text);
-        Assert.Equal(0f, level.Ui._progressFiller!.FillAmount);
+        Assert.Equal(money, level.Ui.EditorValues._moneyText!.Text);
+        Assert.Equal(0f, level.Ui.EditorValues._progressFiller!.FillAmount);
     }
 
     [Fact]
@@ -43,8 +43,8 @@ public class GameUiTests
         using var dir = new TempDir();
         var level = new LevelFixture();
         using var host = Open(level, dir);
-        var money = level.Ui._moneyPanel!;
-        var progress = level.Ui._progressPanel!;
+        var money = level.Ui.EditorValues._moneyPanel!;
+        var progress = level.Ui.EditorValues._progressPanel!;
         var moneyFrom = HudFixture.MoneyPanelPlace + new Vector3(500f, 0f, 0f);
         var progressFrom = HudFixture.ProgressPanelPlace + new Vector3(0f, 1000f, 0f);
         Assert.True(Vector3.Distance(moneyFrom, money.LocalPosition) < 10f, $"money panel at {money.LocalPosition}");
@@ -71,14 +71,14 @@ public class GameUiTests
         var level = new LevelFixture();
         using var host = LevelFixture.Run(level, withManager: false);
         host.RunSeconds(0.5f);
-        Assert.Equal("editor level", level.Ui._levelText!.Text);
+        Assert.Equal("editor level", level.Ui.EditorValues._levelText!.Text);
         Assert.Equal("editor level", ShadowText(level.Ui));
-        Assert.Equal("editor money", level.Ui._moneyText!.Text);
-        Assert.Equal(HudFixture.MoneyPanelPlace, level.Ui._moneyPanel!.LocalPosition);
-        Assert.Equal(HudFixture.ProgressPanelPlace, level.Ui._progressPanel!.LocalPosition);
-        Assert.Equal(0f, level.Ui._progressFiller!.FillAmount);
+        Assert.Equal("editor money", level.Ui.EditorValues._moneyText!.Text);
+        Assert.Equal(HudFixture.MoneyPanelPlace, level.Ui.EditorValues._moneyPanel!.LocalPosition);
+        Assert.Equal(HudFixture.ProgressPanelPlace, level.Ui.EditorValues._progressPanel!.LocalPosition);
+        Assert.Equal(0f, level.Ui.EditorValues._progressFiller!.FillAmount);
         using (host.Engine.MakeCurrent()) level.Ui.UpdateMoney();
-        Assert.Equal("editor money", level.Ui._moneyText.Text);
+        Assert.Equal("editor money", level.Ui.EditorValues._moneyText.Text);
     }
 
     [Theory]
@@ -92,7 +92,7 @@ public class GameUiTests
         using var host = LevelFixture.Run(level, withManager: false);
         using var current = host.Engine.MakeCurrent();
         level.Ui.UpdateProgress(share);
-        Assert.Equal(fill, level.Ui._progressFiller!.FillAmount, 5);
+        Assert.Equal(fill, level.Ui.EditorValues._progressFiller!.FillAmount, 5);
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class GameUiTests
         var level = new LevelFixture();
         using var host = LevelFixture.Run(level, withManager: false);
         host.Tap(540f, 960f);
-        Assert.False(level.Ui._startPanel!.ActiveSelf);
+        Assert.False(level.Ui.EditorValues._startPanel!.ActiveSelf);
         Assert.True(level.Controller.IsGame);
         Assert.True(level.Follower.Follow);
         Assert.False(level.Player.IsCallLaterPending("Shot"));
@@ -126,10 +126,10 @@ public class GameUiTests
         using (host.Engine.MakeCurrent()) level.Controller.FinishGame();
         Assert.Equal(GameUI.LevelReward, level.Ui._money);
         host.RunSeconds(1.9f);
-        Assert.False(level.Ui._winPanel!.ActiveSelf);
+        Assert.False(level.Ui.EditorValues._winPanel!.ActiveSelf);
         host.RunSeconds(0.15f);
-        Assert.True(level.Ui._winPanel.ActiveSelf);
-        Assert.False(level.Ui._losePanel!.ActiveSelf);
+        Assert.True(level.Ui.EditorValues._winPanel.ActiveSelf);
+        Assert.False(level.Ui.EditorValues._losePanel!.ActiveSelf);
 
         var oldUi = level.Ui;
         int writes = host.Engine.Settings.FileWrites;
@@ -147,8 +147,8 @@ public class GameUiTests
         Assert.Equal((8, 170), (manager.Level, manager.Money));
         Assert.True(oldUi.IsDestroyed, "the next level scene replaced this one");
         host.RunFrame();
-        Assert.Equal("Level 8", level.Ui._levelText!.Text);
-        Assert.Equal("170", level.Ui._moneyText!.Text);
+        Assert.Equal("Level 8", level.Ui.EditorValues._levelText!.Text);
+        Assert.Equal("170", level.Ui.EditorValues._moneyText!.Text);
     }
 
     [Theory]
@@ -169,7 +169,7 @@ public class GameUiTests
         var manager = host.Engine.GetSingleton<GlobalGameManager>()!;
         Assert.Equal((nextLevel, nextMoney), (manager.Level, manager.Money));
         Assert.Equal((nextLevel, nextMoney), (host.Engine.Settings.GetInt("Level"), host.Engine.Settings.GetInt("Money")));
-        Assert.Equal(nextMoney.ToString(System.Globalization.CultureInfo.InvariantCulture), fixture.Ui._moneyText!.Text);
+        Assert.Equal(nextMoney.ToString(System.Globalization.CultureInfo.InvariantCulture), fixture.Ui.EditorValues._moneyText!.Text);
     }
 
     [Fact]
@@ -181,17 +181,17 @@ public class GameUiTests
         host.Tap(540f, 960f);
         using (host.Engine.MakeCurrent()) level.Controller.GameOver();
         host.RunSeconds(1.9f);
-        Assert.False(level.Ui._losePanel!.ActiveSelf);
+        Assert.False(level.Ui.EditorValues._losePanel!.ActiveSelf);
         host.RunSeconds(0.15f);
-        Assert.True(level.Ui._losePanel.ActiveSelf);
-        Assert.False(level.Ui._winPanel!.ActiveSelf);
+        Assert.True(level.Ui.EditorValues._losePanel.ActiveSelf);
+        Assert.False(level.Ui.EditorValues._winPanel!.ActiveSelf);
 
         var firstAttempt = level.Ui;
         int writes = host.Engine.Settings.FileWrites;
         TapButton(host);
         Assert.True(firstAttempt.IsDestroyed);
         Assert.Equal(LevelFixture.SceneName, host.Engine.Scenes.ActiveSceneName);
-        Assert.True(level.Ui._startPanel!.ActiveSelf, "the replay starts waiting for the start tap");
+        Assert.True(level.Ui.EditorValues._startPanel!.ActiveSelf, "the replay starts waiting for the start tap");
 
         var again = level.Ui;
         using (host.Engine.MakeCurrent()) again.RestartButtonClick();
@@ -211,7 +211,7 @@ public class GameUiTests
         host.Tap(540f, 960f);
         using (host.Engine.MakeCurrent()) level.Controller.FinishGame();
         host.RunSeconds(2.1f);
-        Assert.True(level.Ui._winPanel!.ActiveSelf);
+        Assert.True(level.Ui.EditorValues._winPanel!.ActiveSelf);
         var ui = level.Ui;
         TapButton(host);
         host.RunFrame();
@@ -229,9 +229,9 @@ public class GameUiTests
         using var host = Open(level, dir, """{"Level":2,"Money":40}""");
         using var current = host.Engine.MakeCurrent();
         host.Engine.GetSingleton<GlobalGameManager>()!.Money = 75;
-        Assert.Equal("40", level.Ui._moneyText!.Text);
+        Assert.Equal("40", level.Ui.EditorValues._moneyText!.Text);
         level.Ui.UpdateMoney();
-        Assert.Equal("75", level.Ui._moneyText.Text);
+        Assert.Equal("75", level.Ui.EditorValues._moneyText.Text);
     }
 
     [Fact]
@@ -246,7 +246,7 @@ public class GameUiTests
         Assert.True(level.Player.IsCallLaterPending("Shot"), "still catching touches before the delay");
 
         host.RunSeconds(0.5f);
-        Assert.False(level.Ui._controlPanel!.RaycastTarget);
+        Assert.False(level.Ui.EditorValues._controlPanel!.RaycastTarget);
         int pending = host.Engine.DelayedCalls.PendingCount;
         host.Tap(300f, 700f);
         Assert.Equal(pending, host.Engine.DelayedCalls.PendingCount);

@@ -22,38 +22,38 @@ internal static class HudFixture
         var ui = canvas.AddComponent<GameUI>();
 
         var control = Panel(scene, canvas, "ControlPanel");
-        ui._controlPanel = control.GetComponent<UiImage>();
+        ui.SetControlPanel(control.GetComponent<UiImage>());
         var trigger = control.AddComponent<UiEventTrigger>();
         trigger.PointerDown.Add(ui, nameof(GameUI.StartHolding));
         trigger.PointerUp.Add(ui, nameof(GameUI.FinishHolding));
 
         var money = Box(scene, canvas, "MoneyPanel", new Vector2(1f, 1f), new Vector2(300f, 100f));
         money.Transform.LocalPosition = MoneyPanelPlace;
-        ui._moneyPanel = money.Transform;
-        ui._moneyText = Text(scene, money, "MoneyText", "editor money");
+        ui.SetMoneyPanel(money.Transform);
+        ui.SetMoneyText(Text(scene, money, "MoneyText", "editor money"));
 
         var progress = Box(scene, canvas, "ProgressPanel", new Vector2(0.5f, 1f), new Vector2(800f, 60f));
         progress.Transform.LocalPosition = ProgressPanelPlace;
-        ui._progressPanel = progress.Transform;
+        ui.SetProgressPanel(progress.Transform);
         var filler = Box(scene, progress, "ProgressFiller", new Vector2(0.5f, 0.5f), new Vector2(780f, 40f));
-        ui._progressFiller = filler.AddComponent<UiImage>();
-        ui._progressFiller.FillMethod = FillMethod.Horizontal;
-        ui._progressFiller.RaycastTarget = false;
-        ui._progressFiller.FillAmount = 0.5f;
+        ui.SetProgressFiller(filler.AddComponent<UiImage>());
+        ui.EditorValues._progressFiller!.FillMethod = FillMethod.Horizontal;
+        ui.EditorValues._progressFiller.RaycastTarget = false;
+        ui.EditorValues._progressFiller.FillAmount = 0.5f;
 
         var levelLabel = Box(scene, canvas, "LevelText", new Vector2(0.5f, 0.9f), new Vector2(600f, 100f));
-        ui._levelText = levelLabel.AddComponent<UiText>();
-        ui._levelText.Text = "editor level";
+        ui.SetLevelLabel(levelLabel.AddComponent<UiText>());
+        ui.EditorValues._levelText!.Text = "editor level";
         Text(scene, levelLabel, "LevelShadow", "editor level");
 
         var start = Panel(scene, canvas, "StartPanel");
         var startButton = start.AddComponent<UiButton>();
         startButton.OnClick.Add(ui, nameof(GameUI.StartPanelClick));
         Text(scene, start, "HowToPlay", "Tap to start");
-        ui._startPanel = start;
+        ui.SetStartPanel(start);
 
-        ui._losePanel = EndPanel(scene, canvas, "LosePanel", ui, nameof(GameUI.LoseButtonClick));
-        ui._winPanel = EndPanel(scene, canvas, "WinPanel", ui, nameof(GameUI.WinButtonClick));
+        ui.SetLosePanel(EndPanel(scene, canvas, "LosePanel", ui, nameof(GameUI.LoseButtonClick)));
+        ui.SetWinPanel(EndPanel(scene, canvas, "WinPanel", ui, nameof(GameUI.WinButtonClick)));
         return ui;
     }
 
