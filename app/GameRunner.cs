@@ -1,5 +1,6 @@
 using System.Globalization;
 using Railshot.App.Autoplay;
+using Railshot.App.Endless;
 using Railshot.App.Backend;
 using Railshot.App.CommandLine;
 using Railshot.App.Demo;
@@ -103,7 +104,9 @@ public static class GameRunner
             if (library.Problems.Count > 0)
             {
                 foreach (var problem in library.Problems) errors.WriteLine("railshot: " + problem);
-                errors.WriteLine("railshot: the levels cannot be played; 'railshot check' lists the same problems.");
+                // The command that checks this very folder, as it was given.
+                string check = options.LevelsDir is { } dir ? $"railshot check --levels-dir {dir}" : "railshot check";
+                errors.WriteLine($"railshot: the levels cannot be played; '{check}' lists the same problems.");
                 return 1;
             }
         }
@@ -122,7 +125,7 @@ public static class GameRunner
             DemoScene.Register(engine);
             engine.Scenes.LoadNow(DemoScene.Name);
         }
-        else if (library is not null) StartGame(engine, library, prefabs!, options.Level);
+        else if (library is not null) StartGame(engine, library, prefabs!, options.Level, MadeFor(engine, options, prefabs!));
 
         var controls = new DesktopControls(engine);
         var bot = new AutoplayBot(engine, options.AutoplayMode);
@@ -130,20 +133,26 @@ public static class GameRunner
         watcher.Finished += r => engine.Log.Info("Level over: " + r);
         using var recorder = options.Record is null || library is null ? null
             : new ReplayRecorder(engine, levelsFolder, options.Seed, options.Level, WindowHost.FixedStep, startSettings);
-        var driver = replay is null ? null : new ReplayDriver(engine, replay, controls.TogglePause);
+        var driver = replay is null ? null : new ReplayDriver(engine, replay, controls.TogglePause, watcher);
         int code;
         if (driver is not null && options.Headless) code = RunReplayHeadless(engine, driver, watcher, results, options.Frames);
         else if (options.Headless)
             code = options.Autoplay && library is not null ? RunAutoplayHeadless(engine, options, bot, watcher, results, errors, recorder) : RunHeadless(engine, options, recorder);
         else
         {
-            var reload = prefabs is null ? null : new LevelReload(engine, levelsFolder, prefabs, level: options.Level);
-            var startup = checkLater is null ? null : new LevelStartup(engine, checkLater, prefabs!, reload!, options.Level);
+            var made = prefabs is null ? null : MadeFor(engine, options, prefabs);
+            var reload = prefabs is null ? null : new LevelReload(engine, levelsFolder, prefabs, level: options.Level, made: made);
+            var startup = checkLater is null ? null : new LevelStartup(engine, checkLater, prefabs!, reload!, options.Level, made);
             startup?.Begin();
             code = new WindowHost(engine, options, controls, bot, watcher, recorder, driver, reload, startup).Run();
         }
         if (recorder is not null && !SaveRecording(engine, recorder, options.Record!, watcher, errors)) code = code == 0 ? 1 : code;
-        if (driver is not null && code == 0) code = ReplayEnd(engine, driver, watcher, options.Frames, errors);
+        // A replay always ends with its verdict, even when something logged an error on the way.
+        if (driver is not null)
+        {
+            int verdict = ReplayEnd(engine, driver, watcher, options.Frames, errors);
+            if (code == 0) code = verdict;
+        }
         return code;
     }
 
@@ -215,18 +224,32 @@ public static class GameRunner
         return 1;
     }
 
-    /// <summary>Registers the levels and opens the start-up scene; <paramref name="level"/> overrides the saved level for this run.</summary>
-    public static void StartGame(Engine engine, LevelLibrary library, IPrefabSource prefabs, int? level)
+    /// <summary>
+    /// Registers the levels and opens the start-up scene; <paramref name="level"/> overrides the saved level for
+    /// this run. With <paramref name="made"/>, levels past the list are made from the seed instead of the list
+    /// starting again.
+    /// </summary>
+    public static void StartGame(Engine engine, LevelLibrary library, IPrefabSource prefabs, int? level, MadeLevels? made = null)
     {
         library.Register(engine, prefabs);
-        OpenStartupScene(engine, level);
+        OpenStartupScene(engine, level, made);
     }
 
+    /// <summary>
+    /// The made levels of a game run: kept in the data folder. Headless, a level is made the moment it is asked
+    /// for, so a seeded run plays the same whatever the machine's speed; in the window it is made ahead on a
+    /// worker thread and the game waits for it only if the player outruns it. Replays play what they recorded.
+    /// </summary>
+    internal static MadeLevels? MadeFor(Engine engine, AppOptions options, IPrefabSource prefabs) =>
+        options.Replay is not null || options.Demo ? null
+            : new MadeLevels(engine, prefabs, Path.Combine(options.DataDir, MadeLevels.FolderName), options.Seed, waitForEach: options.Headless);
+
     /// <summary>Opens the start-up scene of levels already registered; <paramref name="level"/> overrides the saved level for this run.</summary>
-    internal static void OpenStartupScene(Engine engine, int? level)
+    internal static void OpenStartupScene(Engine engine, int? level, MadeLevels? made = null)
     {
         using (engine.MakeCurrent()) engine.Scenes.LoadNow(LevelLibrary.StartupScene);
         var manager = engine.GetSingleton<GlobalGameManager>();
+        if (manager is not null && made is not null) manager.ScenePastList = made.SceneFor;
         if (manager is not null && level is { } n)
         {
             manager.Level = n;

@@ -31,6 +31,16 @@ internal sealed class DirectDraw : IDisposable
             var model = RaylibConvert.ModelToGl(gpu.Local * r.Transform.LocalToWorld);
             _items.Add((gpu.Mesh, model, RaylibConvert.ToRaylib(r.SharedMaterial?.Color ?? Platform.Color.White), gpu.TwoSided));
         }
+        var bones = new List<SkinBone>();
+        foreach (var root in engine.Scenes.Active.Roots) root.GetComponentsInChildren(bones);
+        foreach (var b in bones)
+        {
+            if (visibleOnly && (!b.Draws || !b.SceneObject.ActiveInHierarchy)) continue;
+            if (b.Mesh is null) continue;
+            var gpu = _meshes.Get(b.Mesh);
+            var model = RaylibConvert.ModelToGl(gpu.Local * b.Transform.LocalToWorld);
+            _items.Add((gpu.Mesh, model, RaylibConvert.ToRaylib(b.DrawMaterial?.Color ?? Platform.Color.White), gpu.TwoSided));
+        }
         var cam = engine.MainCamera!;
         _eye = RaylibConvert.ToGl(cam.Transform.Position);
         _camera = new Camera3D(_eye, _eye + RaylibConvert.ToGl(cam.Transform.Forward), RaylibConvert.ToGl(cam.Transform.Up), cam.FieldOfView, CameraProjection.Perspective);

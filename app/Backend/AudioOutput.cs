@@ -25,8 +25,10 @@ internal sealed class AudioOutput : IDisposable
     readonly List<OneShot> _pending = new();
     readonly EngineLog _log;
     readonly bool _ready;
+    readonly MusicChannel? _musicChannel;
+    readonly MusicOutput? _music;
 
-    public AudioOutput(EngineLog log, bool mute)
+    public AudioOutput(EngineLog log, bool mute, MusicChannel? music = null)
     {
         _log = log;
         if (mute)
@@ -40,7 +42,15 @@ internal sealed class AudioOutput : IDisposable
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready) log.Warning("No audio device: running silent.");
         else log.Info("Audio device ready.");
+        if (_ready && music is not null)
+        {
+            _musicChannel = music;
+            _music = new MusicOutput(log);
+        }
     }
+
+    /// <summary>The music heard now, or null (tests and the reload diagnostic read it).</summary>
+    public MusicOutput? Music => _music;
 
     public bool IsReady => _ready;
 
@@ -108,6 +118,7 @@ internal sealed class AudioOutput : IDisposable
         if (_ready && !Muted)
             for (int k = 0; k < _pending.Count; k++) Play(_pending[k]);
         _pending.Clear();
+        _music?.Update(_musicChannel!, Muted);
     }
 
     void Play(OneShot shot)
@@ -164,6 +175,7 @@ internal sealed class AudioOutput : IDisposable
 
     public void Dispose()
     {
+        _music?.Dispose();
         foreach (var v in _clips.Values)
             if (v is not null) Unload(v);
         for (int i = 0; i < _finishing.Count; i++) Unload(_finishing[i]);

@@ -85,12 +85,16 @@ internal sealed class SceneRenderer : IDisposable
         DrawShadows();
         DrawTranslucent();
         DrawParticles(cam);
-        DrawLabels(cam, height);
+        DrawLabels(cam, width, height, onTop: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        DrawLabels(cam, width, height, onTop: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        _ = width;
     }
 
     static Vector3 Rgb(PColor c) => new(c.R, c.G, c.B);
@@ -98,7 +102,7 @@ internal sealed class SceneRenderer : IDisposable
     static Camera3D ToRaylibCamera(PCamera cam)
     {
         var t = cam.Transform;
-        var pos = RaylibConvert.ToGl(t.Position);
+        var pos = RaylibConvert.ToGl(t.Position + cam.ShakeOffset);
         var target = pos + RaylibConvert.ToGl(t.Forward);
         var up = RaylibConvert.ToGl(t.Up);
         return cam.Orthographic
@@ -137,6 +141,9 @@ internal sealed class SceneRenderer : IDisposable
                     break;
                 case SkinnedMeshRenderer sr when sr.Enabled && sr.Mesh is not null:
                     DrawMesh(_meshes.Get(sr.Mesh), Matrix4x4.CreateScale(sr.BlendScale()) * world, sr.SharedMaterial);
+                    break;
+                case SkinBone sb when sb.Draws:
+                    DrawMesh(_meshes.Get(sb.Mesh!), world, sb.DrawMaterial);
                     break;
                 case SpriteRenderer sp when sp.Enabled:
                     DrawMesh(_meshes.Get(_spriteQuad), world, null, sp.Color);
@@ -268,9 +275,10 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Labels keep their size on the screen and face it, but stand in the world: each is laid out in pixels as
     /// text on the screen would be, then put on the plane through its point that faces the camera, so the
-    /// ground, a wall or a figure in front hides it as it hides the bar it labels.
+    /// ground, a wall or a figure in front hides it as it hides the bar it labels. Labels on top are drawn in a
+    /// pass of their own without the depth test.
     /// </summary>
-    void DrawLabels(PCamera cam, int height)
+    void DrawLabels(PCamera cam, int width, int height, bool onTop)
     {
         if (_labels.Count == 0) return;
         var right = RaylibConvert.ToGl(cam.Transform.Right);
@@ -278,6 +286,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _labels.Count; i++)
         {
             var label = _labels[i];
+            if (label.Source.OnTop != onTop) continue;
             var screen = cam.WorldToScreenPoint(label.World);
             if (screen.Z <= cam.NearClip) continue;
             float worldPerScreen = cam.Orthographic
@@ -288,7 +297,7 @@ internal sealed class SceneRenderer : IDisposable
             var text = label.Source.Text;
             var size = _fonts.Measure(text, px);
             var anchor = new Vector2(screen.X, height - screen.Y);
-            var topLeft = anchor - size * 0.5f;
+            var topLeft = LabelPlacement.TopLeft(anchor, size, width, height, label.Source.KeepOnScreen);
 
             float perPixel = worldPerScreen / height;
             var r = right * perPixel;

@@ -71,6 +71,10 @@ internal sealed class UiRenderer : IDisposable
             var source = new Rectangle(0f, 0f, tex.Width * share, tex.Height);
             Raylib.DrawTexturePro(tex, source, rect, Vector2.Zero, 0f, RaylibConvert.ToRaylib(color));
         }
+        else if (image.Shape == UiShape.Ellipse)
+        {
+            Raylib.DrawEllipse((int)(rect.X + rect.Width * 0.5f), (int)(rect.Y + rect.Height * 0.5f), rect.Width * 0.5f, rect.Height * 0.5f, RaylibConvert.ToRaylib(color));
+        }
         else if (button is not null)
         {
             Raylib.DrawRectangleRounded(rect, 0.35f, 8, RaylibConvert.ToRaylib(color));

@@ -87,7 +87,7 @@ internal sealed class WindowHost
             if (_options.Fullscreen) Raylib.ToggleFullscreen();
             using var drawer = new FrameDrawer(_engine.Log, fonts);
             if (!drawer.Scene.ShaderValid) _engine.Log.Warning("The lit shader did not compile; drawing with raylib's default shader.");
-            using var audio = new AudioOutput(_engine.Log, _options.Mute);
+            using var audio = new AudioOutput(_engine.Log, _options.Mute, _engine.Music);
             audio.Muted = !_controls.SoundOn;
             if (audio.Muted) _engine.Log.Info("Sound is off (saved switch); M turns it on.");
             using var mouse = MouseEventHook.TryInstall(out string why);
@@ -154,6 +154,7 @@ internal sealed class WindowHost
                 else if (key == (int)KeyboardKey.P) PressedP();
                 else if (key == (int)KeyboardKey.F5) PressedF5();
                 else if (key == (int)KeyboardKey.M) audio.Muted = !_controls.ToggleMute();
+                else if (key == (int)KeyboardKey.K) _controls.ToggleShake();
             }
             int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
             bool minimized = Raylib.IsWindowMinimized();

@@ -86,15 +86,26 @@ public sealed class AppCommandLine
         root.SetAction(result => RunPlay(result));
 
         var check = new Command("check", "Validate the level files and report every problem");
-        var files = new Argument<string[]>("FILES") { Description = "Level files to check (default: the shipped levels)", Arity = ArgumentArity.ZeroOrMore };
+        var files = new Argument<string[]>("FILES") { Description = "Level files or levels folders to check (default: the shipped levels)", Arity = ArgumentArity.ZeroOrMore };
+        var checkDir = new Option<string>("--levels-dir") { Description = "Check the levels folder DIR as the game reads it: its levels.json and every level it names", HelpName = "DIR" };
         check.Arguments.Add(files);
-        check.SetAction(result => _check(result.GetValue(files) ?? [], _out, _err));
+        check.Options.Add(checkDir);
+        // A folder given either way is checked as a folder.
+        check.SetAction(result => _check([.. result.GetValue(checkDir) is { Length: > 0 } dir ? [dir] : Array.Empty<string>(), .. result.GetValue(files) ?? []], _out, _err));
         root.Subcommands.Add(check);
 
         var stats = new Command("stats", "Show per-level play statistics from the local analytics");
         stats.Options.Add(_plot);
         stats.SetAction(result => RunStats(result));
         root.Subcommands.Add(stats);
+
+        var generate = new Command("generate", "Write made levels (each proven winnable) into a folder with their levels.json");
+        var from = new Option<int>("--from") { Description = "The first level number to make", DefaultValueFactory = _ => 13 };
+        var count = new Option<int>("--count") { Description = "How many levels to make", DefaultValueFactory = _ => 1 };
+        var outDir = new Option<string>("--out") { Description = "The folder to write them into", Required = true };
+        foreach (var o in new Option[] { from, count, outDir, _seed }) generate.Options.Add(o);
+        generate.SetAction(result => Tools.GenerateCommand.Run(result.GetValue(from), result.GetValue(count), result.GetValue(outDir)!, result.GetValue(_seed) ?? 1, _out, _err));
+        root.Subcommands.Add(generate);
         return root;
     }
 

@@ -4,7 +4,8 @@ namespace Railshot.App.Desktop;
 
 /// <summary>
 /// The desktop keys' effects, apart from the window so they run headless: P pauses and resumes game time with
-/// the pause panel up; M mutes and unmutes and keeps the choice in the store's "Sound" key.
+/// the pause panel up; M mutes and unmutes and keeps the choice in the store's "Sound" key; K does the same
+/// for camera shake ("Shake").
 /// </summary>
 public sealed class DesktopControls
 {
@@ -27,6 +28,20 @@ public sealed class DesktopControls
         if (!SceneObject.Exists(_pausePanel)) _pausePanel = PausePanel.Build(_engine);
         _pausePanel.SetActive(paused);
         _engine.Log.Info(paused ? "Paused: press P to resume." : "Resumed.");
+    }
+
+    public const string ShakeKey = Railshot.Game.Player.CameraControl.ShakeKey;
+
+    /// <summary>Camera shake is on unless the store says 0.</summary>
+    public bool ShakeOn => !_engine.Settings.HasKey(ShakeKey) || _engine.Settings.GetInt(ShakeKey) != 0;
+
+    /// <summary>Flips the stored camera-shake switch (K); the new state (true: the view shakes at blasts).</summary>
+    public bool ToggleShake()
+    {
+        bool on = !ShakeOn;
+        _engine.Settings.SetInt(ShakeKey, on ? 1 : 0);
+        _engine.Log.Info(on ? "Camera shake on (K turns it off)." : "Camera shake off (K turns it back on).");
+        return on;
     }
 
     /// <summary>Flips the stored sound switch; the new state (true: sound on).</summary>

@@ -19,8 +19,11 @@ public sealed class LevelReload
 
     /// <param name="started">False when the levels could not be read at launch: F5 then tries to start the game.</param>
     /// <param name="level">The level asked for on the command line, for that late start.</param>
-    public LevelReload(Engine engine, string levelsFolder, IPrefabSource prefabs, bool started = true, int? level = null)
+    readonly Endless.MadeLevels? _made;
+
+    public LevelReload(Engine engine, string levelsFolder, IPrefabSource prefabs, bool started = true, int? level = null, Endless.MadeLevels? made = null)
     {
+        _made = made;
         _engine = engine;
         _folder = levelsFolder;
         _prefabs = prefabs;
@@ -91,7 +94,7 @@ public sealed class LevelReload
         }
         Hide();
         _started = true;
-        GameRunner.StartGame(_engine, library, _prefabs, _level);
+        GameRunner.StartGame(_engine, library, _prefabs, _level, _made);
         _engine.Log.Info($"F5: the levels in '{_folder}' are clean; starting.");
         return true;
     }

@@ -24,8 +24,11 @@ public sealed class LevelStartup
 
     /// <param name="check">The check of <c>levels.json</c> and the files it names, started as early as possible.</param>
     /// <param name="level">The level asked for on the command line; otherwise the saved one is played.</param>
-    public LevelStartup(Engine engine, BackgroundLevelCheck check, IPrefabSource prefabs, LevelReload reload, int? level)
+    readonly Endless.MadeLevels? _made;
+
+    public LevelStartup(Engine engine, BackgroundLevelCheck check, IPrefabSource prefabs, LevelReload reload, int? level, Endless.MadeLevels? made = null)
     {
+        _made = made;
         _engine = engine;
         _prefabs = prefabs;
         _reload = reload;
@@ -63,7 +66,7 @@ public sealed class LevelStartup
         }
         // Each scene waits for its own file's check when it is first loaded.
         LevelLibrary.Register(_engine, _check.Names, _check.Wait, _prefabs, BuildBroken);
-        GameRunner.OpenStartupScene(_engine, _level);
+        GameRunner.OpenStartupScene(_engine, _level, _made);
         Started = true;
     }
 

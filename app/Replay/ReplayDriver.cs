@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railshot.App.Autoplay;
 using Railshot.Platform;
 
 namespace Railshot.App.Replay;
@@ -11,18 +12,59 @@ public sealed class ReplayDriver
     readonly Action _togglePause;
     int _next;
 
-    public ReplayDriver(Engine engine, ReplayFile replay, Action togglePause)
+    public ReplayDriver(Engine engine, ReplayFile replay, Action togglePause, LevelResultWatcher? watcher = null)
     {
         _engine = engine;
         _replay = replay;
         _togglePause = togglePause;
         engine.Screen.SetSize(replay.ScreenWidth, replay.ScreenHeight);
+        if (watcher is not null) watcher.Finished += OnResult;
+        _endTime = RecordedEndTime(replay);
+    }
+
+    readonly float? _endTime;
+
+    /// <summary>The game time the recording ended at (its first pose line, "time T scene S"), if it says.</summary>
+    static float? RecordedEndTime(ReplayFile replay)
+    {
+        if (replay.Poses.Count == 0) return null;
+        var parts = replay.Poses[0].Split(' ');
+        return parts.Length >= 2 && parts[0] == "time"
+            && float.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float t)
+            && float.IsFinite(t) ? t : null;
     }
 
     public ReplayFile Replay => _replay;
 
-    /// <summary>Every frame of the recording has run.</summary>
-    public bool Done => _engine.Time.FrameCount >= _replay.Frames;
+    /// <summary>A level ended otherwise than in the recording, or one more ended than it had: running on shows nothing new.</summary>
+    public bool Diverged { get; private set; }
+
+    /// <summary>
+    /// Every frame of the recording has run, or the run has already gone its own way: a level ended otherwise,
+    /// or game time went past the time the recording ended at (its frame count is then wrong).
+    /// </summary>
+    public bool Done
+    {
+        get
+        {
+            if (!Diverged && _endTime is { } end && _engine.Time.Now > end)
+            {
+                Diverged = true;
+                _pastEnd = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"frames: game time passed the recorded end ({end:R} s) at frame {_engine.Time.FrameCount} of the {_replay.Frames} the replay gives");
+            }
+            return Diverged || _engine.Time.FrameCount >= _replay.Frames;
+        }
+    }
+
+    int _resultsSeen;
+    string? _pastEnd;
+
+    void OnResult(LevelOutcome result)
+    {
+        int index = _resultsSeen++;
+        if (index >= _replay.Results.Count || _replay.Results[index] != result.ToString()) Diverged = true;
+    }
 
     /// <summary>Call just before each engine frame: queues what reached the game in it.</summary>
     public void BeforeFrame()
@@ -47,6 +89,7 @@ public sealed class ReplayDriver
     public string Differences(IReadOnlyList<string> results)
     {
         var lines = new List<string>();
+        if (_pastEnd is not null) lines.Add(_pastEnd);
         Compare("result", _replay.Results, results, lines);
         Compare("pose", _replay.Poses, ReplayPoses.Of(_engine), lines);
         return string.Join('\n', lines);

@@ -24,6 +24,12 @@ public sealed class ReplayFile
 
     const string Magic = "railshot-replay";
 
+    /// <summary>Most frames a replay runs: five hours at 60 frames a second. A damaged count never runs on unbounded.</summary>
+    public const long MaxFrames = 5L * 60 * 60 * 60;
+
+    /// <summary>Largest replay file read, in bytes.</summary>
+    public const int MaxBytes = 64 * 1024 * 1024;
+
     public int Seed { get; set; } = 1;
     /// <summary>The level asked for on the command line; null played the saved progress.</summary>
     public int? Level { get; set; }
@@ -75,6 +81,18 @@ public sealed class ReplayFile
         string[] lines;
         try
         {
+            // A pipe would wait for a writer forever and a device never ends: only a regular file is opened.
+            var kind = Platform.FileProbe.Inspect(path, out string? why);
+            if (kind != Platform.FileKind.Regular)
+            {
+                problem = $"cannot read the replay '{path}': it {Platform.FileProbe.Describe(kind, why)}.";
+                return null;
+            }
+            if (new FileInfo(path).Length > MaxBytes)
+            {
+                problem = string.Create(CultureInfo.InvariantCulture, $"cannot read the replay '{path}': it is larger than {MaxBytes / (1024 * 1024)} MiB.");
+                return null;
+            }
             lines = File.ReadAllLines(path, Encoding.UTF8);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -103,9 +121,10 @@ public sealed class ReplayFile
                 }
                 continue;
             }
-            if (!file.TryReadLine(parts, lines[i], ref ended))
+            if (!file.TryReadLine(parts, lines[i], ref ended, out string why))
             {
-                problem = $"{at}: cannot read '{lines[i]}'.";
+                string shown = lines[i].Length > 80 ? lines[i][..77] + "..." : lines[i];
+                problem = $"{at}: cannot read '{shown}'" + (why.Length > 0 ? $": {why}." : ".");
                 return null;
             }
         }
@@ -114,12 +133,18 @@ public sealed class ReplayFile
             problem = $"{path}: the replay is incomplete (no 'frames' line; was the recording cut short?).";
             return null;
         }
+        if (file.Events.Count > 0 && file.Events[^1].Frame > file.Frames)
+        {
+            problem = string.Create(CultureInfo.InvariantCulture, $"{path}: the replay is damaged (an input at frame {file.Events[^1].Frame}, after its last frame {file.Frames}).");
+            return null;
+        }
         problem = "";
         return file;
     }
 
-    bool TryReadLine(string[] p, string line, ref bool ended)
+    bool TryReadLine(string[] p, string line, ref bool ended, out string why)
     {
+        why = "";
         switch (p[0])
         {
             case "seed" when p.Length == 2 && Int(p[1], out int seed): Seed = seed; return true;
@@ -134,11 +159,25 @@ public sealed class ReplayFile
                 else
                 {
                     try { Settings = Convert.FromBase64String(p[1]); }
-                    catch (FormatException) { return false; }
+                    catch (FormatException) { why = "not base64"; return false; }
+                    if (!ReplaySettings.AreReadable(Settings, out why)) return false;
                 }
                 return true;
-            case "hash" when p.Length == 3: LevelHashes[p[1]] = p[2]; return true;
+            case "hash" when p.Length == 3:
+                if (!IsLevelFileName(p[1]))
+                {
+                    why = "a hash names a level file of the levels folder (levels.json or NAME.json), not a path";
+                    return false;
+                }
+                if (p[2].Length != 64 && p[2] != "missing") { why = "expected a SHA-256 in hex"; return false; }
+                LevelHashes[p[1]] = p[2];
+                return true;
             case "frames" when p.Length == 2 && long.TryParse(p[1], NumberStyles.None, CultureInfo.InvariantCulture, out long frames):
+                if (frames > MaxFrames)
+                {
+                    why = string.Create(CultureInfo.InvariantCulture, $"a replay runs at most {MaxFrames} frames (five hours)");
+                    return false;
+                }
                 Frames = frames;
                 ended = true;
                 return true;
@@ -152,6 +191,15 @@ public sealed class ReplayFile
             default: return false;
         }
     }
+
+    /// <summary>
+    /// A name the recorder writes: a file right inside the levels folder, ending in ".json". Anything else (a
+    /// rooted path, a folder part, "..") would let a replay file look at files elsewhere.
+    /// </summary>
+    public static bool IsLevelFileName(string name) =>
+        name.Length is > 5 and <= 255 && name.EndsWith(".json", StringComparison.Ordinal) && name != ".json"
+        && name.IndexOfAny(['/', '\\', '\0', ':']) < 0 && name != ".." && !name.StartsWith("..", StringComparison.Ordinal)
+        && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
 
     static bool Int(string s, out int v) => int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v);
     static bool Long(string s, out long v) => long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out v);

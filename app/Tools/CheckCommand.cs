@@ -1,10 +1,12 @@
 using Railshot.Content.Levels;
+using Railshot.Platform;
 
 namespace Railshot.App.Tools;
 
 /// <summary>
 /// The `check` subcommand: validates level files as the game loads them and prints one line per problem
-/// (file, line, JSON path, what is wrong). Exit 0 only when every file is clean.
+/// (file, line, JSON path, what is wrong). A folder is checked the way the game reads one: its list and every
+/// level the list names. Exit 0 only when every file is clean.
 /// </summary>
 public static class CheckCommand
 {
@@ -23,8 +25,20 @@ public static class CheckCommand
         }
         else
         {
-            foreach (var file in files) problems.AddRange(LevelChecker.CheckFile(file, prefabs));
-            checkedFiles = files.Length;
+            checkedFiles = 0;
+            foreach (var file in files)
+            {
+                if (FileProbe.Inspect(file) == FileKind.Directory)
+                {
+                    problems.AddRange(LevelChecker.CheckFolder(file, prefabs));
+                    checkedFiles += LevelLibrary.ReadList(file, []).Count + 1;
+                }
+                else
+                {
+                    problems.AddRange(LevelChecker.CheckFile(file, prefabs));
+                    checkedFiles++;
+                }
+            }
         }
         foreach (var problem in problems) output.WriteLine(problem.ToString());
         string summary = string.Create(System.Globalization.CultureInfo.InvariantCulture,

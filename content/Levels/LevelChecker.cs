@@ -30,13 +30,19 @@ public static class LevelChecker
         IReadOnlyList<LevelProblem> found = [];
         using var engine = new Engine(new EngineOptions { DataFolder = null, WriteLogFile = false });
         engine.Scenes.Register(level.SceneName, scene => found = LevelSceneBuilder.TryBuild(level, scene, prefabs));
-        using (engine.MakeCurrent()) engine.Scenes.LoadNow(level.SceneName);
-        var all = new List<LevelProblem>(found);
-        // What the built objects log as errors when they are created (a hook that throws, a missing part).
-        var entries = engine.Log.Entries;
-        for (int i = 0; i < entries.Count; i++)
-            if (entries[i].Level == LogLevel.Error)
-                all.Add(new LevelProblem(level.FilePath, 1, "$", "the built scene reports: " + entries[i].Message));
+        var all = new List<LevelProblem>();
+        using (engine.MakeCurrent())
+        {
+            engine.Scenes.LoadNow(level.SceneName);
+            all.AddRange(found);
+            // What the built objects log as errors when they are created (a hook that throws, a missing part).
+            var entries = engine.Log.Entries;
+            for (int i = 0; i < entries.Count; i++)
+                if (entries[i].Level == LogLevel.Error)
+                    all.Add(new LevelProblem(level.FilePath, 1, "$", "the built scene reports: " + entries[i].Message));
+            // Only a level that builds can be judged on whether it can be finished and played at speed.
+            if (all.Count == 0) all.AddRange(LevelFinishability.Check(level, engine, prefabs));
+        }
         return all;
     }
 }

@@ -22,7 +22,8 @@ public sealed record PlacedObject(
     IReadOnlyList<FieldSetting> Fields,
     string JsonPath);
 
-public sealed record LevelLook(Color Ground, Color Sky);
+/// <summary>A level's colours, and the music style it plays (null: one picked steadily from the scene's name).</summary>
+public sealed record LevelLook(Color Ground, Color Sky, string? Music = null);
 
 public sealed record LevelWave(IReadOnlyList<PlacedObject> Enemies, string JsonPath);
 
@@ -43,5 +44,22 @@ public sealed record LevelDefinition(
     JsonLineMap Lines)
 {
     public const int Format = 1;
+
+    // Upper bounds of a level, chosen so that any level within them plays at full speed; `check` names the one
+    // a file breaks and stops reading there, so even a huge file answers at once.
+
+    /// <summary>Fight zones, and so waves: the controller holds five wave lists.</summary>
     public const int MaxWaves = 5;
+
+    /// <summary>Enemies in one wave (the shipped levels have up to 6).</summary>
+    public const int MaxEnemiesPerWave = 20;
+
+    /// <summary>Accelerators, walls and decorations together (the shipped levels have up to 45).</summary>
+    public const int MaxPlacedObjects = 200;
+
+    /// <summary>Points of the path (the shipped levels have up to 31).</summary>
+    public const int MaxPathPoints = 200;
+
+    /// <summary>Editor field values one placed object (or the tuning) sets.</summary>
+    public const int MaxFieldsPerObject = 100;
 }

@@ -15,6 +15,9 @@ public sealed class LevelLibrary
     public const string ListFile = "levels.json";
     public const string StartupScene = "Startup";
 
+    /// <summary>Level scenes the list may name.</summary>
+    public const int MaxScenes = 100;
+
     LevelLibrary(string folder, string[] sceneNames, IReadOnlyList<CheckedLevel> files, IReadOnlyList<LevelProblem> problems)
     {
         Folder = folder;
@@ -78,28 +81,24 @@ public sealed class LevelLibrary
     public static IReadOnlyList<string> ReadList(string folder, List<LevelProblem> problems)
     {
         string file = Path.Combine(folder, ListFile);
-        byte[] bytes;
-        // Read as a file, a folder reports only that access is denied.
-        if (FileProbe.Inspect(file) == FileKind.Directory)
+        var read = LevelFileBytes.Read(file, out string readProblem);
+        if (read is null)
         {
-            problems.Add(new LevelProblem(file, 1, "$", "cannot read the list of levels: it " + FileProbe.Describe(FileKind.Directory)));
+            problems.Add(new LevelProblem(file, 1, "$", "cannot read the list of levels: " + readProblem));
             return [];
         }
-        try
-        {
-            bytes = LevelReader.WithoutBom(File.ReadAllBytes(file));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(new LevelProblem(file, 1, "$", "cannot read the list of levels: " + ex.Message));
-            return [];
-        }
+        var bytes = LevelReader.WithoutBom(read);
         if (LevelReader.InvalidUtf8(bytes) is { } bad)
         {
             problems.Add(bad with { File = file });
             return [];
         }
         var lines = new JsonLineMap(bytes);
+        if (lines.BadString is { } badString)
+        {
+            problems.Add(new LevelProblem(file, badString.Line, badString.Path, LevelReader.NotText));
+            return [];
+        }
         var names = new List<string>();
         try
         {
@@ -120,6 +119,11 @@ public sealed class LevelLibrary
                 Add("$.scenes", "expected a non-empty array of level scene names");
                 return [];
             }
+            if (scenes.GetArrayLength() > MaxScenes)
+            {
+                Add("$.scenes", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{scenes.GetArrayLength():N0} scenes; the list holds at most {MaxScenes}"));
+                return [];
+            }
             int i = 0;
             foreach (var item in scenes.EnumerateArray())
             {
@@ -133,7 +137,7 @@ public sealed class LevelLibrary
         }
         catch (JsonException ex)
         {
-            problems.Add(new LevelProblem(file, (int)(ex.LineNumber ?? 0) + 1, ex.Path ?? "$", "not valid JSON: " + ex.Message));
+            problems.Add(LevelReader.SyntaxProblem(file, ex));
         }
         return names;
     }

@@ -29,15 +29,8 @@ public sealed class LevelReader
     /// <summary>Reads the file; the definition is null when it could not be read at all.</summary>
     public static (LevelDefinition? Level, IReadOnlyList<LevelProblem> Problems) TryLoad(string filePath)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(filePath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return (null, [new LevelProblem(filePath, 1, "$", "cannot read the file: " + ex.Message)]);
-        }
+        var bytes = LevelFileBytes.Read(filePath, out string problem);
+        if (bytes is null) return (null, [new LevelProblem(filePath, 1, "$", "cannot read the file: " + problem)]);
         return Parse(bytes, filePath, Path.GetFileNameWithoutExtension(filePath));
     }
 
@@ -88,11 +81,15 @@ public sealed class LevelReader
         }
         catch (JsonException ex)
         {
-            int line = (int)(ex.LineNumber ?? 0) + 1;
-            _problems.Add(new LevelProblem(_file, line, ex.Path ?? "$", "not valid JSON: " + FirstSentence(ex.Message)));
+            _problems.Add(SyntaxProblem(_file, ex));
             return null;
         }
         _lines = new JsonLineMap(utf8);
+        if (_lines.BadString is { } bad)
+        {
+            _problems.Add(new LevelProblem(_file, bad.Line, bad.Path, NotText));
+            return null;
+        }
         // Field values are kept as elements of this document for every later build of the scene.
         var root = new Obj(this, doc.RootElement, "$");
         if (!root.IsObject) return null;
@@ -105,42 +102,57 @@ public sealed class LevelReader
         }
 
         var look = root.Child("look", required: true);
-        var lookValue = new LevelLook(look.Colour("ground", Color.Gray), look.Colour("sky", new Color(0.55f, 0.75f, 0.95f)));
+        string? music = look.String("music", required: false);
+        if (music is not null && !Sounds.MusicStyle.IsKnown(music))
+        {
+            Problem(look.Path + ".music", "'" + music + "' is not a music style; known: " + string.Join(", ", Sounds.MusicStyle.Names));
+            music = null;
+        }
+        var lookValue = new LevelLook(look.Colour("ground", Color.Gray), look.Colour("sky", new Color(0.55f, 0.75f, 0.95f)), music);
         look.RejectUnknown();
 
         var path = root.Child("path", required: true);
         var points = new List<Vector3>();
         var pointsArray = path.Array("points", required: true);
-        for (int i = 0; i < pointsArray.Count; i++) points.Add(pointsArray[i].AsVector("[x, y, z]", MaxCoordinate));
-        if (pointsArray.IsPresent && points.Count < 2) Problem(pointsArray.Path, "a path needs at least 2 points");
+        if (Within(pointsArray, LevelDefinition.MaxPathPoints, "path points"))
+            for (int i = 0; i < pointsArray.Count; i++) points.Add(pointsArray[i].AsVector("[x, y, z]", MaxCoordinate));
+        if (pointsArray.IsPresent && pointsArray.Count < 2) Problem(pointsArray.Path, "a path needs at least 2 points");
         float followSpeed = (float)path.Number("followSpeed", required: true, min: 0.1, max: 100, integral: false, fallback: 8);
         path.RejectUnknown();
 
-        var fightZones = ReadPlacements(root.Array("fightZones", required: true), "FightZone", onPath: true);
+        var fightZonesArray = root.Array("fightZones", required: true);
+        var fightZones = Within(fightZonesArray, LevelDefinition.MaxWaves, "fight zones")
+            ? ReadPlacements(fightZonesArray, "FightZone", onPath: true) : [];
         for (int i = 1; i < fightZones.Count; i++)
             if (fightZones[i].At <= fightZones[i - 1].At)
                 Problem(fightZones[i].JsonPath + ".at", "fight zones must be listed in order along the path (wave i starts at zone i)");
-        if (fightZones.Count > LevelDefinition.MaxWaves) Problem("$.fightZones", "a level has at most 5 fight zones");
 
-        var accelerators = ReadPlacements(root.Array("accelerators", required: false), "Accelerator", onPath: true);
+        var acceleratorsArray = root.Array("accelerators", required: false);
+        var wallsArray = root.Array("walls", required: false);
+        var decorationsArray = root.Array("decorations", required: false);
+        bool placementsFit = WithinPlaced(acceleratorsArray, wallsArray, decorationsArray);
+        var accelerators = placementsFit ? ReadPlacements(acceleratorsArray, "Accelerator", onPath: true) : [];
         var finishObj = root.Child("finish", required: false);
         var finish = finishObj.IsPresent ? ReadPlacement(finishObj, "FinishZone", onPath: false, fixedPrefab: true)
             : new PlacedObject("FinishZone", "FinishZone", null, Vector3.Zero, Vector3.Zero, Vector3.One, [], "$.finish");
-        var walls = ReadPlacements(root.Array("walls", required: false), "Wall", onPath: false);
-        var decorations = ReadPlacements(root.Array("decorations", required: false), null, onPath: false);
+        var walls = placementsFit ? ReadPlacements(wallsArray, "Wall", onPath: false) : [];
+        var decorations = placementsFit ? ReadPlacements(decorationsArray, null, onPath: false) : [];
 
         var waves = new List<LevelWave>();
         var wavesArray = root.Array("waves", required: true);
-        for (int i = 0; i < wavesArray.Count; i++)
+        bool wavesFit = Within(wavesArray, LevelDefinition.MaxWaves, "waves");
+        for (int i = 0; wavesFit && i < wavesArray.Count; i++)
         {
             var wave = wavesArray[i];
             if (!wave.IsObject) { Problem(wave.Path, "expected an object { \"enemies\": [ … ] }"); continue; }
-            var enemies = ReadPlacements(wave.Array("enemies", required: true), "Enemy", onPath: false);
-            if (enemies.Count == 0 && wave.Has("enemies")) Problem(wave.Path + ".enemies", "a wave needs at least one enemy");
+            var enemiesArray = wave.Array("enemies", required: true);
+            var enemies = Within(enemiesArray, LevelDefinition.MaxEnemiesPerWave, "enemies in a wave")
+                ? ReadPlacements(enemiesArray, "Enemy", onPath: false) : [];
+            if (enemiesArray.IsPresent && enemiesArray.Count == 0) Problem(wave.Path + ".enemies", "a wave needs at least one enemy");
             wave.RejectUnknown();
             waves.Add(new LevelWave(enemies, wave.Path));
         }
-        if (wavesArray.IsPresent && fightZones.Count != waves.Count)
+        if (wavesFit && fightZonesArray.Count <= LevelDefinition.MaxWaves && wavesArray.IsPresent && fightZones.Count != waves.Count)
             Problem("$.waves", "there are " + waves.Count.ToString(CultureInfo.InvariantCulture) + " waves but "
                 + fightZones.Count.ToString(CultureInfo.InvariantCulture) + " fight zones; each fight zone starts one wave");
 
@@ -148,8 +160,34 @@ public sealed class LevelReader
         root.RejectUnknown();
 
         CheckIds(fightZones, accelerators, [finish], walls, decorations, waves.SelectMany(w => w.Enemies));
+        // Past a bound the lists above were not read: there is no level to build or play.
+        if (_overBound) return null;
         return new LevelDefinition(sceneName, _file, lookValue, points, followSpeed, fightZones, accelerators, finish,
             walls, decorations, waves, tuning, _lines);
+    }
+
+    bool _overBound;
+
+    /// <summary>Says once that an array is longer than a level may have, without reading its items.</summary>
+    bool Within(Arr array, int max, string what)
+    {
+        if (array.Count <= max) return true;
+        _overBound = true;
+        Problem(array.Path, string.Create(CultureInfo.InvariantCulture, $"{array.Count:N0} {what}; a level has at most {max} {what}"));
+        return false;
+    }
+
+    /// <summary>Accelerators, walls and decorations together are the level's placed objects.</summary>
+    bool WithinPlaced(Arr accelerators, Arr walls, Arr decorations)
+    {
+        int count = accelerators.Count + walls.Count + decorations.Count;
+        if (count <= LevelDefinition.MaxPlacedObjects) return true;
+        _overBound = true;
+        var largest = accelerators.Count >= walls.Count && accelerators.Count >= decorations.Count ? accelerators
+            : walls.Count >= decorations.Count ? walls : decorations;
+        Problem(largest.Path, string.Create(CultureInfo.InvariantCulture,
+            $"{count:N0} placed objects (accelerators, walls and decorations together); a level has at most {LevelDefinition.MaxPlacedObjects}"));
+        return false;
     }
 
     /// <summary>Largest coordinate in metres a path point or position may have.</summary>
@@ -238,7 +276,16 @@ public sealed class LevelReader
             }
             RejectDuplicates(component.Value, componentPath);
             foreach (var field in component.Value.EnumerateObject())
+            {
+                if (result.Count == LevelDefinition.MaxFieldsPerObject)
+                {
+                    _overBound = true;
+                    Problem(fields.Path, string.Create(CultureInfo.InvariantCulture,
+                        $"more than {LevelDefinition.MaxFieldsPerObject} editor fields; an object sets at most {LevelDefinition.MaxFieldsPerObject}"));
+                    return result;
+                }
                 result.Add(new FieldSetting(component.Name, field.Name, field.Value, componentPath + "." + field.Name));
+            }
         }
         return result;
     }
@@ -253,10 +300,23 @@ public sealed class LevelReader
 
     void Problem(string jsonPath, string message) => _problems.Add(new LevelProblem(_file, _lines.LineOf(jsonPath), jsonPath, message));
 
+    /// <summary>What is said of a string that holds an escape no text has (a lone half of a surrogate pair).</summary>
+    public const string NotText = "a string here holds an escape that is not text (a lone surrogate such as \\ud800); write the character itself or a whole pair";
+
+    /// <summary>The parser's error as one problem: its line counted from 1, its own words without its positions.</summary>
+    public static LevelProblem SyntaxProblem(string file, JsonException ex) =>
+        new(file, (int)(ex.LineNumber ?? 0) + 1, ex.Path ?? "$", "not valid JSON: " + FirstSentence(ex.Message));
+
     static string FirstSentence(string message)
     {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        // The parser appends "Path: … | LineNumber: … | BytePositionInLine: …", counted from 0.
+        int cut = message.Length;
+        foreach (var marker in (ReadOnlySpan<string>)[" Path:", " LineNumber:", " BytePositionInLine:"])
+        {
+            int at = message.IndexOf(marker, StringComparison.Ordinal);
+            if (at > 0 && at < cut) cut = at;
+        }
+        return message[..cut].TrimEnd(' ', '|');
     }
 
     /// <summary>A JSON object being read: remembers which members were asked for, to reject the others.</summary>
@@ -413,11 +473,15 @@ public sealed class LevelReader
         public bool IsPresent { get; }
         public int Count => IsPresent ? _element.GetArrayLength() : 0;
 
+        JsonElement[]? _items;
+
         public Obj this[int i]
         {
             get
             {
-                var item = _element[i];
+                // Indexing a document's array walks it from the start each time: take its items once.
+                _items ??= [.. _element.EnumerateArray()];
+                var item = _items[i];
                 string path = Path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
                 // Points are arrays, placements objects: the caller decides which it reads.
                 return new Obj(_owner, item, path, present: item.ValueKind == JsonValueKind.Object);

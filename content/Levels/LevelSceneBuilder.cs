@@ -74,6 +74,9 @@ public sealed class LevelSceneBuilder
             fixedObjects.Add(obj);
         }
 
+        if (_ids.TryGetValue("SoundManager", out var soundObject) && soundObject.GetComponent<Game.Sound.LevelMusic>() is { } music)
+            music.SetLoop(Sounds.SoundBank.Shared.Music(_level.Look.Music ?? _level.SceneName));
+
         float length = _path.Length;
         var finish = Place(_level.Finish.Prefab, _level.Finish.JsonPath, parent: null);
         if (finish is not null)

@@ -12,8 +12,11 @@ public static class FigureMeshes
 {
     public static readonly Vector3 TorsoSize = new(0.5f, 0.62f, 0.3f);
 
-    /// <summary>A plain box: the torso carries the body colour on its material, so death can swap it.</summary>
-    public static readonly Mesh Torso = new(PrimitiveShape.Box, TorsoSize);
+    /// <summary>A torso in <paramref name="shirt"/> with a belt; <paramref name="bulk"/> widens it for heavier builds.</summary>
+    public static Mesh TorsoIn(Color shirt, float bulk) => new MeshBuilder()
+        .Box(new Vector3(0f, 0.02f, 0f), new Vector3(TorsoSize.X * bulk, TorsoSize.Y - 0.04f, TorsoSize.Z * (0.5f + 0.5f * bulk)), shirt)
+        .Box(new Vector3(0f, -TorsoSize.Y / 2f + 0.03f, 0f), new Vector3(TorsoSize.X * bulk + 0.01f, 0.06f, TorsoSize.Z * (0.5f + 0.5f * bulk) + 0.01f), P.GunDark)
+        .ToMesh();
 
     public static readonly Mesh Head = new MeshBuilder()
         .Box(new Vector3(0f, 0.03f, 0f), new Vector3(0.1f, 0.06f, 0.1f), P.EnemySkin)
@@ -25,14 +28,16 @@ public static class FigureMeshes
         .Box(new Vector3(0f, 0.12f, 0.137f), new Vector3(0.1f, 0.02f, 0.01f), new Color(0.6f, 0.2f, 0.2f))
         .ToMesh();
 
-    public static readonly Mesh Arm = new MeshBuilder()
-        .Box(new Vector3(0f, -0.2f, 0f), new Vector3(0.15f, 0.42f, 0.15f), P.EnemyBody)
+    /// <summary>An arm whose sleeve is <paramref name="sleeve"/>.</summary>
+    public static Mesh ArmIn(Color sleeve) => new MeshBuilder()
+        .Box(new Vector3(0f, -0.2f, 0f), new Vector3(0.15f, 0.42f, 0.15f), sleeve)
         .Box(new Vector3(0f, -0.5f, 0f), new Vector3(0.12f, 0.2f, 0.12f), P.EnemySkin)
         .Box(new Vector3(0f, -0.64f, 0.01f), new Vector3(0.13f, 0.1f, 0.14f), P.EnemySkin)
         .ToMesh();
 
-    public static readonly Mesh Leg = new MeshBuilder()
-        .Box(new Vector3(0f, -0.38f, 0f), new Vector3(0.19f, 0.78f, 0.2f), P.EnemyTrousers)
+    /// <summary>A leg in <paramref name="trousers"/> with a dark boot.</summary>
+    public static Mesh LegIn(Color trousers) => new MeshBuilder()
+        .Box(new Vector3(0f, -0.38f, 0f), new Vector3(0.19f, 0.78f, 0.2f), trousers)
         .Box(new Vector3(0f, -0.8f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f), P.GunDark)
         .ToMesh();
 

@@ -17,7 +17,9 @@ public static class Palette
     public static readonly Color EnemyTrousers = new(0.25f, 0.22f, 0.45f);
     public static readonly Color EnemySkin = new(0.95f, 0.72f, 0.55f);
     public static readonly Color Hair = new(0.22f, 0.14f, 0.08f);
-    public static readonly Color EnemyDead = new(0.45f, 0.43f, 0.42f);
+    public static readonly Color EnemyDead = new(0.36f, 0.36f, 0.37f);
+    /// <summary>The flat grey the dead are washed toward, whatever they wore.</summary>
+    public static readonly Color EnemyDeadWash = new(0.25f, 0.25f, 0.26f);
 
     public static readonly Color Bullet = new(1f, 0.85f, 0.25f);
     public static readonly Color Spark = new(1f, 0.75f, 0.2f);
@@ -49,4 +51,5 @@ public static class Palette
     public static readonly Color Win = new(0.2f, 0.72f, 0.35f);
     public static readonly Color Lose = new(0.85f, 0.25f, 0.22f);
     public static readonly Color Money = new(1f, 0.82f, 0.2f);
+    public static readonly Color CoinRim = new(0.72f, 0.47f, 0.05f);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railshot.Content.Animation;
 using Railshot.Content.Meshes;
+using Railshot.Content.Prefabs.Enemies;
 using Railshot.Game.Enemies;
 using Railshot.Platform;
 
@@ -17,15 +18,27 @@ public static class EnemyPrefab
     public const float Height = 1.8f;
     public const float WalkSpeed = 2.2f;
 
-    static readonly Material BodyMaterial = new("Enemy body", Palette.EnemyBody);
-    static readonly Material DeadMaterial = new("Enemy dead", Palette.EnemyDead);
+    // The outfit is in the parts' own colours; the body's material only darkens or greys them.
+    static readonly Material BodyMaterial = new("Enemy body", Color.White);
+    static readonly Material DeadMaterial = DeathLook();
 
-    public static SceneObject Build(Engine engine, Transform? parent) => BuildParts(engine, parent).Root;
+    /// <summary>
+    /// The dead: every part darkened and washed toward one flat grey, so a body that still flies reads as no
+    /// longer a target whatever it wore.
+    /// </summary>
+    static Material DeathLook()
+    {
+        var dead = new Material("Enemy dead", Palette.EnemyDead);
+        dead.SetColor(Material.EmissionColorProperty, Palette.EnemyDeadWash);
+        return dead;
+    }
+
+    public static SceneObject Build(Engine engine, Transform? parent) => BuildParts(engine, parent, EnemyOutfit.Brawler).Root;
 
     /// <summary>The parts the attack variants reshape after the walker is built.</summary>
     internal readonly record struct Built(SceneObject Root, Enemy Enemy, CapsuleCollider Life, Animator Body);
 
-    internal static Built BuildParts(Engine engine, Transform? parent)
+    internal static Built BuildParts(Engine engine, Transform? parent, EnemyOutfit outfit)
     {
         var root = Parts.Empty(engine, Name, parent);
         var life = Parts.Trigger<CapsuleCollider>(root);
@@ -45,7 +58,7 @@ public static class EnemyPrefab
 
         var torsoObject = Parts.Empty(engine, EnemyClips.Torso, bodyObject.Transform, EnemyClips.TorsoPivot);
         var skin = torsoObject.AddComponent<SkinnedMeshRenderer>();
-        skin.Mesh = FigureMeshes.Torso;
+        skin.Mesh = outfit.Torso;
         skin.SharedMaterial = BodyMaterial;
         // On the torso, so the shadow goes where the body goes when it falls.
         var shadow = torsoObject.AddComponent<BlobShadow>();
@@ -54,15 +67,16 @@ public static class EnemyPrefab
         // along keep the fall within view.
         var torso = Bone(torsoObject, BoxShape(torsoObject, FigureMeshes.TorsoSize, Vector3.Zero), 3f);
 
-        var headObject = Parts.Drawn(engine, EnemyClips.Head, bodyObject.Transform, FigureMeshes.Head, EnemyClips.NeckPivot);
+        var headObject = SkinPart(engine, skin, EnemyClips.Head, bodyObject.Transform, FigureMeshes.Head, EnemyClips.NeckPivot);
+        if (outfit.Headgear is { } headgear) SkinPart(engine, skin, "Headgear", headObject.Transform, headgear, Vector3.Zero);
         var skull = headObject.AddComponent<SphereCollider>();
         skull.Radius = 0.15f;
         skull.Center = new Vector3(0f, 0.19f, 0f);
         var head = Bone(headObject, skull, 1.5f);
-        var armL = Limb(engine, bodyObject, EnemyClips.ArmL, FigureMeshes.Arm, EnemyClips.ShoulderL, 0.07f, 0.68f, 2f);
-        var armR = Limb(engine, bodyObject, EnemyClips.ArmR, FigureMeshes.Arm, EnemyClips.ShoulderR, 0.07f, 0.68f, 2f);
-        var legL = Limb(engine, bodyObject, EnemyClips.LegL, FigureMeshes.Leg, EnemyClips.HipL, 0.09f, 0.84f, 4f);
-        var legR = Limb(engine, bodyObject, EnemyClips.LegR, FigureMeshes.Leg, EnemyClips.HipR, 0.09f, 0.84f, 4f);
+        var armL = Limb(engine, skin, bodyObject, EnemyClips.ArmL, outfit.Arm, EnemyClips.ShoulderL, 0.07f, 0.68f, 2f);
+        var armR = Limb(engine, skin, bodyObject, EnemyClips.ArmR, outfit.Arm, EnemyClips.ShoulderR, 0.07f, 0.68f, 2f);
+        var legL = Limb(engine, skin, bodyObject, EnemyClips.LegL, outfit.Leg, EnemyClips.HipL, 0.09f, 0.84f, 4f);
+        var legR = Limb(engine, skin, bodyObject, EnemyClips.LegR, outfit.Leg, EnemyClips.HipR, 0.09f, 0.84f, 4f);
 
         Join<BallSocketJoint>(head, torso, j => j.SwingLimit = 40f);
         Join<BallSocketJoint>(armL, torso, j => j.SwingLimit = 100f);
@@ -98,14 +112,24 @@ public static class EnemyPrefab
     }
 
     // A part that hangs from its joint: the collider runs from the joint down the limb.
-    static RigidBody Limb(Engine engine, SceneObject body, string name, Mesh mesh, Vector3 joint, float radius, float length, float mass)
+    static RigidBody Limb(Engine engine, SkinnedMeshRenderer skin, SceneObject body, string name, Mesh mesh, Vector3 joint, float radius, float length, float mass)
     {
-        var part = Parts.Drawn(engine, name, body.Transform, mesh, joint);
+        var part = SkinPart(engine, skin, name, body.Transform, mesh, joint);
         var capsule = part.AddComponent<CapsuleCollider>();
         capsule.Radius = radius;
         capsule.Height = length;
         capsule.Center = new Vector3(0f, -length / 2f, 0f);
         return Bone(part, capsule, mass);
+    }
+
+    // A part drawn through the body's skin, so the body's materials reach it.
+    static SceneObject SkinPart(Engine engine, SkinnedMeshRenderer skin, string name, Transform parent, Mesh mesh, Vector3 at)
+    {
+        var part = Parts.Empty(engine, name, parent, at);
+        var bone = part.AddComponent<SkinBone>();
+        bone.Skin = skin;
+        bone.Mesh = mesh;
+        return part;
     }
 
     static Collider BoxShape(SceneObject part, Vector3 size, Vector3 center)

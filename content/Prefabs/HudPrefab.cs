@@ -22,6 +22,24 @@ public static class HudPrefab
     static readonly Color Shadow = new(0f, 0f, 0f, 0.55f);
     static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.55f);
 
+    /// <summary>A gold coin: a dark rim, the face, a raised inner ring and a glint, all round.</summary>
+    static void Coin(Engine engine, SceneObject coin)
+    {
+        Image(coin, Palette.CoinRim).Shape = UiShape.Ellipse;
+        Ring(engine, coin, "Face", 5f, Palette.Money);
+        Ring(engine, coin, "Inner", 14f, Palette.CoinRim);
+        Ring(engine, coin, "InnerFace", 17f, Palette.Money);
+        var glint = Element(engine, "Glint", coin.Transform, new Vector2(0.5f, 0.5f), new Vector2(12f, 12f), new Vector2(-11f, 11f));
+        Image(glint, new Color(1f, 0.97f, 0.8f)).Shape = UiShape.Ellipse;
+    }
+
+    static void Ring(Engine engine, SceneObject coin, string name, float inset, Color color)
+    {
+        var part = Parts.Empty(engine, name, coin.Transform);
+        part.AddComponent<UiRect>().Stretch(inset);
+        Image(part, color).Shape = UiShape.Ellipse;
+    }
+
     public static SceneObject Build(Engine engine, Transform? parent)
     {
         var root = Parts.Empty(engine, Name, parent);
@@ -54,8 +72,8 @@ public static class HudPrefab
 
         var money = Element(engine, "MoneyPanel", canvas, new Vector2(1f, 1f), new Vector2(250f, 90f), new Vector2(-30f, -120f));
         Image(money, Palette.HudPanel);
-        var coin = Element(engine, "Coin", money.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(22f, 0f));
-        Image(coin, Palette.Money);
+        var coin = Element(engine, "Coin", money.Transform, new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(22f, 0f));
+        Coin(engine, coin);
         var moneyLabel = Element(engine, "MoneyText", money.Transform, new Vector2(1f, 0.5f), new Vector2(160f, 80f), new Vector2(-22f, 0f));
         var moneyText = Text(moneyLabel, "0", 56f, Palette.Money, TextAlign.Right);
 
@@ -92,6 +110,18 @@ public static class HudPrefab
         ui.SetLevelLabel(levelText);
         ui.SetWinPanel(win);
         ui.SetLosePanel(lose);
+
+        // Shown only while the level under way has stopped getting anywhere (LevelStuckWatch).
+        var stuck = Element(engine, "StuckPanel", canvas, new Vector2(0.5f, 1f), new Vector2(1000f, 250f), new Vector2(0f, -300f));
+        Image(stuck, new Color(0.35f, 0.05f, 0.05f, 0.85f));
+        Caption(engine, stuck.Transform, "Title", "LEVEL STUCK", 64f, Color.White, 70f);
+        var stuckLine = Element(engine, "Why", stuck.Transform, new Vector2(0.5f, 0.5f), new Vector2(980f, 60f), new Vector2(0f, -5f));
+        var stuckText = Text(stuckLine, "", 42f, Color.White);
+        Caption(engine, stuck.Transform, "Hint", "railshot check on the level file tells more", 36f, new Color(1f, 1f, 1f, 0.8f), -75f);
+        stuck.SetActive(false);
+        var watch = root.AddComponent<Railshot.Game.Flow.LevelStuckWatch>();
+        watch.SetPanel(stuck);
+        watch.SetText(stuckText);
 
         // Last, so the chest screen draws over every other part of the interface.
         Chest.ChestScreenPrefab.AddToHud(engine, canvas, win.Transform);

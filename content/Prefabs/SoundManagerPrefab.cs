@@ -26,6 +26,10 @@ public static class SoundManagerPrefab
         sounds.SetBatHitBox(bank.BatHitBox);
         sounds.SetPlayerDie(bank.PlayerDie);
         sounds.SetPlayerOnFinish(bank.PlayerOnFinish);
+        sounds.SetEnemyHit(new List<AudioClip>(bank.EnemyHit));
+        sounds.SetEnemyKill(new List<AudioClip>(bank.EnemyKill));
+        // The loop is the level's to choose; the builder sets it from the level's look.
+        root.AddComponent<LevelMusic>();
         return root;
     }
 }

@@ -28,7 +28,19 @@ public sealed class SoundBank
         BatHitBox = Clip("Bat on box", BatClip(3));
         PlayerDie = Clip("Death", DeathClip(4));
         PlayerOnFinish = Clip("Finish", FinishClip(5));
+        EnemyHit = Many("Hit", HitClip);
+        EnemyKill = Many("Kill", KillClip);
+        var music = new MusicLoop[MusicStyle.All.Count];
+        for (int i = 0; i < music.Length; i++)
+        {
+            var style = MusicStyle.All[i];
+            // Made by the player each time it starts: a headless run never pays for music it does not hear.
+            music[i] = new MusicLoop("Music " + style.Name, style.LoopSamples, () => MusicComposer.Compose(style), Synth.SampleRate);
+        }
+        _music = music;
     }
+
+    readonly MusicLoop[] _music;
 
     public IReadOnlyList<AudioClip> Shot { get; }
     public IReadOnlyList<AudioClip> BreakGlass { get; }
@@ -41,6 +53,24 @@ public sealed class SoundBank
     public AudioClip BatHitBox { get; }
     public AudioClip PlayerDie { get; }
     public AudioClip PlayerOnFinish { get; }
+
+    /// <summary>A bullet striking an enemy that lives on.</summary>
+    public IReadOnlyList<AudioClip> EnemyHit { get; }
+
+    /// <summary>An enemy going down.</summary>
+    public IReadOnlyList<AudioClip> EnemyKill { get; }
+
+    /// <summary>The music loop of the theme <paramref name="key"/> (see <see cref="MusicStyle.For"/>).</summary>
+    public MusicLoop Music(string key)
+    {
+        var style = MusicStyle.For(key);
+        for (int i = 0; i < MusicStyle.All.Count; i++)
+            if (ReferenceEquals(MusicStyle.All[i], style)) return _music[i];
+        throw new InvalidOperationException($"No music made for style '{style.Name}'.");
+    }
+
+    /// <summary>Every music loop, one per style.</summary>
+    public IReadOnlyList<MusicLoop> MusicLoops => _music;
 
     static AudioClip[] Many(string name, Func<int, Synth> recipe)
     {
@@ -166,6 +196,29 @@ public sealed class SoundBank
          .Tone(Wave.Square, 0.05f, 1.5f, 440f, 98f, 0.5f, 0.02f, 1.2f, 6f, 0.02f)
          .Tone(Wave.Saw, 0.05f, 1.5f, 443f, 97f, 0.3f, 0.02f, 1.2f, 6f, 0.02f);
         return s;
+    }
+
+    // A hard, dry smack with a metallic tick on top: clearly a hit, shorter than the shot under it.
+    static Synth HitClip(int v)
+    {
+        var s = new Synth(0.16f, Seed(v, 0x417));
+        float hz = 900f + 140f * v;
+        s.Noise(0f, 0.05f, 7000f, 2500f, 0.9f, 0f, 60f, highPassHz: 1200f)
+         .Tone(Wave.Square, 0f, 0.07f, hz, hz * 0.7f, 0.35f, 0.0005f, 45f)
+         .Tone(Wave.Sine, 0f, 0.12f, 240f + 20f * v, 120f, 0.6f, 0.001f, 28f);
+        return s.Drive(1.8f);
+    }
+
+    // A thump with a falling two-note tag, so a kill is heard apart from a hit even in a crowd of shots.
+    static Synth KillClip(int v)
+    {
+        var s = new Synth(0.5f, Seed(v, 0x4111));
+        float a = 784f * (1f + 0.05f * v);
+        s.Tone(Wave.Sine, 0f, 0.25f, 160f, 50f, 1f, 0.001f, 12f)
+         .Noise(0f, 0.08f, 3000f, 600f, 0.6f, 0.001f, 30f)
+         .Tone(Wave.Triangle, 0.03f, 0.16f, a, a, 0.45f, 0.002f, 12f)
+         .Tone(Wave.Triangle, 0.13f, 0.3f, a * 0.75f, a * 0.75f, 0.5f, 0.002f, 9f);
+        return s.Drive(1.4f);
     }
 
     // A short fanfare: a major arpeggio that ends on a held chord.

@@ -122,6 +122,24 @@ public sealed class Synth
         return samples;
     }
 
+    /// <summary>
+    /// The first <paramref name="loopSamples"/> samples as a seamless loop: whatever rings past the end is laid
+    /// over the start, as it would sound on the next time round, so the seam neither clicks nor cuts a note.
+    /// </summary>
+    public short[] ToLoopSamples(int loopSamples, float peak = 0.85f)
+    {
+        if (loopSamples <= 0 || loopSamples > _buffer.Length) throw new ArgumentOutOfRangeException(nameof(loopSamples));
+        var loop = new float[loopSamples];
+        for (int i = 0; i < _buffer.Length; i++) loop[i % loopSamples] += _buffer[i];
+        float max = 1e-6f;
+        for (int i = 0; i < loop.Length; i++) max = MathF.Max(max, MathF.Abs(loop[i]));
+        float scale = peak / max;
+        var samples = new short[loopSamples];
+        for (int i = 0; i < loop.Length; i++)
+            samples[i] = (short)Math.Clamp(MathF.Round(loop[i] * scale * short.MaxValue), short.MinValue, short.MaxValue);
+        return samples;
+    }
+
     // The attack ramp and a short release at the end, so a cut-off sound never clicks, around the decay.
     static float Shape(float t, float duration, float attack, float decayed)
     {

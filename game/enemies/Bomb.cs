@@ -88,6 +88,7 @@ public sealed partial class Bomb : Behaviour
         _isMoving = false;
         _exploded = true;
         SoundManager.Instance?.PlayBarrelExplode();
+        CameraControl.Instance?.BlastShake(Transform.Position);
         if (Component.Exists(_rotationAnimator))
         {
             _rotationAnimator.Enabled = false;

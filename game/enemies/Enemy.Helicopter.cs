@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railshot.Game.Flow;
+using Railshot.Game.Sound;
 using Railshot.Game.Timed;
 using Railshot.Platform;
 
@@ -26,6 +27,11 @@ public sealed partial class Enemy
         bulletCollider.SceneObject.GetComponent<Bullet>()?.Boom();
         _health--;
         HealthbarHit();
+        if (_health > 0)
+        {
+            SoundManager.Instance?.PlayEnemyHit();
+            HitFlash();
+        }
 
         if (_heliDamageDown is not null)
         {
@@ -62,6 +68,7 @@ public sealed partial class Enemy
         if (_lifeCollider is not null) _lifeCollider.Enabled = false;
         RemoveHealthbar();
         ApplyDeathMaterial();
+        SoundManager.Instance?.PlayEnemyKill();
         EnableRagdoll();
         if (_mainRb is not null) _mainRb.Velocity = (_mainRb.Transform.Position - deathPos) * 20f + new Vector3(0f, 20f, 0f);
         StartTask(PutAwayWhenSpent());

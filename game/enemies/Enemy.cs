@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railshot.Game.Flow;
+using Railshot.Game.Sound;
 using Railshot.Game.Timed;
 using Railshot.Platform;
 
@@ -200,6 +201,7 @@ public sealed partial class Enemy : Behaviour
 
     protected override void Tick()
     {
+        if (_hitFlashLeft > 0f) StepHitFlash();
         if (!_isMovingToPlayer || _health < 0 || !IsAlive || !LevelRuns) return;
         var camera = CameraControl.Instance;
         if (camera is null) return;
@@ -267,6 +269,8 @@ public sealed partial class Enemy : Behaviour
 
         DropArmorPiece(_health, bulletPos);
         HealthbarHit();
+        SoundManager.Instance?.PlayEnemyHit();
+        HitFlash();
 
         var p = Transform.Position;
         var push = Transform.Forward * _moveSpeed + (bulletPos - p) * 1.5f;
@@ -306,6 +310,7 @@ public sealed partial class Enemy : Behaviour
         RemoveHealthbar();
 
         ApplyDeathMaterial();
+        SoundManager.Instance?.PlayEnemyKill();
 
         EnableRagdoll();
         GameController.Instance?.EnemyDeathEvent(this);

@@ -185,6 +185,7 @@ public sealed partial class ExplosiveBarrel : Behaviour
     {
         _isBoom = true;
         SoundManager.Instance?.PlayBarrelExplode();
+        CameraControl.Instance?.BlastShake(Transform.Position);
         if (SceneObject.Exists(_explosiveFx))
         {
             _explosiveFx.SetActive(true);

@@ -81,12 +81,28 @@ public sealed partial class GlobalGameManager : Behaviour
         store.SetInts((LevelKey, level), (MoneyKey, money));
     }
 
+    /// <summary>
+    /// Where levels past the list come from, when the game makes them: the scene of a level number past the list,
+    /// or null while it is still being made (the manager then waits for it, frame by frame). Unset, the list
+    /// starts again at its first level.
+    /// </summary>
+    public Func<int, string?>? ScenePastList { get; set; }
+
+    /// <summary>True while the level to play is still being made.</summary>
+    public bool IsWaitingForLevel { get; private set; }
+
+    protected override void Tick()
+    {
+        if (IsWaitingForLevel) LoadNextScene();
+    }
+
     /// <summary>The scene name that level <paramref name="level"/> plays, or null when none belongs to it.</summary>
     internal string? SceneNameFor(int level)
     {
         int count = _sceneNames.Length;
         // Levels count from 1; a lower one comes from a damaged store and has no scene, even where the remainder would land in the list.
         if (count == 0 || level < 1) return null;
+        if (level > count && ScenePastList is { } made) return made(level);
         return _sceneNames[(level - 1) % count];
     }
 
@@ -94,6 +110,13 @@ public sealed partial class GlobalGameManager : Behaviour
     public void LoadNextScene()
     {
         string? name = SceneNameFor(Level);
+        if (name is null && Level > _sceneNames.Length && ScenePastList is not null)
+        {
+            if (!IsWaitingForLevel) Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {Level} is being made; it starts once it is proven."));
+            IsWaitingForLevel = true;
+            return;
+        }
+        IsWaitingForLevel = false;
         if (name is null)
         {
             Log.Error(string.Create(CultureInfo.InvariantCulture,

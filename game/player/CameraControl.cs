@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railshot.Platform;
 
 namespace Railshot.Game.Player;
@@ -30,6 +31,25 @@ public sealed partial class CameraControl : Behaviour
             _state = value;
             if (Component.Exists(_cameraSwitchAnimator)) _cameraSwitchAnimator.Play(StateName(value));
         }
+    }
+
+    /// <summary>The settings key of the camera shake switch: 1 on, 0 off (absent counts as on).</summary>
+    public const string ShakeKey = "Shake";
+    const float ShakeNear = 0.28f;
+    const float ShakeReach = 45f;
+    const float ShakeTime = 0.4f;
+
+    /// <summary>True unless the player has switched camera shake off.</summary>
+    public bool ShakeOn => !Engine.Settings.HasKey(ShakeKey) || Engine.Settings.GetInt(ShakeKey) != 0;
+
+    /// <summary>A blast at <paramref name="at"/> shakes the view, harder the nearer it is, unless the player turned shaking off.</summary>
+    public void BlastShake(Vector3 at)
+    {
+        if (!ShakeOn) return;
+        var camera = Engine.MainCamera;
+        if (camera is null) return;
+        float near = 1f - Vector3.Distance(at, camera.Transform.Position) / ShakeReach;
+        if (near > 0f) camera.Shake(ShakeNear * near, ShakeTime);
     }
 
     public void SetCameraSize(float size)

@@ -1,4 +1,5 @@
 using Railshot.Game.Flow;
+using Railshot.Game.Sound;
 using Railshot.Game.Timed;
 using Railshot.Game.Ui;
 using Railshot.Platform;
@@ -55,6 +56,7 @@ public sealed partial class Money : Behaviour
         var manager = GlobalGameManager.Instance;
         if (manager is not null) manager.Money = GlobalGameManager.AddMoney(manager.Money, CoinValue);
         GameUI.Instance?.UpdateMoney();
+        SoundManager.Instance?.PlayCoinPickup();
 
         var moneyPoint = CameraControl.Instance?.MoneyPoint;
         if (moneyPoint is not null) StartTask(KelvoLibrary.SmoothMovement(Transform, moneyPoint.Position, FlyTime));

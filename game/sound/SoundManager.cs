@@ -22,7 +22,10 @@ public sealed partial class SoundManager : Behaviour
     [EditorField] AudioClip? _batHitBox;
     [EditorField] AudioClip? _playerDie;
     [EditorField] AudioClip? _playerOnFinish;
+    [EditorField] List<AudioClip> _enemyHit = new();
+    [EditorField] List<AudioClip> _enemyKill = new();
     AudioSource? _source;
+    int _feedbackTurn;
 
     public static SoundManager? Instance => Engine.Current.GetSingleton<SoundManager>();
 
@@ -37,6 +40,15 @@ public sealed partial class SoundManager : Behaviour
     public void PlayRocketThrow() => Play(_rocketThrow, 1f);
     public void PlayHitBox() => Play(_batHitBox, 1f);
     public void PlayFinish() => Play(_playerOnFinish, 1f);
+
+    /// <summary>A bullet struck an enemy that lives on.</summary>
+    public void PlayEnemyHit() => PlayInTurn(_enemyHit, 0.8f);
+
+    /// <summary>A coin was shot and is on its way to the counter.</summary>
+    public void PlayCoinPickup() => PlayInTurn(_money, 1f);
+
+    /// <summary>An enemy went down.</summary>
+    public void PlayEnemyKill() => PlayInTurn(_enemyKill, 0.9f);
 
     protected override void OnCreate() => Engine.RegisterSingleton(this);
 
@@ -62,6 +74,15 @@ public sealed partial class SoundManager : Behaviour
         // Drawn even when muted, so muting never changes what the seeded game does next.
         int i = Engine.Random.Range(0, n);
         Play(clips[i], volumeScale);
+    }
+
+    // Hits, kills and coins take their variants in turn rather than from the seeded source: they came later than
+    // the game's other sounds, and drawing for them would change every seeded run that came before.
+    void PlayInTurn(List<AudioClip> clips, float volumeScale)
+    {
+        int n = clips.Count;
+        if (n == 0) return;
+        Play(clips[_feedbackTurn++ % n], volumeScale);
     }
 
     void Play(AudioClip? clip, float volumeScale)

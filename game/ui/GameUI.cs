@@ -46,6 +46,11 @@ public sealed partial class GameUI : Behaviour
 
     public static GameUI? Instance => Engine.Current.GetSingleton<GameUI>();
 
+    /// <summary>True while the start, win or lose panel is up: the level is waiting on the player.</summary>
+    public bool IsPanelShowing => IsUp(_startPanel) || IsUp(_winPanel) || IsUp(_losePanel);
+
+    static bool IsUp(SceneObject? panel) => SceneObject.Exists(panel) && panel!.ActiveInHierarchy;
+
     protected override void OnCreate() => Engine.RegisterSingleton(this);
 
     protected override void OnBegin()
@@ -120,6 +125,22 @@ public sealed partial class GameUI : Behaviour
         var manager = GlobalGameManager.Instance;
         if (manager is null) return;
         ShowMoney(manager.Money);
+        Punch(_moneyPanel);
+    }
+
+    const float PunchSwell = 1.22f;
+    const float PunchTime = 0.25f;
+    Vector3? _moneyRestScale;
+    TimedTask _moneyPunch;
+
+    // The counter swells and settles back, so money coming in is seen where it lands.
+    void Punch(Transform? panel)
+    {
+        if (panel is null) return;
+        var rest = _moneyRestScale ??= panel.LocalScale;
+        StopTask(_moneyPunch);
+        panel.LocalScale = rest * PunchSwell;
+        _moneyPunch = StartTask(KelvoLibrary.LocalScaleWithDelay(0f, panel, rest, PunchTime));
     }
 
     public void ShowWinPanelDelay(float delay)

@@ -23,6 +23,7 @@ public sealed partial class Engine : IDisposable
         Log.SetClock(() => Time.Now);
         Failures = new RepeatedFailures(Log, Time);
         Random = new EngineRandom(options.Seed);
+        EffectsRandom = new EngineRandom(EffectsSeed(options.Seed));
         Screen = new Screen();
         Input = new PointerInput(Log);
         Activation = new ActivationSystem(this);
@@ -32,6 +33,7 @@ public sealed partial class Engine : IDisposable
         Scenes = new SceneManager(this);
         Pool = new ObjectPool(this);
         Sounds = new SoundRequests();
+        Music = new MusicChannel();
         DataFolder = options.DataFolder;
         if (DataFolder is not null && options.WriteLogFile) Log.OpenFile(Path.Combine(DataFolder, "railshot.log"));
         Settings = new SettingsStore(DataFolder is null ? null : Path.Combine(DataFolder, SettingsStore.FileName), Log);
@@ -63,6 +65,15 @@ public sealed partial class Engine : IDisposable
     public GameTime Time { get; }
     public EngineLog Log { get; }
     public EngineRandom Random { get; }
+
+    /// <summary>
+    /// The random source of what is only seen (particles): seeded with the run, but apart from <see cref="Random"/>,
+    /// so a change to an effect never changes how a seeded game plays.
+    /// </summary>
+    public EngineRandom EffectsRandom { get; }
+
+    /// <summary>The effects source's seed for a run seeded with <paramref name="seed"/>.</summary>
+    public static int EffectsSeed(int seed) => seed ^ 0x5EED_F00D;
     public Screen Screen { get; }
     public PointerInput Input { get; }
     public SceneManager Scenes { get; }
@@ -70,6 +81,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>The one-shots asked for this frame, for the backend to take after it.</summary>
     public SoundRequests Sounds { get; }
+
+    /// <summary>The looping music track, for the backend to stream.</summary>
+    public MusicChannel Music { get; }
     public SettingsStore Settings { get; }
     public PhysicsWorld Physics { get; }
 

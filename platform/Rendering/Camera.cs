@@ -83,6 +83,52 @@ public sealed class Camera : SwitchableComponent
         return new Vector3(ndcX * tan * Aspect * depth, ndcY * tan * depth, depth);
     }
 
+    [NotCopied] float _shakeAmplitude;
+    [NotCopied] float _shakeStart;
+    [NotCopied] float _shakeLength;
+
+    /// <summary>
+    /// Shakes the view for <paramref name="seconds"/> of game time, by up to <paramref name="amplitude"/> units at
+    /// first and dying away; a kick while shaking adds to what is left. Only the drawn view moves: rays, taps and
+    /// screen points keep the camera's own pose, so a shake never changes where a shot goes.
+    /// </summary>
+    public void Shake(float amplitude, float seconds)
+    {
+        ThrowIfDestroyed();
+        if (!(amplitude > 0f) || !(seconds > 0f) || !float.IsFinite(amplitude) || !float.IsFinite(seconds)) return;
+        float now = Engine.Time.Now;
+        float left = ShakeAmplitudeAt(now);
+        float remaining = MathF.Max(0f, _shakeLength - (now - _shakeStart));
+        _shakeAmplitude = MathF.Min(left + amplitude, MaxShake);
+        _shakeStart = now;
+        _shakeLength = MathF.Max(seconds, remaining);
+    }
+
+    const float MaxShake = 0.6f;
+
+    float ShakeAmplitudeAt(float now)
+    {
+        float t = now - _shakeStart;
+        if (_shakeAmplitude <= 0f || t >= _shakeLength || t < 0f) return 0f;
+        float left = 1f - t / _shakeLength;
+        return _shakeAmplitude * left * left;
+    }
+
+    /// <summary>Where the drawn view sits off the camera's pose now, in world units (zero while still).</summary>
+    public Vector3 ShakeOffset
+    {
+        get
+        {
+            float now = Engine.Time.Now;
+            float a = ShakeAmplitudeAt(now);
+            if (a <= 0f) return Vector3.Zero;
+            // Incommensurate wobbles: jittery, never a visible loop, and the same for the same game time.
+            float x = MathF.Sin(now * 71f) * 0.6f + MathF.Sin(now * 113f + 1.7f) * 0.4f;
+            float y = MathF.Sin(now * 89f + 0.6f) * 0.6f + MathF.Sin(now * 127f + 2.9f) * 0.4f;
+            return (Transform.Right * x + Transform.Up * y) * a;
+        }
+    }
+
     protected internal override void OnAttached() => Engine.Cameras.Add(this);
 
     protected internal override void OnRemoved() => Engine.Cameras.Remove(this);

@@ -44,6 +44,9 @@ public sealed class ParticleSystem : Component
     /// <summary>Downward acceleration in units/s².</summary>
     public float Gravity { get; set; }
 
+    /// <summary>Emits outward along the ground (level, whichever way the object is turned), every particle at full speed: a shock ring.</summary>
+    public bool Ring { get; set; }
+
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
     public int ParticleCount => _count;
 
@@ -173,15 +176,26 @@ public sealed class ParticleSystem : Component
     void Emit(int n)
     {
         if (n <= 0) return;
-        var random = Engine.Random;
+        var random = Engine.EffectsRandom;
         var origin = Transform.Position;
         var forward = Transform.Forward;
         for (int k = 0; k < n && _count < MaxParticles; k++)
         {
             if (_count == _particles.Length) GrowBuffer();
-            var dir = RandomUnit(random);
-            if (Directionality > 0f) dir = Vector3.Normalize(Vector3.Lerp(dir, forward, Math.Clamp(Directionality, 0f, 1f)) + forward * 1e-4f);
-            float speed = Speed * random.Range(0.5f, 1f);
+            Vector3 dir;
+            float speed;
+            if (Ring)
+            {
+                float a = random.Range(0f, MathF.Tau);
+                dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+                speed = Speed;
+            }
+            else
+            {
+                dir = RandomUnit(random);
+                if (Directionality > 0f) dir = Vector3.Normalize(Vector3.Lerp(dir, forward, Math.Clamp(Directionality, 0f, 1f)) + forward * 1e-4f);
+                speed = Speed * random.Range(0.5f, 1f);
+            }
             _particles[_count++] = new Particle
             {
                 Position = origin,

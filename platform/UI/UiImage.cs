@@ -2,6 +2,9 @@ namespace Railshot.Platform;
 
 public enum FillMethod { None, Horizontal }
 
+/// <summary>The outline an image is drawn in: its rectangle, or the ellipse inside it (a coin, a dot).</summary>
+public enum UiShape { Rectangle, Ellipse }
+
 /// <summary>A coloured rectangle or sprite, optionally filled part-way, that may catch touches.</summary>
 public sealed class UiImage : UiElement
 {
@@ -24,6 +27,8 @@ public sealed class UiImage : UiElement
     }
 
     public FillMethod FillMethod { get; set; } = FillMethod.None;
+
+    public UiShape Shape { get; set; } = UiShape.Rectangle;
 
     public Sprite? Sprite
     {

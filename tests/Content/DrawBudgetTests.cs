@@ -42,15 +42,18 @@ public class DrawBudgetTests
 
         var meshes = new List<MeshRenderer>();
         var skins = new List<SkinnedMeshRenderer>();
+        var bones = new List<SkinBone>();
         var roots = host.Scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
             roots[i].GetComponentsInChildren(meshes);
             roots[i].GetComponentsInChildren(skins);
+            roots[i].GetComponentsInChildren(bones);
         }
         int draws = 0;
         for (int i = 0; i < meshes.Count; i++) if (meshes[i].Enabled && meshes[i].Mesh is not null) draws++;
         for (int i = 0; i < skins.Count; i++) if (skins[i].Enabled && skins[i].Mesh is not null) draws++;
+        for (int i = 0; i < bones.Count; i++) if (bones[i].Draws) draws++;
         Assert.InRange(draws, 20, Budget);
     }
 }

@@ -7,7 +7,7 @@ public class SoundBankTests
 {
     static readonly SoundBank Bank = SoundBank.Shared;
 
-    public static TheoryData<string> Lists() => new() { "Shot", "BreakGlass", "BallHit", "BarrelExplode", "Money", "Cheers" };
+    public static TheoryData<string> Lists() => new() { "Shot", "BreakGlass", "BallHit", "BarrelExplode", "Money", "Cheers", "EnemyHit", "EnemyKill" };
 
     static IReadOnlyList<AudioClip> List(string name) => name switch
     {
@@ -16,6 +16,8 @@ public class SoundBankTests
         "BallHit" => Bank.BallHit,
         "BarrelExplode" => Bank.BarrelExplode,
         "Money" => Bank.Money,
+        "EnemyHit" => Bank.EnemyHit,
+        "EnemyKill" => Bank.EnemyKill,
         _ => Bank.Cheers,
     };
 
@@ -37,7 +39,7 @@ public class SoundBankTests
     public void Every_clip_is_44_1_kHz_audible_unclipped_and_ends_in_silence()
     {
         var all = new List<AudioClip>();
-        foreach (var list in new[] { Bank.Shot, Bank.BreakGlass, Bank.BallHit, Bank.BarrelExplode, Bank.Money, Bank.Cheers }) all.AddRange(list);
+        foreach (var list in new[] { Bank.Shot, Bank.BreakGlass, Bank.BallHit, Bank.BarrelExplode, Bank.Money, Bank.Cheers, Bank.EnemyHit, Bank.EnemyKill }) all.AddRange(list);
         all.AddRange([Bank.MoneyChest, Bank.RocketThrow, Bank.BatHitBox, Bank.PlayerDie, Bank.PlayerOnFinish]);
         foreach (var clip in all)
         {
@@ -76,6 +78,49 @@ public class SoundBankTests
         Assert.True(death.Length > 1f);
         // Its pitch falls: the tone crosses zero clearly more often early than late.
         Assert.True(CrossingRate(death, 0.2f, 0.5f) > 1.6f * CrossingRate(death, 1.1f, 1.4f));
+    }
+
+    [Fact]
+    public void A_hit_is_short_and_bright_and_a_kill_lasts_longer_with_a_tone_on_top_so_neither_is_mistaken_for_a_shot()
+    {
+        foreach (var hit in Bank.EnemyHit)
+        {
+            Assert.InRange(hit.Length, 0.05f, 0.25f);
+            Assert.True(EnergyShare(hit, 0f, 0.06f) > 0.6f, hit.Name);
+            foreach (var shot in Bank.Shot) Assert.True(hit.Length < shot.Length, $"{hit.Name} is longer than {shot.Name}");
+        }
+        foreach (var kill in Bank.EnemyKill)
+        {
+            Assert.InRange(kill.Length, 0.3f, 0.8f);
+            // The tag after the thump: a fair share of the sound comes after the first tenth.
+            Assert.True(EnergyShare(kill, 0.1f, kill.Length) > 0.2f, kill.Name);
+        }
+    }
+
+    [Fact]
+    public void Each_music_style_loops_without_a_seam_at_its_length_and_sounds_unlike_the_others()
+    {
+        var made = new List<short[]>();
+        foreach (var style in MusicStyle.All)
+        {
+            var loop = Bank.Music(style.Name);
+            var samples = loop.MakeSamples();
+            Assert.Equal(style.LoopSamples, samples.Length);
+            Assert.InRange(loop.Length, 10f, 30f);
+            // Round the loop, the jump from the last sample to the first is no bigger than one within it.
+            int seam = Math.Abs(samples[^1] - samples[0]);
+            int steepest = 0;
+            for (int i = 1; i < samples.Length; i++) steepest = Math.Max(steepest, Math.Abs(samples[i] - samples[i - 1]));
+            Assert.True(seam <= steepest, $"{style.Name}: seam {seam}, steepest step {steepest}");
+            double rms = Math.Sqrt(samples.Average(v => (double)v * v));
+            Assert.True(rms > 1500, $"{style.Name} is near silent ({rms:F0})");
+            made.Add(samples);
+        }
+        for (int a = 0; a < made.Count; a++)
+            for (int b = a + 1; b < made.Count; b++)
+                Assert.False(made[a].AsSpan().SequenceEqual(made[b]), $"{MusicStyle.All[a].Name} and {MusicStyle.All[b].Name}");
+        Assert.Same(Bank.Music("harbour"), Bank.Music("HARBOUR"));
+        Assert.Same(Bank.Music("level7"), Bank.Music("level7"));
     }
 
     static float EnergyShare(AudioClip clip, float from, float to)

@@ -14,8 +14,9 @@ namespace Railshot.Tests.Reliability;
 /// </summary>
 public sealed class LevelFileFuzzTests
 {
-    // A failure prints the seed of its smallest case, for CsCheck to replay it.
-    const long Iterations = 300;
+    // A failure prints the seed of its smallest case, for CsCheck to replay it. RAILSHOT_FUZZ_ITER sets more for a
+    // long run by hand, which also reports its slowest case.
+    static readonly long Iterations = long.TryParse(Environment.GetEnvironmentVariable("RAILSHOT_FUZZ_ITER"), out long n) ? n : 300;
 
     public static TheoryData<string> ShippedLevels()
     {
@@ -30,10 +31,21 @@ public sealed class LevelFileFuzzTests
     {
         byte[] original = File.ReadAllBytes(Path.Combine(LevelLibrary.DefaultFolder, scene + ".json"));
         using var dir = new TempDir();
+        double slowest = 0;
+        string slowestWhat = "";
+        long refused = 0;
         LevelMutations.Of(original).Sample(
-            damaged => LoadsOrSaysWhere(dir, damaged.Bytes),
+            damaged =>
+            {
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                if (!LoadsOrSaysWhere(dir, damaged.Bytes)) Interlocked.Increment(ref refused);
+                double seconds = clock.Elapsed.TotalSeconds;
+                lock (dir) if (seconds > slowest) (slowest, slowestWhat) = (seconds, damaged.What);
+            },
             iter: Iterations,
             print: damaged => damaged.What + ":\n" + Excerpt(damaged.Bytes));
+        TestContext.Current.TestOutputHelper?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{scene}: {Iterations} mutants, {refused} refused, slowest {slowest:F2} s ({slowestWhat})"));
     }
 
     [Fact]
@@ -54,7 +66,8 @@ public sealed class LevelFileFuzzTests
         }, iter: 400, print: damaged => damaged.What + ":\n" + Excerpt(damaged.Bytes));
     }
 
-    static void LoadsOrSaysWhere(TempDir dir, byte[] bytes)
+    /// <summary>True when the damaged file checks clean (and then plays), false when it is refused.</summary>
+    static bool LoadsOrSaysWhere(TempDir dir, byte[] bytes)
     {
         string file = dir.File(Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllBytes(file, bytes);
@@ -63,6 +76,7 @@ public sealed class LevelFileFuzzTests
             var level = LevelChecker.Check(file, PrefabCatalog.Source);
             AssertLocated(level.Problems, file, bytes);
             if (level.Definition is not null) PlaysWithoutErrors(level.Definition);
+            return level.Definition is not null;
         }
         finally
         {
@@ -80,6 +94,9 @@ public sealed class LevelFileFuzzTests
             Assert.True(p.Line >= 1 && p.Line <= lines, $"line {p.Line} of a {lines}-line file: {p}");
             Assert.StartsWith("$", p.JsonPath, StringComparison.Ordinal);
             Assert.False(string.IsNullOrWhiteSpace(p.Message), p.ToString());
+            // One line, counted from 1: no echo over many lines, no parser position counted from 0.
+            Assert.DoesNotContain('\n', p.ToString());
+            Assert.DoesNotContain("LineNumber", p.Message, StringComparison.Ordinal);
         }
     }
 

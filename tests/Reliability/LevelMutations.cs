@@ -18,14 +18,14 @@ internal static class LevelMutations
     [
         "", " ", "Enemy", "Tree", "Rig", "GameController", "FinishZone", "Path", "FromSky", "Default", "zone1",
         "#", "#ff", "#12345", "#gggggg", "#c9a66bff", "nope", "Startup", "\u0000", "é", "..", "/",
-        new string('x', 5000),
+        new string('x', 5000), "\ud800", "x\udfffy", "Hud", "SoundManager", "FightZone", "BatEnemy", "line\nbreak",
     ];
 
     static readonly string[] RawNumbers =
     [
         "0", "-0", "1", "-1", "0.5", "2.5", "3", "100", "1e-30", "1e30", "-1e30", "1e308", "-1e308", "1e400", "-1e400",
         "2147483647", "2147483648", "-2147483649", "9223372036854775808", "123456789012345678901234567890",
-        "1.0000000000000000000001",
+        "1.0000000000000000000001", "1e9", "31", "51", "0.05",
     ];
 
     /// <summary>Any JSON value a careless edit could leave where another one was expected.</summary>
@@ -70,7 +70,7 @@ internal static class LevelMutations
     static Gen<(string, byte[])> Structural(byte[] b)
     {
         int count = Nodes(JsonNode.Parse(b)!).Count;
-        return Gen.Select(Gen.Int[0, count - 1], Gen.Int[0, 3], Value(2), (index, how, value) =>
+        return Gen.Select(Gen.Int[0, count - 1], Gen.Int[0, 4], Value(2), (index, how, value) =>
         {
             var root = JsonNode.Parse(b)!;
             var (node, parent, key) = Nodes(root)[index];
@@ -93,6 +93,11 @@ internal static class LevelMutations
                 case 2 when parent is JsonArray a:
                     a.Insert((int)key, node?.DeepClone());
                     what = $"{where} doubled";
+                    break;
+                case 4 when parent is JsonArray a:
+                    // Far past any bound a level has: the checker must answer with the bound, and at once.
+                    for (int n = 0; n < 20_000; n++) a.Add(node?.DeepClone());
+                    what = $"{where} copied 20,000 times";
                     break;
                 default:
                     if (node is JsonObject obj) { obj["_unknownField"] = value; what = $"unknown field added at {where}"; }

@@ -133,8 +133,8 @@ public sealed class ReplayTests : IDisposable
 
     void RoundTrip()
     {
-        var original = new ReplayFile { Seed = -7, Level = 3, ScreenWidth = 600, ScreenHeight = 900, Step = 1f / 30f, Settings = [1, 2, 255], Frames = 41 };
-        original.LevelHashes["level3.json"] = "ab12";
+        var original = new ReplayFile { Seed = -7, Level = 3, ScreenWidth = 600, ScreenHeight = 900, Step = 1f / 30f, Settings = "{\"Level\": 3, \"Money\": -1}"u8.ToArray(), Frames = 41 };
+        original.LevelHashes["level3.json"] = "ab12" + new string('0', 60);
         original.Events.Add(new ReplayEvent(5, ReplayEvent.Press, 0.1f, 1f / 3f));
         original.Events.Add(new ReplayEvent(5, ReplayEvent.Pause, 0, 0));
         original.Events.Add(new ReplayEvent(6, ReplayEvent.Screen, 700, 1000));

@@ -26,7 +26,7 @@ internal static class EnemyFigure
 
     public static Figure Build(Engine engine, Transform? parent, string name, AttackType attack)
     {
-        var (root, enemy, life, bodyAnimator) = EnemyPrefab.BuildParts(engine, parent);
+        var (root, enemy, life, bodyAnimator) = EnemyPrefab.BuildParts(engine, parent, EnemyOutfit.For(name));
         root.Name = name;
         enemy.SetAttackType(attack);
         life.Height = BodyTriggerHeight;
@@ -83,8 +83,11 @@ internal static class EnemyFigure
         var sign = Parts.Empty(engine, "HeadshotSign", f.Root.Transform, new Vector3(0f, 2.35f, 0f));
         var label = sign.AddComponent<WorldLabel>();
         label.Text = "HEADSHOT!";
-        label.Size = 0.45f;
+        label.Size = 0.7f;
         label.Color = Palette.HudAccent;
+        // A reward to be read: over the crowd and never off the edge, unlike the bars, which belong to one figure.
+        label.OnTop = true;
+        label.KeepOnScreen = true;
         sign.SetActive(false);
         var trigger = zone.AddComponent<HeadshotTrigger>();
         trigger.SetHeadCollider(sphere);

@@ -21,6 +21,39 @@ public class GlobalGameManagerTests
     static GlobalGameManager Manager(HeadlessHost host) => host.Engine.GetSingleton<GlobalGameManager>()!;
 
     [Fact]
+    public void Past_the_list_a_level_comes_from_where_levels_are_made_and_the_manager_waits_frame_by_frame_until_it_is_ready()
+    {
+        using var dir = new TempDir();
+        Store(dir, """{"Level":3,"Money":0,"Vibrate":1}""");
+        using var host = Launch(dir, "A", "B");
+        host.Engine.Scenes.Register("made3", scene => scene.CreateObject("made ground"));
+        var manager = Manager(host);
+        var asked = new List<int>();
+        string? ready = null;
+        manager.ScenePastList = n => { asked.Add(n); return ready; };
+
+        host.RunFrames(5);
+        Assert.Equal("Startup", host.Engine.Scenes.ActiveSceneName);
+        Assert.True(manager.IsWaitingForLevel);
+        Assert.True(asked.Count >= 5 && asked.All(n => n == 3), string.Join(",", asked));
+        Assert.Single(host.Log.Lines, l => l.Contains("Level 3 is being made", StringComparison.Ordinal));
+
+        ready = "made3";
+        host.RunFrames(2);
+        Assert.Equal("made3", host.Engine.Scenes.ActiveSceneName);
+        Assert.False(manager.IsWaitingForLevel);
+        Assert.Equal(0, host.Log.ErrorCount);
+
+        // Within the list the made levels are never asked.
+        asked.Clear();
+        manager.Level = 2;
+        using (host.Engine.MakeCurrent()) manager.LoadNextScene();
+        host.RunFrames(2);
+        Assert.Equal("B", host.Engine.Scenes.ActiveSceneName);
+        Assert.Empty(asked);
+    }
+
+    [Fact]
     public void A_fresh_install_writes_the_defaults_and_opens_the_first_level_scene()
     {
         using var dir = new TempDir();

@@ -65,6 +65,30 @@ public class PickupTests
     }
 
     [Fact]
+    public void A_shot_coin_swells_the_counter_which_settles_back_to_its_size_and_chimes_once()
+    {
+        using var arena = new PropArena(withManager: true);
+        StoredMoney(arena, 40);
+        var panel = arena.Level.Ui.EditorValues._moneyPanel!;
+        arena.Host.RunSeconds(0.5f);
+        var rest = panel.LocalScale;
+        var heard = arena.Host.RecordSounds();
+        var sound = arena.Host.CreateObject("SoundManager");
+        sound.AddComponent<AudioSource>();
+        sound.AddComponent<Railshot.Game.Sound.SoundManager>().SetMoney([new AudioClip("Coin", new short[8])]);
+        arena.Host.RunFrame();
+        var coin = arena.Coin(CoinPlace);
+
+        arena.Contact(coin, arena.Thrown(PropTags.Bullet, CoinPlace));
+        arena.Engine.Sounds.TakeAll(heard);
+        Assert.True(panel.LocalScale.X > rest.X * 1.15f, $"scale {panel.LocalScale}");
+        Assert.Single(heard, s => s.Clip.Name == "Coin");
+        arena.Host.RunSeconds(0.4f);
+        Assert.Equal(rest, panel.LocalScale);
+        Assert.Single(heard, s => s.Clip.Name == "Coin");
+    }
+
+    [Fact]
     public void Without_a_progress_manager_a_coin_still_adds_5_to_the_store_and_the_counter_stays()
     {
         using var arena = new PropArena(withManager: false);

@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text.Json;
+using Railshot.Content.Levels;
+using Railshot.Content.Levels.Generation;
+
+namespace Railshot.App.Tools;
+
+/// <summary>
+/// The `generate` subcommand: writes levels FROM .. FROM+COUNT−1 into a folder with their `levels.json`, each a
+/// made level that passed its proof; a seed whose level fails is set aside and the next one tried.
+/// </summary>
+public static class GenerateCommand
+{
+    /// <summary>Seeds tried for one level number before giving up on it.</summary>
+    public const int MaxTries = 20;
+
+    public static int Run(int from, int count, string outDir, int seed, TextWriter output, TextWriter error) =>
+        Run(from, count, outDir, seed, output, error, (file, s) => LevelProof.Prove(file, GamePrefabs.Create(), s));
+
+    public static int Run(int from, int count, string outDir, int seed, TextWriter output, TextWriter error, Func<string, int, string?> prove)
+    {
+        if (from < 1 || count < 1)
+        {
+            error.WriteLine("railshot generate: --from and --count must be 1 or more.");
+            return 2;
+        }
+        try { Directory.CreateDirectory(outDir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"railshot generate: cannot use '{outDir}' as the output folder: {ex.Message}");
+            return 1;
+        }
+        var scenes = new List<string>();
+        for (int number = from; number < from + count; number++)
+        {
+            string scene = "level" + number.ToString(CultureInfo.InvariantCulture);
+            string file = Path.Combine(outDir, scene + ".json");
+            string? why = "no seed tried";
+            int tried = 0;
+            for (; tried < MaxTries && why is not null; tried++)
+            {
+                int levelSeed = LevelSeed(seed, number, tried);
+                Write(file, LevelGenerator.Generate(levelSeed, number));
+                why = prove(file, levelSeed);
+                if (why is not null) output.WriteLine($"level {number}: seed {levelSeed} refused: {why}");
+            }
+            if (why is not null)
+            {
+                File.Delete(file);
+                error.WriteLine($"railshot generate: level {number}: no seed of {MaxTries} passed; the last said: {why}");
+                return 1;
+            }
+            scenes.Add(scene);
+            output.WriteLine($"level {number}: {file} (seed {LevelSeed(seed, number, tried - 1)}, {tried} tried)");
+        }
+        Write(Path.Combine(outDir, LevelLibrary.ListFile), ListText(scenes));
+        output.WriteLine($"railshot generate: {scenes.Count} level(s) in {outDir}.");
+        return 0;
+    }
+
+    /// <summary>The seed of the <paramref name="attempt"/>th try at level <paramref name="number"/>.</summary>
+    public static int LevelSeed(int seed, int number, int attempt) => unchecked(seed * 1_000_003 + number * 7919 + attempt);
+
+    static string ListText(List<string> scenes)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("format", 1);
+            json.WriteStartArray("scenes");
+            foreach (var s in scenes) json.WriteStringValue(s);
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    // Beside itself first, then renamed over: a reader never sees half a level.
+    static void Write(string path, string text)
+    {
+        string temp = path + ".tmp";
+        File.WriteAllText(temp, text);
+        File.Move(temp, path, overwrite: true);
+    }
+}

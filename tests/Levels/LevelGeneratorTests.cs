@@ -1,0 +1,83 @@
+using Railshot.App;
+using Railshot.App.Tools;
+using Railshot.Content.Levels;
+using Railshot.Content.Levels.Generation;
+using Railshot.Tests.Core;
+
+namespace Railshot.Tests.Levels;
+
+/// <summary>Levels made from a seed: valid files, harder with the number, the same for the same seed, and offered only once proven.</summary>
+public class LevelGeneratorTests
+{
+    public static TheoryData<int, int> Seeds() => new() { { 1, 13 }, { 2, 14 }, { 7, 20 }, { 99, 40 }, { -5, 100 }, { 123456, 1 } };
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void A_made_level_passes_check_and_the_bot_wins_it(int seed, int number)
+    {
+        using var dir = new TempDir();
+        string file = Path.Combine(dir.Path, "made.json");
+        File.WriteAllText(file, LevelGenerator.Generate(seed, number));
+        Assert.Empty(LevelChecker.CheckFile(file, GamePrefabs.Create()));
+        Assert.Null(LevelProof.Prove(file, GamePrefabs.Create(), seed));
+    }
+
+    [Fact]
+    public void Difficulty_rises_with_the_number_eases_on_every_fourth_and_brings_the_kinds_in_one_at_a_time()
+    {
+        Assert.True(Difficulty.IntensityAt(1) < Difficulty.IntensityAt(6));
+        Assert.True(Difficulty.IntensityAt(6) < Difficulty.IntensityAt(11));
+        Assert.True(Difficulty.IntensityAt(13) < Difficulty.IntensityAt(41));
+        Assert.True(Difficulty.IntensityAt(200) <= 1f);
+        // A breather is easier than the level before it, but the climb goes on past it.
+        Assert.True(Difficulty.IntensityAt(16) < Difficulty.IntensityAt(15));
+        Assert.True(Difficulty.IntensityAt(17) > Difficulty.IntensityAt(15));
+
+        var first = Difficulty.For(1);
+        var late = Difficulty.For(40);
+        Assert.Equal(["DefaultEnemy"], first.Kinds);
+        Assert.Equal(Difficulty.Unlocks.Count, late.Kinds.Count);
+        Assert.True(late.Fights > first.Fights && late.EnemiesPerWave > first.EnemiesPerWave && late.MaxArmour > first.MaxArmour);
+        Assert.True(late.WalkSpeed > first.WalkSpeed && late.EntranceGap < first.EntranceGap);
+        for (int n = 1; n < 12; n++) Assert.True(Difficulty.For(n + 1).Kinds.Count >= Difficulty.For(n).Kinds.Count);
+    }
+
+    [Fact]
+    public void The_same_seed_and_number_give_the_same_file_and_a_hundred_numbers_give_a_hundred_different_rides()
+    {
+        Assert.Equal(LevelGenerator.Generate(3, 17), LevelGenerator.Generate(3, 17));
+        var texts = new HashSet<string>();
+        var paths = new HashSet<string>();
+        for (int n = 13; n < 113; n++)
+        {
+            string text = LevelGenerator.Generate(1, n);
+            texts.Add(text);
+            using var doc = System.Text.Json.JsonDocument.Parse(text);
+            paths.Add(doc.RootElement.GetProperty("path").GetProperty("points").GetRawText());
+        }
+        Assert.Equal(100, texts.Count);
+        Assert.Equal(100, paths.Count);
+    }
+
+    [Fact]
+    public void A_refused_seed_is_never_offered_and_a_number_no_seed_passes_writes_nothing()
+    {
+        using var dir = new TempDir();
+        var tried = new List<int>();
+        int code = GenerateCommand.Run(13, 1, dir.Path, 1, TextWriter.Null, TextWriter.Null, (file, seed) =>
+        {
+            tried.Add(seed);
+            return tried.Count < 3 ? "refused for the test" : null;
+        });
+        Assert.Equal(0, code);
+        Assert.Equal(3, tried.Count);
+        Assert.Equal(LevelGenerator.Generate(tried[2], 13), File.ReadAllText(Path.Combine(dir.Path, "level13.json")));
+        Assert.Equal(["level13"], LevelLibrary.ReadList(dir.Path, []));
+
+        using var none = new TempDir();
+        var error = new StringWriter();
+        Assert.Equal(1, GenerateCommand.Run(13, 1, none.Path, 1, TextWriter.Null, error, (_, _) => "never"));
+        Assert.Contains("no seed of 20 passed", error.ToString());
+        Assert.Empty(Directory.GetFiles(none.Path));
+    }
+}
