@@ -7,7 +7,8 @@ namespace Railshot.App.Backend;
 
 /// <summary>
 /// The hidden <c>--reload-test N</c> mode: N loads, one every <see cref="FramesPerLoad"/> frames (in the game each
-/// opens the next level, as a long play does, without saving it; elsewhere the active scene is reloaded), plays
+/// opens the next listed level, as a long play does, without saving it, and the first after the last; elsewhere
+/// the active scene is reloaded), plays
 /// the demo's sound once after each load, and logs what the backend holds once each load has been drawn and heard
 /// and the sounds of the scene before have finished (they are freed when they end). A leak shows as a count that
 /// grows from line to line, or from one round of the levels to the next.
@@ -52,7 +53,8 @@ internal sealed class ReloadTest
             return;
         }
         using var _ = engine.MakeCurrent();
-        manager.Level = GlobalGameManager.NextLevel(manager.Level);
+        // Round the listed levels only: a made level would take the bot's proof to come, and be new each round.
+        manager.Level = manager.Level >= manager.ListedLevels ? 1 : manager.Level + 1;
         manager.LoadNextScene();
     }
 

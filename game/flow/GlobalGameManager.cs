@@ -88,6 +88,9 @@ public sealed partial class GlobalGameManager : Behaviour
     /// </summary>
     public Func<int, string?>? ScenePastList { get; set; }
 
+    /// <summary>How many levels the list names (levels past them are made, when the game makes them).</summary>
+    public int ListedLevels => _sceneNames.Length;
+
     /// <summary>True while the level to play is still being made.</summary>
     public bool IsWaitingForLevel { get; private set; }
 

@@ -63,7 +63,7 @@ public sealed class CheckCommandTests
         var problem = Assert.Single(LevelChecker.CheckFolder(dir.Path, new TestPrefabs()));
 
         Assert.Equal(dir.File(LevelLibrary.ListFile), problem.File);
-        Assert.Equal("cannot read the list of levels: it is a directory, not a file", problem.Message);
+        Assert.Equal("cannot read the list of levels: the path is a directory, not a file", problem.Message);
     }
 
     [Theory]
