@@ -114,7 +114,12 @@ public static class GameRunner
         if (!options.Headless) RaylibInternals.Prefetch();
 
         using var engine = new Engine(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed, EchoLogToConsole = true,
-            Player = options.Autoplay ? EngineOptions.Bot : EngineOptions.Person });
+            Player = options.AutoplayMode switch
+            {
+                AutoplayMode.Off => EngineOptions.Person,
+                AutoplayMode.Human => Tools.Playtest.PlaytestCommand.PlayerName(options.Skill),
+                _ => EngineOptions.Bot,
+            } });
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
         engine.Log.Info($"Railshot starting (seed {options.Seed}, data in '{options.DataDir}').");
         if (folderLock is null) engine.Log.Warning(lockProblem + " Running on without the lock.");
@@ -128,7 +133,7 @@ public static class GameRunner
         else if (library is not null) StartGame(engine, library, prefabs!, options.Level, MadeFor(engine, options, prefabs!));
 
         var controls = new DesktopControls(engine);
-        var bot = new AutoplayBot(engine, options.AutoplayMode);
+        var bot = new AutoplayBot(engine, options.AutoplayMode, Autoplay.Human.SkillProfile.For(options.Skill));
         using var watcher = new LevelResultWatcher(engine);
         watcher.Finished += r => engine.Log.Info("Level over: " + r);
         using var recorder = options.Record is null || library is null ? null
@@ -236,13 +241,14 @@ public static class GameRunner
     }
 
     /// <summary>
-    /// The made levels of a game run: kept in the data folder. Headless, a level is made the moment it is asked
-    /// for, so a seeded run plays the same whatever the machine's speed; in the window it is made ahead on a
-    /// worker thread and the game waits for it only if the player outruns it. Replays play what they recorded.
+    /// The made levels of a game run: kept in the data folder. Headless, recording or replaying, a level is made
+    /// the moment it is asked for, so a seeded run (and its replay) plays the same whatever the machine's speed;
+    /// otherwise it is made ahead on a worker thread and the game waits for it only if the player outruns it.
     /// </summary>
     internal static MadeLevels? MadeFor(Engine engine, AppOptions options, IPrefabSource prefabs) =>
-        options.Replay is not null || options.Demo ? null
-            : new MadeLevels(engine, prefabs, Path.Combine(options.DataDir, MadeLevels.FolderName), options.Seed, waitForEach: options.Headless);
+        options.Demo ? null
+            : new MadeLevels(engine, prefabs, Path.Combine(options.DataDir, MadeLevels.FolderName), options.Seed,
+                waitForEach: options.Headless || options.Record is not null || options.Replay is not null);
 
     /// <summary>Opens the start-up scene of levels already registered; <paramref name="level"/> overrides the saved level for this run.</summary>
     internal static void OpenStartupScene(Engine engine, int? level, MadeLevels? made = null)

@@ -22,8 +22,9 @@ internal sealed unsafe class DirectHud : IDisposable
 
     public DirectHud(Engine engine, FontSet fonts, int width, int height)
     {
-        var visitor = new Collector { Owner = this, Fonts = fonts, Mapping = UiScreenMapping.For(width, height), Height = height };
-        UiTree.Walk(engine, ref visitor);
+        var mapping = UiScreenMapping.For(width, height);
+        var visitor = new Collector { Owner = this, Fonts = fonts, Mapping = mapping, Height = height };
+        UiTree.Walk(engine, mapping, ref visitor);
     }
 
     public int Count => _items.Count;

@@ -8,7 +8,8 @@ namespace Railshot.App.Autoplay;
 
 using Railshot.Game.Player;
 
-public enum AutoplayMode { Off, Fire, Idle }
+/// <summary>Off; the perfect player; one that never fires; a simulated person (<see cref="Human.HumanPlayer"/>).</summary>
+public enum AutoplayMode { Off, Fire, Idle, Human }
 
 /// <summary>
 /// Plays through the pointer, as a player's finger would: presses and releases at screen points only. It taps
@@ -40,22 +41,31 @@ public sealed class AutoplayBot
 
     readonly Engine _engine;
     readonly TargetCandidates _candidates;
+    readonly ChestScreenPlay _chests;
     Vector2? _pendingRelease;
     SceneObject? _seenPanel;
     float _panelSince;
     float _nextShot;
 
-    public AutoplayBot(Engine engine, AutoplayMode mode)
+    public AutoplayBot(Engine engine, AutoplayMode mode, Human.SkillProfile? skill = null)
     {
         _engine = engine;
         Mode = mode;
         _candidates = new TargetCandidates(engine);
+        if (mode == AutoplayMode.Human)
+            HumanPlayer = new Human.HumanPlayer(engine, skill ?? Human.SkillProfile.Casual, Human.HumanRandom.ForGame(engine.Random.Seed));
+        _chests = new ChestScreenPlay(engine);
     }
 
     public AutoplayMode Mode { get; }
 
+    /// <summary>The simulated person who fires in <see cref="AutoplayMode.Human"/>; null in the other modes.</summary>
+    public Human.HumanPlayer? HumanPlayer { get; }
+
     /// <summary>Shots released so far.</summary>
-    public int Shots { get; private set; }
+    public int Shots => HumanPlayer?.Shots ?? _shots;
+
+    int _shots;
 
     public void BeforeFrame()
     {
@@ -81,9 +91,10 @@ public sealed class AutoplayBot
         }
         if (panel is not null)
         {
+            HumanPlayer?.Interrupt();
             if (now - _panelSince < PanelLook) return;
-            var target = ui.StartPanelShowing ? panel : UiLocator.ButtonIn(panel)?.SceneObject;
-            if (target is not null && UiLocator.ScreenCentre(_engine, target) is { } centre)
+            var target = PanelTarget(ui, panel);
+            if (target is not null && ChestScreenPlay.OnTop(_engine, target) is { } centre)
             {
                 Touch(centre);
                 // The same panel is pressed again only if it is still up after another look.
@@ -92,15 +103,32 @@ public sealed class AutoplayBot
             return;
         }
 
+        if (HumanPlayer is { } human)
+        {
+            if (!controller.IsGame || _engine.GetSingleton<Player>() is not { } rig) return;
+            if (rig.IsAlive) human.BeforeFrame();
+            else human.TakeLoss(rig.Killer);
+            return;
+        }
         if (Mode != AutoplayMode.Fire || !controller.IsGame || now < _nextShot) return;
         var player = _engine.GetSingleton<Player>();
         if (player is null || !player.IsAlive) return;
         if (NearestTarget() is { } aim)
         {
             Touch(aim);
-            Shots++;
+            _shots++;
             _nextShot = now + ShotInterval;
         }
+    }
+
+    /// <summary>What to press on a panel: the chest screen's next step while it is up over the win panel, the bonus button when offered, else the panel's button.</summary>
+    SceneObject? PanelTarget(GameUI ui, SceneObject panel)
+    {
+        if (ui.StartPanelShowing) return panel;
+        // The chest screen opens only from the win panel's bonus button, and covers that panel while it is up.
+        if (_chests.Showing) return _chests.Next();
+        if (_chests.Offer(panel) is { } bonus) return bonus;
+        return UiLocator.ButtonIn(panel)?.SceneObject;
     }
 
     void Touch(Vector2 pixel)

@@ -33,7 +33,12 @@ public sealed class LevelResultWatcher : IDisposable
     /// <summary>Call after every frame.</summary>
     public void AfterFrame()
     {
-        if (_outcome is not null) return;
+        if (_outcome is not null)
+        {
+            // The next level is still being made: the player has left this one all the same.
+            if (_engine.GetSingleton<GlobalGameManager>() is { IsWaitingForLevel: true }) Record();
+            return;
+        }
         var controller = _engine.GetSingleton<GameController>();
         if (controller is null) return;
         if (!_started)
@@ -50,7 +55,9 @@ public sealed class LevelResultWatcher : IDisposable
             _outcome = (false, _engine.Time.Now - controller.LevelTime);
     }
 
-    void OnSceneLoaded(Scene scene)
+    void OnSceneLoaded(Scene scene) => Record();
+
+    void Record()
     {
         if (_outcome is { } outcome)
         {

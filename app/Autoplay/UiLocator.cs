@@ -19,9 +19,10 @@ public static class UiLocator
             chain.Add(t);
         }
         if (canvas is null) return null;
-        var box = UiCanvas.ReferenceBox;
+        var mapping = UiScreenMapping.For(engine.Screen);
+        var box = mapping.CanvasBox;
         for (int i = chain.Count - 1; i >= 0; i--) box = UiRect.Layout(chain[i], box);
-        return UiScreenMapping.For(engine.Screen).CanvasToScreen(box);
+        return mapping.CanvasToScreen(box);
     }
 
     public static Vector2? ScreenCentre(Engine engine, SceneObject element) =>

@@ -106,8 +106,8 @@ internal sealed class SceneRenderer : IDisposable
         var target = pos + RaylibConvert.ToGl(t.Forward);
         var up = RaylibConvert.ToGl(t.Up);
         return cam.Orthographic
-            ? new Camera3D(pos, target, up, cam.OrthographicSize * 2f, CameraProjection.Orthographic)
-            : new Camera3D(pos, target, up, cam.FieldOfView, CameraProjection.Perspective);
+            ? new Camera3D(pos, target, up, cam.ShownOrthographicSize * 2f, CameraProjection.Orthographic)
+            : new Camera3D(pos, target, up, cam.ShownFieldOfView, CameraProjection.Perspective);
     }
 
     void FindLighting(Engine engine)
@@ -290,8 +290,8 @@ internal sealed class SceneRenderer : IDisposable
             var screen = cam.WorldToScreenPoint(label.World);
             if (screen.Z <= cam.NearClip) continue;
             float worldPerScreen = cam.Orthographic
-                ? cam.OrthographicSize * 2f
-                : 2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) * screen.Z;
+                ? cam.ShownOrthographicSize * 2f
+                : 2f * MathF.Tan(cam.ShownFieldOfView * MathF.PI / 360f) * screen.Z;
             float px = label.Source.Size / worldPerScreen * height;
             if (px < 4f) continue;
             var text = label.Source.Text;

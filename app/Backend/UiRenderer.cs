@@ -31,8 +31,9 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(Engine engine, int width, int height)
     {
-        var visitor = new Visitor { Owner = this, Mapping = UiScreenMapping.For(width, height), Height = height };
-        UiTree.Walk(engine, ref visitor);
+        var mapping = UiScreenMapping.For(width, height);
+        var visitor = new Visitor { Owner = this, Mapping = mapping, Height = height };
+        UiTree.Walk(engine, mapping, ref visitor);
     }
 
     struct Visitor : IUiVisitor
@@ -85,10 +86,12 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>Text is never drawn smaller than this, so a tiny window still shows words rather than specks.</summary>
+    public const float MinTextPixels = 9f;
+
     void DrawText(UiText text, Rectangle rect, float scale)
     {
-        float px = text.FontSize * scale;
-        if (px < 3f) return;
+        float px = Math.Max(text.FontSize * scale, MinTextPixels);
         var size = _fonts.Measure(text.Text, px);
         float x = text.Align switch
         {

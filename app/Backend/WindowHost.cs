@@ -81,7 +81,12 @@ internal sealed class WindowHost
         try
         {
             Raylib.SetWindowMinSize(200, 200);
-            if (!flags.HasFlag(ConfigFlags.HiddenWindow)) FitMonitor(width, height);
+            if (!flags.HasFlag(ConfigFlags.HiddenWindow))
+            {
+                FitMonitor(width, height);
+                // Under a window manager the keys go wherever it puts the focus; a new window asks for it.
+                Raylib.SetWindowFocused();
+            }
             Raylib.SetTargetFPS(FrameCap);
             Raylib.SetExitKey(KeyboardKey.Escape);
             if (_options.Fullscreen) Raylib.ToggleFullscreen();
@@ -94,7 +99,8 @@ internal sealed class WindowHost
             if (mouse is null) _engine.Log.Warning($"Mouse buttons are read once a frame ({why}): a click shorter than a frame may be missed.");
             _mouse = mouse;
             // Tools that drive the window (tests, scripts) wait for this line: input sent earlier is lost.
-            _engine.Log.Info($"Window ready ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}).");
+            var (readyWidth, readyHeight) = DrawnSize();
+            _engine.Log.Info($"Window ready ({readyWidth}x{readyHeight}).");
             _startup?.OpenFirstLevel();
             return Loop(drawer, audio);
         }
@@ -144,9 +150,16 @@ internal sealed class WindowHost
         var live = new LiveAssets();
         var scene = _engine.Scenes.Active;
         int lastWidth = 0, lastHeight = 0;
-        bool wasMinimized = false;
+        bool wasMinimized = false, wasFocused = false, layoutChanged = false;
         while (!Raylib.WindowShouldClose())
         {
+            bool focused = Raylib.IsWindowFocused();
+            if (focused != wasFocused)
+            {
+                // Keys reach only the window with the focus: tools that send keys wait for this line.
+                _engine.Log.Info(focused ? "Window has the keyboard focus." : "Window lost the keyboard focus: keys go to another window until it is selected again.");
+                wasFocused = focused;
+            }
             // The pressed-key queue keeps every press since the last frame, however short.
             for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             {
@@ -156,7 +169,7 @@ internal sealed class WindowHost
                 else if (key == (int)KeyboardKey.M) audio.Muted = !_controls.ToggleMute();
                 else if (key == (int)KeyboardKey.K) _controls.ToggleShake();
             }
-            int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
+            var (width, height) = DrawnSize();
             bool minimized = Raylib.IsWindowMinimized();
             if (minimized != wasMinimized)
             {
@@ -168,6 +181,7 @@ internal sealed class WindowHost
                 if (lastWidth != 0) _engine.Log.Info($"Window resized to {width}x{height}.");
                 lastWidth = width;
                 lastHeight = height;
+                layoutChanged = true;
             }
             if (!minimized && !_replayHeld)
             {
@@ -180,6 +194,12 @@ internal sealed class WindowHost
                     _recorder?.BeforeFrame();
                 }
                 _engine.RunFrame(fixedStep ? step : Math.Min(Raylib.GetFrameTime(), 0.1f));
+                if (layoutChanged)
+                {
+                    // Tools that check the layout (tests) read where every piece went from this line.
+                    _engine.Log.Info(LayoutReport.Describe(_engine, width, height));
+                    layoutChanged = false;
+                }
                 _watcher?.AfterFrame();
                 _startup?.AfterFrame();
                 frames++;
@@ -258,6 +278,12 @@ internal sealed class WindowHost
         Raylib.ToggleFullscreen();
         _engine.Log.Info(Raylib.IsWindowFullscreen() ? "Full screen on." : "Full screen off.");
     }
+
+    /// <summary>
+    /// The pixels the picture fills. raylib keeps its "screen" size at the windowed size while in full screen,
+    /// so the frame buffer's size is the one to lay the interface out in and to aim through.
+    /// </summary>
+    static (int Width, int Height) DrawnSize() => (Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
 
     void FeedPointer(int height)
     {

@@ -22,16 +22,24 @@ public sealed class AppCommandLine
     readonly Option<string> _screenshot = new("--screenshot") { Description = "With --frames: save a PNG of the last frame, rendered offscreen", HelpName = "FILE" };
     readonly Option<string?> _autoplay = new("--autoplay")
     {
-        Description = "Let the built-in player play through the mouse: it taps start, fires at the nearest threat and presses the win and lose buttons; --autoplay=idle never fires",
-        HelpName = "idle",
+        Description = "Let the built-in player play through the mouse: it taps start, fires at the nearest threat and presses the win and lose buttons; --autoplay=idle never fires; --autoplay=human plays as a simulated person (see --skill)",
+        HelpName = "idle|human",
         Arity = ArgumentArity.ZeroOrOne,
     };
+    readonly Option<string> _skill = new("--skill") { Description = "With --autoplay=human: how practised the simulated person is, novice, casual (the default) or expert", HelpName = "novice|casual|expert" };
     readonly Option<int?> _levels = WholeNumber("--levels", "With --headless --autoplay: stop after N finished levels (default 1), printing one result line per level", 1);
     readonly Option<string> _record = new("--record") { Description = "Write the run's seed, level and every press and release with its frame to FILE, for --replay", HelpName = "FILE" };
     readonly Option<string> _replay = new("--replay") { Description = "Play a recording back (headless or in the window) and say whether it ends as it did", HelpName = "FILE" };
     readonly Option<string> _levelsDir = new("--levels-dir") { Description = "Play the levels in DIR (its levels.json and level files) instead of the shipped ones; F5 reloads from there", HelpName = "DIR" };
     readonly Option<bool> _demo = new("--demo") { Description = "Show the renderer's test scene instead of the game" };
     readonly Option<string> _plot = new("--plot") { Description = "Also draw the difficulty curve (win rate and median play time per level) into FILE.png", HelpName = "FILE.png" };
+    readonly Option<string> _playtestLevels = new("--levels") { Description = "The levels to play, A-B or N (default: every shipped level)", HelpName = "A-B" };
+    readonly Option<int?> _plays = WholeNumber("--plays", "Plays of each level, each with its own seed (default 40)", 1);
+    readonly Option<string> _playtestSkill = new("--skill") { Description = "novice, casual (the default) or expert", HelpName = "novice|casual|expert" };
+    readonly Option<int?> _jobs = WholeNumber("--jobs", "Plays run at once, one engine per thread (default: one per core)", 1);
+    readonly Option<int?> _firstSeed = WholeNumber("--seed", "Seed of the first play; play k has seed N+k-1 (default 1)", int.MinValue);
+    readonly Option<bool> _losses = new("--losses") { Description = "Under each level, what its losses were to, by fight and killer" };
+    readonly Option<string> _playtestLevelsDir = new("--levels-dir") { Description = "Play the levels in DIR instead of the shipped ones", HelpName = "DIR" };
     // Not in --help: a measurement for developers (README, "Diagnostics").
     readonly Option<int?> _reloadTest = Hide(WholeNumber("--reload-test", "Reload the scene N times and log the meshes, sounds and memory held after each load", 1));
 
@@ -81,7 +89,7 @@ public sealed class AppCommandLine
     RootCommand Build()
     {
         var root = new RootCommand("Railshot: ride the rail, tap to shoot. Left mouse button is the finger; P pauses, M mutes, F11 full screen, Esc quits.");
-        foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay, _levels, _record, _replay, _levelsDir, _demo, _reloadTest })
+        foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay, _skill, _levels, _record, _replay, _levelsDir, _demo, _reloadTest })
             root.Options.Add(o);
         root.SetAction(result => RunPlay(result));
 
@@ -106,6 +114,11 @@ public sealed class AppCommandLine
         foreach (var o in new Option[] { from, count, outDir, _seed }) generate.Options.Add(o);
         generate.SetAction(result => Tools.GenerateCommand.Run(result.GetValue(from), result.GetValue(count), result.GetValue(outDir)!, result.GetValue(_seed) ?? 1, _out, _err));
         root.Subcommands.Add(generate);
+
+        var playtest = new Command("playtest", "Play each level many times with a simulated person and print its win rate, in parallel on every core");
+        foreach (var o in new Option[] { _playtestLevels, _plays, _playtestSkill, _jobs, _firstSeed, _playtestLevelsDir, _losses }) playtest.Options.Add(o);
+        playtest.SetAction(result => RunPlaytest(result));
+        root.Subcommands.Add(playtest);
         return root;
     }
 
@@ -148,11 +161,26 @@ public sealed class AppCommandLine
             string? mode = result.GetValue(_autoplay);
             if (mode is null or "" or "fire") o.AutoplayMode = Autoplay.AutoplayMode.Fire;
             else if (mode == "idle") o.AutoplayMode = Autoplay.AutoplayMode.Idle;
+            else if (mode == "human") o.AutoplayMode = Autoplay.AutoplayMode.Human;
             else
             {
-                error = $"--autoplay={mode}: expected --autoplay or --autoplay=idle.";
+                error = $"--autoplay={mode}: expected --autoplay, --autoplay=idle or --autoplay=human.";
                 return null;
             }
+        }
+        if (result.GetValue(_skill) is { } skill)
+        {
+            if (!Autoplay.Human.SkillProfile.TryParse(skill, out var s))
+            {
+                error = $"--skill '{skill}': expected novice, casual or expert.";
+                return null;
+            }
+            if (o.AutoplayMode != Autoplay.AutoplayMode.Human)
+            {
+                error = "--skill sets the simulated person of --autoplay=human; give that too.";
+                return null;
+            }
+            o.Skill = s;
         }
         if (DataDir(result, out error) is not { } dataDir) return null;
         o.DataDir = dataDir;
@@ -199,6 +227,53 @@ public sealed class AppCommandLine
             return UsageError;
         }
         return _play(options);
+    }
+
+    int RunPlaytest(ParseResult result)
+    {
+        foreach (var (option, value) in new[] { (_plays, result.GetValue(_plays)), (_jobs, result.GetValue(_jobs)) })
+        {
+            if (value is >= 1 or null) continue;
+            _err.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"railshot: {option.Name} '{value}': give at least 1."));
+            return UsageError;
+        }
+        string folder = result.GetValue(_playtestLevelsDir) is { Length: > 0 } d ? Path.GetFullPath(d) : Content.Levels.LevelLibrary.DefaultFolder;
+        int first = 1, last;
+        string problem;
+        if (result.GetValue(_playtestLevels) is { } range)
+        {
+            if (!Tools.Playtest.PlaytestCommand.TryParseLevels(range, out first, out last, out problem))
+            {
+                _err.WriteLine($"railshot: {problem}");
+                return UsageError;
+            }
+        }
+        else
+        {
+            var problems = new List<Content.Levels.LevelProblem>();
+            last = Content.Levels.LevelLibrary.ReadList(folder, problems).Count;
+            if (problems.Count > 0 || last == 0)
+            {
+                foreach (var p in problems) _err.WriteLine("railshot playtest: " + p);
+                if (problems.Count == 0) _err.WriteLine($"railshot playtest: {folder} lists no levels.");
+                return 1;
+            }
+        }
+        var skill = Autoplay.Human.Skill.Casual;
+        if (result.GetValue(_playtestSkill) is { } name && !Autoplay.Human.SkillProfile.TryParse(name, out skill))
+        {
+            _err.WriteLine($"railshot: --skill '{name}': expected novice, casual or expert.");
+            return UsageError;
+        }
+        if (DataDir(result, out problem) is not { } dir)
+        {
+            _err.WriteLine($"railshot: {problem}");
+            return UsageError;
+        }
+        var request = new Tools.Playtest.PlaytestCommand.Request(first, last, result.GetValue(_plays) ?? 40, skill,
+            result.GetValue(_jobs) ?? Environment.ProcessorCount, result.GetValue(_firstSeed) ?? 1, dir, folder, result.GetValue(_losses));
+        bool terminal = ReferenceEquals(_err, Console.Error) && !Console.IsErrorRedirected;
+        return Tools.Playtest.PlaytestCommand.Run(request, _out, _err, terminal);
     }
 
     int RunStats(ParseResult result)

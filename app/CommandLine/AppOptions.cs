@@ -29,6 +29,9 @@ public sealed class AppOptions
     /// <summary>Whether the bot plays, and whether it fires.</summary>
     public Autoplay.AutoplayMode AutoplayMode { get; set; }
 
+    /// <summary>How practised the simulated person of <see cref="App.Autoplay.AutoplayMode.Human"/> is.</summary>
+    public Autoplay.Human.Skill Skill { get; set; } = App.Autoplay.Human.Skill.Casual;
+
     public bool Autoplay => AutoplayMode != App.Autoplay.AutoplayMode.Off;
 
     /// <summary>Finished levels after which a headless autoplay run stops.</summary>

@@ -25,9 +25,9 @@ public sealed class DesktopControls
     {
         bool paused = !_engine.Time.Paused;
         _engine.Time.Paused = paused;
-        if (!SceneObject.Exists(_pausePanel)) _pausePanel = PausePanel.Build(_engine);
+        if (!SceneObject.Exists(_pausePanel)) _pausePanel = PausePanel.Build(_engine, this);
         _pausePanel.SetActive(paused);
-        _engine.Log.Info(paused ? "Paused: press P to resume." : "Resumed.");
+        _engine.Log.Info(paused ? "Paused: click RESUME or press P to go on." : "Resumed.");
     }
 
     public const string ShakeKey = Railshot.Game.Player.CameraControl.ShakeKey;

@@ -24,6 +24,7 @@ public sealed class MadeLevels
     readonly bool _waitForEach;
     readonly ConcurrentDictionary<int, Task<string?>> _making = new();
     readonly HashSet<int> _offered = new();
+    readonly HashSet<int> _askedOnce = new();
 
     public MadeLevels(Engine engine, IPrefabSource prefabs, string folder, int seed, bool waitForEach = false)
     {
@@ -41,7 +42,13 @@ public sealed class MadeLevels
     {
         if (_offered.Contains(number)) return SceneName(number);
         var task = Start(number);
-        if (_waitForEach) task.Wait();
+        if (_waitForEach)
+        {
+            // The first ask always waits a frame, then the next one waits for the level: the same frames every
+            // run. A run that ends at the level before (its result is known in that frame) never pays for it.
+            if (_askedOnce.Add(number)) return null;
+            task.Wait();
+        }
         else Start(number + 1);
         if (!task.IsCompleted) return null;
         string? file = task.Result;
@@ -75,7 +82,7 @@ public sealed class MadeLevels
             Directory.CreateDirectory(proving);
             string candidate = Path.Combine(proving, SceneName(number) + ".json");
             File.WriteAllText(candidate, text);
-            string? why = LevelProof.Prove(candidate, _prefabs, seed);
+            string? why = LevelProof.Prove(candidate, _prefabs, seed, number);
             if (why is null)
             {
                 File.Move(candidate, file, overwrite: true);

@@ -15,7 +15,7 @@ public static class GenerateCommand
     public const int MaxTries = 20;
 
     public static int Run(int from, int count, string outDir, int seed, TextWriter output, TextWriter error) =>
-        Run(from, count, outDir, seed, output, error, (file, s) => LevelProof.Prove(file, GamePrefabs.Create(), s));
+        Run(from, count, outDir, seed, output, error, (file, s) => LevelProof.Prove(file, GamePrefabs.Create(), s, NumberOf(file)));
 
     public static int Run(int from, int count, string outDir, int seed, TextWriter output, TextWriter error, Func<string, int, string?> prove)
     {
@@ -57,6 +57,9 @@ public static class GenerateCommand
         output.WriteLine($"railshot generate: {scenes.Count} level(s) in {outDir}.");
         return 0;
     }
+
+    static int NumberOf(string file) =>
+        int.Parse(Path.GetFileNameWithoutExtension(file).AsSpan("level".Length), CultureInfo.InvariantCulture);
 
     /// <summary>The seed of the <paramref name="attempt"/>th try at level <paramref name="number"/>.</summary>
     public static int LevelSeed(int seed, int number, int attempt) => unchecked(seed * 1_000_003 + number * 7919 + attempt);

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Railshot.App.Autoplay;
 using Railshot.Content.Levels;
+using Railshot.Content.Levels.Generation;
 using Railshot.Platform;
 
 namespace Railshot.App.Tools;
@@ -10,11 +12,33 @@ namespace Railshot.App.Tools;
 /// </summary>
 public static class LevelProof
 {
+    // Half the cores: in the window the game keeps the rest while the next level is proven behind it.
+    static readonly int Jobs = Math.Max(1, Environment.ProcessorCount / 2);
+
+    static string? AsHardAsTheCurve(LevelLibrary library, IPrefabSource prefabs, int seed, int number)
+    {
+        var plays = Playtest.PlaytestRunner.Run(library, prefabs, [1], CasualPlays, Autoplay.Human.SkillProfile.Casual, Jobs, firstSeed: seed);
+        var summary = Playtest.PlaytestRunner.Summarise([1], plays)[0];
+        double target = Difficulty.CasualWinRate(number);
+        double low = Math.Max(0, target - Difficulty.CasualBand), high = Math.Min(100, target + Difficulty.CasualBand);
+        if (summary.High * 100 < low || summary.Low * 100 > high || summary.Unseen * 50 > summary.Plays)
+            return string.Create(CultureInfo.InvariantCulture,
+                $"casual players won {summary.Won} of {summary.Plays} (95 % interval {summary.Low * 100:0}-{summary.High * 100:0} %, {summary.Unseen} to unseen killers); level {number} wants {low:0}-{high:0} %");
+        return null;
+    }
+
     /// <summary>Game seconds a proof gives a level before calling it unwinnable.</summary>
     public const float TimeLimit = 400f;
 
-    /// <summary>Null when <paramref name="file"/> is proven; otherwise why not.</summary>
-    public static string? Prove(string file, IPrefabSource prefabs, int seed)
+    /// <summary>Plays a simulated casual player gets at a made level before it is offered.</summary>
+    public const int CasualPlays = 40;
+
+    /// <summary>
+    /// Null when <paramref name="file"/> is proven; otherwise why not. With <paramref name="number"/>, the level
+    /// must also be as hard as the curve says for that number: <see cref="CasualPlays"/> plays of a simulated
+    /// casual player, whose win rate's 95 % interval must meet the curve's band.
+    /// </summary>
+    public static string? Prove(string file, IPrefabSource prefabs, int seed, int? number = null)
     {
         var problems = LevelChecker.CheckFile(file, prefabs);
         if (problems.Count > 0) return problems[0].ToString();
@@ -36,7 +60,7 @@ public static class LevelProof
             var outcome = watcher.Results[0];
             if (!outcome.Won) return $"{scene}: the bot lost it ({outcome})";
             if (engine.Log.ErrorCount > 0) return $"{scene}: errors in the log ({engine.Log.Lines.LastOrDefault(l => l.Contains("ERROR", StringComparison.Ordinal))})";
-            return null;
+            return number is { } n ? AsHardAsTheCurve(library, prefabs, seed, n) : null;
         }
         finally
         {

@@ -75,7 +75,7 @@ public static class StatsPlot
             plot.Axes.SetLimitsX(-0.5, levels.Count - 0.5);
             // The legends sit outside the data, and a fixed frame keeps both panels' levels in line.
             plot.ShowLegend(Edge.Right);
-            plot.Layout.Fixed(new PixelPadding(90, 170, 60, 45));
+            plot.Layout.Fixed(new PixelPadding(90, 215, 60, 45));
         }
 
         rates.Title("Difficulty curve");
@@ -85,10 +85,9 @@ public static class StatsPlot
         times.Axes.Bottom.Label.Text = "level";
 
         double maxTime = 0;
-        foreach (var player in (string[])[EngineOptions.Person, EngineOptions.Bot])
+        foreach (var player in Players(rows))
         {
-            if (!Has(rows, player)) continue;
-            var color = player == EngineOptions.Bot ? BotColor : PersonColor;
+            var color = ColorOf(player);
             Line(rates, xs, Series(rows, levels, player, r => r.WinRate * 100), color, player, LinePattern.Solid, MarkerShape.FilledCircle);
             var won = Series(rows, levels, player, r => r.MedianWinSeconds);
             var lost = Series(rows, levels, player, r => r.MedianLossSeconds);
@@ -134,11 +133,33 @@ public static class StatsPlot
         return levels;
     }
 
-    static bool Has(IReadOnlyList<LevelStats> rows, string player)
+    /// <summary>A simulated player's colour by skill, so a playtest's lines look the same in every plot.</summary>
+    internal static readonly IReadOnlyDictionary<string, Color> SimulatedColors = new Dictionary<string, Color>(StringComparer.Ordinal)
     {
-        foreach (var r in rows) if (r.Player == player) return true;
-        return false;
+        [EngineOptions.SimulatedPrefix + "novice"] = Color.FromHex("#d62728"),
+        [EngineOptions.SimulatedPrefix + "casual"] = Color.FromHex("#2ca02c"),
+        [EngineOptions.SimulatedPrefix + "expert"] = Color.FromHex("#9467bd"),
+    };
+
+    static readonly Color OtherColor = Color.FromHex("#7f7f7f");
+
+    static Color ColorOf(string player) => player switch
+    {
+        EngineOptions.Person => PersonColor,
+        EngineOptions.Bot => BotColor,
+        _ => SimulatedColors.TryGetValue(player, out var c) ? c : OtherColor,
+    };
+
+    /// <summary>The players with rows, in the table's order (a person, the bot, then the simulated ones by name).</summary>
+    static List<string> Players(IReadOnlyList<LevelStats> rows)
+    {
+        var players = new List<string>();
+        foreach (var r in rows) if (!players.Contains(r.Player)) players.Add(r.Player);
+        players.Sort(static (a, b) => Rank(a) != Rank(b) ? Rank(a).CompareTo(Rank(b)) : string.CompareOrdinal(a, b));
+        return players;
     }
+
+    static int Rank(string player) => player switch { EngineOptions.Person => 0, EngineOptions.Bot => 1, _ => 2 };
 
     static double Max(double[] values)
     {

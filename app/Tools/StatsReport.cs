@@ -60,7 +60,7 @@ public static class StatsReport
 
     static void WriteTable(IReadOnlyList<LevelStats> rows, TextWriter output)
     {
-        // The name columns are as wide as the longest name, so a long one never pushes the numbers out of line.
+        // The name columns are as wide as the longest name (a playtest's "sim-casual"), so a long one never pushes the numbers out of line.
         int levelWidth = 8, playerWidth = 8;
         foreach (var r in rows)
         {

@@ -19,6 +19,9 @@ public static class HudPrefab
     public const string StartHint = "Release to shoot";
     public const string TapHint = "Tap a target first to aim at it";
 
+    /// <summary>Height above the screen's middle of the win panel's button, and of the bonus button over it.</summary>
+    public const float WinButtonY = -260f, BonusButtonY = -80f;
+
     static readonly Color Shadow = new(0f, 0f, 0f, 0.55f);
     static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.55f);
 
@@ -88,17 +91,18 @@ public static class HudPrefab
         Caption(engine, start.Transform, "TapHint", TapHint, 48f, Color.White, -40f);
         Caption(engine, start.Transform, "Keys", "M mute \u00b7 P pause \u00b7 Esc quit", 40f, new Color(1f, 1f, 1f, 0.75f), -760f);
 
+        // Taller than the lose panel's card: the chest screen's bonus button sits inside it, between reward and button.
         var win = FullScreen(engine, "WinPanel", canvas, Dim);
-        Card(engine, win.Transform, Palette.Win);
-        Caption(engine, win.Transform, "Title", "LEVEL COMPLETE", 96f, Color.White, 260f);
-        Caption(engine, win.Transform, "Reward", "+" + GameUI.LevelReward.ToString(CultureInfo.InvariantCulture), 120f, Palette.Money, 80f);
-        Button(engine, win.Transform, "WinButton", "CONTINUE", Palette.Win, ui, nameof(GameUI.WinButtonClick));
+        Card(engine, win.Transform, Palette.Win, 820f, 30f);
+        Caption(engine, win.Transform, "Title", "LEVEL COMPLETE", 96f, Color.White, 270f);
+        Caption(engine, win.Transform, "Reward", "+" + GameUI.LevelReward.ToString(CultureInfo.InvariantCulture), 120f, Palette.Money, 100f);
+        Button(engine, win.Transform, "WinButton", "CONTINUE", Palette.Win, ui, nameof(GameUI.WinButtonClick), WinButtonY);
         win.SetActive(false);
 
         var lose = FullScreen(engine, "LosePanel", canvas, Dim);
-        Card(engine, lose.Transform, Palette.Lose);
+        Card(engine, lose.Transform, Palette.Lose, 720f, 80f);
         Caption(engine, lose.Transform, "Title", "YOU WERE HIT", 96f, Color.White, 220f);
-        Button(engine, lose.Transform, "LoseButton", "TRY AGAIN", Palette.Lose, ui, nameof(GameUI.LoseButtonClick));
+        Button(engine, lose.Transform, "LoseButton", "TRY AGAIN", Palette.Lose, ui, nameof(GameUI.LoseButtonClick), -160f);
         lose.SetActive(false);
 
         ui.SetControlPanel(controlImage);
@@ -143,17 +147,17 @@ public static class HudPrefab
         Text(obj, text, size, color);
     }
 
-    static void Card(Engine engine, Transform parent, Color edge)
+    static void Card(Engine engine, Transform parent, Color edge, float height, float y)
     {
-        var card = Element(engine, "Card", parent, new Vector2(0.5f, 0.5f), new Vector2(900f, 720f), new Vector2(0f, 80f));
+        var card = Element(engine, "Card", parent, new Vector2(0.5f, 0.5f), new Vector2(900f, height), new Vector2(0f, y));
         Image(card, new Color(0.1f, 0.12f, 0.18f, 0.92f));
         var stripe = Element(engine, "Stripe", card.Transform, new Vector2(0.5f, 1f), new Vector2(900f, 18f), Vector2.Zero);
         Image(stripe, edge);
     }
 
-    static void Button(Engine engine, Transform parent, string name, string label, Color color, GameUI ui, string method)
+    static void Button(Engine engine, Transform parent, string name, string label, Color color, GameUI ui, string method, float y)
     {
-        var button = Element(engine, name, parent, new Vector2(0.5f, 0.5f), new Vector2(620f, 170f), new Vector2(0f, -160f));
+        var button = Element(engine, name, parent, new Vector2(0.5f, 0.5f), new Vector2(620f, 170f), new Vector2(0f, y));
         Image(button, color, catchesTouches: true);
         button.AddComponent<UiButton>().OnClick.Add(ui, method);
         var text = Parts.Empty(engine, "Label", button.Transform);

@@ -82,7 +82,11 @@ public sealed partial class Enemy
         copy.SetActive(true);
         copy.Transform.LocalPosition = t.LocalPosition;
         copy.Transform.LocalRotation = t.LocalRotation;
-        copy.GetComponent<EnemyBullet>()?.StartFlyingToPlayerDelay(delay, _currentBulletNum, total);
+        if (copy.GetComponent<EnemyBullet>() is { } bullet)
+        {
+            bullet.Shooter = this;
+            bullet.StartFlyingToPlayerDelay(delay, _currentBulletNum, total);
+        }
         _currentBulletNum++;
     }
 

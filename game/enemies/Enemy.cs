@@ -236,7 +236,7 @@ public sealed partial class Enemy : Behaviour
     {
         if (!IsAlive) return;
         Log.Info("Enemy " + Name + " call player death");
-        Player.Instance?.EnemyHitPlayer(Transform.Position);
+        Player.Instance?.EnemyHitPlayer(Transform.Position, SceneObject);
     }
 
     protected override void OnContact(Collider other)

@@ -27,6 +27,9 @@ public sealed partial class EnemyBullet : Behaviour
     internal int _totalBulletNum;
     internal bool _startMoving;
 
+    /// <summary>The gunner or helicopter that fired it.</summary>
+    public Enemy? Shooter { get; internal set; }
+
     /// <summary>True while the bullet flies.</summary>
     public bool IsFlying => _startMoving;
 

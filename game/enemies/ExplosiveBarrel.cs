@@ -113,7 +113,7 @@ public sealed partial class ExplosiveBarrel : Behaviour
         // A barrel landing after the level was won must not turn the win into a loss.
         if (GameController.Instance is not { IsGame: true }) return;
         Log.Info("Player killed by expl barrel " + Name);
-        Player.Instance?.EnemyHitPlayer(Transform.Position);
+        Player.Instance?.EnemyHitPlayer(Transform.Position, SceneObject);
     }
 
     protected override void OnTap()

@@ -67,6 +67,9 @@ public sealed partial class Player : Behaviour
     /// <summary>False from the first lethal hit on.</summary>
     public bool IsAlive => _isAlive;
 
+    /// <summary>What ended the level: the striker, the bomb or the thrown barrel that reached the rig, or the shooter of the bullet that did; null while it stands.</summary>
+    public SceneObject? Killer { get; private set; }
+
     /// <summary>The gun held.</summary>
     public Weapon? CurrentWeapon => _currentWeapon;
 
@@ -87,16 +90,20 @@ public sealed partial class Player : Behaviour
 
     public void ContinueMoving()
     {
+        // A wave can be cleared by shots after the lethal hit; a dead rig stays where it fell.
+        if (!_isAlive) return;
         if (Component.Exists(_flyingFx)) _flyingFx.Play();
         if (Component.Exists(_cameraSwingAnimator)) _cameraSwingAnimator.Enabled = true;
         if (Component.Exists(_splineFollower)) _splineFollower.Follow = true;
     }
 
     /// <summary>A lethal hit from an attacker at <paramref name="enemyPos"/> (world): the camera body is knocked away and falls.</summary>
-    public void EnemyHitPlayer(Vector3 enemyPos)
+    /// <param name="killer">What struck (kept as <see cref="Killer"/>).</param>
+    public void EnemyHitPlayer(Vector3 enemyPos, SceneObject? killer = null)
     {
         if (!_isAlive) return;
         _isAlive = false;
+        Killer = killer;
         if (Component.Exists(_cameraSwingAnimator)) _cameraSwingAnimator.Enabled = false;
         if (Component.Exists(_cameraDeathCollider)) _cameraDeathCollider.Enabled = true;
         if (Component.Exists(_cameraDeathRb))
@@ -222,14 +229,16 @@ public sealed partial class Player : Behaviour
             // Read before the blast: what it does to its own object is its business.
             var from = other.Transform.Position;
             bomb.Boom();
-            EnemyHitPlayer(from);
+            EnemyHitPlayer(from, other.SceneObject);
         }
         else if (string.Equals(tag, EnemyBullet.EnemyBulletTag, StringComparison.Ordinal))
         {
             Log.Info("Player killed by enemy bullet " + other.SceneObject.Name);
             var from = other.Transform.Position;
-            other.SceneObject.GetComponent<EnemyBullet>()?.Boom();
-            EnemyHitPlayer(from);
+            var bullet = other.SceneObject.GetComponent<EnemyBullet>();
+            var shooter = bullet?.Shooter is { } s && Component.Exists(s) ? s.SceneObject : other.SceneObject;
+            bullet?.Boom();
+            EnemyHitPlayer(from, shooter);
         }
     }
 

@@ -198,6 +198,9 @@ public sealed partial class ChestWindow : Behaviour
         Engine.Settings.SetInt(KeysKey, 0);
         if (isRewardKeys)
         {
+            // The prompt and the spent keys leave at once: nothing is left to pick while the screen waits to close.
+            Smooth(_selectChestTransform, _selectChestTransformPos + Down, 0.2f);
+            _keysPanel?.SceneObject.SetActive(false);
             if (!IsCallLaterPending(nameof(HideChestPanel))) CallLater(nameof(HideChestPanel), CloseAfterLastKey);
             return;
         }

@@ -11,14 +11,20 @@ public sealed class EngineOptions
     public const string Person = "person";
     public const string Bot = "bot";
 
-    /// <summary>Who plays this run, <see cref="Person"/> or <see cref="Bot"/>; every stored event carries it so the stats keep the two apart.</summary>
+    /// <summary>Start of the name of a simulated player (a playtest's), e.g. "sim-casual".</summary>
+    public const string SimulatedPrefix = "sim-";
+
+    /// <summary>Who plays this run, <see cref="Person"/>, <see cref="Bot"/> or a simulated player (<see cref="SimulatedPrefix"/> and a word); every stored event carries it so the stats keep them apart.</summary>
     public string Player
     {
         get => _player;
-        set => _player = value is Person or Bot
+        set => _player = IsPlayerName(value)
             ? value
-            : throw new ArgumentException($"Player '{value}': expected \"{Person}\" or \"{Bot}\".", nameof(value));
+            : throw new ArgumentException($"Player '{value}': expected \"{Person}\", \"{Bot}\" or \"{SimulatedPrefix}\" and a word.", nameof(value));
     }
+
+    public static bool IsPlayerName(string value) => value is Person or Bot
+        || (value.StartsWith(SimulatedPrefix, StringComparison.Ordinal) && value.Length > SimulatedPrefix.Length && value.AsSpan(SimulatedPrefix.Length).IndexOfAnyExceptInRange('a', 'z') < 0);
 
     string _player = Person;
 

@@ -34,7 +34,23 @@ public sealed class Camera : SwitchableComponent
     public float FarClip { get; set; } = 500f;
     public Color BackgroundColor { get; set; } = new(0.55f, 0.75f, 0.95f, 1f);
 
+    /// <summary>
+    /// Width over height of the framing the view always shows whole (by default the reference canvas's portrait
+    /// shape). On a screen narrower than that the view widens: the vertical field grows until the framing's
+    /// width fits; on a wider screen the vertical field stays and more is seen at the sides. 0 turns it off.
+    /// </summary>
+    public float FrameAspect { get; set; } = UiCanvas.ReferenceWidth / UiCanvas.ReferenceHeight;
+
     float Aspect => Engine.Screen.Width / (float)Engine.Screen.Height;
+
+    /// <summary>How much taller the view is than its field of view (or size) says, on the engine's screen.</summary>
+    float Widening => FrameAspect > 0f && Aspect < FrameAspect ? FrameAspect / Aspect : 1f;
+
+    /// <summary>The vertical field of view, in degrees, the picture is drawn with on the engine's screen.</summary>
+    public float ShownFieldOfView => 360f / MathF.PI * MathF.Atan(MathF.Tan(_fieldOfView * MathF.PI / 360f) * Widening);
+
+    /// <summary>Half the view height in world units the picture is drawn with, when orthographic.</summary>
+    public float ShownOrthographicSize => _orthographicSize * Widening;
 
     /// <summary>The world point under screen pixel (x, y) at depth z in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
@@ -49,10 +65,10 @@ public sealed class Camera : SwitchableComponent
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         float w = Engine.Screen.Width, h = Engine.Screen.Height;
         float halfH, halfW;
-        if (Orthographic) { halfH = _orthographicSize; halfW = halfH * Aspect; }
+        if (Orthographic) { halfH = ShownOrthographicSize; halfW = halfH * Aspect; }
         else
         {
-            float tan = MathF.Tan(_fieldOfView * MathF.PI / 360f);
+            float tan = MathF.Tan(_fieldOfView * MathF.PI / 360f) * Widening;
             float depth = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
             halfH = tan * depth; halfW = halfH * Aspect;
         }
@@ -78,8 +94,11 @@ public sealed class Camera : SwitchableComponent
         float ndcX = x / Engine.Screen.Width * 2f - 1f;
         float ndcY = y / Engine.Screen.Height * 2f - 1f;
         if (Orthographic)
-            return new Vector3(ndcX * _orthographicSize * Aspect, ndcY * _orthographicSize, depth);
-        float tan = MathF.Tan(_fieldOfView * MathF.PI / 360f);
+        {
+            float size = ShownOrthographicSize;
+            return new Vector3(ndcX * size * Aspect, ndcY * size, depth);
+        }
+        float tan = MathF.Tan(_fieldOfView * MathF.PI / 360f) * Widening;
         return new Vector3(ndcX * tan * Aspect * depth, ndcY * tan * depth, depth);
     }
 

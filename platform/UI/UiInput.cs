@@ -30,16 +30,14 @@ public sealed class UiInput : IPointerHandler
     public SceneObject? PressedObject => _pressedObject;
 
     /// <summary>
-    /// The top-most object under a screen pixel whose image catches touches, or null. A touch in the bars beside
-    /// (or above and below) the letterboxed canvas counts at the nearest canvas edge, so what reaches that edge
-    /// (the full-screen control panel above all) takes touches anywhere in the window.
+    /// The top-most object under a screen pixel whose image catches touches, or null. It uses the layout the
+    /// picture is drawn with, so a touch lands on what is drawn under it.
     /// </summary>
     public static SceneObject? HitTest(Engine engine, Vector2 screenPixel)
     {
-        var canvas = UiScreenMapping.For(engine.Screen).ScreenToCanvas(screenPixel);
-        canvas = Vector2.Clamp(canvas, Vector2.Zero, new Vector2(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight));
-        var hit = new HitVisitor { Point = canvas };
-        UiTree.Walk(engine, ref hit);
+        var mapping = UiScreenMapping.For(engine.Screen);
+        var hit = new HitVisitor { Point = mapping.ScreenToCanvas(screenPixel) };
+        UiTree.Walk(engine, mapping, ref hit);
         return hit.Hit;
     }
 

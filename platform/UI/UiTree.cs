@@ -8,7 +8,12 @@ public static class UiTree
 {
     [ThreadStatic] static List<UiCanvas>? _canvases;
 
-    public static void Walk<TVisitor>(Engine engine, ref TVisitor visitor) where TVisitor : struct, IUiVisitor
+    /// <summary>Walks the interface laid out for the engine's screen.</summary>
+    public static void Walk<TVisitor>(Engine engine, ref TVisitor visitor) where TVisitor : struct, IUiVisitor =>
+        Walk(engine, UiScreenMapping.For(engine.Screen), ref visitor);
+
+    /// <summary>Walks the interface laid out by <paramref name="mapping"/> (a picture of another size than the screen).</summary>
+    public static void Walk<TVisitor>(Engine engine, in UiScreenMapping mapping, ref TVisitor visitor) where TVisitor : struct, IUiVisitor
     {
         var canvases = _canvases ??= new List<UiCanvas>();
         canvases.Clear();
@@ -18,7 +23,7 @@ public static class UiTree
         for (int i = 0; i < canvases.Count; i++)
         {
             var obj = canvases[i].SceneObject;
-            var box = UiCanvas.ReferenceBox;
+            var box = mapping.CanvasBox;
             visitor.Visit(obj, box);
             WalkChildren(obj.Transform, box, ref visitor);
         }

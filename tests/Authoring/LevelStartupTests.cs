@@ -60,6 +60,9 @@ public sealed class LevelStartupTests : IDisposable
         return texts.ConvertAll(t => t.Text);
     }
 
+    /// <summary>The panel's text as one line: a long problem is wrapped over several.</summary>
+    string PanelText() => string.Join(" ", PanelTexts().Select(t => t.Trim()));
+
     const string BadSpeed = "BAD_SPEED";
 
     void Break(string scene, string how)
@@ -126,7 +129,7 @@ public sealed class LevelStartupTests : IDisposable
         var startup = Start(savedLevel: 1);
 
         Assert.False(startup.Started);
-        Assert.Contains(PanelTexts(), t => t.StartsWith("levels.json:1: $.scenes[1]: the scene 'level1' is listed twice", StringComparison.Ordinal));
+        Assert.Contains("levels.json:1: $.scenes[1]: the scene 'level1' is listed twice", PanelText(), StringComparison.Ordinal);
         Assert.Null(_engine.GetSingleton<GlobalGameManager>());
     }
 

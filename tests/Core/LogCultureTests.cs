@@ -43,7 +43,7 @@ public class LogCultureTests
         { new Color(0.5f, 0.5f, 0.5f, 0.2f), "Color { R = 0.5, G = 0.5, B = 0.5, A = 0.2 }" },
         { new PointerEvent(PointerAction.Release, new Vector2(10.5f, 20f)), "PointerEvent { Action = Release, Position = <10.5, 20> }" },
         { new UiBox(1.5f, 2f, 300.25f, 40f), "UiBox { X = 1.5, Y = 2, Width = 300.25, Height = 40 }" },
-        { new UiScreenMapping(0.5f, 12.5f, 0f), "UiScreenMapping { Scale = 0.5, OffsetX = 12.5, OffsetY = 0 }" },
+        { new UiScreenMapping(0.5f, 1080f, 2412.5f), "UiScreenMapping { Scale = 0.5, CanvasWidth = 1080, CanvasHeight = 2412.5 }" },
         { new Keyframe(0.25f, new Vector3(0f, 1.5f, 0f)), "Keyframe { Time = 0.25, Value = <0, 1.5, 0> }" },
         { new LogEntry(LogLevel.Info, "Wave 1 been destroyed", 2.5f), "LogEntry { Level = Info, Message = Wave 1 been destroyed, GameTime = 2.5 }" },
     };

@@ -23,6 +23,22 @@ public class LevelGeneratorTests
     }
 
     [Fact]
+    public void A_level_a_casual_player_wins_far_more_or_less_often_than_the_curve_wants_for_its_number_is_refused()
+    {
+        using var dir = new TempDir();
+        string file = Path.Combine(dir.Path, "made.json");
+        // A late, hard level offered as level 1, where casual players must win 83 % or more.
+        File.WriteAllText(file, LevelGenerator.Generate(4, 60));
+        Assert.Null(LevelProof.Prove(file, GamePrefabs.Create(), 4));
+        string? why = LevelProof.Prove(file, GamePrefabs.Create(), 4, number: 1);
+        Assert.NotNull(why);
+        Assert.Contains("level 1 wants 83-100 %", why);
+        Assert.Equal(98, Difficulty.CasualWinRate(1));
+        Assert.Equal(43, Difficulty.CasualWinRate(12));
+        Assert.True(Difficulty.CasualWinRate(13) < 43 && Difficulty.CasualWinRate(500) == 30);
+    }
+
+    [Fact]
     public void Difficulty_rises_with_the_number_eases_on_every_fourth_and_brings_the_kinds_in_one_at_a_time()
     {
         Assert.True(Difficulty.IntensityAt(1) < Difficulty.IntensityAt(6));

@@ -36,12 +36,14 @@ public class MadeLevelsTests
     }
 
     [Fact]
-    public void Headless_a_level_is_made_the_moment_it_is_asked_for_so_a_seeded_run_never_depends_on_timing()
+    public void Headless_a_level_always_waits_exactly_one_ask_then_is_made_so_a_seeded_run_never_depends_on_timing()
     {
         using var dir = new TempDir();
         using var engine = new Engine(new EngineOptions { WriteLogFile = false });
         var made = new MadeLevels(engine, GamePrefabs.Create(), dir.Path, seed: 3, waitForEach: true);
+        Assert.Null(made.SceneFor(20));
         Assert.Equal("level20", made.SceneFor(20));
         Assert.Equal("level20", made.SceneFor(20));
+        Assert.False(File.Exists(Path.Combine(dir.Path, "level21.json")), "nothing is made ahead when each level is waited for");
     }
 }

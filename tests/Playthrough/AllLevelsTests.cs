@@ -85,7 +85,11 @@ public sealed class AllLevelsTests
         Assert.Equal(scenes.Select((s, i) => (i + 1, s, true)), watcher.Results.Select(r => (r.Level, r.Scene, r.Won)));
         var saved = new SettingsStore(Path.Combine(dir.Path, SettingsStore.FileName), new EngineLog());
         Assert.Equal(count + 1, saved.GetInt(GlobalGameManager.LevelKey));
-        Assert.Equal(count * Reward + collected.Count * Money.CoinValue, saved.GetInt(GlobalGameManager.MoneyKey));
+        // Every third level's win panel offers the chest screen; the bot spends its three keys there.
+        var chestRewards = engine.Log.Lines.Where(l => l.StartsWith("reward = ", StringComparison.Ordinal))
+            .Select(l => int.Parse(l["reward = ".Length..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(3 * (count / 3), chestRewards.Count);
+        Assert.Equal(count * Reward + collected.Count * Money.CoinValue + chestRewards.Sum(), saved.GetInt(GlobalGameManager.MoneyKey));
         Assert.Equal(saved.GetInt(GlobalGameManager.MoneyKey), watcher.Results[^1].Money);
         Assert.Equal(scenes[0], engine.Scenes.ActiveSceneName);
         Assert.Equal(0, engine.Log.ErrorCount);

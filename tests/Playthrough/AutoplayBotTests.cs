@@ -167,6 +167,8 @@ public sealed class AutoplayBotTests
         var button = fight.Host.CreateObject("Button", win.Transform);
         button.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(400, 200));
         button.Transform.LocalPosition = new Vector3(0, 150, 0);
+        // A button takes touches through its image; the bot presses only what a touch would reach.
+        button.AddComponent<UiImage>();
         button.AddComponent<UiButton>();
         win.SetActive(false);
         fight.Ui.SetStartPanel(start);

@@ -1,3 +1,4 @@
+using Railshot.App.Autoplay;
 using Railshot.App.Desktop;
 using Railshot.Platform;
 using Railshot.Tests.Core;
@@ -6,8 +7,10 @@ namespace Railshot.Tests.Playthrough;
 
 public sealed class DesktopControlsTests
 {
-    [Fact]
-    public void P_stops_game_time_with_the_panel_up_saying_how_to_resume_and_again_resumes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pause_stops_game_time_with_the_panel_up_and_P_or_its_button_resumes(bool byButton)
     {
         using var host = new HeadlessHost();
         var controls = new DesktopControls(host.Engine);
@@ -22,10 +25,19 @@ public sealed class DesktopControlsTests
         Assert.True(panel.ActiveInHierarchy);
         var texts = new List<UiText>();
         panel.GetComponentsInChildren(texts);
-        Assert.Contains(texts, t => t.Text == "Press P to resume");
+        Assert.Contains(texts, t => t.Text == PausePanel.ButtonLabel);
 
-        controls.TogglePause();
+        // A tap on the dim beside the button changes nothing.
+        var button = panel.Transform.Find("Box")!.Find(PausePanel.ButtonName)!.SceneObject;
+        var box = UiLocator.ScreenBox(host.Engine, button)!.Value;
+        host.Tap(box.X + box.Width / 2f, box.Top + 200f);
+        host.RunFrames(2);
+        Assert.True(controls.IsPaused);
+
+        if (byButton) host.Tap(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+        else controls.TogglePause();
         host.RunFrames(30);
+        Assert.False(controls.IsPaused);
         Assert.False(panel.ActiveInHierarchy);
         Assert.True(host.Engine.Time.Now > before + 0.4f);
         Assert.Single(host.Engine.Scenes.Persistent.Roots, r => r.Name == PausePanel.Name);

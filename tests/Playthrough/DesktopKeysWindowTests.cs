@@ -42,7 +42,7 @@ public sealed class DesktopKeysWindowTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => app.Output.Contains("Window ready", StringComparison.Ordinal), Timeout), "the window never got ready:\n" + app.Output);
         Assert.True(SpinWait.SpinUntil(() => app.Output.Contains("Scene 'level2' loaded", StringComparison.Ordinal), Timeout), "the saved level did not load:\n" + app.Output);
 
-        Press(app, window, "p", "Paused: press P to resume.");
+        Press(app, window, "p", "Paused: click RESUME or press P to go on.");
         Press(app, window, "m", "Sound muted (M turns it back on).");
         Press(app, window, "p", "Resumed.");
         AppProcess.Tool("xdotool", "windowfocus", "--sync", window, "keydown", "Escape", "sleep", "0.1", "keyup", "Escape");

@@ -126,4 +126,41 @@ public sealed class CameraTests
 
     static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(300, 960, false)]
+    [InlineData(450, 975, false)]
+    [InlineData(1080, 1920, false)]
+    [InlineData(960, 540, false)]
+    [InlineData(4096, 160, false)]
+    [InlineData(300, 960, true)]
+    [InlineData(960, 540, true)]
+    public void On_any_screen_the_portrait_frame_stays_whole_in_view_and_pixels_and_rays_agree(int width, int height, bool orthographic)
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Screen.SetSize(width, height);
+        var cam = MakeCamera(host, Vector3.Zero, Vector3.Zero);
+        cam.Orthographic = orthographic;
+        // The corners of the 9:16 frame the field of view gives on a 1080 × 1920 screen, at depth 20.
+        float halfH = orthographic ? cam.OrthographicSize : 20f * Tan30, halfW = halfH * 0.5625f;
+        foreach (var corner in new[] { new Vector3(halfW, halfH, 20f), new Vector3(-halfW, -halfH, 20f), new Vector3(halfW, -halfH, 20f) })
+        {
+            var at = cam.WorldToScreenPoint(corner * 0.999f);
+            Assert.InRange(at.X, 0f, width);
+            Assert.InRange(at.Y, 0f, height);
+            AssertNear(corner, cam.ScreenToWorldPoint(cam.WorldToScreenPoint(corner)));
+        }
+        // The frame just fits one way: on a narrow screen its width fills the screen's, else its height does.
+        var edge = cam.WorldToScreenPoint(new Vector3(halfW, halfH, 20f));
+        bool narrow = width / (float)height < 0.5625f;
+        Assert.Equal(narrow ? width : height, narrow ? edge.X : edge.Y, 0.5f);
+        // A tap's ray passes through the point drawn under that pixel.
+        var pixel = new Vector3(width * 0.8f, height * 0.3f, 20f);
+        var (origin, direction) = cam.ScreenPointToRay(pixel.X, pixel.Y);
+        var point = cam.ScreenToWorldPoint(pixel);
+        var off = point - origin;
+        Assert.True((off - Vector3.Dot(off, direction) * direction).Length() < 1e-3f, $"{point} is off the ray {origin} + t {direction}");
+        AssertNear(pixel, cam.WorldToScreenPoint(point), 0.05f);
+        Assert.Equal(!narrow ? 60f : 2f * MathF.Atan(Tan30 * 0.5625f * height / width) * 180f / MathF.PI, cam.ShownFieldOfView, 0.01f);
+    }
 }

@@ -64,9 +64,28 @@ public class EventStorePlayerTests
     public void The_median_is_the_middle_of_the_sorted_times_or_the_mean_of_the_two_middle_ones(int[] times, double? median) =>
         Assert.Equal(median, EventStore.Median([.. times]));
 
+    [Theory]
+    [InlineData("Bot")]
+    [InlineData("robot")]
+    [InlineData("sim-")]
+    [InlineData("sim-Casual")]
+    [InlineData("sim-casual 2")]
+    public void Only_a_person_the_bot_or_a_simulated_player_can_be_named_as_the_player(string name) =>
+        Assert.Throws<ArgumentException>(() => new EngineOptions { Player = name });
+
     [Fact]
-    public void Only_a_person_or_the_bot_can_be_named_as_the_player() =>
-        Assert.Throws<ArgumentException>(() => new EngineOptions { Player = "Bot" });
+    public void A_simulated_players_events_are_stored_and_counted_under_its_own_name_after_the_person_and_the_bot()
+    {
+        using var dir = new TempDir();
+        foreach (var player in new[] { "sim-casual", EngineOptions.Bot, EngineOptions.Person })
+        {
+            using var engine = Run(dir.Path, player);
+            Play(engine, "1", LevelResult.Win, 30);
+        }
+        var stats = EventStore.ReadLevelStats(Path.Combine(dir.Path, EventStore.FileName));
+        Assert.Equal([EngineOptions.Person, EngineOptions.Bot, "sim-casual"], stats.Select(s => s.Player));
+        Assert.All(stats, s => Assert.Equal((1, 0), (s.Won, s.Lost)));
+    }
 
     /// <summary>A store as the game wrote it before the player was recorded: two plays of level 3.</summary>
     static byte[] MakeOldStore(string path)

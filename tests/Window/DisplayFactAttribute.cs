@@ -13,10 +13,17 @@ public sealed class DisplayFactAttribute : FactAttribute
         [CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
         : base(sourceFilePath, sourceLineNumber)
     {
+        Skip = SkipReason(tool);
+    }
+
+    /// <summary>Why a real-window test cannot run here, or null when it can.</summary>
+    internal static string? SkipReason(string? tool)
+    {
         if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No X display: DISPLAY is unset. Run under Xvfb (e.g. xvfb-run -a dotnet test) to open the real window.";
-        else if (tool is not null && !OnPath(tool))
-            Skip = $"'{tool}' is not installed (apt-get install {tool}); it drives the window in this test.";
+            return "No X display: DISPLAY is unset. Run under Xvfb (e.g. xvfb-run -a dotnet test) to open the real window.";
+        if (tool is not null && !OnPath(tool))
+            return $"'{tool}' is not installed (apt-get install {tool}); it drives the window in this test.";
+        return null;
     }
 
     internal static bool OnPath(string tool)

@@ -107,23 +107,30 @@ public sealed class UiInputTests
         Assert.Equal(clicked, rec.Calls.Contains("click:Button"));
     }
 
-    [Fact]
-    public void Canvas_is_letterboxed_on_a_wide_screen_and_its_edges_take_the_touches_in_the_bars()
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(450, 975)]
+    [InlineData(1080, 1920)]
+    public void A_touch_lands_on_what_is_drawn_under_it_on_any_screen_shape(int width, int height)
     {
         using var ui = new UiFixture();
-        ui.Host.Engine.Screen.SetSize(1920, 1080);
-        var full = ui.Image("Full", 0, 0, 1080, 1920);
-        var left = ui.Image("Left half", 0, 0, 540, 1920);
-        var middle = ui.Image("Middle", 300, 0, 480, 1920);
-        // Scale 1080/1920 = 0.5625: the canvas is 607.5 px wide, centred from x = 656.25.
-        Assert.Same(middle, UiInput.HitTest(ui.Host.Engine, new Vector2(960, 540)));
-        // A full-screen panel catches a touch in the side bars, as on a phone's full screen; so does an element
-        // that reaches that side's edge, and one that does not reach it stays out of the bar.
-        Assert.Same(left, UiInput.HitTest(ui.Host.Engine, new Vector2(300, 540)));
-        Assert.Same(full, UiInput.HitTest(ui.Host.Engine, new Vector2(1800, 540)));
-        middle.SetActive(false);
-        left.SetActive(false);
-        Assert.Same(full, UiInput.HitTest(ui.Host.Engine, new Vector2(10, 540)));
+        ui.Host.Engine.Screen.SetSize(width, height);
+        var full = ui.Host.CreateObject("Full", ui.Canvas.Transform);
+        full.AddComponent<UiRect>().Stretch();
+        full.AddComponent<UiImage>();
+        var corner = ui.Host.CreateObject("Corner", ui.Canvas.Transform);
+        corner.AddComponent<UiRect>().Place(new Vector2(1f, 1f), new Vector2(200f, 100f));
+        corner.AddComponent<UiImage>();
+        float scale = Math.Min(width / 1080f, height / 1920f);
+
+        // The corner piece is drawn in the screen's own top-right corner, and only there takes touches.
+        Assert.Same(corner, UiInput.HitTest(ui.Host.Engine, new Vector2(width - 2f, height - 2f)));
+        Assert.Same(corner, UiInput.HitTest(ui.Host.Engine, new Vector2(width - 198f * scale, height - 98f * scale)));
+        Assert.Same(full, UiInput.HitTest(ui.Host.Engine, new Vector2(width - 202f * scale, height - 2f)));
+        Assert.Same(full, UiInput.HitTest(ui.Host.Engine, new Vector2(width - 2f, height - 102f * scale)));
+        // A full-screen panel covers every pixel of the window, with no bars where touches fall through.
+        Assert.Same(full, UiInput.HitTest(ui.Host.Engine, new Vector2(1f, 1f)));
+        Assert.Same(full, UiInput.HitTest(ui.Host.Engine, new Vector2(1f, height - 1f)));
     }
 
     [Fact]

@@ -47,4 +47,49 @@ public sealed class UiLayoutTests
         child.AddComponent<UiRect>().Stretch(10);
         Assert.Equal(new UiBox(110, 110, 780, 380), UiRect.Layout(child.Transform, box));
     }
+
+    public static TheoryData<int, int> Screens => new() { { 1080, 1920 }, { 450, 975 }, { 300, 960 }, { 960, 540 }, { 1280, 1024 }, { 160, 160 }, { 4096, 4096 }, { 4096, 160 } };
+
+    /// <summary>Where the edge pieces of an interface end up on a screen: the layout the drawing, touches and the bot share.</summary>
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Pieces_pin_to_the_edges_of_any_screen_and_the_reference_canvas_always_fits(int width, int height)
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Screen.SetSize(width, height);
+        var canvas = host.CreateObject("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        SceneObject Piece(string name, Vector2 anchor)
+        {
+            var obj = host.CreateObject(name, canvas.Transform);
+            obj.AddComponent<UiRect>().Place(anchor, new Vector2(400f, 100f));
+            return obj;
+        }
+        var topLeft = Piece("TopLeft", new Vector2(0f, 1f));
+        var top = Piece("Top", new Vector2(0.5f, 1f));
+        var topRight = Piece("TopRight", new Vector2(1f, 1f));
+        var bottom = Piece("Bottom", new Vector2(0.5f, 0f));
+        var centre = Piece("Centre", new Vector2(0.5f, 0.5f));
+        var mapping = UiScreenMapping.For(host.Engine.Screen);
+        UiBox At(SceneObject o) => Railshot.App.Autoplay.UiLocator.ScreenBox(host.Engine, o)!.Value;
+        const float px = 0.01f;
+
+        // The 1080 × 1920 reference always fits whole: nothing authored inside it is cut off.
+        Assert.True(mapping.CanvasWidth >= UiCanvas.ReferenceWidth - px && mapping.CanvasHeight >= UiCanvas.ReferenceHeight - px, mapping.ToString());
+        Assert.True(Math.Abs(mapping.CanvasWidth - UiCanvas.ReferenceWidth) < px || Math.Abs(mapping.CanvasHeight - UiCanvas.ReferenceHeight) < px, mapping.ToString());
+        Assert.Equal(width, mapping.CanvasWidth * mapping.Scale, 0.01f);
+        Assert.Equal(height, mapping.CanvasHeight * mapping.Scale, 0.01f);
+
+        Assert.Equal(0f, At(topLeft).X, 0.01f);
+        Assert.Equal(height, At(topLeft).Top, 0.01f);
+        Assert.Equal(width / 2f, At(top).Center.X, 0.01f);
+        Assert.Equal(height, At(top).Top, 0.01f);
+        Assert.Equal(width, At(topRight).Right, 0.01f);
+        Assert.Equal(height, At(topRight).Top, 0.01f);
+        Assert.Equal(width / 2f, At(bottom).Center.X, 0.01f);
+        Assert.Equal(0f, At(bottom).Y, 0.01f);
+        Assert.Equal(width / 2f, At(centre).Center.X, 0.01f);
+        Assert.Equal(height / 2f, At(centre).Center.Y, 0.01f);
+        Assert.Equal(400f * mapping.Scale, At(centre).Width, 0.01f);
+    }
 }

@@ -24,6 +24,20 @@ public sealed record Difficulty(
         ("ShieldEnemy", 5), ("JetpackEnemy", 6), ("Helicopter", 9),
     ];
 
+    /// <summary>
+    /// The share of plays a casual player is meant to win at level <paramref name="number"/>, in percent: 98 at the
+    /// first level and 5 points less each level to 43 at the twelfth (the curve the shipped levels are tuned to),
+    /// then a quarter point less a level, never under 30.
+    /// </summary>
+    public static double CasualWinRate(int number)
+    {
+        int n = Math.Max(1, number);
+        return n <= 12 ? 98 - 5 * (n - 1) : Math.Max(30, 43 - 0.25 * (n - 12));
+    }
+
+    /// <summary>How far (in points) a made level's casual rate may sit from the curve.</summary>
+    public const double CasualBand = 15;
+
     /// <summary>Intensity 0..1 for level <paramref name="number"/>: rises quickly over the first dozen, then slowly.</summary>
     public static float IntensityAt(int number)
     {

@@ -204,8 +204,9 @@ public static class LevelGenerator
                 string prefab = heli && i == spots.Count - 1 ? "Helicopter" : _d.Kinds[Pick(Math.Max(1, _d.Kinds.Count - (_d.Kinds.Contains("Helicopter") ? 1 : 0)))];
                 var spot = spots[i];
                 var fields = new List<(string, object)>();
-                // The first listed enemy is the one the camera frames: it comes straight up in the middle.
-                string entrance = i == 0 ? "FromGround" : Entrances[Pick(Entrances.Length)];
+                // The first listed enemy is the one the camera frames: it comes straight up in the middle. Only a
+                // gunner may walk in from a side: a striker or a thrower must be in the picture from the start.
+                string entrance = i == 0 ? "FromGround" : prefab == "GunEnemy" ? Entrances[Pick(Entrances.Length)] : Entrances[Pick(2) == 0 ? 0 : 3];
                 if (prefab == "Helicopter")
                 {
                     spot = new Vector3(spot.X * 0.5f, 6f, spot.Z + 3f);
@@ -241,15 +242,17 @@ public static class LevelGenerator
             return wave;
         }
 
-        // Spots 14–23 m ahead and within ±5.5 m sideways, apart from each other; the most central first.
+        // Spots 14–23 m ahead and sideways within 0.15 of their depth, so the whole wave is in the portrait picture,
+        // apart from each other; the most central first.
         List<Vector3> Spots(int count)
         {
             var spots = new List<Vector3>();
-            for (int tries = 0; spots.Count < count && tries < 200; tries++)
+            for (int tries = 0; spots.Count < count && tries < 400; tries++)
             {
-                var s = new Vector3(Round(Range(-5.5f, 5.5f)), 0f, Round(Range(14f, 23f)));
+                float depth = Range(14f, 23f);
+                var s = new Vector3(Round(Range(-0.15f, 0.15f) * depth), 0f, Round(depth));
                 bool clear = true;
-                foreach (var o in spots) if (Vector3.Distance(o, s) < 2.4f) { clear = false; break; }
+                foreach (var o in spots) if (Vector3.Distance(o, s) < 2f) { clear = false; break; }
                 if (clear) spots.Add(s);
             }
             spots.Sort((a, b) => MathF.Abs(a.X).CompareTo(MathF.Abs(b.X)));

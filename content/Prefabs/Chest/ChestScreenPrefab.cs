@@ -48,7 +48,7 @@ public static class ChestScreenPrefab
     public static ChestWindow AddToHud(Engine engine, Transform canvas, Transform winPanel)
     {
         var window = Window(engine, canvas);
-        var bonus = Element(engine, BonusButtonName, winPanel, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -360f));
+        var bonus = Element(engine, BonusButtonName, winPanel, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, HudPrefab.BonusButtonY));
         Image(bonus, Palette.Money, catchesTouches: true);
         var offer = bonus.AddComponent<ChestBonusButton>();
         offer.SetChestWindow(window);
@@ -145,8 +145,11 @@ public static class ChestScreenPrefab
         // First child: what the chest reveals when it opens, with the reward label the window reads.
         var content = Element(engine, "Content", chest.Transform, new Vector2(0.5f, 1f), new Vector2(200f, 110f), new Vector2(0f, -8f));
         Image(content, Palette.Money);
-        var label = Element(engine, "Reward", content.Transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 110f), Vector2.Zero);
-        var reward = Text(label, "0", 76f, new Color(0.3f, 0.17f, 0.02f));
+        var label = Element(engine, "Reward", content.Transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 76f), new Vector2(0f, 14f));
+        var reward = Text(label, "0", 68f, new Color(0.3f, 0.17f, 0.02f));
+        // The number alone does not say what was won.
+        var unit = Element(engine, "Unit", content.Transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 34f), new Vector2(0f, -36f));
+        Text(unit, "COINS", 28f, new Color(0.3f, 0.17f, 0.02f));
         content.SetActive(false);
 
         var band = Element(engine, "Band", chest.Transform, new Vector2(0.5f, 0f), new Vector2(230f, 30f), new Vector2(0f, 40f));

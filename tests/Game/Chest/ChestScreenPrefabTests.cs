@@ -11,15 +11,15 @@ namespace Railshot.Tests.Game.Chest;
 public class ChestScreenPrefabTests
 {
     const string Scene = "Level";
-    static readonly Vector2 BonusButton = new(540f, 600f);
-    static readonly Vector2 WinButton = new(540f, 800f);
+    static readonly Vector2 BonusButton = new(540f, 960f + HudPrefab.BonusButtonY);
+    static readonly Vector2 WinButton = new(540f, 960f + HudPrefab.WinButtonY);
     static readonly Vector2 NoThanksButton = new(540f, 210f);
     static readonly Vector2 ThreeKeysButton = new(540f, 405f);
 
     static Vector2 ChestPixel(int i) => new(540f - 290f + 290f * (i % 3), 1020f + 280f - 280f * (i / 3));
 
     /// <summary>A level scene holding the HUD with its chest screen, reached through a start-up scene at <paramref name="level"/>.</summary>
-    static (HeadlessHost Host, GameUI Ui, ChestWindow Window) Opened(int level, int money)
+    internal static (HeadlessHost Host, GameUI Ui, ChestWindow Window) Opened(int level, int money)
     {
         var host = new HeadlessHost();
         host.Engine.Settings.SetInts((GlobalGameManager.LevelKey, level), (GlobalGameManager.MoneyKey, money));
@@ -39,7 +39,7 @@ public class ChestScreenPrefabTests
 
     static void Tap(HeadlessHost host, Vector2 at) => host.Tap(at.X, at.Y);
 
-    static void ShowWin(HeadlessHost host, GameUI ui)
+    internal static void ShowWin(HeadlessHost host, GameUI ui)
     {
         using (host.Engine.MakeCurrent()) ui.ShowWinPanelDelay(0f);
         host.RunFrames(2);

@@ -223,6 +223,25 @@ public class ChestWindowTests
     }
 
     [Fact]
+    public void The_last_extra_key_takes_the_prompt_and_the_keys_away_before_the_screen_closes()
+    {
+        var (host, window) = Dealt();
+        using var _ = host;
+        Show(host, window);
+        for (int k = 0; k < 3; k++) Open(host, window, NotBest(window, k));
+        Do(host, window.GetExtraKeysClick);
+        host.RunSeconds(1f);
+        for (int k = 3; k < 6; k++) Open(host, window, NotBest(window, k));
+
+        host.RunSeconds(0.5f);
+        Assert.True(window.SceneObject.ActiveSelf, "the screen closes only a second after the last key");
+        Assert.Equal(ChestFixture.PromptRest - new Vector3(0f, 1000f, 0f), window.EditorValues._selectChestTransform!.LocalPosition);
+        Assert.False(window.EditorValues._keysPanel!.SceneObject.ActiveSelf);
+        host.RunSeconds(1f);
+        Assert.False(window.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_repeated_offer_is_held_back_too_when_the_extra_keys_come_before_its_no_thanks_entry()
     {
         var (host, window) = Dealt();

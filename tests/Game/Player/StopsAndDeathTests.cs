@@ -108,4 +108,23 @@ public class StopsAndDeathTests
         Assert.Equal(speed, s.Follower.FollowSpeed);
         Assert.True(s.Follower.Follow);
     }
+
+    [Fact]
+    public void A_wave_cleared_after_the_lethal_hit_does_not_send_the_dead_rig_on()
+    {
+        // Shots still fly after the hit (the level runs until the lose panel's button), so the wave's last enemy
+        // may die then: the fallen camera must not ride on to the next stop or the finish.
+        using var s = new RigScene(new RigScene.Options { FightZonesAt = { 20f } });
+        s.Start();
+        Assert.True(s.Host.RunUntil(() => !s.Follower.Follow, 60 * 4));
+        s.Player.EnemyHitPlayer(s.Player.Transform.Position + Vector3.UnitZ);
+        s.Host.RunSeconds(0.3f);
+        float stoppedAt = s.Player.Transform.Position.Z;
+
+        s.Player.ContinueMovingDelay(0.5f);
+        s.Host.RunSeconds(2f);
+        Assert.False(s.Follower.Follow);
+        Assert.False(s.Swing.Enabled);
+        Assert.Equal(stoppedAt, s.Player.Transform.Position.Z);
+    }
 }
