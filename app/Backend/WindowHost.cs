@@ -210,6 +210,10 @@ internal sealed class WindowHost
                     live.Collect(_engine);
                     drawer.Scene.Meshes.Release(live.Meshes);
                     audio.Release(live.Clips);
+                    // The frame allocates next to nothing, so a collection could wait for many levels while every
+                    // load's garbage touches fresh pages; one here, where the load has already cost its frame, keeps
+                    // the managed heap to what is alive, and the trim does the same for the C heap.
+                    GC.Collect();
                     NativeHeap.Trim();
                 }
                 reloads?.AfterRun(_engine);
