@@ -14,7 +14,8 @@ namespace Railshot.Tests.Levels;
 /// </summary>
 public sealed class LevelRefusalTests
 {
-    static readonly string Level1 = File.ReadAllText(Path.Combine(LevelLibrary.DefaultFolder, "level1.json"));
+    // The teaching level as it first shipped, kept as a fixture: the shipped file is retuned now and then.
+    static readonly string Level1 = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Levels", "Fixtures", "teaching-level.json"));
 
     static IReadOnlyList<LevelProblem> CheckText(string text, TempDir dir, string name = "level.json")
     {

@@ -14,7 +14,8 @@ namespace Railshot.Tests.Playthrough;
 /// </summary>
 public sealed class StuckLevelTests
 {
-    static readonly string Level1 = File.ReadAllText(Path.Combine(LevelLibrary.DefaultFolder, "level1.json"));
+    // The teaching level as it first shipped, kept as a fixture: the shipped file is retuned now and then.
+    static readonly string Level1 = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Levels", "Fixtures", "teaching-level.json"));
 
     static (Engine Engine, AutoplayBot Bot, LevelResultWatcher Watcher) Start(TempDir dir, string levelText, AutoplayMode mode)
     {
