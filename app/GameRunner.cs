@@ -7,6 +7,7 @@ using Railshot.App.Demo;
 using Railshot.App.Replay;
 using Railshot.App.Desktop;
 using Railshot.Content.Levels;
+using Railshot.Content.Sounds;
 using Railshot.Game.Flow;
 using Railshot.Platform;
 
@@ -95,6 +96,8 @@ public static class GameRunner
         {
             checkLater = new BackgroundLevelCheck(levelsFolder, prefabs);
             checkLater.Start();
+            // Sounds are made when first played; a window run makes them all while it opens, so the first shot does not wait.
+            ThreadPool.UnsafeQueueUserWorkItem(_ => SoundBank.Shared.RenderAll(), null);
         }
         else if (prefabs is not null)
         {

@@ -4,8 +4,10 @@ using Railshot.Platform;
 namespace Railshot.Content.Sounds;
 
 /// <summary>
-/// Every sound effect of the game, synthesized once per process on first use: a few variants of each list
-/// effect, made from the same recipe with different seeds and tunings so repeats never sound identical.
+/// Every sound effect of the game, synthesized once per process when it is first played (or when
+/// <see cref="RenderAll"/> makes them ahead): a few variants of each list effect, made from the same recipe with
+/// different seeds and tunings so repeats never sound identical. Each recipe has its own seed, so a clip comes out
+/// the same whenever and on whichever thread it is made.
 /// </summary>
 public sealed class SoundBank
 {
@@ -23,11 +25,11 @@ public sealed class SoundBank
         BarrelExplode = Many("Explosion", ExplosionClip);
         Money = Many("Coin", CoinClip);
         Cheers = Many("Cheers", CheersClip);
-        MoneyChest = Clip("Chest money", ChestClip(1));
-        RocketThrow = Clip("Rocket", RocketClip(2));
-        BatHitBox = Clip("Bat on box", BatClip(3));
-        PlayerDie = Clip("Death", DeathClip(4));
-        PlayerOnFinish = Clip("Finish", FinishClip(5));
+        MoneyChest = Clip("Chest money", () => ChestClip(1));
+        RocketThrow = Clip("Rocket", () => RocketClip(2));
+        BatHitBox = Clip("Bat on box", () => BatClip(3));
+        PlayerDie = Clip("Death", () => DeathClip(4));
+        PlayerOnFinish = Clip("Finish", () => FinishClip(5));
         EnemyHit = Many("Hit", HitClip);
         EnemyKill = Many("Kill", KillClip);
         var music = new MusicLoop[MusicStyle.All.Count];
@@ -38,6 +40,17 @@ public sealed class SoundBank
             music[i] = new MusicLoop("Music " + style.Name, style.LoopSamples, () => MusicComposer.Compose(style), Synth.SampleRate);
         }
         _music = music;
+    }
+
+    /// <summary>Every clip of the bank, lists first.</summary>
+    public IEnumerable<AudioClip> All =>
+        Shot.Concat(BreakGlass).Concat(BallHit).Concat(BarrelExplode).Concat(Money).Concat(Cheers)
+            .Concat([MoneyChest, RocketThrow, BatHitBox, PlayerDie, PlayerOnFinish]).Concat(EnemyHit).Concat(EnemyKill);
+
+    /// <summary>Makes every clip's samples now (a window run does this on a thread of its own while it opens).</summary>
+    public void RenderAll()
+    {
+        foreach (var clip in All) _ = clip.Samples;
     }
 
     readonly MusicLoop[] _music;
@@ -76,11 +89,14 @@ public sealed class SoundBank
     {
         var clips = new AudioClip[Variants];
         for (int v = 0; v < Variants; v++)
-            clips[v] = Clip(name + " " + (v + 1).ToString(CultureInfo.InvariantCulture), recipe(v));
+        {
+            int variant = v;
+            clips[v] = Clip(name + " " + (v + 1).ToString(CultureInfo.InvariantCulture), () => recipe(variant));
+        }
         return clips;
     }
 
-    static AudioClip Clip(string name, Synth synth) => new(name, synth.ToSamples(), Synth.SampleRate);
+    static AudioClip Clip(string name, Func<Synth> recipe) => new(name, () => recipe().ToSamples(), Synth.SampleRate);
 
     static uint Seed(int variant, uint salt) => (uint)(variant + 1) * 2654435761u ^ salt;
 

@@ -153,8 +153,20 @@ internal sealed class PhysicsBody
         var t = Owner.Transform;
         SyncedPosition = t.Position;
         SyncedRotation = t.Rotation;
-        Jitter!.Position = SyncedPosition.ToJ();
-        Jitter.Orientation = SyncedRotation.ToJ();
+        var j = Jitter!;
+        if (!Dynamic && ShapeCount == 0 && j.MotionType != MotionType.Dynamic)
+        {
+            // Jitter2 wakes a kinematic body whose pose is set, and with it every body jointed to it: a living
+            // figure's bones (shapeless, kinematic) would stay in its solver for half a second of steps each time
+            // the figure is switched on. With no shape there is nothing to refit, so the pose goes in directly.
+            j.Data.Position = SyncedPosition.ToJ();
+            j.Data.Orientation = SyncedRotation.ToJ();
+        }
+        else
+        {
+            j.Position = SyncedPosition.ToJ();
+            j.Orientation = SyncedRotation.ToJ();
+        }
         StepStart = SyncedPosition;
         StepStartRotation = SyncedRotation;
     }

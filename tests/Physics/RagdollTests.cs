@@ -113,4 +113,58 @@ public class RagdollTests
             Assert.InRange(body.Transform.Position.Y, 0f, 0.6f);
         }
     }
+    /// <summary>
+    /// A living figure's bones are kinematic and shapeless while the walk and the animation carry them: once
+    /// asleep they stay out of Jitter2's solver, where each awake body costs every step (and wakes every body
+    /// jointed to it), also after the figure is switched off and on again (an enemy waiting for its wave, a
+    /// pooled one) while something else keeps the solver stepping. At death they join it, all of them, and fall.
+    /// </summary>
+    [Fact]
+    public void A_living_figures_bones_stay_out_of_the_solver_until_it_dies()
+    {
+        using var host = new HeadlessHost();
+        Ground(host);
+        // Something rolling elsewhere keeps Jitter2 stepping the whole time.
+        var ball = Sphere(host, "Ball", new Vector3(20f, 3f, 0f), 0.3f).SceneObject.AddComponent<RigidBody>();
+        var enemy = host.CreateObject("Enemy");
+        var doll = BuildRagdoll(host, enemy.Transform);
+        var arm = doll.Bodies.First(b => b.Name == "UpperArm").Transform;
+        // New bodies start awake, as Jitter2's do, and fall asleep after half a second of steps.
+        host.RunSeconds(1f);
+        enemy.SetActive(false);
+        host.RunSeconds(0.2f);
+        enemy.SetActive(true);
+        int steps = 0, awakeSteps = 0;
+        var awakeBones = new HashSet<string>();
+        for (int frame = 0; frame < 60 * 3; frame++)
+        {
+            float t = frame / 60f;
+            enemy.Transform.Position = new Vector3(0f, 0f, 1.2f * t);
+            enemy.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f * MathF.Sin(t));
+            arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.8f * MathF.Sin(4f * t));
+            if (frame % 20 == 0) ball.Velocity = new Vector3(0f, 4f, 0f);
+            host.RunFrame();
+            if (!host.Engine.Physics.SteppedJitter) continue;
+            steps++;
+            var awake = doll.Bodies.Where(b => b.Body!.Jitter!.IsActive).ToList();
+            if (awake.Count > 0) awakeSteps++;
+            foreach (var b in awake) awakeBones.Add(b.Name);
+        }
+        Assert.True(steps > 60 * 2, $"Jitter2 stepped in only {steps} frames");
+        Assert.True(awakeSteps == 0, $"bones awake in {awakeSteps} of {steps} steps of the walk: {string.Join(", ", awakeBones)}");
+
+        var before = doll.Bodies.ToDictionary(b => b, b => b.Transform.Position);
+        foreach (var body in doll.Bodies)
+        {
+            body.SceneObject.GetComponent<Collider>()!.Enabled = true;
+            body.IsKinematic = false;
+            body.UseGravity = true;
+        }
+        host.RunFrames(20);
+        Assert.All(doll.Bodies, b =>
+        {
+            Assert.True(b.Body!.Jitter!.IsActive, $"{b.Name} is not in the solver after death");
+            Assert.True(b.Transform.Position.Y < before[b].Y - 0.05f, $"{b.Name} did not fall: {before[b]} -> {b.Transform.Position}");
+        });
+    }
 }
