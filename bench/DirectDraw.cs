@@ -17,9 +17,11 @@ internal sealed class DirectDraw : IDisposable
     readonly MeshCache _meshes = new();
     readonly Vector3 _eye;
 
-    /// <param name="visibleOnly">Leave out renderers that are switched off or under an inactive object.</param>
+    /// <param name="visibleOnly">Leave out renderers that are switched off or under an inactive object, and the
+    /// meshes wholly out of the camera's view, as the world pass leaves them out.</param>
     public DirectDraw(Engine engine, bool visibleOnly)
     {
+        var view = ViewFrustum.Of(engine.MainCamera!, engine.Screen.Width / (float)engine.Screen.Height);
         var renderers = new List<Platform.Renderer>();
         foreach (var root in engine.Scenes.Active.Roots) root.GetComponentsInChildren(renderers);
         foreach (var r in renderers)
@@ -28,6 +30,9 @@ internal sealed class DirectDraw : IDisposable
             var mesh = r switch { MeshRenderer m => m.Mesh, SkinnedMeshRenderer s => s.Mesh, _ => null };
             if (mesh is null) continue;
             var gpu = _meshes.Get(mesh);
+            var world = r.Transform.LocalToWorld;
+            var (centre, radius) = ViewFrustum.Bounds(world, gpu.BoundsCentre, gpu.BoundsRadius);
+            if (visibleOnly && !view.Sees(centre, radius)) continue;
             var model = RaylibConvert.ModelToGl(gpu.Local * r.Transform.LocalToWorld);
             _items.Add((gpu.Mesh, model, RaylibConvert.ToRaylib(r.SharedMaterial?.Color ?? Platform.Color.White), gpu.TwoSided));
         }

@@ -85,6 +85,17 @@ internal sealed unsafe class DirectHud : IDisposable
         };
         float y = rect.Y + (rect.Height - size.Y) * 0.5f;
         byte[] utf8 = Encoding.UTF8.GetBytes(text.Text + "\0");
+        if (text.Outline.A > 0.002f)
+        {
+            // The ring round the letters: the text eight times round its place, as the HUD pass draws it.
+            float w = MathF.Max(1f, text.OutlineWidth * scale);
+            var ring = RaylibConvert.ToRaylib(text.Outline);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                _items.Add(new Item(Kind.Text, new Rectangle(x + MathF.Cos(a) * w, y + MathF.Sin(a) * w, 0f, 0f), ring, default, default, utf8, fonts.Pick(px), px));
+            }
+        }
         _items.Add(new Item(Kind.Text, new Rectangle(x, y, 0f, 0f), RaylibConvert.ToRaylib(text.Color), default, default, utf8, fonts.Pick(px), px));
         TextCount++;
     }

@@ -21,4 +21,8 @@ internal sealed class GpuMesh
 
     /// <summary>False for the unit primitives that many meshes share: those are freed with the cache only.</summary>
     public bool OwnsMesh { get; }
+
+    /// <summary>A sphere holding the whole mesh, in the platform mesh's own space (before any object's matrix).</summary>
+    public Vector3 BoundsCentre { get; init; }
+    public float BoundsRadius { get; init; } = float.MaxValue;
 }

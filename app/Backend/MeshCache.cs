@@ -23,7 +23,7 @@ internal sealed class MeshCache : IDisposable
     public GpuMesh Get(PMesh mesh)
     {
         if (_uploaded.TryGetValue(mesh, out var gpu)) return gpu;
-        gpu = Upload(mesh);
+        gpu = WithBounds(Upload(mesh), mesh);
         _uploaded[mesh] = gpu;
         return gpu;
     }
@@ -74,6 +74,20 @@ internal sealed class MeshCache : IDisposable
                 return new GpuMesh(UploadTriangles(verts, mesh.Colors), Matrix4x4.Identity, true, true);
             }
         }
+    }
+
+    static GpuMesh WithBounds(GpuMesh gpu, PMesh mesh)
+    {
+        if (mesh.Vertices is not { Length: > 0 } verts)
+            // Primitives are centred on their object and fit in the box of their size.
+            return new GpuMesh(gpu.Mesh, gpu.Local, gpu.TwoSided, gpu.OwnsMesh) { BoundsCentre = Vector3.Zero, BoundsRadius = mesh.Size.Length() * 0.5f };
+        Vector3 min = verts[0], max = verts[0];
+        for (int i = 1; i < verts.Length; i++)
+        {
+            min = Vector3.Min(min, verts[i]);
+            max = Vector3.Max(max, verts[i]);
+        }
+        return new GpuMesh(gpu.Mesh, gpu.Local, gpu.TwoSided, gpu.OwnsMesh) { BoundsCentre = (min + max) * 0.5f, BoundsRadius = (max - min).Length() * 0.5f };
     }
 
     Raylib_cs.Mesh Unit(PrimitiveShape shape)

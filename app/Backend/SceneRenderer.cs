@@ -38,6 +38,7 @@ internal sealed class SceneRenderer : IDisposable
     static readonly SceneLighting DefaultLighting = new();
     SceneLighting? _lighting;
     Vector3 _eye;
+    ViewFrustum _view;
 
     public SceneRenderer(FontSet fonts)
     {
@@ -66,6 +67,7 @@ internal sealed class SceneRenderer : IDisposable
         if (cam is null) return;
 
         _eye = cam.Transform.Position;
+        _view = ViewFrustum.Of(cam, width / (float)Math.Max(1, height));
         var rayCam = ToRaylibCamera(cam);
         FindLighting(engine);
         var light = _lighting ?? DefaultLighting;
@@ -165,6 +167,8 @@ internal sealed class SceneRenderer : IDisposable
 
     void DrawMesh(GpuMesh mesh, in Matrix4x4 world, Platform.Material? material, PColor? tint = null)
     {
+        var (centre, radius) = ViewFrustum.Bounds(world, mesh.BoundsCentre, mesh.BoundsRadius);
+        if (!_view.Sees(centre, radius)) return;
         var color = material?.Color ?? PColor.White;
         if (tint is { } tc) color = RaylibConvert.Multiply(color, tc);
         var emission = Vector3.Zero;

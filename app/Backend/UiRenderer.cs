@@ -100,6 +100,18 @@ internal sealed class UiRenderer : IDisposable
             _ => rect.X + (rect.Width - size.X) * 0.5f,
         };
         float y = rect.Y + (rect.Height - size.Y) * 0.5f;
+        var outline = text.Outline;
+        if (outline.A > 0.002f)
+        {
+            // The text eight times round its place, then itself on top: a ring as wide as asked, at any size.
+            float w = MathF.Max(1f, text.OutlineWidth * scale);
+            var ring = RaylibConvert.ToRaylib(outline);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                _fonts.Draw(text.Text, new Vector2(x + MathF.Cos(a) * w, y + MathF.Sin(a) * w), px, ring);
+            }
+        }
         _fonts.Draw(text.Text, new Vector2(x, y), px, RaylibConvert.ToRaylib(text.Color));
     }
 

@@ -22,8 +22,9 @@ public sealed record PlacedObject(
     IReadOnlyList<FieldSetting> Fields,
     string JsonPath);
 
-/// <summary>A level's colours, and the music style it plays (null: one picked steadily from the scene's name).</summary>
-public sealed record LevelLook(Color Ground, Color Sky, string? Music = null);
+/// <summary>A level's colours, the music style it plays (null: one picked steadily from the scene's name) and the
+/// place it is set in (<see cref="Scenery.ThemeCatalog"/>; null builds no scenery of its own).</summary>
+public sealed record LevelLook(Color Ground, Color Sky, string? Music = null, string? Theme = null);
 
 public sealed record LevelWave(IReadOnlyList<PlacedObject> Enemies, string JsonPath);
 

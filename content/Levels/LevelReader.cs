@@ -108,7 +108,13 @@ public sealed class LevelReader
             Problem(look.Path + ".music", "'" + music + "' is not a music style; known: " + string.Join(", ", Sounds.MusicStyle.Names));
             music = null;
         }
-        var lookValue = new LevelLook(look.Colour("ground", Color.Gray), look.Colour("sky", new Color(0.55f, 0.75f, 0.95f)), music);
+        var theme = look.String("theme", required: false);
+        if (theme is not null && Scenery.ThemeCatalog.Find(theme) is null)
+        {
+            Problem(look.Path + ".theme", $"no theme named '{theme}' (known: {string.Join(", ", Scenery.ThemeCatalog.Names)})");
+            theme = null;
+        }
+        var lookValue = new LevelLook(look.Colour("ground", Color.Gray), look.Colour("sky", new Color(0.55f, 0.75f, 0.95f)), music, theme);
         look.RejectUnknown();
 
         var path = root.Child("path", required: true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railshot.Content.Scenery;
 using Railshot.Game.Enemies;
 using Railshot.Game.Flow;
 using Railshot.Platform;
@@ -28,6 +29,7 @@ public sealed class LevelSceneBuilder
     readonly List<(SceneObject Object, PlacedObject Placed)> _placed = new();
     readonly List<LevelProblem> _problems = new();
     PathSpline _path = null!;
+    GroundShape? _groundShape;
 
     LevelSceneBuilder(LevelDefinition level, Scene scene, IPrefabSource prefabs)
     {
@@ -62,8 +64,7 @@ public sealed class LevelSceneBuilder
 
         var lighting = _scene.CreateObject("Lighting").AddComponent<SceneLighting>();
         lighting.FogColor = _level.Look.Sky;
-
-        BuildGround();
+        var theme = _level.Look.Theme is { } themeName ? ThemeCatalog.Find(themeName) : null;
 
         var fixedObjects = new List<SceneObject>();
         foreach (var (id, prefab) in FixedSet)
@@ -75,7 +76,7 @@ public sealed class LevelSceneBuilder
         }
 
         if (_ids.TryGetValue("SoundManager", out var soundObject) && soundObject.GetComponent<Game.Sound.LevelMusic>() is { } music)
-            music.SetLoop(Sounds.SoundBank.Shared.Music(_level.Look.Music ?? _level.SceneName));
+            music.SetLoop(Sounds.SoundBank.Shared.Music(_level.Look.Music ?? _level.Look.Theme ?? _level.SceneName));
 
         float length = _path.Length;
         var finish = Place(_level.Finish.Prefab, _level.Finish.JsonPath, parent: null);
@@ -92,8 +93,31 @@ public sealed class LevelSceneBuilder
         var zones = new List<SceneObject?>();
         foreach (var zone in _level.FightZones) zones.Add(PlaceOnPath(zone, length));
         foreach (var boost in _level.Accelerators) PlaceOnPath(boost, length);
-        foreach (var wall in _level.Walls) PlaceFree(wall, length);
-        foreach (var decoration in _level.Decorations) PlaceFree(decoration, length);
+
+        var zonePoses = new List<(Vector3, Quaternion)>();
+        foreach (var zone in zones)
+            if (zone is not null) zonePoses.Add((zone.Transform.Position, zone.Transform.Rotation));
+        _groundShape = new GroundShape(_path, zonePoses);
+        BuildGround(zonePoses);
+        if (theme is not null) ThemeLight(lighting, theme, zonePoses);
+        var scenery = theme is null ? null : new SceneryPlacer(_path, _groundShape, theme, zonePoses, Seed(_level.SceneName));
+
+        foreach (var wall in _level.Walls)
+        {
+            var obj = PlaceFree(wall, length, onGround: true);
+            if (obj is null || scenery is null) continue;
+            scenery.DressWall(obj.Transform.Position, obj.Transform.Rotation, obj.Transform.LocalScale);
+            var renderers = new List<MeshRenderer>();
+            obj.GetComponentsInChildren(renderers, includeInactive: true);
+            for (int i = 0; i < renderers.Count; i++) renderers[i].Material.Color = theme!.Wall;
+        }
+        foreach (var decoration in _level.Decorations) PlaceFree(decoration, length, onGround: true);
+        if (scenery is not null)
+        {
+            var set = _scene.CreateObject("Scenery");
+            foreach (var mesh in scenery.Build()) Drawn(set.Transform, "Chunk", mesh);
+            SceneryPieces = scenery.Placed.Count;
+        }
 
         var waves = new List<List<Enemy>>();
         for (int w = 0; w < _level.Waves.Count; w++)
@@ -112,6 +136,10 @@ public sealed class LevelSceneBuilder
                 obj.Transform.Position = zonePos + Vector3.Transform(placed.Position, zoneRot);
                 obj.Transform.Rotation = Quaternion.Concatenate(Euler.ToQuaternion(placed.Rotation), facing);
                 obj.Transform.LocalScale *= placed.Scale;
+                // Enemies walk on their zone's flat ground, whatever the height of the ride elsewhere.
+                var shadows = new List<BlobShadow>();
+                obj.GetComponentsInChildren(shadows, includeInactive: true);
+                for (int s = 0; s < shadows.Count; s++) shadows[s].GroundHeight = zonePos.Y;
                 Register(obj, placed);
                 var enemy = obj.GetComponentInChildren<Enemy>(includeInactive: true);
                 if (enemy is null) Problem(placed.JsonPath + ".prefab", $"the prefab '{placed.Prefab}' has no Enemy");
@@ -126,7 +154,16 @@ public sealed class LevelSceneBuilder
         for (int i = 0; i < _placed.Count; i++) ApplyFields(_placed[i].Placed.Fields, [_placed[i].Object], _placed[i].Placed.JsonPath + ".fields");
     }
 
-    void BuildGround()
+    static readonly Material SceneryMaterial = new("Scenery", Color.White);
+
+    /// <summary>How many set pieces the theme placed (the walls' dressing aside).</summary>
+    public int SceneryPieces { get; private set; }
+
+    /// <summary>
+    /// The ground: the prefab's solid slab under the whole ride at the path's lowest point, a solid slab at each
+    /// raised fight zone's height for bodies to land on, and the drawn surface that follows the ride's height.
+    /// </summary>
+    void BuildGround(List<(Vector3 Position, Quaternion Rotation)> zones)
     {
         var ground = Place("Ground", "$.look.ground", parent: null);
         if (ground is null) return;
@@ -138,12 +175,91 @@ public sealed class LevelSceneBuilder
             max = Vector3.Max(max, p);
         }
         // The ground prefab is one unit square with its top at y = 0: stretch it under the whole ride.
-        ground.Transform.Position = new Vector3((min.X + max.X) / 2, min.Y, (min.Z + max.Z) / 2);
+        ground.Transform.Position = new Vector3((min.X + max.X) / 2, _groundShape!.Base, (min.Z + max.Z) / 2);
         var s = ground.Transform.LocalScale;
         ground.Transform.LocalScale = new Vector3(max.X - min.X + 2 * GroundMargin, s.Y, max.Z - min.Z + 2 * GroundMargin);
         var renderers = new List<MeshRenderer>();
         ground.GetComponentsInChildren(renderers, includeInactive: true);
-        for (int i = 0; i < renderers.Count; i++) renderers[i].Material.Color = _level.Look.Ground;
+        // The drawn surface replaces the prefab's flat one: two surfaces at one height flicker where they meet.
+        for (int i = 0; i < renderers.Count; i++) renderers[i].Enabled = false;
+
+        var theme = _level.Look.Theme is { } name ? ThemeCatalog.Find(name) : null;
+        var accent = theme?.GroundAccent ?? MeshShade(_level.Look.Ground, 0.9f);
+        var terrain = _scene.CreateObject("Terrain");
+        foreach (var mesh in TerrainMesh.Build(_groundShape, new Vector2(min.X - GroundMargin, min.Z - GroundMargin),
+                     new Vector2(max.X + GroundMargin, max.Z + GroundMargin), _level.Look.Ground, accent, Seed(_level.SceneName)))
+            Drawn(terrain.Transform, "Block", mesh);
+
+        for (int i = 0; i < zones.Count; i++)
+        {
+            var (position, rotation) = zones[i];
+            if (position.Y - _groundShape.Base < 0.05f) continue;
+            var plateau = _scene.CreateObject("Plateau", ground.Transform.Parent);
+            plateau.Transform.Position = position;
+            plateau.Transform.Rotation = rotation;
+            var box = plateau.AddComponent<BoxCollider>();
+            box.Size = new Vector3(2f * GroundShape.PlateauHalfWidth, Prefabs.GroundPrefab.Thickness, GroundShape.PlateauBehind + GroundShape.PlateauAhead);
+            box.Center = new Vector3(0f, -Prefabs.GroundPrefab.Thickness / 2f, (GroundShape.PlateauAhead - GroundShape.PlateauBehind) / 2f);
+        }
+    }
+
+    // The lowest ground under an object's base (the corners of its meshes at their lowest): on a slope a thing
+    // stands sunk into the uphill side, not hovering on the downhill one.
+    float LowestGround(SceneObject obj)
+    {
+        var at = obj.Transform.Position;
+        float lowest = _groundShape!.SurfaceAt(at.X, at.Z);
+        var renderers = new List<MeshRenderer>();
+        obj.GetComponentsInChildren(renderers, includeInactive: true);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].Mesh?.Vertices is not { } vertices) continue;
+            float bottom = float.MaxValue;
+            for (int v = 0; v < vertices.Length; v++) bottom = MathF.Min(bottom, vertices[v].Y);
+            var world = renderers[i].Transform.LocalToWorld;
+            for (int v = 0; v < vertices.Length; v++)
+            {
+                if (vertices[v].Y > bottom + 0.05f) continue;
+                var p = Vector3.Transform(vertices[v], world);
+                lowest = MathF.Min(lowest, _groundShape.SurfaceAt(p.X, p.Z));
+            }
+        }
+        return lowest;
+    }
+
+    void Drawn(Transform parent, string name, Mesh mesh)
+    {
+        var renderer = _scene.CreateObject(name, parent).AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = SceneryMaterial;
+    }
+
+    static Color MeshShade(Color c, float k) => new(c.R * k, c.G * k, c.B * k);
+
+    /// <summary>
+    /// The theme's light, with the sun put behind the rig's shoulder at the fights (the mean of the zones'
+    /// headings), so that enemies facing the rig are lit from the front, never backlit.
+    /// </summary>
+    static void ThemeLight(SceneLighting lighting, Theme theme, List<(Vector3 Position, Quaternion Rotation)> zones)
+    {
+        var heading = Vector3.Zero;
+        foreach (var (_, rotation) in zones) heading += Vector3.Transform(Vector3.UnitZ, rotation);
+        heading.Y = 0f;
+        heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
+        var side = new Vector3(heading.Z, 0f, -heading.X);
+        lighting.LightDirection = Vector3.Normalize(heading * 0.55f + side * 0.4f - Vector3.UnitY);
+        lighting.LightColor = theme.LightColor;
+        lighting.Ambient = theme.Ambient;
+        lighting.FogStart = theme.FogStart;
+        lighting.FogEnd = theme.FogEnd;
+    }
+
+    // One layout per level: the scene's name picks it, so a level looks the same every time it loads.
+    static uint Seed(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return h;
     }
 
     void WireFixedSet(List<List<Enemy>> waves)
@@ -204,19 +320,29 @@ public sealed class LevelSceneBuilder
         return obj;
     }
 
-    void PlaceFree(PlacedObject placed, float length)
+    /// <param name="onGround">A placement along the path stands on the ground there: its y offset counts from the
+    /// ground under it, not from the path, which may be higher or lower beside the object.</param>
+    SceneObject? PlaceFree(PlacedObject placed, float length, bool onGround = false)
     {
         if (placed.At is not null)
         {
-            PlaceOnPath(placed, length);
-            return;
+            var onPath = PlaceOnPath(placed, length);
+            if (onPath is not null && onGround && _groundShape is not null)
+            {
+                var p = onPath.Transform.Position;
+                float pathY = _path.PositionAt(placed.At.Value).Y;
+                p.Y += LowestGround(onPath) - pathY;
+                onPath.Transform.Position = p;
+            }
+            return onPath;
         }
         var obj = Place(placed.Prefab, placed.JsonPath + ".prefab", parent: null);
-        if (obj is null) return;
+        if (obj is null) return null;
         obj.Transform.Position = placed.Position;
         obj.Transform.Rotation = Euler.ToQuaternion(placed.Rotation);
         obj.Transform.LocalScale *= placed.Scale;
         Register(obj, placed);
+        return obj;
     }
 
     void Register(SceneObject obj, PlacedObject placed)

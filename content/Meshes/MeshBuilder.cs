@@ -12,13 +12,38 @@ public sealed class MeshBuilder
 {
     readonly List<Vector3> _vertices = new();
     readonly List<PColor> _colors = new();
+    Matrix4x4 _at = Matrix4x4.Identity;
+    bool _placed;
 
     public int TriangleCount => _vertices.Count / 3;
 
+    /// <summary>Corners given from now on are in the frame of <paramref name="pose"/> (many pieces merged into one mesh).</summary>
+    public MeshBuilder At(in Matrix4x4 pose)
+    {
+        _at = pose;
+        _placed = !pose.IsIdentity;
+        return this;
+    }
+
     public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, PColor color)
     {
+        if (_placed)
+        {
+            a = Vector3.Transform(a, _at);
+            b = Vector3.Transform(b, _at);
+            c = Vector3.Transform(c, _at);
+        }
         _vertices.Add(a); _vertices.Add(b); _vertices.Add(c);
         _colors.Add(color); _colors.Add(color); _colors.Add(color);
+        return this;
+    }
+
+    /// <summary>A triangle whose colour runs smoothly from corner to corner (ground patches without steps).</summary>
+    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, PColor ca, PColor cb, PColor cc)
+    {
+        Triangle(a, b, c, ca);
+        _colors[^2] = cb;
+        _colors[^1] = cc;
         return this;
     }
 
@@ -108,6 +133,30 @@ public sealed class MeshBuilder
     /// <summary>The colour a little lighter (positive) or darker (negative), for facet variety.</summary>
     public static PColor Shade(PColor c, float amount) =>
         new(Math.Clamp(c.R + amount, 0f, 1f), Math.Clamp(c.G + amount, 0f, 1f), Math.Clamp(c.B + amount, 0f, 1f), c.A);
+
+    /// <summary>Adds the triangles of <paramref name="other"/>, placed by <paramref name="pose"/> within this builder's frame.</summary>
+    public MeshBuilder Append(MeshBuilder other, Matrix4x4? pose = null)
+    {
+        var m = pose ?? Matrix4x4.Identity;
+        for (int i = 0; i < other._vertices.Count; i += 3)
+            Triangle(Vector3.Transform(other._vertices[i], m), Vector3.Transform(other._vertices[i + 1], m),
+                Vector3.Transform(other._vertices[i + 2], m), other._colors[i]);
+        return this;
+    }
+
+    /// <summary>
+    /// Moves everything built so far up or down so that its lowest corner is <paramref name="sink"/> below y = 0:
+    /// a lumpy shape whose lowest bump happens to sit above the ground would hover there.
+    /// </summary>
+    public MeshBuilder Settle(float sink)
+    {
+        if (_vertices.Count == 0) return this;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < _vertices.Count; i++) lowest = MathF.Min(lowest, _vertices[i].Y);
+        var shift = new Vector3(0f, -sink - lowest, 0f);
+        for (int i = 0; i < _vertices.Count; i++) _vertices[i] += shift;
+        return this;
+    }
 
     public Mesh ToMesh()
     {

@@ -42,11 +42,13 @@ public static class PropMeshes
     public static readonly Mesh Bush = new MeshBuilder()
         .Lump(new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.55f, 0.7f), P.Leaves, 21)
         .Lump(new Vector3(0.5f, 0.35f, 0.2f), new Vector3(0.5f, 0.4f, 0.5f), P.LeavesLight, 22)
+        .Settle(0.08f)
         .ToMesh();
 
     public static readonly Mesh Rock = new MeshBuilder()
         .Lump(new Vector3(0f, 0.45f, 0f), new Vector3(1f, 0.7f, 0.85f), P.Rock, 31, 0.3f)
         .Lump(new Vector3(0.7f, 0.25f, 0.4f), new Vector3(0.45f, 0.35f, 0.4f), MeshBuilder.Shade(P.Rock, -0.08f), 32, 0.3f)
+        .Settle(0.12f)
         .ToMesh();
 
     public static readonly Mesh Crate = new MeshBuilder()

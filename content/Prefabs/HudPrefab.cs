@@ -24,6 +24,8 @@ public static class HudPrefab
 
     static readonly Color Shadow = new(0f, 0f, 0f, 0.55f);
     static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.55f);
+    // Round the texts that stand over the world: white on a pale sky is under 2 : 1, on this ring over 15 : 1.
+    static readonly Color TextRing = new(0.05f, 0.06f, 0.1f, 0.9f);
 
     /// <summary>A gold coin: a dark rim, the face, a raised inner ring and a glint, all round.</summary>
     static void Coin(Engine engine, SceneObject coin)
@@ -63,7 +65,7 @@ public static class HudPrefab
         var level = Element(engine, "LevelText", canvas, new Vector2(0f, 1f), new Vector2(300f, 90f), new Vector2(44f, -124f));
         var levelText = Text(level, "Level 1", 60f, Shadow, TextAlign.Left);
         var levelFront = Element(engine, "LevelTextFront", level.Transform, new Vector2(0.5f, 0.5f), new Vector2(300f, 90f), new Vector2(-4f, 4f));
-        Text(levelFront, "Level 1", 60f, Color.White, TextAlign.Left);
+        Text(levelFront, "Level 1", 60f, Color.White, TextAlign.Left).Outline = TextRing;
 
         var progress = Element(engine, "ProgressPanel", canvas, new Vector2(0.5f, 1f), new Vector2(420f, 44f), new Vector2(0f, -52f));
         Image(progress, Palette.HudTrack);
@@ -79,6 +81,7 @@ public static class HudPrefab
         Coin(engine, coin);
         var moneyLabel = Element(engine, "MoneyText", money.Transform, new Vector2(1f, 0.5f), new Vector2(160f, 80f), new Vector2(-22f, 0f));
         var moneyText = Text(moneyLabel, "0", 56f, Palette.Money, TextAlign.Right);
+        moneyText.Outline = TextRing;
 
         // A button over the whole screen draws with rounded corners, so the panel itself is clear and a dim layer shows.
         var start = FullScreen(engine, "StartPanel", canvas, Color.Clear);
@@ -144,7 +147,7 @@ public static class HudPrefab
     static void Caption(Engine engine, Transform parent, string name, string text, float size, Color color, float y)
     {
         var obj = Element(engine, name, parent, new Vector2(0.5f, 0.5f), new Vector2(1040f, size * 1.4f), new Vector2(0f, y));
-        Text(obj, text, size, color);
+        Text(obj, text, size, color).Outline = TextRing;
     }
 
     static void Card(Engine engine, Transform parent, Color edge, float height, float y)

@@ -35,32 +35,32 @@ public sealed record MusicStyle(
     static readonly int[] Phrygian = [0, 1, 3, 5, 7, 8, 10];
     static readonly int[] HarmonicMinor = [0, 2, 3, 5, 7, 8, 11];
 
-    /// <summary>Twelve moods, one for each kind of place a level can be; <see cref="For"/> picks among them.</summary>
+    /// <summary>Twelve moods, one for each theme a level can have and named after it; <see cref="For"/> picks among them.</summary>
     public static readonly IReadOnlyList<MusicStyle> All =
     [
-        new("meadow", 104, 196.00f, Major, [0, 4, 5, 3], Wave.Triangle, Wave.Triangle, Wave.Sine,
+        new("farm", 104, 196.00f, Major, [0, 4, 5, 3], Wave.Triangle, Wave.Triangle, Wave.Sine,
             "x.......x.......", "....x.......x...", "..x...x...x...x.", "x.....x.x.......", "x.x.x.x.x.x.x.x.", 11),
         new("desert", 96, 146.83f, Phrygian, [0, 1, 0, 6], Wave.Saw, Wave.Triangle, Wave.Sine,
             "x.....x...x.....", "....x.......x...", "x.x.x.x.x.x.x.x.", "x..x..x...x..x..", "x..x..x.x..x..x.", 23),
         new("harbour", 110, 174.61f, Mixolydian, [0, 6, 3, 4], Wave.Square, Wave.Triangle, Wave.Triangle,
             "x.......x.x.....", "....x.......x...", "..x...x...x...x.", "x...x...x...x.x.", "x.xx.x.xx.x.x.x.", 37),
-        new("snow", 84, 220.00f, Lydian, [0, 1, 4, 3], Wave.Sine, Wave.Sine, Wave.Triangle,
+        new("snowfield", 84, 220.00f, Lydian, [0, 1, 4, 3], Wave.Sine, Wave.Sine, Wave.Triangle,
             "x...........x...", "........x.......", "....x.......x...", "x.......x.......", "x...x...x...x...", 41),
         new("canyon", 120, 164.81f, Dorian, [0, 3, 0, 6], Wave.Saw, Wave.Square, Wave.Sine,
             "x..x..x...x..x..", "....x.......x...", "xxxxxxxxxxxxxxxx", "x..x..x...x..x..", "x.x.x.x.x.x.x.x.", 53),
-        new("quarry", 100, 155.56f, Minor, [0, 5, 2, 6], Wave.Square, Wave.Triangle, Wave.Sine,
+        new("rooftops", 100, 155.56f, Minor, [0, 5, 2, 6], Wave.Square, Wave.Triangle, Wave.Sine,
             "x.......x.......", "....x.......x..x", "..x...x...x...x.", "x..x....x..x....", "x.x.x.x.x.x.x.x.", 67),
-        new("marsh", 76, 130.81f, Minor, [0, 5, 3, 4], Wave.Sine, Wave.Sine, Wave.Triangle,
+        new("forest", 76, 130.81f, Minor, [0, 5, 3, 4], Wave.Sine, Wave.Sine, Wave.Triangle,
             "x.........x.....", "........x.......", "x...x...x...x...", "x.........x.....", "x..x..x..x..x...", 71),
-        new("farm", 116, 196.00f, Major, [0, 3, 4, 0], Wave.Triangle, Wave.Square, Wave.Triangle,
+        new("suburb", 116, 196.00f, Major, [0, 3, 4, 0], Wave.Triangle, Wave.Square, Wave.Triangle,
             "x.......x.......", "....x.......x...", "x.x.x.x.x.x.x.x.", "x...x.x.x...x.x.", "x.xxx.xxx.xxx.x.", 83),
-        new("swamp", 92, 138.59f, Dorian, [0, 4, 6, 3], Wave.Saw, Wave.Triangle, Wave.Sine,
+        new("site", 92, 138.59f, Dorian, [0, 4, 6, 3], Wave.Saw, Wave.Triangle, Wave.Sine,
             "x.....x.........", "....x.......x...", "..x..x..x..x..x.", "x.....x.....x...", "x..x..x..x..x..x", 97),
-        new("volcano", 132, 146.83f, HarmonicMinor, [0, 5, 4, 4], Wave.Saw, Wave.Saw, Wave.Square,
+        new("factory", 132, 146.83f, HarmonicMinor, [0, 5, 4, 4], Wave.Saw, Wave.Saw, Wave.Square,
             "x.x.x.x.x.x.x.x.", "....x.......x...", "xxxxxxxxxxxxxxxx", "xxx.xxx.xxx.xxx.", "x.x.x.x.x.x.x.x.", 101),
-        new("glacier", 88, 207.65f, Lydian, [0, 4, 1, 5], Wave.Sine, Wave.Triangle, Wave.Sine,
+        new("beach", 88, 207.65f, Lydian, [0, 4, 1, 5], Wave.Sine, Wave.Triangle, Wave.Sine,
             "x.......x.......", "............x...", "..x...x...x...x.", "x.......x...x...", "x...x.x.x...x.x.", 113),
-        new("fortress", 140, 123.47f, Minor, [0, 6, 5, 4], Wave.Square, Wave.Saw, Wave.Saw,
+        new("downtown", 140, 123.47f, Minor, [0, 6, 5, 4], Wave.Square, Wave.Saw, Wave.Saw,
             "x...x...x...x.x.", "....x.......x...", "x.xxx.xxx.xxx.xx", "x.x.x.x.x.x.x.x.", "xx.xx.xx.xx.xx.x", 127),
     ];
 

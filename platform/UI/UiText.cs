@@ -23,4 +23,13 @@ public sealed class UiText : UiElement
     /// <summary>Height in reference-canvas pixels.</summary>
     public float FontSize { get; set; } = 48f;
     public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>
+    /// Colour of a ring drawn round every letter (clear: none), so the text reads on anything behind it, a pale
+    /// sky as well as a dark wall.
+    /// </summary>
+    public Color Outline { get; set; } = Color.Clear;
+
+    /// <summary>Width of the ring in reference-canvas pixels.</summary>
+    public float OutlineWidth { get; set; } = 4f;
 }

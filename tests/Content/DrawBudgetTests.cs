@@ -30,8 +30,9 @@ public class DrawBudgetTests
         host.RunFrames(2);
         Assert.Equal(scene, host.Engine.Scenes.ActiveSceneName);
 
-        // The renderer draws every active mesh, in view or not, and the dead stay where they fell: by the last
-        // fight every wave's enemies are out at once. Templates and spare guns stay inactive and cost nothing.
+        // The renderer leaves out what is out of view, but a turn of the camera brings any of it in; and the dead
+        // stay where they fell: by the last fight every wave's enemies are out at once. Templates and spare guns
+        // stay inactive and cost nothing.
         var controller = GameController.Instance!;
         for (int wave = 0; wave < GameController.MaxWaves; wave++)
         {

@@ -73,6 +73,14 @@ public class LevelGeneratorTests
         }
         Assert.Equal(100, texts.Count);
         Assert.Equal(100, paths.Count);
+        // Every theme turns up, and each made level names one the game knows.
+        var themes = new HashSet<string>();
+        for (int n = 13; n < 113; n++)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(LevelGenerator.Generate(1, n));
+            themes.Add(doc.RootElement.GetProperty("look").GetProperty("theme").GetString()!);
+        }
+        Assert.Equal(Railshot.Content.Scenery.ThemeCatalog.Names.OrderBy(t => t), themes.OrderBy(t => t));
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public class LevelReaderTests
         Assert.Equal(8f, level.FollowSpeed);
         Assert.Equal(Color.FromBytes(0x33, 0x66, 0x33), level.Look.Ground);
         Assert.Equal(new Color(0.5f, 0.6f, 0.9f), level.Look.Sky);
+        Assert.Null(level.Look.Theme);
         Assert.Equal(30f, Assert.Single(level.FightZones).At);
         Assert.Equal("Tree", Assert.Single(level.Decorations).Prefab);
         Assert.Equal(new Vector3(4, 2, 0.5f), Assert.Single(level.Walls).Scale);
@@ -28,6 +29,15 @@ public class LevelReaderTests
         Assert.Equal("CurrentEnemyNumber", Assert.Single(level.Tuning).Field);
     }
 
+    [Fact]
+    public void A_theme_is_optional_and_named_in_the_look()
+    {
+        var (level, problems) = LevelText.Parse(LevelText.Valid.Replace("\"ground\": \"#336633\"", "\"ground\": \"#336633\", \"theme\": \"harbour\"", StringComparison.Ordinal));
+
+        Assert.Empty(problems);
+        Assert.Equal("harbour", level!.Look.Theme);
+    }
+
     [Theory]
     [InlineData("\"format\": 1", "\"format\": 2", "$.format", "format 2 is not known", "\"format\"")]
     [InlineData("\"followSpeed\": 8", "\"followSpeed\": -1", "$.path.followSpeed", "-1 is out of range [0.1, 100]", "followSpeed")]
@@ -36,6 +46,8 @@ public class LevelReaderTests
     [InlineData("\"tuning\"", "\"tunning\"", "$.tunning", "unknown field \"tunning\"", "\"tunning\"")]
     [InlineData("[0.5, 0.6, 0.9]", "[0.5, 1.6, 0.9]", "$.look.sky", "expected a colour", "\"sky\"")]
     [InlineData("\"#336633\"", "\"green\"", "$.look.ground", "expected a colour", "\"ground\"")]
+    [InlineData("\"ground\": \"#336633\"", "\"ground\": \"#336633\", \"theme\": \"moon\"", "$.look.theme", "no theme named 'moon' (known: farm, desert, harbour", "\"theme\"")]
+    [InlineData("\"ground\": \"#336633\"", "\"ground\": \"#336633\", \"theme\": 3", "$.look.theme", "expected a string", "\"theme\"")]
     [InlineData("[10, 2, 90]", "[10, 2]", "$.path.points[3]", "expected [x, y, z]", "\"points\"")]
     [InlineData("{ \"at\": 30, \"id\": \"zone1\" }", "{ \"at\": \"far\" }", "$.fightZones[0].at", "expected a number", "\"far\"")]
     [InlineData("{ \"at\": 30, \"id\": \"zone1\" }", "", "$.waves", "there are 1 waves but 0 fight zones", "\"waves\"")]

@@ -65,7 +65,13 @@ public class LevelSceneBuilderTests
         Assert.Same(Named(host, "Path").GetComponent<PathSpline>(), player.EditorValues._splineFollower!.Path);
         Near(Vector3.Zero, rig.Transform.Position);
         Assert.Equal(new Color(0.5f, 0.6f, 0.9f), rig.GetComponentInChildren<Camera>()!.BackgroundColor);
-        Assert.Equal(Color.FromBytes(0x33, 0x66, 0x33), Named(host, "Ground").GetComponent<MeshRenderer>()!.Material.Color);
+        // The drawn ground is the level's colour, in lighter and darker patches.
+        var ground = Color.FromBytes(0x33, 0x66, 0x33);
+        var blocks = new List<MeshRenderer>();
+        Named(host, "Terrain").GetComponentsInChildren(blocks);
+        var tints = blocks.SelectMany(b => b.Mesh!.Colors!).ToList();
+        Assert.InRange(tints.Average(c => c.G), ground.G * 0.9f, ground.G * 1.03f);
+        Assert.InRange(tints.Average(c => c.R), ground.R * 0.9f, ground.R * 1.03f);
 
         var finish = Named(host, "FinishZone");
         Near(new Vector3(10, 2, 90), finish.Transform.Position);

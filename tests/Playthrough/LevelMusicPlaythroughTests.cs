@@ -73,10 +73,10 @@ public sealed class LevelMusicPlaythroughTests
     }
 
     [Fact]
-    public void Every_shipped_level_names_a_music_style_of_its_own_and_the_startup_scene_plays_none()
+    public void Every_shipped_level_plays_the_music_of_its_own_theme_and_the_startup_scene_plays_none()
     {
         var library = Railshot.Content.Levels.LevelLibrary.Load(Railshot.Content.Levels.LevelLibrary.DefaultFolder);
-        var styles = library.Levels.Select(l => l.Look.Music).ToList();
+        var styles = library.Levels.Select(l => l.Look.Music ?? l.Look.Theme).ToList();
         Assert.All(styles, s => Assert.True(s is not null && MusicStyle.IsKnown(s), $"'{s}' is not a music style"));
         Assert.Equal(styles.Count, styles.Distinct(StringComparer.OrdinalIgnoreCase).Count());
 

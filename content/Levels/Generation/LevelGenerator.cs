@@ -18,12 +18,13 @@ public static class LevelGenerator
     const float ZoneAhead = 10f;
     static readonly string[] Entrances = ["FromGround", "FromLeft", "FromRight", "FromSky"];
     static readonly string[] Scenery = ["Tree", "Pine", "Bush", "Rock", "Crate", "Building"];
-    static readonly string[] Music = ["meadow", "desert", "harbour", "snow", "canyon", "quarry", "marsh", "farm", "swamp", "volcano", "glacier", "fortress"];
-    static readonly (string Ground, string Sky)[] Looks =
+    // Each theme with the ground and sky its shipped level was given, which meet the contrast rules.
+    static readonly (string Theme, string Ground, string Sky)[] Looks =
     [
-        ("#7fa35a", "#9fd3f0"), ("#c9a66b", "#f2c48d"), ("#5f7f8f", "#c7d8ea"), ("#a0583a", "#f6c7a1"),
-        ("#dfe8ee", "#a9c2dc"), ("#6e5f80", "#e8a9b9"), ("#3f5f58", "#6f86b0"), ("#8c6a3c", "#f1d08e"),
-        ("#4d6b3b", "#b4cca6"), ("#4a3a33", "#d9774f"), ("#86adc0", "#cfe6f3"), ("#56545f", "#ffa46e"),
+        ("farm", "#7fa35a", "#9fd3f0"), ("desert", "#d8b27a", "#7fb6e6"), ("harbour", "#8a949c", "#c7d8ea"),
+        ("canyon", "#d29c62", "#9cc3e6"), ("snowfield", "#c9d6e2", "#7fa8d6"), ("rooftops", "#8c8794", "#e8a9b9"),
+        ("forest", "#4f7a3e", "#9fb8d8"), ("factory", "#9a8a72", "#f1d08e"), ("suburb", "#6f9a4f", "#b4d4ec"),
+        ("site", "#6e4a36", "#f2b27a"), ("beach", "#d9c08a", "#8fc8ee"), ("downtown", "#6a6872", "#ffb27e"),
     ];
 
     /// <summary>The level file's text.</summary>
@@ -67,7 +68,8 @@ public static class LevelGenerator
             json.WriteStartObject("look");
             json.WriteString("ground", look.Ground);
             json.WriteString("sky", look.Sky);
-            json.WriteString("music", Music[Pick(Music.Length)]);
+            // The theme brings its set pieces, light and music.
+            json.WriteString("theme", look.Theme);
             json.WriteEndObject();
 
             json.WriteStartObject("path");
