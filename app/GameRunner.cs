@@ -179,7 +179,8 @@ public static class GameRunner
     static bool SaveRecording(Engine engine, ReplayRecorder recorder, string path, LevelResultWatcher watcher, TextWriter errors)
     {
         var lines = new List<string>();
-        foreach (var r in watcher.Results) lines.Add(r.ToString());
+        // A replay saves into a folder of its own, always writable: whether this run's folder was is no part of the run.
+        foreach (var r in watcher.Results) lines.Add((r with { Saved = true }).ToString());
         try
         {
             recorder.Save(path, lines);

@@ -7,7 +7,8 @@ using Railshot.Game.Player;
 
 /// <summary>
 /// Watches the level being played and records how it ended once the player has left it (the win or lose
-/// button pressed and the next scene loaded), so the money is what the store then holds.
+/// button pressed and the next scene loaded), so the money is what the store then holds, and whether it reached
+/// the disk: the store's writer is waited for then, once a level.
 /// </summary>
 public sealed class LevelResultWatcher : IDisposable
 {
@@ -60,7 +61,9 @@ public sealed class LevelResultWatcher : IDisposable
     {
         if (_outcome is { } outcome)
         {
-            var result = new LevelOutcome(_level, _scene, outcome.Won, outcome.Seconds, _engine.Settings.GetInt(GlobalGameManager.MoneyKey));
+            var settings = _engine.Settings;
+            settings.Flush();
+            var result = new LevelOutcome(_level, _scene, outcome.Won, outcome.Seconds, settings.GetInt(GlobalGameManager.MoneyKey), settings.IsPersisting);
             _results.Add(result);
             Finished?.Invoke(result);
         }

@@ -18,6 +18,17 @@ internal sealed class UiRenderer : IDisposable
         _log = log;
     }
 
+    /// <summary>Sprite images held on the GPU.</summary>
+    public int LoadedTextureCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in _textures.Values) if (t is not null) n++;
+            return n;
+        }
+    }
+
     public void Draw(Engine engine, int width, int height)
     {
         var mapping = UiScreenMapping.For(width, height);

@@ -77,6 +77,7 @@ internal sealed class WindowHost
             return 1;
         }
         probe.Dispose();
+        DisplayLoss.Install(DisplayWentAway);
         try
         {
             Raylib.SetWindowMinSize(200, 200);
@@ -107,6 +108,19 @@ internal sealed class WindowHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>On the window's thread, when the display's connection broke: the reason in the log and every save still waiting on disk; the process ends after it.</summary>
+    void DisplayWentAway()
+    {
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        _engine.Log.Error(string.Create(CultureInfo.InvariantCulture,
+            $"The display '{display}' went away (its X connection broke: the X server stopped or the session ended) after {_engine.Time.FrameCount} frames; the game stops with exit code {DisplayLoss.ExitCode}."));
+        _engine.Settings.Flush();
+        _engine.Events.Flush();
+        _engine.Log.Info(_engine.Settings.IsPersisting
+            ? $"Progress up to the last change is saved in {_engine.Settings.FilePath}."
+            : "Progress of this run could not be saved (see above).");
     }
 
     /// <summary>The size asked for, bounded by the display's screen (0 × 0 when unknown), and the window flags.</summary>
@@ -196,6 +210,11 @@ internal sealed class WindowHost
                     live.Collect(_engine);
                     drawer.Scene.Meshes.Release(live.Meshes);
                     audio.Release(live.Clips);
+                    // The frame allocates next to nothing, so a collection could wait for many levels while every
+                    // load's garbage touches fresh pages; one here, where the load has already cost its frame, keeps
+                    // the managed heap to what is alive, and the trim does the same for the C heap.
+                    GC.Collect();
+                    NativeHeap.Trim();
                 }
                 reloads?.AfterRun(_engine);
             }
@@ -215,7 +234,7 @@ internal sealed class WindowHost
             if (!minimized) drawer.Draw(_engine, width, height);
             Raylib.EndDrawing();
             audio.Drain(_engine.Sounds);
-            reloads?.AfterPresent(_engine.Log, drawer.Scene.Meshes.GpuMeshCount, audio.LoadedClipCount, audio.IsFinishingReleased);
+            reloads?.AfterPresent(_engine.Log, drawer.Scene.Meshes.GpuMeshCount, audio.LoadedClipCount, drawer.Ui.LoadedTextureCount, audio.IsFinishingReleased);
             if (last || reloads is { Done: true } || _replay is { Done: true }) break;
         }
         _engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Window closed after {frames} frames, {_engine.Time.Now:F2} s of game time."));

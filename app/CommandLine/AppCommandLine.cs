@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Railshot.Game.Flow;
 
 namespace Railshot.App.CommandLine;
 
@@ -192,6 +193,7 @@ public sealed class AppCommandLine
         error = o switch
         {
             { Level: < 1 } => $"--level {o.Level}: levels start at 1.",
+            { Level: > GlobalGameManager.MaxLevel } => $"--level {o.Level}: the highest level is {GlobalGameManager.MaxLevel}.",
             { Levels: < 1 } => $"--levels {o.Levels}: give at least 1 level.",
             { Frames: < 1 } => $"--frames {o.Frames}: give at least 1 frame.",
             { Screenshot: not null, Frames: null } => "--screenshot needs --frames N: the picture is of the last frame.",

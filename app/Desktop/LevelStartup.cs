@@ -49,7 +49,7 @@ public sealed class LevelStartup
     int FirstLevel()
     {
         var store = _engine.Settings;
-        return _level ?? (store.HasKey(GlobalGameManager.LevelKey) ? store.GetInt(GlobalGameManager.LevelKey) : 1);
+        return GlobalGameManager.LevelInRange(_level ?? (store.HasKey(GlobalGameManager.LevelKey) ? store.GetInt(GlobalGameManager.LevelKey) : 1));
     }
 
     /// <summary>Before the first frame: waits for the first level's check, then opens the game or shows what is wrong.</summary>

@@ -18,9 +18,10 @@ public static class StatsReport
     {
         string path = Path.Combine(dataDir, EventStore.FileName);
         IReadOnlyList<LevelStats> rows;
+        OddRows odd;
         try
         {
-            rows = EventStore.ReadLevelStats(path);
+            rows = EventStore.ReadLevelStats(path, out odd);
         }
         catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -30,11 +31,13 @@ public static class StatsReport
         if (rows.Count == 0)
         {
             output.WriteLine($"No plays recorded yet in {path}.");
+            WriteOdd(odd, output);
             if (plotFile is not null) output.WriteLine($"Nothing to plot: {plotFile} was not written.");
             return 0;
         }
         output.WriteLine($"Plays recorded in {path}:");
         WriteTable(rows, output);
+        WriteOdd(odd, output);
         if (plotFile is null) return 0;
         if (!StatsPlot.TrySave(rows, plotFile, out string problem))
         {
@@ -45,18 +48,34 @@ public static class StatsReport
         return 0;
     }
 
+    /// <summary>One line for the rows left out, so the table's numbers can be trusted and the rest looked into.</summary>
+    static void WriteOdd(OddRows odd, TextWriter output)
+    {
+        if (odd.Count == 0) return;
+        var why = new List<string>(2);
+        if (odd.PlayTime > 0) why.Add(string.Create(CultureInfo.InvariantCulture, $"{odd.PlayTime} with a play time that is not a whole number of seconds from 0 to {int.MaxValue}"));
+        if (odd.Text > 0) why.Add(string.Create(CultureInfo.InvariantCulture, $"{odd.Text} with a level, player or status that is not a line of text of 1 to {EventStore.MaxNameLength} characters"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Skipped {odd.Count} odd row(s): {string.Join("; ", why)}."));
+    }
+
     static void WriteTable(IReadOnlyList<LevelStats> rows, TextWriter output)
     {
-        // Wide enough for the longest name (a playtest's "sim-casual"); the usual two keep the old layout.
-        int width = 8;
-        foreach (var r in rows) width = Math.Max(width, r.Player.Length + 2);
-        output.WriteLine($"{"level",-8}{"player".PadRight(width)}{"started",8}{"won",6}{"lost",6}{"win rate",10}{"med win",10}{"med loss",10}{"avg win",10}{"avg loss",10}");
+        // The name columns are as wide as the longest name (a playtest's "sim-casual"), so a long one never pushes the numbers out of line.
+        int levelWidth = 8, playerWidth = 8;
         foreach (var r in rows)
         {
-            output.WriteLine($"{r.Level,-8}{r.Player.PadRight(width)}{r.Started,8}{r.Won,6}{r.Lost,6}{Percent(r.WinRate),10}" +
+            levelWidth = Math.Max(levelWidth, r.Level.Length + 2);
+            playerWidth = Math.Max(playerWidth, r.Player.Length + 2);
+        }
+        output.WriteLine($"{Left("level", levelWidth)}{Left("player", playerWidth)}{"started",8}{"won",6}{"lost",6}{"win rate",10}{"med win",10}{"med loss",10}{"avg win",10}{"avg loss",10}");
+        foreach (var r in rows)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Left(r.Level, levelWidth)}{Left(r.Player, playerWidth)}{r.Started,8}{r.Won,6}{r.Lost,6}{Percent(r.WinRate),10}") +
                 $"{Seconds(r.MedianWinSeconds),10}{Seconds(r.MedianLossSeconds),10}{Seconds(r.AverageWinSeconds),10}{Seconds(r.AverageLossSeconds),10}");
         }
     }
+
+    static string Left(string text, int width) => text.PadRight(width);
 
     internal static string Percent(double? rate) =>
         rate is { } v ? (v * 100).ToString("0", CultureInfo.InvariantCulture) + "%" : None;

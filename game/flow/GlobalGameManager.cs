@@ -14,6 +14,9 @@ public sealed partial class GlobalGameManager : Behaviour
     public const string VibrateKey = "Vibrate";
     public const string SoundKey = "Sound";
 
+    /// <summary>The highest level number kept; a win there plays it again. Far beyond any real play, and short on the HUD.</summary>
+    public const int MaxLevel = 999_999;
+
     // The level scenes this manager plays, in play order: set through the generated SetSceneNames only.
     [EditorField] string[] _sceneNames = [];
 
@@ -30,20 +33,53 @@ public sealed partial class GlobalGameManager : Behaviour
         if (Engine.GetSingleton<GlobalGameManager>() is null) Engine.RegisterSingleton(this);
 
         var store = Engine.Settings;
-        if (!store.HasKey(LevelKey))
-        {
-            // One write, so a crash during the first launch never leaves some defaults without the others.
-            store.SetInts((MoneyKey, 0), (LevelKey, 1), (VibrateKey, 1), (SoundKey, 1));
-        }
-
+        WriteMissingDefaults(store);
         Engine.Analytics.Initialize();
         Level = store.GetInt(LevelKey);
         Money = store.GetInt(MoneyKey);
+        KeepInRange(store);
         Vibrate = true;
         Engine.Scenes.KeepAcrossLoads(SceneObject);
     }
 
     protected override void OnBegin() => LoadNextScene();
+
+    /// <summary>The level played for a saved or asked-for number: 1 to <see cref="MaxLevel"/>.</summary>
+    public static int LevelInRange(int level) => Math.Clamp(level, 1, MaxLevel);
+
+    /// <summary>The level after <paramref name="level"/>, staying at <see cref="MaxLevel"/>.</summary>
+    public static int NextLevel(int level) => level >= MaxLevel ? MaxLevel : LevelInRange(level + 1);
+
+    /// <summary><paramref name="money"/> with <paramref name="amount"/> added, held between 0 and the largest integer instead of wrapping.</summary>
+    public static int AddMoney(int money, int amount) => (int)Math.Clamp((long)money + amount, 0L, int.MaxValue);
+
+    // A store without a level is a first run: the defaults of the keys missing go in one write, so a crash never
+    // leaves some without the others, and what the file holds already (money saved without a level) is kept.
+    static void WriteMissingDefaults(SettingsStore store)
+    {
+        if (store.HasKey(LevelKey)) return;
+        Span<(string, int)> missing = new (string, int)[Defaults.Length];
+        int n = 0;
+        foreach (var (key, value) in Defaults)
+            if (!store.HasKey(key)) missing[n++] = (key, value);
+        if (n > 0) store.SetInts(missing[..n]);
+    }
+
+    static readonly (string Key, int Value)[] Defaults = [(MoneyKey, 0), (LevelKey, 1), (VibrateKey, 1), (SoundKey, 1)];
+
+    // A level below 1 has no scene and would leave the screen empty at every launch; negative money would show.
+    void KeepInRange(SettingsStore store)
+    {
+        int level = LevelInRange(Level), money = Math.Max(Money, 0);
+        if (level == Level && money == Money) return;
+        if (level != Level)
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"The saved level {Level} is out of range (1 to {MaxLevel}): level {level} is played and saved."));
+        if (money != Money)
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"The saved money {Money} is below 0: 0 is used and saved."));
+        Level = level;
+        Money = money;
+        store.SetInts((LevelKey, level), (MoneyKey, money));
+    }
 
     /// <summary>
     /// Where levels past the list come from, when the game makes them: the scene of a level number past the list,
@@ -51,6 +87,9 @@ public sealed partial class GlobalGameManager : Behaviour
     /// starts again at its first level.
     /// </summary>
     public Func<int, string?>? ScenePastList { get; set; }
+
+    /// <summary>How many levels the list names (levels past them are made, when the game makes them).</summary>
+    public int ListedLevels => _sceneNames.Length;
 
     /// <summary>True while the level to play is still being made.</summary>
     public bool IsWaitingForLevel { get; private set; }

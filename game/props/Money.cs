@@ -52,9 +52,9 @@ public sealed partial class Money : Behaviour
         }
 
         var store = Engine.Settings;
-        store.SetInt(GlobalGameManager.MoneyKey, store.GetInt(GlobalGameManager.MoneyKey) + CoinValue);
+        store.SetInt(GlobalGameManager.MoneyKey, GlobalGameManager.AddMoney(store.GetInt(GlobalGameManager.MoneyKey), CoinValue));
         var manager = GlobalGameManager.Instance;
-        if (manager is not null) manager.Money += CoinValue;
+        if (manager is not null) manager.Money = GlobalGameManager.AddMoney(manager.Money, CoinValue);
         GameUI.Instance?.UpdateMoney();
         SoundManager.Instance?.PlayCoinPickup();
 

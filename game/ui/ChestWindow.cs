@@ -227,10 +227,10 @@ public sealed partial class ChestWindow : Behaviour
     void Bank(int reward)
     {
         var store = Engine.Settings;
-        store.SetInts((KeysKey, keysCount), (GlobalGameManager.MoneyKey, store.GetInt(GlobalGameManager.MoneyKey) + reward));
+        store.SetInts((KeysKey, keysCount), (GlobalGameManager.MoneyKey, GlobalGameManager.AddMoney(store.GetInt(GlobalGameManager.MoneyKey), reward)));
         var manager = GlobalGameManager.Instance;
         if (manager is null) return;
-        manager.Money += reward;
+        manager.Money = GlobalGameManager.AddMoney(manager.Money, reward);
         GameUI.Instance?.UpdateMoney();
     }
 

@@ -161,8 +161,8 @@ public sealed partial class GameUI : Behaviour
         var manager = GlobalGameManager.Instance;
         if (manager is null || _progressBanked) return;
         _progressBanked = true;
-        manager.Money += _money;
-        manager.Level += 1;
+        manager.Money = GlobalGameManager.AddMoney(manager.Money, _money);
+        manager.Level = GlobalGameManager.NextLevel(manager.Level);
         // Level and reward in one atomic write: a crash never leaves one advanced without the other.
         Engine.Settings.SetInts((GlobalGameManager.LevelKey, manager.Level), (GlobalGameManager.MoneyKey, manager.Money));
         manager.LoadNextScene();

@@ -14,8 +14,13 @@ public sealed partial class EventStore
     /// </summary>
     /// <exception cref="InvalidDataException">Something other than a file stands at the path, or the store is damaged.</exception>
     /// <exception cref="SqliteException">The file cannot be read as an event store.</exception>
-    public static IReadOnlyList<LevelStats> ReadLevelStats(string path)
+    public static IReadOnlyList<LevelStats> ReadLevelStats(string path) => ReadLevelStats(path, out _);
+
+    /// <inheritdoc cref="ReadLevelStats(string)"/>
+    /// <param name="odd">The rows left out because something no run of the game writes was in them.</param>
+    public static IReadOnlyList<LevelStats> ReadLevelStats(string path, out OddRows odd)
     {
+        odd = default;
         SerialWorker.FlushWritersOf(path);
         var kind = FileProbe.Inspect(path, out string? why);
         if (kind == FileKind.Missing) return [];
@@ -23,7 +28,12 @@ public sealed partial class EventStore
         using var conn = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
         conn.Open();
         if (IntegrityProblem(conn) is { } problem) throw new InvalidDataException($"it is damaged ({problem})");
-        string player = EventColumns(conn).Contains(PlayerColumn) ? PlayerColumn : "'person'";
+        // An empty file is an empty database: the game makes the table with its first event.
+        var columns = EventColumns(conn);
+        if (columns.Count == 0) return [];
+        if (SchemaProblem(conn) is { } foreign) throw new InvalidDataException($"it is not an event store ({foreign})");
+        string player = columns.Contains(PlayerColumn) ? PlayerColumn : "'person'";
+        int badTimes = 0, badNames = 0;
 
         var totals = new Dictionary<(string Level, string Player), Totals>();
         using (var cmd = conn.CreateCommand())
@@ -36,18 +46,32 @@ public sealed partial class EventStore
             using var r = cmd.ExecuteReader();
             while (r.Read())
             {
-                var key = (r.GetString(0), r.GetString(1));
+                // Each value is looked at as it is stored: SQLite keeps whatever was put in, whatever the column says.
+                if (r.GetValue(0) is not string level || r.GetValue(1) is not string who || r.GetValue(2) is not string status
+                    || !IsName(level) || !IsName(who))
+                {
+                    badNames++;
+                    continue;
+                }
+                int seconds = 0;
+                if (status is "win" or "lose" && !IsPlayTime(r.GetValue(3), out seconds))
+                {
+                    badTimes++;
+                    continue;
+                }
+                var key = (level, who);
                 if (!totals.TryGetValue(key, out var t)) totals[key] = t = new Totals();
-                switch (r.GetString(2))
+                switch (status)
                 {
                     case "start": t.Started++; break;
                     case "complete": t.Won++; break;
                     case "fail": t.Lost++; break;
-                    case "win": t.WinTimes.Add(r.GetInt32(3)); break;
-                    default: t.LossTimes.Add(r.GetInt32(3)); break;
+                    case "win": t.WinTimes.Add(seconds); break;
+                    default: t.LossTimes.Add(seconds); break;
                 }
             }
         }
+        odd = new OddRows(badTimes, badNames);
 
         var rows = new List<LevelStats>(totals.Count);
         foreach (var ((level, who), t) in totals)
@@ -62,6 +86,27 @@ public sealed partial class EventStore
             return byPlayer != 0 ? byPlayer : string.CompareOrdinal(a.Player, b.Player);
         });
         return rows;
+    }
+
+    /// <summary>The longest level or player name counted; a longer one is no name the game writes.</summary>
+    public const int MaxNameLength = 32;
+
+    /// <summary>A level or player the table can show on one line: some text, no control characters, not too long.</summary>
+    static bool IsName(string text)
+    {
+        if (text.Length is 0 or > MaxNameLength || string.IsNullOrWhiteSpace(text)) return false;
+        foreach (char c in text)
+            if (char.IsControl(c) || char.IsSurrogate(c)) return false;
+        return true;
+    }
+
+    /// <summary>A play time as the game stores it: a whole number of seconds, 0 up to the largest integer.</summary>
+    static bool IsPlayTime(object value, out int seconds)
+    {
+        seconds = 0;
+        if (value is not long n || n < 0 || n > int.MaxValue) return false;
+        seconds = (int)n;
+        return true;
     }
 
     sealed class Totals

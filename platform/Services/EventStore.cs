@@ -9,8 +9,10 @@ namespace Railshot.Platform;
 /// what has gathered in one transaction, so a frame never waits for the disk; <see cref="Flush"/> waits for it
 /// (so does dispose, and <see cref="ReadLevelStats"/> for stores of this process writing the file it reads).
 /// The file is opened on the first event, so a run that sends none never touches it. A damaged store is kept
-/// aside byte for byte and a fresh one made; if the store cannot be opened (or something other than a file is
-/// in the way) the events stay in memory and the log says so once.
+/// aside byte for byte and a fresh one made. A write that fails (a full disk, a folder that cannot be written)
+/// keeps its events, says so once, and is tried again with the next event, as the settings are; events still
+/// waiting at the end of the run are counted in the log. Something other than a file in the way, or a damaged
+/// store that cannot be moved, stops recording for the run (the events stay in memory) and the log says so once.
 /// </summary>
 public sealed partial class EventStore : IDisposable
 {
@@ -30,6 +32,9 @@ public sealed partial class EventStore : IDisposable
     SqliteCommand? _insert;
     volatile bool _failed;
     volatile string? _damagedFileMovedTo;
+    // A failed write, until one succeeds; its first failure and first recovery are told.
+    bool _faltering, _falterReported, _recoveryReported;
+    string? _lastFailure;
 
     /// <param name="player">Who plays this run (<see cref="EngineOptions.Person"/> or <see cref="EngineOptions.Bot"/>): events that do not say are stored as theirs.</param>
     public EventStore(string? path, EngineLog log, string player = EngineOptions.Person)
@@ -37,7 +42,7 @@ public sealed partial class EventStore : IDisposable
         _path = path;
         _log = log;
         _player = player;
-        if (path is not null) _worker = new SerialWorker(InsertQueued, ex => Fail($"Cannot record events in {_path}: {ex.GetType().Name}: {ex.Message}"), path);
+        if (path is not null) _worker = new SerialWorker(InsertQueued, ex => Fail($"Cannot record events in {_path}: {ex.GetType().Name}: {ex.Message}; events of this run are kept in memory only"), path);
     }
 
     /// <summary>The events of this run, oldest first.</summary>
@@ -76,6 +81,7 @@ public sealed partial class EventStore : IDisposable
             _spare = batch;
         }
         if (batch.Count == 0) return;
+        bool written = false;
         try
         {
             BeforeInsert?.Invoke(batch.Count);
@@ -88,20 +94,42 @@ public sealed partial class EventStore : IDisposable
                 cmd.Transaction = tx;
                 for (int i = 0; i < batch.Count; i++) Bind(cmd, batch[i]).ExecuteNonQuery();
                 tx.Commit();
+                written = true;
             }
             catch (SqliteException ex)
             {
-                Fail($"Cannot record an event in {_path}: {ex.Message}");
+                // The transaction is rolled back whole, so the batch goes in again whole.
+                Falter($"Cannot record events in {_path}: {ex.Message}");
             }
         }
         finally
         {
+            if (written) Recovered(batch.Count);
+            else if (!_failed) KeepForRetry(batch);
             batch.Clear();
+        }
+    }
+
+    /// <summary>A batch that did not go in waits, before anything queued since, for the next try.</summary>
+    void KeepForRetry(List<GameEvent> batch)
+    {
+        lock (_queueGate) _queued.InsertRange(0, batch);
+    }
+
+    /// <summary>Events waiting for a write that failed (tried again with the next event).</summary>
+    public int WaitingCount
+    {
+        get
+        {
+            lock (_queueGate) return _queued.Count;
         }
     }
 
     /// <summary>Called on the worker's thread with the size of each batch about to go in (tests hold a batch up with it).</summary>
     internal Action<int>? BeforeInsert { get; set; }
+
+    /// <summary>Called on the worker's thread with each connection opened (tests fill the disk with it).</summary>
+    internal Action<SqliteConnection>? AfterOpen { get; set; }
 
     SqliteCommand Insert(SqliteConnection conn)
     {
@@ -142,13 +170,22 @@ public sealed partial class EventStore : IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
             var conn = new SqliteConnection(ConnectionString(_path, SqliteOpenMode.ReadWriteCreate));
-            conn.Open();
-            EnsureSchema(conn);
+            try
+            {
+                conn.Open();
+                EnsureSchema(conn);
+                AfterOpen?.Invoke(conn);
+            }
+            catch
+            {
+                conn.Dispose();
+                throw;
+            }
             _connection = conn;
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
-            Fail($"Cannot open the event store {_path}: {ex.Message}; events of this run are kept in memory only");
+            Falter($"Cannot open the event store {_path}: {ex.Message}");
         }
         return _connection;
     }
@@ -275,6 +312,28 @@ public sealed partial class EventStore : IDisposable
         migrate.ExecuteNonQuery();
     }
 
+    /// <summary>On the worker's thread: closes the store until the next try; the first failure of the run is told.</summary>
+    void Falter(string message)
+    {
+        Close();
+        _faltering = true;
+        _lastFailure = message;
+        if (_falterReported) return;
+        _falterReported = true;
+        _toLog.Enqueue((LogLevel.Error, message + "; the events are kept and written when the store can be written again (tried with each new event)"));
+    }
+
+    /// <summary>On the worker's thread: a write went in; the first recovery of the run is told.</summary>
+    void Recovered(int written)
+    {
+        if (!_faltering) return;
+        _faltering = false;
+        if (_recoveryReported) return;
+        _recoveryReported = true;
+        _toLog.Enqueue((LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
+            $"Events are recorded in {_path} again: the {written} that waited are in.")));
+    }
+
     /// <summary>On the worker's thread: closes the store for the rest of the run and reports it once.</summary>
     void Fail(string message)
     {
@@ -297,5 +356,9 @@ public sealed partial class EventStore : IDisposable
         Flush();
         // The worker is idle after the flush, so its connection is free to close here.
         Close();
+        int lost = WaitingCount;
+        if (lost > 0)
+            _log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"{lost} event(s) of this run were never recorded in {_path} (last try: {_lastFailure}); they are lost."));
     }
 }

@@ -18,3 +18,12 @@ public sealed record LevelStats(
     /// <summary>Wins over finished plays, 0 to 1; null when none finished.</summary>
     public double? WinRate => Won + Lost == 0 ? null : (double)Won / (Won + Lost);
 }
+
+/// <summary>
+/// Rows of an event store left out of the totals: a play time that is not a whole number of seconds in range, and a
+/// level, player or status that is not a short line of text.
+/// </summary>
+public readonly record struct OddRows(int PlayTime, int Text)
+{
+    public int Count => PlayTime + Text;
+}

@@ -9,7 +9,9 @@ namespace Railshot.Platform;
 /// file, flush to disk, rename): only the newest copy waiting is written, and never an older one after a
 /// newer, so a slow disk never holds up a frame. <see cref="Flush"/> waits for the writer (the engine does at
 /// dispose, the app at exit), and so does opening another store on the same file in this process. A damaged
-/// file is moved aside, never overwritten, and the store starts empty; a folder that cannot be written is
+/// file is moved aside, never overwritten, and the store starts empty; one whose object holds a few values that
+/// are not integers keeps the integer ones, and a copy of the file as it was is kept aside. A settings file that
+/// is a symbolic link is read and written through it (the link stays, its target is replaced). A folder that cannot be written is
 /// reported once (at the next set or flush: the writer leaves the log to the frame's thread) and the game
 /// goes on with the values in memory. Something that is not a regular file at the path (a folder, a named
 /// pipe, a device, a link loop) is reported, never opened and never replaced: the run keeps its progress in
@@ -21,6 +23,8 @@ public sealed class SettingsStore : IDisposable
 
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     readonly string? _path;
+    // Where the file really is: the path itself, or the final target when the path is a symbolic link.
+    string? _file;
     readonly EngineLog _log;
     readonly SerialWorker? _writer;
     readonly object _pendingGate = new();
@@ -41,11 +45,15 @@ public sealed class SettingsStore : IDisposable
         if (path is null) return;
         // Another store of this process may still be writing the file: read what it last saved, not what it had.
         SerialWorker.FlushWritersOf(path);
+        _file = path;
         Load(path);
         _writer = new SerialWorker(WritePending, ReportFault, path);
     }
 
     public string? FilePath => _path;
+
+    /// <summary>The file read and written: <see cref="FilePath"/>, or the target it links to.</summary>
+    public string? TargetPath => _file;
 
     /// <summary>Where a damaged file was moved, when one was found at start-up.</summary>
     public string? DamagedFileMovedTo { get; private set; }
@@ -119,10 +127,16 @@ public sealed class SettingsStore : IDisposable
             _protectExisting = true;
             return;
         }
+        if (LinkTarget(path) is { } target)
+        {
+            _file = target;
+            _log.Info($"Settings file {path} is a link to {target}: it is read and saved there, and the link is kept.");
+        }
+        string file = _file!;
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = File.ReadAllBytes(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -132,17 +146,19 @@ public sealed class SettingsStore : IDisposable
             return;
         }
 
-        string? problem = Parse(bytes, out var parsed);
+        string? problem = Parse(bytes, out var parsed, out var odd);
         if (problem is null)
         {
             foreach (var (k, v) in parsed) _values[k] = v;
+            if (odd.Count > 0) KeepOddAside(path, file, odd, parsed.Count);
             return;
         }
 
-        string aside = DamagedFile.AsidePath(path);
+        // Beside the file itself, so a link keeps pointing at the fresh one written later.
+        string aside = DamagedFile.AsidePath(file);
         try
         {
-            File.Move(path, aside);
+            File.Move(file, aside);
             DamagedFileMovedTo = aside;
             _log.Error($"Settings file {path} is damaged ({problem}); it was kept as {aside} and the game starts from first-run defaults.");
         }
@@ -154,10 +170,60 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// The other values of a file that holds a few that are not integers are used, and the file as it was is
+    /// copied aside first: the next save leaves the odd ones out, and the copy still has them.
+    /// </summary>
+    void KeepOddAside(string path, string file, List<string> odd, int kept)
+    {
+        string which = string.Join(", ", odd.ConvertAll(static k => JsonSerializer.Serialize(k)));
+        string what = odd.Count == 1 ? $"the value of {which} is not a 32-bit integer" : $"the values of {which} are not 32-bit integers";
+        string aside = DamagedFile.AsidePath(file);
+        try
+        {
+            File.Copy(file, aside);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            IsPersisting = false;
+            _protectExisting = true;
+            _log.Error($"Settings file {path}: {what}, and the file could not be copied aside ({ex.Message}); its other {kept} value(s) are used, it is left untouched and nothing will be saved this run.");
+            return;
+        }
+        DamagedFileMovedTo = aside;
+        _log.Warning($"Settings file {path}: {what}; the file as it was is kept as {aside}, its other {kept} value(s) are used and the next save leaves the odd one(s) out.");
+    }
+
+    /// <summary>The final target of <paramref name="path"/> when it is a symbolic link (followed to the end), else null.</summary>
+    static string? LinkTarget(string path)
+    {
+        try
+        {
+            if (File.ResolveLinkTarget(path, returnFinalTarget: true) is not { } target) return null;
+            return Path.GetFullPath(target.FullName);
+        }
+        catch (IOException)
+        {
+            // A loop is told apart before this; anything else unreadable is reported by the read that follows.
+            return null;
+        }
+    }
+
     /// <summary>Null when <paramref name="bytes"/> hold a JSON object of integers; otherwise what is wrong.</summary>
     internal static string? Parse(byte[] bytes, out Dictionary<string, int> values)
     {
+        string? problem = Parse(bytes, out values, out var odd);
+        return problem ?? (odd.Count > 0 ? $"the value of \"{odd[0]}\" is not a 32-bit integer" : null);
+    }
+
+    /// <summary>
+    /// Null when <paramref name="bytes"/> hold a JSON object (its integer values in <paramref name="values"/>, the
+    /// names whose values are anything else in <paramref name="odd"/>); otherwise what makes the whole file unusable.
+    /// </summary>
+    internal static string? Parse(byte[] bytes, out Dictionary<string, int> values, out List<string> odd)
+    {
         values = new Dictionary<string, int>(StringComparer.Ordinal);
+        odd = new List<string>();
         if (bytes.Length == 0) return "the file is empty";
         // Editors on some systems start UTF-8 files with a byte-order mark; the JSON reader does not skip it.
         var json = bytes.AsMemory();
@@ -170,9 +236,17 @@ public sealed class SettingsStore : IDisposable
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return $"expected a JSON object, found {doc.RootElement.ValueKind}";
             foreach (var prop in doc.RootElement.EnumerateObject())
             {
-                if (prop.Value.ValueKind != JsonValueKind.Number || !prop.Value.TryGetInt32(out int v))
-                    return $"the value of \"{prop.Name}\" is not a 32-bit integer";
-                values[prop.Name] = v;
+                if (prop.Value.ValueKind == JsonValueKind.Number && prop.Value.TryGetInt32(out int v))
+                {
+                    values[prop.Name] = v;
+                    odd.Remove(prop.Name);
+                }
+                else
+                {
+                    // The later of two equal names counts, as for integers.
+                    values.Remove(prop.Name);
+                    if (!odd.Contains(prop.Name)) odd.Add(prop.Name);
+                }
             }
             return null;
         }
@@ -224,11 +298,12 @@ public sealed class SettingsStore : IDisposable
     void Write(KeyValuePair<string, int>[] snapshot)
     {
         BeforeWrite?.Invoke(snapshot);
-        string path = _path!;
+        string path = _file!;
+        // In the folder of the file itself: a rename across folders (a link's target elsewhere) may not be atomic.
         string tmp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (path == _path) Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             byte[] json = Serialize(snapshot);
             // Whatever odd thing holds the temporary name is debris of ours; opening a named pipe would block.
             if (FileProbe.Inspect(tmp) is not (FileKind.Missing or FileKind.Regular)) File.Delete(tmp);

@@ -54,9 +54,7 @@ public class SettingsStoreTests
         {
             { "truncated", good[..(good.Length / 2)] },
             { "random bytes", random },
-            { "wrong type", "{\"Level\": \"twelve\"}"u8.ToArray() },
             { "not an object", "[1, 2, 3]"u8.ToArray() },
-            { "out of range", "{\"Level\": 99999999999}"u8.ToArray() },
             { "empty", [] },
         };
     }
@@ -79,6 +77,76 @@ public class SettingsStoreTests
         store.SetInt("Level", 1);
         store.Flush();
         Assert.Equal(content, File.ReadAllBytes(store.DamagedFileMovedTo!)); // the next save does not touch the kept copy
+    }
+
+    [Theory]
+    [InlineData("""{"Level": 12, "Name": "bob", "Money": 4500}""", "\"Name\"")]
+    [InlineData("""{"Level": 12, "Money": 4500, "Volume": 0.5}""", "\"Volume\"")]
+    [InlineData("""{"Level": 12, "Money": 4500, "Big": 99999999999}""", "\"Big\"")]
+    [InlineData("""{"Level": 12, "Money": 4500, "A": null, "B": [1], "C": {"d": 1}}""", "\"A\", \"B\", \"C\"")]
+    [InlineData("""{"Level": "twelve", "Level": 12, "Money": 4500, "Odd": true}""", "\"Odd\"")]
+    public void Values_that_are_not_integers_are_left_out_the_rest_kept_and_the_file_as_it_was_copied_aside(string json, string named)
+    {
+        using var dir = new TempDir();
+        string path = dir.File(SettingsStore.FileName);
+        File.WriteAllText(path, json);
+        var log = new EngineLog();
+
+        var store = Open(dir, log);
+
+        Assert.Equal(new Dictionary<string, int> { ["Level"] = 12, ["Money"] = 4500 }, store.Values.ToDictionary(p => p.Key, p => p.Value));
+        Assert.True(store.IsPersisting);
+        string aside = Assert.IsType<string>(store.DamagedFileMovedTo);
+        Assert.Equal(json, File.ReadAllText(aside));
+        var warning = Assert.Single(log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(path, warning.Message, StringComparison.Ordinal);
+        Assert.Contains(named + (named.Contains(',') ? " are not" : " is not"), warning.Message, StringComparison.Ordinal);
+        Assert.Contains(aside, warning.Message, StringComparison.Ordinal);
+        Assert.Equal(json, File.ReadAllText(path)); // untouched until the next save
+
+        store.SetInt("Money", 4550);
+        store.Flush();
+        Assert.Null(SettingsStore.Parse(File.ReadAllBytes(path), out var onDisk));
+        Assert.Equal(new Dictionary<string, int> { ["Level"] = 12, ["Money"] = 4550 }, onDisk);
+        Assert.Equal(json, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_settings_file_that_is_a_link_is_read_and_saved_through_it_and_stays_a_link(bool relative, bool damaged)
+    {
+        using var dir = new TempDir();
+        string elsewhere = Directory.CreateDirectory(dir.File("synced")).FullName;
+        string target = Path.Combine(elsewhere, "railshot-settings.json");
+        string data = Directory.CreateDirectory(dir.File("data")).FullName;
+        string path = Path.Combine(data, SettingsStore.FileName);
+        string before = damaged ? "{\"Level\": 5, " : """{"Level": 5, "Money": 70}""";
+        File.WriteAllText(target, before);
+        File.CreateSymbolicLink(path, relative ? Path.Combine("..", "synced", "railshot-settings.json") : target);
+        var log = new EngineLog();
+
+        var store = new SettingsStore(path, log);
+        Assert.Equal(damaged ? 0 : 5, store.GetInt("Level"));
+        store.SetInt("Level", 6);
+        store.Flush();
+
+        Assert.NotNull(new FileInfo(path).LinkTarget);
+        Assert.Equal(target, store.TargetPath);
+        Assert.Null(SettingsStore.Parse(File.ReadAllBytes(target), out var onDisk));
+        Assert.Equal(6, onDisk["Level"]);
+        Assert.Equal(damaged ? 0 : 70, new SettingsStore(path, new EngineLog()).GetInt("Money"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Info && e.Message.Contains($"is a link to {target}", StringComparison.Ordinal));
+        Assert.Equal([SettingsStore.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+        if (damaged)
+        {
+            // Kept beside the file it was, so the link's target is what holds fresh progress.
+            Assert.Equal(Path.GetDirectoryName(target), Path.GetDirectoryName(store.DamagedFileMovedTo));
+            Assert.Equal(before, File.ReadAllText(store.DamagedFileMovedTo!));
+        }
+        Assert.Equal(damaged ? 1 : 0, log.ErrorCount);
     }
 
     [Fact]

@@ -54,6 +54,18 @@ public sealed class CheckCommandTests
         Assert.Contains("4 file(s), ", error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_level_list_that_is_a_folder_is_named_as_one()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File(LevelLibrary.ListFile));
+
+        var problem = Assert.Single(LevelChecker.CheckFolder(dir.Path, new TestPrefabs()));
+
+        Assert.Equal(dir.File(LevelLibrary.ListFile), problem.File);
+        Assert.Equal("cannot read the list of levels: the path is a directory, not a file", problem.Message);
+    }
+
     [Theory]
     [InlineData("{ \"format\": 1, \"scenes\": [\"one\", \"one\"] }", "$.scenes[1]", "listed twice")]
     [InlineData("{ \"format\": 1, \"scenes\": [] }", "$.scenes", "non-empty array")]

@@ -6,7 +6,8 @@ namespace Railshot.Tests.Reliability;
 
 /// <summary>
 /// Whatever bytes stand in the settings file, opening it never throws: they are either read as the integers they
-/// hold, or kept aside byte for byte while the game starts from defaults and says so. A file cut short anywhere
+/// hold (a copy kept aside when some values are not integers), or kept aside byte for byte while the game starts
+/// from defaults and says so. A file cut short anywhere
 /// (a write the system lost) never reads as some other progress.
 /// </summary>
 public sealed class SettingsFileFuzzTests
@@ -33,10 +34,16 @@ public sealed class SettingsFileFuzzTests
             var log = new EngineLog();
             var store = new SettingsStore(path, log);
 
-            if (SettingsStore.Parse(bytes, out var expected) is null)
+            if (SettingsStore.Parse(bytes, out var expected, out var odd) is null)
             {
                 Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal), store.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
-                Assert.Null(store.DamagedFileMovedTo);
+                if (odd.Count == 0) Assert.Null(store.DamagedFileMovedTo);
+                else
+                {
+                    // A whole object with a few values that are not integers: the rest is kept, the file as it was copied aside.
+                    Assert.Equal(bytes, File.ReadAllBytes(store.DamagedFileMovedTo!));
+                    Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(path, StringComparison.Ordinal));
+                }
             }
             else
             {

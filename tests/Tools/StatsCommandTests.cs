@@ -69,6 +69,100 @@ public sealed class StatsCommandTests
         Assert.Contains($"cannot read {store}", error, StringComparison.Ordinal);
     }
 
+    /// <summary>A store the game wrote (level 3: a person's win in 75 s) with one more row put in as SQL values.</summary>
+    static void StoreWithRow(TempDir dir, string level, string player, string status, string playTime)
+    {
+        using (var engine = new Engine(new EngineOptions { DataFolder = dir.Path, WriteLogFile = false }))
+        {
+            engine.Analytics.Initialize();
+            engine.Analytics.ProgressionEvent(ProgressionStatus.Start, "3");
+            engine.Analytics.ProgressionEvent(ProgressionStatus.Complete, "3");
+            engine.Publisher.LevelFinished("3", LevelResult.Win, 75, "", "", "");
+        }
+        using var conn = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={dir.File(EventStore.FileName)};Pooling=False");
+        conn.Open();
+        using var cmd = conn.CreateCommand();
+        string source = status is "win" or "lose" ? "publisher" : "analytics";
+        cmd.CommandText = $"INSERT INTO events(at_utc, source, name, level, status, play_time, player) VALUES ('2027-01-01', '{source}', 'x', {level}, '{status}', {playTime}, {player})";
+        cmd.ExecuteNonQuery();
+    }
+
+    [Theory]
+    [InlineData("'3'", "'person'", "win", "3000000000", "1 with a play time")]
+    [InlineData("'3'", "'person'", "lose", "12.5", "1 with a play time")]
+    [InlineData("'3'", "'person'", "win", "'soon'", "1 with a play time")]
+    [InlineData("'3'", "'person'", "lose", "-4", "1 with a play time")]
+    [InlineData("'3'", "'person'", "win", "NULL", "")]
+    [InlineData("X'00ff'", "'person'", "start", "NULL", "1 with a level, player or status")]
+    [InlineData("'3'", "X'01'", "start", "NULL", "1 with a level, player or status")]
+    [InlineData("'3' || char(10) || '4'", "'person'", "start", "NULL", "1 with a level, player or status")]
+    [InlineData("'" + "level-name-longer-than-any-the-game-writes" + "'", "'person'", "start", "NULL", "1 with a level, player or status")]
+    public void Odd_rows_are_skipped_and_counted_in_one_line_and_the_table_holds_the_rest(string level, string player, string status, string playTime, string skipped)
+    {
+        using var dir = new TempDir();
+        StoreWithRow(dir, level, player, status, playTime);
+
+        var (code, output, error) = Stats(dir.Path);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("3 person 1 1 0 100% 75 s – 75 s –", string.Join(' ', lines[2].Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+        // A play without a time (a start, say) was never counted in the times: nothing odd about it.
+        if (skipped.Length == 0)
+        {
+            Assert.Equal(3, lines.Length);
+            return;
+        }
+        Assert.Equal(4, lines.Length);
+        Assert.StartsWith("Skipped 1 odd row(s): " + skipped, lines[3], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_long_level_name_widens_its_column_and_the_numbers_stay_under_their_headings()
+    {
+        using var dir = new TempDir();
+        StoreWithRow(dir, "'boss-rush-final'", "'bot'", "start", "NULL");
+
+        var lines = Stats(dir.Path).Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        int started = lines[1].IndexOf("started", StringComparison.Ordinal) + "started".Length;
+        int avgLoss = lines[1].Length;
+        foreach (var row in lines[2..])
+        {
+            Assert.Equal(avgLoss, row.Length);
+            Assert.NotEqual(' ', row[started - 1]);
+            Assert.Equal(' ', row[started]);
+        }
+        Assert.Contains(lines, l => l.StartsWith("boss-rush-final  bot", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("empty file")]
+    [InlineData("database without the table")]
+    public void A_store_with_nothing_in_it_yet_says_no_plays_were_recorded(string kind)
+    {
+        using var dir = new TempDir();
+        string store = dir.File(EventStore.FileName);
+        File.WriteAllBytes(store, []);
+        if (kind != "empty file")
+        {
+            using var conn = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store};Pooling=False");
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "CREATE TABLE notes(x TEXT)";
+            cmd.ExecuteNonQuery();
+        }
+        byte[] before = File.ReadAllBytes(store);
+
+        var (code, output, error) = Stats(dir.Path);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.Equal($"No plays recorded yet in {store}.", output.Trim());
+        Assert.Equal(before, File.ReadAllBytes(store));
+    }
+
     public static TheoryData<string> Unusable() => new() { "directory", "fifo", "device link", "link loop", "random bytes", "truncated", "foreign table" };
 
     [Theory]

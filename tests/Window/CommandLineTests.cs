@@ -23,6 +23,7 @@ public sealed class CommandLineTests
     [InlineData("--frames 99999999999", "--frames '99999999999': out of range (1 to 2147483647)")]
     [InlineData("--frames 0", "--frames 0")]
     [InlineData("--level 0", "levels start at 1")]
+    [InlineData("--level 1000000", "the highest level is 999999")]
     [InlineData("--screenshot a.png", "needs --frames")]
     [InlineData("--headless --frames 5 --screenshot a.png", "needs the window")]
     [InlineData("--frames 5 --screenshot a.bmp", "must end in .png")]

@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
+using Railshot.Content.Levels;
 
 namespace Railshot.Tests.Window;
 
-/// <summary>What the window holds on the GPU and the sound device stays the same however often a scene is loaded.</summary>
+/// <summary>What the window holds on the GPU and the sound device stays the same however often a scene is loaded, and a level holds the same each time it comes round.</summary>
 [Collection("Real window")]
 public sealed partial class ResourceLifetimeTests : IDisposable
 {
@@ -28,6 +30,30 @@ public sealed partial class ResourceLifetimeTests : IDisposable
         Assert.Equal(expectedSounds, counts[0].Sounds);
     }
 
+    [DisplayFact]
+    public void Two_rounds_of_the_game_s_levels_hold_as_many_meshes_sounds_and_textures_per_level_the_second_time()
+    {
+        int levels = LevelLibrary.ReadList(LevelLibrary.DefaultFolder, []).Count;
+        int loads = 2 * levels;
+        using var app = new AppProcess("--reload-test", loads.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", _dir);
+        int code = app.WaitForExit(TimeSpan.FromSeconds(300));
+        string output = app.Output;
+        Assert.True(code == 0, $"exit code {code}. Output:\n{output}");
+
+        var counts = GameLine().Matches(output).Select(m => (Load: int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture),
+            Held: $"{m.Groups[2].Value} meshes, {m.Groups[3].Value} sounds, {m.Groups[4].Value} textures", Scene: m.Groups[5].Value)).ToList();
+        Assert.Equal(Enumerable.Range(0, loads + 1), counts.Select(c => c.Load));
+        // Each load opens the next level; the second round meets every level again and must find it as the first did.
+        var names = LevelLibrary.ReadList(LevelLibrary.DefaultFolder, []);
+        Assert.Equal(Enumerable.Range(0, loads + 1).Select(i => names[i % levels]), counts.Select(c => c.Scene));
+        for (int i = levels; i <= loads; i++) Assert.Equal((counts[i - levels].Scene, counts[i - levels].Held), (counts[i].Scene, counts[i].Held));
+        // The levels walked through are not progress.
+        Assert.Equal(1, new Railshot.Platform.SettingsStore(Path.Combine(_dir, Railshot.Platform.SettingsStore.FileName), new Railshot.Platform.EngineLog()).GetInt("Level"));
+    }
+
     [GeneratedRegex(@"Reload (\d+)/12: (\d+) meshes and (\d+) sounds loaded")]
     private static partial Regex CountLine();
+
+    [GeneratedRegex(@"Reload (\d+)/\d+: (\d+) meshes and (\d+) sounds loaded, (\d+) textures, scene '([^']*)'")]
+    private static partial Regex GameLine();
 }

@@ -75,6 +75,20 @@ public class ChestProgressTests
         Assert.Equal(4, level.Host.Engine.Settings.GetInt(GlobalGameManager.LevelKey));
     }
 
+    [Fact]
+    public void A_chest_reward_at_the_top_of_the_money_range_leaves_it_at_the_largest_amount_instead_of_wrapping()
+    {
+        using var level = new Level(levelNumber: 3, money: int.MaxValue - 1);
+        level.Win();
+        level.Do(level.Bonus.BonusButtonClick);
+        level.Do(() => level.Window.OpenChest(0));
+        Assert.InRange(level.Window.rewards[0], 2, int.MaxValue);
+        Assert.Equal(int.MaxValue, level.Stored);
+        Assert.Equal(int.MaxValue, level.Shown);
+        level.Do(level.Fixture.Ui.WinButtonClick);
+        Assert.Equal(int.MaxValue, level.Stored);
+    }
+
     [Theory]
     [InlineData(3, true)]
     [InlineData(6, true)]

@@ -127,19 +127,50 @@ public class GlobalGameManagerTests
         Assert.Equal("Only", host.Engine.Scenes.ActiveSceneName);
     }
 
-    [Theory]
-    [InlineData(0, new[] { "A", "B" })]
-    [InlineData(-3, new[] { "A", "B" })]
-    [InlineData(1, new string[0])]
-    public void A_level_outside_the_list_loads_nothing_and_says_so(int level, string[] names)
+    [Fact]
+    public void An_empty_scene_list_loads_nothing_and_says_so()
     {
         using var dir = new TempDir();
-        Store(dir, $$"""{"Level":{{level}},"Money":5}""");
-        using var host = Launch(dir, names);
+        Store(dir, """{"Level":1,"Money":5}""");
+        using var host = Launch(dir);
         host.RunFrame();
         Assert.Equal("Startup", host.Engine.Scenes.ActiveSceneName);
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("No level scene for level", StringComparison.Ordinal));
-        Assert.Equal(level, Manager(host).Level);
+    }
+
+    [Theory]
+    [InlineData("""{"Level":-5,"Money":5}""", 1, 5, "A", "The saved level -5 is out of range (1 to 999999): level 1 is played and saved.")]
+    [InlineData("""{"Level":0,"Money":5}""", 1, 5, "A", "The saved level 0 is out of range (1 to 999999): level 1 is played and saved.")]
+    [InlineData("""{"Level":2147483647,"Money":5}""", 999999, 5, "C", "The saved level 2147483647 is out of range (1 to 999999): level 999999 is played and saved.")]
+    [InlineData("""{"Level":2,"Money":-40}""", 2, 0, "B", "The saved money -40 is below 0: 0 is used and saved.")]
+    public void Out_of_range_progress_is_brought_into_range_saved_said_and_play_starts(string saved, int level, int money, string scene, string line)
+    {
+        using var dir = new TempDir();
+        Store(dir, saved);
+        using var host = Launch(dir, "A", "B", "C");
+        host.RunFrame();
+
+        Assert.Equal(scene, host.Engine.Scenes.ActiveSceneName);
+        Assert.Equal((level, money), (Manager(host).Level, Manager(host).Money));
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == line);
+        Assert.Equal(0, host.Log.ErrorCount);
+        host.Engine.Settings.Flush();
+        var onDisk = new SettingsStore(dir.File(SettingsStore.FileName), new EngineLog());
+        Assert.Equal((level, money), (onDisk.GetInt("Level"), onDisk.GetInt("Money")));
+    }
+
+    [Fact]
+    public void Money_saved_without_a_level_is_kept_and_only_the_missing_defaults_are_written()
+    {
+        using var dir = new TempDir();
+        Store(dir, """{"Money":100,"Sound":0}""");
+        using var host = Launch(dir, "A");
+        Assert.Equal((1, 100), (Manager(host).Level, Manager(host).Money));
+        host.Engine.Settings.Flush();
+        var onDisk = new SettingsStore(dir.File(SettingsStore.FileName), new EngineLog());
+        Assert.Equal(
+            new Dictionary<string, int> { ["Level"] = 1, ["Money"] = 100, ["Vibrate"] = 1, ["Sound"] = 0 },
+            onDisk.Values.ToDictionary(p => p.Key, p => p.Value));
     }
 
     [Fact]

@@ -55,6 +55,16 @@ public class PickupTests
     }
 
     [Fact]
+    public void A_coin_at_the_top_of_the_money_range_leaves_it_at_the_largest_amount_instead_of_wrapping()
+    {
+        using var arena = new PropArena(withManager: true);
+        StoredMoney(arena, int.MaxValue - 2);
+        arena.Contact(arena.Coin(CoinPlace), arena.Thrown(PropTags.Bullet, CoinPlace));
+        Assert.Equal(int.MaxValue, arena.Engine.Settings.GetInt(GlobalGameManager.MoneyKey));
+        using (arena.Engine.MakeCurrent()) Assert.Equal(int.MaxValue, GlobalGameManager.Instance!.Money);
+    }
+
+    [Fact]
     public void A_shot_coin_swells_the_counter_which_settles_back_to_its_size_and_chimes_once()
     {
         using var arena = new PropArena(withManager: true);

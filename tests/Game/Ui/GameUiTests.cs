@@ -151,6 +151,27 @@ public class GameUiTests
         Assert.Equal("170", level.Ui.EditorValues._moneyText!.Text);
     }
 
+    [Theory]
+    [InlineData(999_998, 100, 999_999, 150)]
+    [InlineData(999_999, 100, 999_999, 150)]
+    [InlineData(500, int.MaxValue - 10, 501, int.MaxValue)]
+    public void A_win_at_the_top_of_the_range_stays_there_instead_of_wrapping(int level, int money, int nextLevel, int nextMoney)
+    {
+        using var dir = new TempDir();
+        var fixture = new LevelFixture();
+        using var host = Open(fixture, dir, $$"""{"Level":{{level}},"Money":{{money}}}""");
+        host.Tap(540f, 960f);
+        using (host.Engine.MakeCurrent()) fixture.Controller.FinishGame();
+        host.RunSeconds(2.1f);
+        TapButton(host);
+        host.RunFrame();
+
+        var manager = host.Engine.GetSingleton<GlobalGameManager>()!;
+        Assert.Equal((nextLevel, nextMoney), (manager.Level, manager.Money));
+        Assert.Equal((nextLevel, nextMoney), (host.Engine.Settings.GetInt("Level"), host.Engine.Settings.GetInt("Money")));
+        Assert.Equal(nextMoney.ToString(System.Globalization.CultureInfo.InvariantCulture), fixture.Ui.EditorValues._moneyText!.Text);
+    }
+
     [Fact]
     public void The_lose_panel_comes_two_seconds_after_the_loss_and_its_button_replays_the_level_leaving_the_store_alone()
     {
