@@ -1,6 +1,6 @@
 using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.App;
 

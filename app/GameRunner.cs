@@ -9,7 +9,8 @@ using Railshot.App.Desktop;
 using Railshot.Content.Levels;
 using Railshot.Content.Sounds;
 using Railshot.Game.Flow;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Storage;
 
 namespace Railshot.App;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Bench;
 
@@ -20,7 +24,7 @@ public sealed class CopyBench : IBenchmark
         using var host = new HeadlessHost();
         var engine = host.Engine;
         var thrower = host.CreateObject("Thrower");
-        var material = new Material("Shot", Platform.Color.White);
+        var material = new Material("Shot", Platform.Maths.Color.White);
         var template = BuildByHand(engine, thrower, material);
         template.SetActive(false);
         var made = new SceneObject[PerFrame];
@@ -72,7 +76,7 @@ public sealed class CopyBench : IBenchmark
         public int Damage;
         public Vector3 Spin;
         public string? HitSound;
-        public Platform.Transform? Tip;
+        public Platform.Core.Transform? Tip;
         public SceneObject? Thrower;
         public List<float> Arc = new();
         public bool Fired;

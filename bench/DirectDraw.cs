@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Railshot.App.Backend;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Bench;
 
@@ -22,7 +24,7 @@ internal sealed class DirectDraw : IDisposable
     public DirectDraw(Engine engine, bool visibleOnly)
     {
         var view = ViewFrustum.Of(engine.MainCamera!, engine.Screen.Width / (float)engine.Screen.Height);
-        var renderers = new List<Platform.Renderer>();
+        var renderers = new List<Platform.Rendering.Renderer>();
         foreach (var root in engine.Scenes.Active.Roots) root.GetComponentsInChildren(renderers);
         foreach (var r in renderers)
         {
@@ -34,7 +36,7 @@ internal sealed class DirectDraw : IDisposable
             var (centre, radius) = ViewFrustum.Bounds(world, gpu.BoundsCentre, gpu.BoundsRadius);
             if (visibleOnly && !view.Sees(centre, radius)) continue;
             var model = RaylibConvert.ModelToGl(gpu.Local * r.Transform.LocalToWorld);
-            _items.Add((gpu.Mesh, model, RaylibConvert.ToRaylib(r.SharedMaterial?.Color ?? Platform.Color.White), gpu.TwoSided));
+            _items.Add((gpu.Mesh, model, RaylibConvert.ToRaylib(r.SharedMaterial?.Color ?? Platform.Maths.Color.White), gpu.TwoSided));
         }
         var bones = new List<SkinBone>();
         foreach (var root in engine.Scenes.Active.Roots) root.GetComponentsInChildren(bones);
@@ -44,7 +46,7 @@ internal sealed class DirectDraw : IDisposable
             if (b.Mesh is null) continue;
             var gpu = _meshes.Get(b.Mesh);
             var model = RaylibConvert.ModelToGl(gpu.Local * b.Transform.LocalToWorld);
-            _items.Add((gpu.Mesh, model, RaylibConvert.ToRaylib(b.DrawMaterial?.Color ?? Platform.Color.White), gpu.TwoSided));
+            _items.Add((gpu.Mesh, model, RaylibConvert.ToRaylib(b.DrawMaterial?.Color ?? Platform.Maths.Color.White), gpu.TwoSided));
         }
         var cam = engine.MainCamera!;
         _eye = RaylibConvert.ToGl(cam.Transform.Position);

@@ -2,7 +2,10 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Railshot.App.Backend;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.UI;
 
 namespace Railshot.Bench;
 
@@ -55,7 +58,7 @@ internal sealed unsafe class DirectHud : IDisposable
         if (button is not null && button.Enabled)
         {
             if (!button.Interactable) color = RaylibConvert.Multiply(color, button.DisabledTint);
-            else if (button.IsHeld) color = new Platform.Color(color.R * 0.85f, color.G * 0.85f, color.B * 0.85f, color.A);
+            else if (button.IsHeld) color = new Platform.Maths.Color(color.R * 0.85f, color.G * 0.85f, color.B * 0.85f, color.A);
         }
         if (color.A <= 0.002f) return;
         if (image.FillMethod == FillMethod.Horizontal) rect.Width *= image.FillAmount;

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Railshot.App.Backend;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Scenes;
 
 namespace Railshot.Bench;
 

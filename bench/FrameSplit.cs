@@ -1,5 +1,6 @@
 using System.Reflection;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Bench;
 

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Reflection;
 using Jitter2;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Bench;
 

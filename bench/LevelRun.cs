@@ -4,8 +4,8 @@ using Railshot.App.Autoplay;
 using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
 using Railshot.Game.Flow;
-using Railshot.Game.Player;
-using Railshot.Platform;
+using Railshot.Game.Rig;
+using Railshot.Platform.Core;
 
 namespace Railshot.Bench;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.Bench;
 

@@ -4,7 +4,8 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Bench;
 

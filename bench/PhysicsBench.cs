@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Bench;
 

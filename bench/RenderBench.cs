@@ -3,7 +3,10 @@ using System.Numerics;
 using Raylib_cs;
 using Railshot.App.Backend;
 using Railshot.App.Demo;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Scenes;
+using Railshot.Platform.UI;
 
 namespace Railshot.Bench;
 
@@ -114,7 +117,7 @@ public sealed class RenderBench : IBenchmark
 
     static int CountRenderers(Engine engine)
     {
-        var list = new List<Platform.Renderer>();
+        var list = new List<Platform.Rendering.Renderer>();
         foreach (var root in engine.Scenes.Active.Roots) root.GetComponentsInChildren(list);
         return list.Count;
     }

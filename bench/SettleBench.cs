@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Bench;
 
@@ -51,12 +53,12 @@ public sealed class SettleBench : IBenchmark
         var ground = host.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
-        var boxes = new Platform.RigidBody[Boxes];
+        var boxes = new Platform.Physics.RigidBody[Boxes];
         for (int i = 0; i < Boxes; i++)
         {
             var box = host.CreateObject("Crate");
             box.AddComponent<BoxCollider>().Size = Vector3.One;
-            boxes[i] = box.AddComponent<Platform.RigidBody>();
+            boxes[i] = box.AddComponent<Platform.Physics.RigidBody>();
         }
         var world = RawJitter.NewWorld();
         try
@@ -116,7 +118,7 @@ public sealed class SettleBench : IBenchmark
             var box = host.CreateObject("Crate");
             box.Transform.Position = Spot(i);
             box.AddComponent<BoxCollider>().Size = Vector3.One;
-            box.AddComponent<Platform.RigidBody>();
+            box.AddComponent<Platform.Physics.RigidBody>();
             boxes[i] = box;
         }
         var physics = host.Engine.Physics;

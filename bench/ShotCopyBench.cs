@@ -1,6 +1,7 @@
 using Railshot.Content.Prefabs.Enemies;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
 
 namespace Railshot.Bench;
 

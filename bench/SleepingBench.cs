@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Bench;
 
@@ -39,7 +41,7 @@ public sealed class SleepingBench : IBenchmark
 
     static int Awake(HeadlessHost host)
     {
-        var bodies = new List<Platform.RigidBody>();
+        var bodies = new List<Platform.Physics.RigidBody>();
         for (int i = 0; i < host.Engine.RootCount; i++) host.Engine.GetRoot(i).GetComponentsInChildren(bodies);
         int awake = 0;
         foreach (var b in bodies) if (!b.IsSleeping) awake++;
@@ -78,7 +80,7 @@ public sealed class SleepingBench : IBenchmark
             var box = host.CreateObject("Crate", parent?.Transform);
             box.Transform.Position = Spot(i);
             box.AddComponent<BoxCollider>().Size = Vector3.One;
-            box.AddComponent<Platform.RigidBody>();
+            box.AddComponent<Platform.Physics.RigidBody>();
             RawJitter.DynamicBox(world, Spot(i), Vector3.One);
         }
     }

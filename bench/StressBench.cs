@@ -5,8 +5,9 @@ using Railshot.Content.Prefabs;
 using Railshot.Content.Prefabs.Barrels;
 using Railshot.Content.Prefabs.Enemies;
 using Railshot.Game.Enemies;
-using Railshot.Game.Player;
-using Railshot.Platform;
+using Railshot.Game.Rig;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Bench;
 

@@ -4,7 +4,9 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Bench;
 
@@ -53,7 +55,7 @@ public sealed class TriggerBench : IBenchmark
 
     static readonly Vector3 PostSize = new(0.4f, 4f, 0.4f);
 
-    static Platform.Transform[] BuildEngine(HeadlessHost host)
+    static Platform.Core.Transform[] BuildEngine(HeadlessHost host)
     {
         for (int i = 0; i < Posts; i++)
         {
@@ -61,7 +63,7 @@ public sealed class TriggerBench : IBenchmark
             post.Transform.Position = PostAt(i);
             post.AddComponent<BoxCollider>().Size = PostSize;
         }
-        var movers = new Platform.Transform[Movers];
+        var movers = new Platform.Core.Transform[Movers];
         for (int i = 0; i < Movers; i++)
         {
             var mover = host.CreateObject("Mover");
@@ -69,7 +71,7 @@ public sealed class TriggerBench : IBenchmark
             var c = mover.AddComponent<SphereCollider>();
             c.Radius = 0.3f;
             c.IsTrigger = true;
-            var rb = mover.AddComponent<Platform.RigidBody>();
+            var rb = mover.AddComponent<Platform.Physics.RigidBody>();
             rb.IsKinematic = true;
             rb.UseGravity = false;
             movers[i] = mover.Transform;

@@ -2,11 +2,11 @@ using System.Numerics;
 using Railshot.Game.Enemies;
 using Railshot.Game.Flow;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Rendering;
+using Railshot.Game.Rig;
 
 namespace Railshot.App.Autoplay;
-
-using Railshot.Game.Player;
 
 /// <summary>Off; the perfect player; one that never fires; a simulated person (<see cref="Human.HumanPlayer"/>).</summary>
 public enum AutoplayMode { Off, Fire, Idle, Human }

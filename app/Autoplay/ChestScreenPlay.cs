@@ -1,7 +1,9 @@
 using System.Numerics;
 using Railshot.Content.Prefabs.Chest;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.UI;
 
 namespace Railshot.App.Autoplay;
 

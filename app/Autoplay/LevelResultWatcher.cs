@@ -1,9 +1,9 @@
 using Railshot.Game.Flow;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Scenes;
+using Railshot.Game.Rig;
 
 namespace Railshot.App.Autoplay;
-
-using Railshot.Game.Player;
 
 /// <summary>
 /// Watches the level being played and records how it ended once the player has left it (the win or lose

@@ -1,5 +1,6 @@
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Scenes;
 
 namespace Railshot.App.Autoplay;
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
-using Railshot.Platform;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Core;
 
 namespace Railshot.App.Backend;
 

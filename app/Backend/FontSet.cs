@@ -23,7 +23,7 @@ internal sealed class FontSet : IDisposable
     public static FontAtlases Prepare() => FontAtlases.Start(FindFontFile(), Sizes, Codepoints);
 
     /// <param name="prepared">Atlases started with <see cref="Prepare"/>; made here when null.</param>
-    public FontSet(Platform.EngineLog log, FontAtlases? prepared = null)
+    public FontSet(Platform.Core.EngineLog log, FontAtlases? prepared = null)
     {
         string path = FindFontFile();
         using var atlases = prepared ?? Prepare();

@@ -1,5 +1,6 @@
 using Raylib_cs;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Scenes;
 
 namespace Railshot.App.Backend;
 

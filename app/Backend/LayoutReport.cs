@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.UI;
 
 namespace Railshot.App.Backend;
 

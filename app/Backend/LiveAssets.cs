@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
-using Railshot.Platform;
-using PMesh = Railshot.Platform.Mesh;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Core;
+using PMesh = Railshot.Platform.Rendering.Mesh;
 
 namespace Railshot.App.Backend;
 

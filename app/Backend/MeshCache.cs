@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using PMesh = Railshot.Platform.Mesh;
-using Railshot.Platform;
+using PMesh = Railshot.Platform.Rendering.Mesh;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.App.Backend;
 
@@ -106,7 +107,7 @@ internal sealed class MeshCache : IDisposable
         return m;
     }
 
-    Raylib_cs.Mesh UploadTriangles(Vector3[] verts, Platform.Color[]? colors)
+    Raylib_cs.Mesh UploadTriangles(Vector3[] verts, Platform.Maths.Color[]? colors)
     {
         var mesh = new Raylib_cs.Mesh(verts.Length, verts.Length / 3);
         mesh.AllocVertices();

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Railshot.Platform;
+using Railshot.Platform.Input;
 
 namespace Railshot.App.Backend;
 

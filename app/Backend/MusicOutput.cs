@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Railshot.Platform;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Core;
 
 namespace Railshot.App.Backend;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PColor = Railshot.Platform.Color;
+using PColor = Railshot.Platform.Maths.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Railshot.App.Backend;

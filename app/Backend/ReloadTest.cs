@@ -1,7 +1,8 @@
 using System.Globalization;
 using Railshot.App.Demo;
 using Railshot.Game.Flow;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Scenes;
 
 namespace Railshot.App.Backend;
 

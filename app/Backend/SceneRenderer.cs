@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using Railshot.Platform;
-using PCamera = Railshot.Platform.Camera;
-using PColor = Railshot.Platform.Color;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
+using PCamera = Railshot.Platform.Rendering.Camera;
+using PColor = Railshot.Platform.Maths.Color;
 
 namespace Railshot.App.Backend;
 
@@ -34,7 +36,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly List<ParticleSystem> _particles = new();
     readonly List<Label> _labels = new();
     readonly List<(BlobShadow Shadow, Vector3 Position)> _shadows = new();
-    readonly Platform.Mesh _spriteQuad = new(PrimitiveShape.Box, new Vector3(1f, 1f, 0.02f));
+    readonly Platform.Rendering.Mesh _spriteQuad = new(PrimitiveShape.Box, new Vector3(1f, 1f, 0.02f));
     static readonly SceneLighting DefaultLighting = new();
     SceneLighting? _lighting;
     Vector3 _eye;
@@ -165,15 +167,15 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, world);
     }
 
-    void DrawMesh(GpuMesh mesh, in Matrix4x4 world, Platform.Material? material, PColor? tint = null)
+    void DrawMesh(GpuMesh mesh, in Matrix4x4 world, Platform.Rendering.Material? material, PColor? tint = null)
     {
         var (centre, radius) = ViewFrustum.Bounds(world, mesh.BoundsCentre, mesh.BoundsRadius);
         if (!_view.Sees(centre, radius)) return;
         var color = material?.Color ?? PColor.White;
         if (tint is { } tc) color = RaylibConvert.Multiply(color, tc);
         var emission = Vector3.Zero;
-        if (material is not null && material.HasProperty(Platform.Material.EmissionColorProperty))
-            emission = Rgb(material.GetColor(Platform.Material.EmissionColorProperty));
+        if (material is not null && material.HasProperty(Platform.Rendering.Material.EmissionColorProperty))
+            emission = Rgb(material.GetColor(Platform.Rendering.Material.EmissionColorProperty));
         var model = mesh.Local * world;
         if (color.A < 0.999f)
         {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using Railshot.Platform;
-using PColor = Railshot.Platform.Color;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.UI;
+using PColor = Railshot.Platform.Maths.Color;
 
 namespace Railshot.App.Backend;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PCamera = Railshot.Platform.Camera;
+using PCamera = Railshot.Platform.Rendering.Camera;
 
 namespace Railshot.App.Backend;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Scenes;
 
 using Railshot.App.Autoplay;
 using Railshot.App.CommandLine;

@@ -11,7 +11,7 @@ internal static unsafe class WindowLibrary
     const int Attempts = 5;
 
     /// <summary>Null once the library runs (or when it cannot be reached, leaving it to raylib); otherwise why it did not start.</summary>
-    public static string? Start(Platform.EngineLog log)
+    public static string? Start(Platform.Core.EngineLog log)
     {
         var at = new Dictionary<string, nint>(StringComparer.Ordinal);
         if (!RaylibInternals.TryFind(["glfwInit"], at, out _)) return null;

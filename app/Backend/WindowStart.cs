@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.App.Backend;
 

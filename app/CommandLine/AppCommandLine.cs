@@ -215,7 +215,7 @@ public sealed class AppCommandLine
     {
         problem = "";
         if (result.GetValue(_dataDir) is { Length: > 0 } dir) return Path.GetFullPath(dir);
-        return Platform.EngineOptions.TryDefaultDataFolder(out string folder, out problem) ? folder : null;
+        return Platform.Core.EngineOptions.TryDefaultDataFolder(out string folder, out problem) ? folder : null;
     }
 
     int RunPlay(ParseResult result)

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Railshot.Platform;
-using PColor = Railshot.Platform.Color;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Scenes;
+using PColor = Railshot.Platform.Maths.Color;
 
 namespace Railshot.App.Demo;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Railshot.Platform;
-using PColor = Railshot.Platform.Color;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Scenes;
+using Railshot.Platform.UI;
+using PColor = Railshot.Platform.Maths.Color;
 
 namespace Railshot.App.Demo;
 

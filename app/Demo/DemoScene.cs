@@ -1,6 +1,9 @@
 using System.Numerics;
-using Railshot.Platform;
-using PColor = Railshot.Platform.Color;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Scenes;
+using PColor = Railshot.Platform.Maths.Color;
 
 namespace Railshot.App.Demo;
 
@@ -22,7 +25,7 @@ public static class DemoScene
         var camObj = scene.CreateObject("Main Camera");
         camObj.Transform.LocalPosition = new Vector3(0f, 2.4f, -4f);
         camObj.Transform.LocalEulerAngles = new Vector3(12f, 0f, 0f);
-        var cam = camObj.AddComponent<Platform.Camera>();
+        var cam = camObj.AddComponent<Platform.Rendering.Camera>();
         cam.FieldOfView = 60f;
         cam.BackgroundColor = new PColor(0.55f, 0.75f, 0.95f);
 

@@ -1,4 +1,4 @@
-using Railshot.Platform;
+using Railshot.Platform.Audio;
 
 namespace Railshot.App.Demo;
 

@@ -1,4 +1,5 @@
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.App.Desktop;
 
@@ -30,7 +31,7 @@ public sealed class DesktopControls
         _engine.Log.Info(paused ? "Paused: click RESUME or press P to go on." : "Resumed.");
     }
 
-    public const string ShakeKey = Railshot.Game.Player.CameraControl.ShakeKey;
+    public const string ShakeKey = Railshot.Game.Rig.CameraControl.ShakeKey;
 
     /// <summary>Camera shake is on unless the store says 0.</summary>
     public bool ShakeOn => !_engine.Settings.HasKey(ShakeKey) || _engine.Settings.GetInt(ShakeKey) != 0;

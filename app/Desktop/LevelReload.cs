@@ -1,6 +1,6 @@
 using System.Globalization;
 using Railshot.Content.Levels;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.App.Desktop;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Railshot.Platform;
-using PColor = Railshot.Platform.Color;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.UI;
+using PColor = Railshot.Platform.Maths.Color;
 
 namespace Railshot.App.Desktop;
 

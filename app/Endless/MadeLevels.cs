@@ -3,7 +3,7 @@ using System.Globalization;
 using Railshot.App.Tools;
 using Railshot.Content.Levels;
 using Railshot.Content.Levels.Generation;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.App.Endless;
 

@@ -82,10 +82,10 @@ public sealed class ReplayFile
         try
         {
             // A pipe would wait for a writer forever and a device never ends: only a regular file is opened.
-            var kind = Platform.FileProbe.Inspect(path, out string? why);
-            if (kind != Platform.FileKind.Regular)
+            var kind = Platform.Storage.FileProbe.Inspect(path, out string? why);
+            if (kind != Platform.Storage.FileKind.Regular)
             {
-                problem = $"cannot read the replay '{path}': it {Platform.FileProbe.Describe(kind, why)}.";
+                problem = $"cannot read the replay '{path}': it {Platform.Storage.FileProbe.Describe(kind, why)}.";
                 return null;
             }
             if (new FileInfo(path).Length > MaxBytes)

@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Railshot.Game.Flow;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Game.Rig;
 
 namespace Railshot.App.Replay;
-
-using Railshot.Game.Player;
 
 /// <summary>Where the run ended, to the last bit: game time, saved progress, the rig's and the camera's world poses.</summary>
 public static class ReplayPoses

@@ -1,5 +1,7 @@
 using Railshot.Content.Levels;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Input;
+using Railshot.Platform.Scenes;
 
 namespace Railshot.App.Replay;
 

@@ -1,5 +1,5 @@
 using Railshot.Content.Levels;
-using Railshot.Platform;
+using Railshot.Platform.Storage;
 
 namespace Railshot.App.Tools;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Railshot.App.Autoplay;
 using Railshot.Content.Levels;
 using Railshot.Content.Levels.Generation;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.App.Tools;
 

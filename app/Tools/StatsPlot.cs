@@ -1,7 +1,9 @@
 using ScottPlot;
 using Color = ScottPlot.Color;
 using Railshot.App.Backend;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Services;
 
 namespace Railshot.App.Tools;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Railshot.Platform;
+using Railshot.Platform.Services;
 
 namespace Railshot.App.Tools;
 

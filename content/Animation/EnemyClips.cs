@@ -1,5 +1,7 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Content.Animation;
 

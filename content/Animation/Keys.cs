@@ -1,5 +1,6 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Audio;
 
 namespace Railshot.Content.Animation;
 

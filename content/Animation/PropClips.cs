@@ -1,4 +1,4 @@
-using Railshot.Platform;
+using Railshot.Platform.Animation;
 using static Railshot.Content.Animation.Keys;
 
 namespace Railshot.Content.Animation;

@@ -1,4 +1,6 @@
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Rendering;
 using static Railshot.Content.Animation.Keys;
 
 namespace Railshot.Content.Animation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
 
 namespace Railshot.Content.Levels;
 

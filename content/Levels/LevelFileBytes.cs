@@ -1,5 +1,5 @@
 using System.Globalization;
-using Railshot.Platform;
+using Railshot.Platform.Storage;
 
 namespace Railshot.Content.Levels;
 

@@ -4,11 +4,14 @@ using System.Text.Json;
 using Railshot.Content.Prefabs;
 using Railshot.Game.Enemies;
 using Railshot.Game.Flow;
-using PlayerRig = Railshot.Game.Player.Player;
-using Railshot.Game.Player;
+using PlayerRig = Railshot.Game.Rig.Player;
+using Railshot.Game.Rig;
 using Railshot.Game.Sound;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Paths;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Content.Levels;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Railshot.Game.Flow;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Scenes;
 
 namespace Railshot.Content.Levels;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Railshot.Platform;
+using Railshot.Platform.Editor;
+using Railshot.Platform.Maths;
 
 namespace Railshot.Content.Levels;
 

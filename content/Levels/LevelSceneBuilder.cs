@@ -2,11 +2,16 @@ using System.Numerics;
 using Railshot.Content.Scenery;
 using Railshot.Game.Enemies;
 using Railshot.Game.Flow;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Editor;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Paths;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Scenes;
+using Railshot.Game.Rig;
 
 namespace Railshot.Content.Levels;
-
-using Railshot.Game.Player;
 
 /// <summary>
 /// Builds a level scene from its definition: the fixed set (controller, finish, rig, HUD, sound manager), the

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
 using P = Railshot.Content.Meshes.Palette;
 
 namespace Railshot.Content.Meshes;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Rendering;
 using P = Railshot.Content.Meshes.Palette;
 
 namespace Railshot.Content.Meshes;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Railshot.Platform;
-using PColor = Railshot.Platform.Color;
+using Railshot.Platform.Core;
+using Railshot.Platform.Rendering;
+using PColor = Railshot.Platform.Maths.Color;
 
 namespace Railshot.Content.Meshes;
 

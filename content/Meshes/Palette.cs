@@ -1,4 +1,4 @@
-using Railshot.Platform;
+using Railshot.Platform.Maths;
 
 namespace Railshot.Content.Meshes;
 

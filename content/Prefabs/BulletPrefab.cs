@@ -1,8 +1,11 @@
 using System.Numerics;
 using Railshot.Content.Effects;
 using Railshot.Content.Meshes;
-using Railshot.Game.Player;
-using Railshot.Platform;
+using Railshot.Game.Rig;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Content.Prefabs;
 

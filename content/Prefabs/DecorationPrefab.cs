@@ -1,5 +1,6 @@
 using Railshot.Content.Meshes;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Content.Prefabs;
 

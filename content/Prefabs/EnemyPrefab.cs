@@ -3,7 +3,11 @@ using Railshot.Content.Animation;
 using Railshot.Content.Meshes;
 using Railshot.Content.Prefabs.Enemies;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Content.Prefabs;
 

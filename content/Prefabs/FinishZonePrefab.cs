@@ -3,7 +3,9 @@ using Railshot.Content.Animation;
 using Railshot.Content.Effects;
 using Railshot.Content.Meshes;
 using Railshot.Game.Flow;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Content.Prefabs;
 

@@ -1,7 +1,7 @@
 using Railshot.Content.Effects;
 using Railshot.Content.Meshes;
-using Railshot.Game.Player;
-using Railshot.Platform;
+using Railshot.Game.Rig;
+using Railshot.Platform.Core;
 
 namespace Railshot.Content.Prefabs;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Content.Prefabs;
 

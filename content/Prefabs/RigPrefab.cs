@@ -2,8 +2,13 @@ using System.Numerics;
 using Railshot.Content.Animation;
 using Railshot.Content.Effects;
 using Railshot.Content.Meshes;
-using Railshot.Game.Player;
-using Railshot.Platform;
+using Railshot.Game.Rig;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Cameras;
+using Railshot.Platform.Core;
+using Railshot.Platform.Paths;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Content.Prefabs;
 

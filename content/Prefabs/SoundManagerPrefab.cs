@@ -1,6 +1,7 @@
 using Railshot.Content.Sounds;
 using Railshot.Game.Sound;
-using Railshot.Platform;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Core;
 
 namespace Railshot.Content.Prefabs;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.UI;
 
 namespace Railshot.Content.Prefabs;
 

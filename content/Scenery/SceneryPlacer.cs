@@ -1,6 +1,9 @@
 using System.Numerics;
 using Railshot.Content.Meshes;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Paths;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Content.Scenery;
 

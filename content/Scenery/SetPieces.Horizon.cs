@@ -1,6 +1,6 @@
 using System.Numerics;
 using Railshot.Content.Meshes;
-using Railshot.Platform;
+using Railshot.Platform.Maths;
 
 namespace Railshot.Content.Scenery;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railshot.Content.Meshes;
-using Railshot.Platform;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Content.Scenery;
 

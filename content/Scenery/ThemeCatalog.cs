@@ -1,4 +1,4 @@
-using Railshot.Platform;
+using Railshot.Platform.Maths;
 using static Railshot.Content.Scenery.SetPieces;
 
 namespace Railshot.Content.Scenery;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Railshot.Platform;
+using Railshot.Platform.Audio;
 
 namespace Railshot.Content.Sounds;
 

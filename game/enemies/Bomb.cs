@@ -1,11 +1,12 @@
 using System.Numerics;
 using Railshot.Game.Flow;
 using Railshot.Game.Sound;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
+using Railshot.Game.Rig;
 
 namespace Railshot.Game.Enemies;
-
-using Railshot.Game.Player;
 
 /// <summary>
 /// A bomb thrown by a bomb thrower: a copy of the thrower's bomb template that grows in the hand, then homes in on

@@ -1,6 +1,6 @@
 using Railshot.Game.Timed;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.Game.Enemies;
 

@@ -2,11 +2,11 @@ using System.Numerics;
 using Railshot.Game.Flow;
 using Railshot.Game.Sound;
 using Railshot.Game.Timed;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
+using Railshot.Game.Rig;
 
 namespace Railshot.Game.Enemies;
-
-using Railshot.Game.Player;
 
 // A helicopter counts hit points instead of armour, pulses at each hit, smokes and burns, and crashes.
 public sealed partial class Enemy

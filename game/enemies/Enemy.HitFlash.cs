@@ -1,4 +1,6 @@
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Game.Enemies;
 

@@ -2,11 +2,14 @@ using System.Numerics;
 using Railshot.Game.Flow;
 using Railshot.Game.Sound;
 using Railshot.Game.Timed;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Timing;
+using Railshot.Game.Rig;
 
 namespace Railshot.Game.Enemies;
-
-using Railshot.Game.Player;
 
 /// <summary>
 /// One enemy figure: hidden until its wave wakes, enters by its <see cref="ShowingTypes"/> move, attacks the rig

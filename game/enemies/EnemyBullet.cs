@@ -1,7 +1,8 @@
 using System.Numerics;
-using Railshot.Game.Player;
+using Railshot.Game.Rig;
 using Railshot.Game.Timed;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Game.Enemies;
 

@@ -3,11 +3,11 @@ using System.Numerics;
 using Railshot.Game.Flow;
 using Railshot.Game.Sound;
 using Railshot.Game.Timed;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
+using Railshot.Game.Rig;
 
 namespace Railshot.Game.Enemies;
-
-using Railshot.Game.Player;
 
 /// <summary>
 /// A barrel that bursts into pieces with a blast. Standing, a player's bullet sets it off: it kills the enemies

@@ -1,9 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
+using Railshot.Game.Rig;
 
 namespace Railshot.Game.Enemies;
-
-using Railshot.Game.Player;
 
 /// <summary>
 /// The hit zone around an enemy's head: a bullet or a trap there kills the enemy at once with the headshot death

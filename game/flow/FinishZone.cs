@@ -1,4 +1,5 @@
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
 
 namespace Railshot.Game.Flow;
 

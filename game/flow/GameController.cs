@@ -2,12 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Railshot.Game.Enemies;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Services;
+using Railshot.Game.Rig;
+using Railshot.Game.Sound;
 
 namespace Railshot.Game.Flow;
-
-using Railshot.Game.Player;
-using Railshot.Game.Sound;
 
 /// <summary>
 /// The level's controller: starts the level, wakes up to five waves of enemies at the fight stops, counts them

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Storage;
 
 namespace Railshot.Game.Flow;
 

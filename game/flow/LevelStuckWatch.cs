@@ -1,10 +1,11 @@
 using System.Globalization;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Paths;
+using Railshot.Platform.UI;
+using Railshot.Game.Rig;
 
 namespace Railshot.Game.Flow;
-
-using Railshot.Game.Player;
 
 /// <summary>
 /// Says on screen and in the log when a level under way has stopped getting anywhere: the rig alive, not moving

@@ -2,11 +2,12 @@ using Railshot.Game.Flow;
 using Railshot.Game.Sound;
 using Railshot.Game.Timed;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
+using Railshot.Game.Rig;
 
 namespace Railshot.Game.Props;
-
-using Railshot.Game.Player;
 
 /// <summary>
 /// A coin collected by shooting it: it adds its value to the money at once, plays its effect where it was and

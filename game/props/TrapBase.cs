@@ -1,10 +1,10 @@
 using Railshot.Game.Enemies;
 using Railshot.Game.Flow;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
+using Railshot.Game.Rig;
 
 namespace Railshot.Game.Props;
-
-using Railshot.Game.Player;
 
 /// <summary>
 /// What both traps do: a player's bullet entering the trap's trigger bursts, sets off the weak point and

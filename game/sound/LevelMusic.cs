@@ -1,5 +1,6 @@
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Core;
 
 namespace Railshot.Game.Sound;
 

@@ -1,4 +1,5 @@
-using Railshot.Platform;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Core;
 
 namespace Railshot.Game.Sound;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Maths;
 
 namespace Railshot.Game.Timed;
 

@@ -1,5 +1,11 @@
 using System.Collections;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Timing;
+using Railshot.Platform.UI;
 
 namespace Railshot.Game.Timed;
 

@@ -1,5 +1,8 @@
 using System.Collections;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.UI;
 
 namespace Railshot.Game.Timed;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.UI;
 
 namespace Railshot.Game.Timed;
 

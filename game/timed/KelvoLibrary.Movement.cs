@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Game.Timed;
 

@@ -1,4 +1,5 @@
-using Railshot.Platform;
+using Railshot.Platform.Cameras;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Game.Timed;
 

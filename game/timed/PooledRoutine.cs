@@ -1,5 +1,5 @@
 using System.Collections;
-using Railshot.Platform;
+using Railshot.Platform.Timing;
 
 namespace Railshot.Game.Timed;
 

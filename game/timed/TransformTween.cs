@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.Game.Timed;
 

@@ -1,5 +1,5 @@
 using Railshot.Game.Flow;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.Game.Ui;
 

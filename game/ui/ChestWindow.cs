@@ -2,7 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Railshot.Game.Flow;
 using Railshot.Game.Timed;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Timing;
+using Railshot.Platform.UI;
 
 namespace Railshot.Game.Ui;
 

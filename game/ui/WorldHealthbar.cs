@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Railshot.Game.Timed;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Timing;
 
 namespace Railshot.Game.Ui;
 

@@ -17,9 +17,9 @@ namespace Railshot.Generators;
 [Generator(LanguageNames.CSharp)]
 public sealed class EditorFieldGenerator : IIncrementalGenerator
 {
-    internal const string EditorFieldAttribute = "Railshot.Platform.EditorFieldAttribute";
-    internal const string CopiedAttribute = "Railshot.Platform.CopiedAttribute";
-    const string ComponentType = "Railshot.Platform.Component";
+    internal const string EditorFieldAttribute = "Railshot.Platform.Core.EditorFieldAttribute";
+    internal const string CopiedAttribute = "Railshot.Platform.Core.CopiedAttribute";
+    const string ComponentType = "Railshot.Platform.Core.Component";
 
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
@@ -184,7 +184,7 @@ public sealed class EditorFieldGenerator : IIncrementalGenerator
         t is INamedTypeSymbol { IsGenericType: true } n && n.ConstructedFrom.ToDisplayString() == "System.Collections.Generic.List<T>";
 
     static bool IsSceneReference(ITypeSymbol t) =>
-        t.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat) == "global::Railshot.Platform.SceneObject" || DerivesFrom(t, ComponentType);
+        t.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat) == "global::Railshot.Platform.Core.SceneObject" || DerivesFrom(t, ComponentType);
 
     static bool DerivesFrom(ITypeSymbol type, string baseName)
     {

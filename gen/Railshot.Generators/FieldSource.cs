@@ -7,7 +7,8 @@ namespace Railshot.Generators;
 /// <summary>Writes the generated part of one behaviour class.</summary>
 internal static class FieldSource
 {
-    const string P = "global::Railshot.Platform.";
+    const string P = "global::Railshot.Platform.Editor.";
+    const string C = "global::Railshot.Platform.Core.";
 
     /// <summary><c>_throwTimer</c> → <c>SetThrowTimer</c>; <c>speed</c> → <c>SetSpeed</c>.</summary>
     internal static string DefaultSetter(string field)
@@ -71,7 +72,7 @@ internal static class FieldSource
         // What a copy carries: editor fields and declared state; run-time state starts fresh from the constructor.
         string access = m.IsSealed ? "private" : "protected";
         s.AppendLine($"    /// <summary>Copies the editor fields and declared state of <paramref name=\"from\"/> into its fresh copy.</summary>");
-        s.AppendLine($"    {access} static void CopyDeclaredState({m.FullName} from, {m.FullName} to, {P}CopyContext context)");
+        s.AppendLine($"    {access} static void CopyDeclaredState({m.FullName} from, {m.FullName} to, {C}CopyContext context)");
         s.AppendLine("    {");
         if (hasBase) s.AppendLine($"        {m.BaseFullName}.CopyDeclaredState(from, to, context);");
         foreach (var f in m.Fields)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Animation;
 
 /// <summary>A procedural clip: keyframed local poses of a figure's parts over <see cref="Length"/> seconds.</summary>
 public sealed class AnimationClip

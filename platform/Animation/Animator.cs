@@ -1,4 +1,7 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+
+namespace Railshot.Platform.Animation;
 
 /// <summary>
 /// Plays named states of procedural clips on a figure's parts, driven by bool and integer parameters.

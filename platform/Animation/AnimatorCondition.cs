@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Animation;
 
 public enum ConditionMode { If, IfNot, Equals, NotEqual, Greater, Less }
 

@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Animation;
 
 /// <summary>The states and transitions an animator plays, shared by every copy of a figure.</summary>
 public sealed class AnimatorController

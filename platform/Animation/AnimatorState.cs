@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Animation;
 
 /// <summary>A named state playing one clip (or holding the pose when it has none).</summary>
 public sealed class AnimatorState

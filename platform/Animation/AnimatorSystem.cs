@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+
+namespace Railshot.Platform.Animation;
 
 /// <summary>Advances every animator of one engine once a frame, by the frame's game time.</summary>
 public sealed class AnimatorSystem : IFrameSystem

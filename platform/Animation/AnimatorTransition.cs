@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Animation;
 
 /// <summary>
 /// A move to state <see cref="To"/> once every condition holds and, when <see cref="ExitTime"/> is set,

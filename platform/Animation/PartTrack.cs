@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Animation;
 
 public enum TrackProperty { LocalPosition, LocalEulerAngles, LocalScale }
 

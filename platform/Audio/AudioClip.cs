@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Audio;
 
 /// <summary>A sound in memory: 16-bit mono samples at <see cref="SampleRate"/>.</summary>
 public sealed class AudioClip

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Railshot.Platform.Core;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Audio;
 
 public readonly record struct OneShot(AudioClip Clip, float Volume)
 {

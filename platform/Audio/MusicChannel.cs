@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Audio;
 
 /// <summary>
 /// The one looping music track under the effects. The game says which loop plays and how loud; the backend

@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Audio;
 
 /// <summary>
 /// A music loop known by its recipe: its length is fixed up front and its samples (16-bit mono) are made by

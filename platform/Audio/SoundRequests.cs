@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Audio;
 
 /// <summary>
 /// The one-shots asked for in the current frame, across every audio source. The backend takes them after the

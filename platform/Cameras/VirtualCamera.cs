@@ -1,6 +1,9 @@
 using System.Numerics;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Cameras;
 
 /// <summary>
 /// A camera rig: its object gives the position (and is moved by whatever carries it), <see cref="LookAt"/>

@@ -1,4 +1,7 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Rendering;
+
+namespace Railshot.Platform.Cameras;
 
 /// <summary>Drives the enabled virtual cameras of active objects at the end of the frame.</summary>
 public sealed class VirtualCameraSystem : IFrameSystem

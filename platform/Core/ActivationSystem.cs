@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Core;
 
 /// <summary>
 /// Active-in-hierarchy bookkeeping and the create/begin lifecycle: <c>OnCreate</c> when an object first

@@ -1,6 +1,8 @@
 using System.Collections;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Timing;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Core;
 
 /// <summary>
 /// Game code attached to a scene object. The engine calls its hooks while the object is active in the

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Core;
 
 /// <summary>A piece of state or behaviour attached to one scene object.</summary>
 public abstract class Component

@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Editor;
+
+namespace Railshot.Platform.Core;
 
 /// <summary>
 /// Marks a field that the level data sets. The class is partial and the compiler generates a checked setter for it

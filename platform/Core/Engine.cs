@@ -1,6 +1,15 @@
 using System.Runtime.InteropServices;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Input;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Scenes;
+using Railshot.Platform.Services;
+using Railshot.Platform.Storage;
+using Railshot.Platform.Timing;
+using Railshot.Platform.UI;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Core;
 
 /// <summary>
 /// The engine: scenes, objects and the frame loop. One thread runs everything; each frame goes

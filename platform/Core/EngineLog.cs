@@ -1,6 +1,7 @@
 using System.Globalization;
+using Railshot.Platform.Timing;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Core;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Core;
 
 /// <summary>The engine's one seedable random source.</summary>
 public sealed class EngineRandom

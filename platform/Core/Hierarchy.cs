@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Scenes;
+
+namespace Railshot.Platform.Core;
 
 /// <summary>Keeps parent/child links and scene root lists consistent.</summary>
 internal sealed class Hierarchy

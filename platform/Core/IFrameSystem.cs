@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Core;
 
 /// <summary>When in the frame a system runs.</summary>
 public enum FramePhase

@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Core;
 
 /// <summary>Thrown when code reads or writes an object that has been destroyed.</summary>
 public sealed class ObjectDestroyedException : InvalidOperationException

@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Core;
 
 /// <summary>
 /// Reuses copies of templates. <see cref="Spawn"/> hands out an active copy (a returned one when there is

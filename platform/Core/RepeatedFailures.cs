@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Timing;
+
+namespace Railshot.Platform.Core;
 
 /// <summary>Where a failure was caught, which decides how its log line reads.</summary>
 internal enum FailureSite { Hook, DelayedCall, Task, System }

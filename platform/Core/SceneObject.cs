@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
+using Railshot.Platform.Scenes;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Core;
 
 /// <summary>A node of the scene: a name, a tag, an active flag, a transform and components.</summary>
 public sealed class SceneObject

@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Core;
 
 /// <summary>The size of the drawing surface in pixels, set by the backend (or the headless host).</summary>
 public sealed class Screen

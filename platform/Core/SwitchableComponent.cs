@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Core;
 
 /// <summary>
 /// A component with an on/off switch. What "off" means is the component's own: a behaviour's hooks stop, a

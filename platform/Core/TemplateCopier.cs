@@ -2,8 +2,10 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using Railshot.Platform.Editor;
+using Railshot.Platform.Scenes;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Core;
 
 /// <summary>
 /// Deep copies of object trees; references to objects, components and transforms inside the template are remapped

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Physics;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, local to its parent. World values are derived from the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Editor;
 
 /// <summary>
 /// The range and kind checks every write of an editor field passes: the generated setters prefabs call run them,

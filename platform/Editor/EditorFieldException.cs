@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Editor;
 
 /// <summary>
 /// A level value that cannot go into an editor field: unknown field, wrong kind, out of range, missing reference.

@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Editor;
 
 /// <summary>
 /// One editor field of a component type as its generated table lists it: name, type, range, and a write without

@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+
+namespace Railshot.Platform.Editor;
 
 /// <summary>
 /// What the compiler generated for one component type: its editor fields by name (base classes' included) and how

@@ -2,8 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Editor;
 
 /// <summary>
 /// Level data writing a component's editor fields by name: the generated field table of the component's class

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Core;
+using Railshot.Platform.Scenes;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Hosting;
 
 /// <summary>
 /// Runs the engine without a window at a fixed frame time: build or load a scene, inject presses and

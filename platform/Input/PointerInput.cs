@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Railshot.Platform.Core;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Input;
 
 public enum PointerAction { Press, Release }
 

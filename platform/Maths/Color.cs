@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Maths;
 
 /// <summary>Linear RGBA colour, each channel 0..1.</summary>
 public record struct Color(float R, float G, float B, float A = 1f)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Railshot.Platform.Core;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Maths;
 
 /// <summary>
 /// Euler angles in degrees, applied roll (z), then pitch (x), then yaw (y); read back in [0, 360).

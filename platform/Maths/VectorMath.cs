@@ -1,6 +1,7 @@
 using System.Numerics;
+using Railshot.Platform.Core;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Maths;
 
 /// <summary>The move-towards and rotate-towards operations that props and movers use.</summary>
 public static class VectorMath

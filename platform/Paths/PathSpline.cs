@@ -1,6 +1,7 @@
 using System.Numerics;
+using Railshot.Platform.Core;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Paths;
 
 /// <summary>
 /// An authored path: control points (local to this object) joined by a Catmull-Rom curve through every point.

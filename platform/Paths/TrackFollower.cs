@@ -1,6 +1,8 @@
 using System.Numerics;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Paths;
 
 /// <summary>
 /// Carries its object along a <see cref="PathSpline"/> at <see cref="FollowSpeed"/> while <see cref="Follow"/>

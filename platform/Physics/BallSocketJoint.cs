@@ -4,7 +4,7 @@ using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Physics;
 
 /// <summary>A shoulder or hip: turns freely about the anchor within a cone around the axis and a twist range about it.</summary>
 public sealed class BallSocketJoint : Joint

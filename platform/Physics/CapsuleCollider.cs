@@ -1,6 +1,6 @@
 using Jitter2.Collision.Shapes;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Physics;
 
 /// <summary>A capsule along the local y axis.</summary>
 public sealed class CapsuleCollider : Collider

@@ -1,6 +1,7 @@
 using Jitter2.Collision;
+using Railshot.Platform.Core;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Physics;
 
 /// <summary>
 /// Decides which shape pairs Jitter2 may resolve as solid contacts: never a trigger (triggers push nothing;

@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Physics;
 
 /// <summary>Two overlapping colliders, at least one a trigger; <see cref="Key"/> orders them by id.</summary>
 internal readonly struct ContactPair

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Physics;
 
 /// <summary>The convex hull of a point set in local units, for debris pieces.</summary>
 public sealed class ConvexHullCollider : Collider

@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Physics;
 
 /// <summary>An elbow or knee: turns about the axis through the anchor, within an angle range.</summary>
 public sealed class HingeJoint : Joint

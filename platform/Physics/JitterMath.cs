@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Physics;
 
 /// <summary>Jitter2's vectors and quaternions share System.Numerics' memory layout, so conversions are reinterpretations.</summary>
 internal static class JitterMath

@@ -2,7 +2,7 @@ using System.Reflection;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Physics;
 
 /// <summary>
 /// Gives a new Jitter2 body room for its first contacts. Jitter2 makes a body's contact set and connection list

@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Physics;
 
 /// <summary>
 /// Bodies held together by joints, directly or through others (the bones of one ragdoll), share a figure

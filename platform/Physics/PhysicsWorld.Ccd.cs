@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Physics;
 
 // Which fast bodies get Jitter2's continuous detection in the coming step.
 public sealed partial class PhysicsWorld

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
+using Railshot.Platform.Core;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Physics;
 
 // Trigger contacts are found here, not by Jitter2: its own contact events only see pairs with a dynamic
 // body, and triggers must also meet kinematic and code-moved objects.

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Railshot.Platform.Core;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Physics;
 
 /// <summary>The nearest collider a ray met: where, at what distance along the ray, and the surface normal there.</summary>
 public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)

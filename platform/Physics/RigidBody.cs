@@ -1,6 +1,7 @@
 using System.Numerics;
+using Railshot.Platform.Core;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Physics;
 
 /// <summary>
 /// A body simulated by physics, or (kinematic) one that follows its transform. Changes of the switches take

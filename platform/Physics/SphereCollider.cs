@@ -1,6 +1,6 @@
 using Jitter2.Collision.Shapes;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Physics;
 
 public sealed class SphereCollider : Collider
 {

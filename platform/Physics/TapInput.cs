@@ -1,4 +1,7 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Input;
+
+namespace Railshot.Platform.Physics;
 
 /// <summary>
 /// Taps on colliders: a press and a release whose camera rays hit the same tappable collider call <c>OnTap</c>

@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+
+namespace Railshot.Platform.Rendering;
 
 /// <summary>A soft dark disc on the ground under its object, so that a figure reads as standing there.</summary>
 public sealed class BlobShadow : SwitchableComponent

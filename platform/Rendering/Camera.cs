@@ -1,6 +1,9 @@
 using System.Numerics;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.UI;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Rendering;
 
 /// <summary>
 /// A viewpoint at its object's transform looking along +z. Screen points are pixels with (0, 0) at the

@@ -1,4 +1,7 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Scenes;
+
+namespace Railshot.Platform.Rendering;
 
 /// <summary>
 /// The engine's cameras, kept as they are attached and removed, so that finding the one that renders looks at a

@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Maths;
+
+namespace Railshot.Platform.Rendering;
 
 /// <summary>
 /// Surface colours by property name. Renderers share a material until one asks for its own copy

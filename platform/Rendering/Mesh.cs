@@ -1,6 +1,7 @@
 using System.Numerics;
+using Railshot.Platform.Maths;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Rendering;
 
 public enum PrimitiveShape { Box, Sphere, Capsule, Cylinder, Plane, Cone, Custom }
 

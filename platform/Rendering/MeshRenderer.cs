@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Rendering;
 
 /// <summary>Draws a mesh with its first material.</summary>
 public sealed class MeshRenderer : Renderer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Rendering;
 
 /// <summary>One live particle, in world space.</summary>
 public struct Particle

@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+
+namespace Railshot.Platform.Rendering;
 
 /// <summary>Moves, ages and emits the particles of one engine's particle systems once a frame.</summary>
 public sealed class ParticleSimulation : IFrameSystem

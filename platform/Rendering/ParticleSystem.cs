@@ -1,6 +1,8 @@
 using System.Numerics;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Rendering;
 
 /// <summary>
 /// A particle effect: a burst on play and an optional steady rate, simulated by the engine's

@@ -1,4 +1,7 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+
+namespace Railshot.Platform.Rendering;
 
 /// <summary>Something drawn with materials. The shared materials may be assets used by many renderers.</summary>
 public abstract class Renderer : SwitchableComponent

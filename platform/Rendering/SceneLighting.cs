@@ -1,6 +1,8 @@
 using System.Numerics;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Rendering;
 
 /// <summary>The scene's sun, ambient light and distance fog; the first one found is used, else the defaults.</summary>
 public sealed class SceneLighting : Component

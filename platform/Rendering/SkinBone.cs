@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+
+namespace Railshot.Platform.Rendering;
 
 /// <summary>
 /// A part of a skinned body drawn where its bone is: the mesh takes the materials of the body's skinned mesh

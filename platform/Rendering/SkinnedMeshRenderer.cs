@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Rendering;
 
 /// <summary>
 /// A figure's body: its materials and blend-shape weights (0..100). All weights 0 is the figure as built;

@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Rendering;
 
 /// <summary>A 2D picture for UI images and sprite renderers: a name and, where the backend has one, a texture file.</summary>
 public sealed class Sprite

@@ -1,4 +1,7 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+
+namespace Railshot.Platform.Rendering;
 
 /// <summary>A sprite drawn in the world as a flat quad facing its forward axis.</summary>
 public sealed class SpriteRenderer : SwitchableComponent

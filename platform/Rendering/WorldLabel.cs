@@ -1,4 +1,7 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+
+namespace Railshot.Platform.Rendering;
 
 /// <summary>World-space text drawn at the object's position, facing the camera.</summary>
 public sealed class WorldLabel : SwitchableComponent

@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+
+namespace Railshot.Platform.Scenes;
 
 /// <summary>A loaded scene: the root objects it owns. Unloading it destroys them all.</summary>
 public sealed class Scene

@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+
+namespace Railshot.Platform.Scenes;
 
 /// <summary>
 /// Scenes registered by name with a builder; a load asked for during a frame happens at its end. One set of

@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+
+namespace Railshot.Platform.Services;
 
 /// <summary>The analytics client: progression events (start, complete, fail) with one progression text, stored locally.</summary>
 public sealed class AnalyticsClient

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Railshot.Platform.Core;
+using Railshot.Platform.Storage;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Services;
 
 public sealed partial class EventStore
 {

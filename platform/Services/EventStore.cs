@@ -1,7 +1,9 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Railshot.Platform.Core;
+using Railshot.Platform.Storage;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Services;
 
 /// <summary>
 /// Local store of analytics and publisher events: one row per event in an SQLite file in the data folder.

@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+
+namespace Railshot.Platform.Services;
 
 public enum ProgressionStatus { Start, Complete, Fail }
 

@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Services;
 
 /// <summary>
 /// One player's totals for one level read back from the event store: starts, wins and losses, and the median and

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Services;
 
 /// <summary>The publisher's level events (level start, level finished), stored locally with the analytics.</summary>
 public sealed class PublisherEvents

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Storage;
 
 /// <summary>Where a damaged save is kept: beside it, as <c>name.damaged-UTCTIME.ext</c>, never over an earlier copy.</summary>
 public static class DamagedFile

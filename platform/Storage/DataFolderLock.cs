@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Storage;
 
 /// <summary>
 /// An exclusive hold on a data folder for the life of a process, so that two runs never write the same

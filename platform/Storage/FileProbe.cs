@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Storage;
 
 public enum FileKind { Missing, Regular, Directory, Fifo, Device, Socket, LinkLoop, Unreadable, Other }
 

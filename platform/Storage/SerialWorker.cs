@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Storage;
 
 /// <summary>
 /// Runs a drain routine off the calling thread, one run at a time and in order: a kick while a run is going

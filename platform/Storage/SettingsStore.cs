@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using Railshot.Platform.Core;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Storage;
 
 /// <summary>
 /// The persistent integer store. Values live in memory and in a JSON object file. A set changes memory at

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Railshot.Platform.Core;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Timing;
 
 /// <summary>
 /// Calls of a behaviour's own methods by name after a delay of game time. Methods are resolved once per

@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Timing;
 
 /// <summary>
 /// The engine's clock. Game time advances by the frame time, which is the real frame time clamped to

@@ -1,6 +1,7 @@
 using System.Collections;
+using Railshot.Platform.Core;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Timing;
 
 /// <summary>
 /// The runner's storage of one task, reused once the task has ended. Its generation counts the tasks it has

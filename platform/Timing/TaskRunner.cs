@@ -1,6 +1,7 @@
 using System.Collections;
+using Railshot.Platform.Core;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.Timing;
 
 /// <summary>
 /// Runs timed tasks. A task's first step runs inside <see cref="Start"/>; later steps run after the frame's

@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+
+namespace Railshot.Platform.Timing;
 
 /// <summary>
 /// Handle of a routine running across frames on a host behaviour. The runner reuses the storage of ended tasks,

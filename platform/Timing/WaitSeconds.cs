@@ -1,4 +1,4 @@
-namespace Railshot.Platform;
+namespace Railshot.Platform.Timing;
 
 /// <summary>Yielded by a timed task to wait that many seconds of game time.</summary>
 public sealed class WaitSeconds

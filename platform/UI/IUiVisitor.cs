@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+
+namespace Railshot.Platform.UI;
 
 /// <summary>Called for each active object of the screen interface, in drawing order, with its rectangle.</summary>
 public interface IUiVisitor

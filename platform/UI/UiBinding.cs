@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using Railshot.Platform.Core;
+using Railshot.Platform.Input;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.UI;
 
 /// <summary>
 /// A behaviour operation bound to a screen event: a method found by name on the target's class, taking

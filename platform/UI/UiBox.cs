@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.UI;
 
 /// <summary>An axis-aligned rectangle on the reference canvas, (X, Y) its bottom-left corner.</summary>
 public readonly record struct UiBox(float X, float Y, float Width, float Height)

@@ -1,4 +1,7 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+
+namespace Railshot.Platform.UI;
 
 /// <summary>Makes its object's image clickable; a click needs press and release on the button while interactable.</summary>
 public sealed class UiButton : UiElement

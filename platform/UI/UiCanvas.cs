@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+
+namespace Railshot.Platform.UI;
 
 /// <summary>
 /// Root of a screen interface: its object's subtree is laid out on the 1080 × 1920 reference canvas and

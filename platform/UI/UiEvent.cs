@@ -1,4 +1,7 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Input;
+
+namespace Railshot.Platform.UI;
 
 /// <summary>The behaviour operations one screen event calls, in the order they were bound.</summary>
 public sealed class UiEvent

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Railshot.Platform.Core;
+using Railshot.Platform.Input;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.UI;
 
 /// <summary>
 /// Press, release and click events of its object's image, bound to behaviour operations by the scene.

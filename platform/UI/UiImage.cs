@@ -1,4 +1,7 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
+
+namespace Railshot.Platform.UI;
 
 public enum FillMethod { None, Horizontal }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Railshot.Platform.Core;
+using Railshot.Platform.Input;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.UI;
 
 /// <summary>
 /// Sends the finger to the screen interface, ahead of the taps on colliders. The press goes to the

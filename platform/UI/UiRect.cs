@@ -1,6 +1,7 @@
 using System.Numerics;
+using Railshot.Platform.Core;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.UI;
 
 /// <summary>
 /// Where a screen element sits inside its parent's rectangle, in reference-canvas pixels with y up.

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Railshot.Platform.Core;
 
-namespace Railshot.Platform;
+namespace Railshot.Platform.UI;
 
 /// <summary>
 /// The one layout rule between the reference canvas and the screen. The canvas is scaled so the whole

@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Maths;
+
+namespace Railshot.Platform.UI;
 
 public enum TextAlign { Left, Center, Right }
 

@@ -1,4 +1,6 @@
-namespace Railshot.Platform;
+using Railshot.Platform.Core;
+
+namespace Railshot.Platform.UI;
 
 /// <summary>
 /// Walks the screen interface in drawing order: canvases by sort order, each canvas's subtree in

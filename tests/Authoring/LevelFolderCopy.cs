@@ -1,5 +1,5 @@
 using Railshot.Content.Levels;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 using Railshot.Tests.Core;
 
 namespace Railshot.Tests.Authoring;

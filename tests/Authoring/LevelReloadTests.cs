@@ -3,11 +3,11 @@ using Railshot.App.Desktop;
 using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
 using Railshot.Game.Flow;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.UI;
+using Railshot.Game.Rig;
 
 namespace Railshot.Tests.Authoring;
-
-using Railshot.Game.Player;
 
 /// <summary>F5: the level being played read again from its file, or its problems shown while it plays on.</summary>
 public sealed class LevelReloadTests : IDisposable

@@ -3,7 +3,8 @@ using Railshot.App.Desktop;
 using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
 using Railshot.Game.Flow;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.UI;
 
 namespace Railshot.Tests.Authoring;
 

@@ -4,7 +4,8 @@ using Railshot.App.Autoplay.Human;
 using Railshot.App.Tools.Playtest;
 using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Services;
 using Railshot.Tests.Core;
 
 namespace Railshot.Tests.Autoplay;

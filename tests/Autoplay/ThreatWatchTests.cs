@@ -1,6 +1,6 @@
 using System.Numerics;
 using Railshot.App.Autoplay.Human;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.Tests.Autoplay;
 

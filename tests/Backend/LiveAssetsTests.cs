@@ -1,7 +1,10 @@
 using System.Numerics;
 using Railshot.App.Backend;
-using Railshot.Platform;
-using PMesh = Railshot.Platform.Mesh;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Rendering;
+using PMesh = Railshot.Platform.Rendering.Mesh;
 
 namespace Railshot.Tests.Backend;
 

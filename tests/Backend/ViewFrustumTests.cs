@@ -1,6 +1,8 @@
 using System.Numerics;
 using Railshot.App.Backend;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Tests.Backend;
 

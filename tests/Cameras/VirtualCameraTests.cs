@@ -1,5 +1,8 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Cameras;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Tests.Cameras;
 

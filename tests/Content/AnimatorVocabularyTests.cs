@@ -1,11 +1,11 @@
 using Railshot.Content.Animation;
 using Railshot.Content.Prefabs;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Game.Rig;
 
 namespace Railshot.Tests.Content;
-
-using Railshot.Game.Player;
 
 /// <summary>The states and parameters the behaviours play by name, as the prefabs' animators answer them.</summary>
 public class AnimatorVocabularyTests

@@ -3,11 +3,14 @@ using Railshot.Content.Prefabs;
 using Railshot.Game.Enemies;
 using Railshot.Game.Flow;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Paths;
+using Railshot.Platform.Scenes;
+using Railshot.Platform.UI;
+using Railshot.Game.Rig;
 
 namespace Railshot.Tests.Content;
-
-using Railshot.Game.Player;
 
 /// <summary>
 /// A small level made only of catalog prefabs: a straight path along +z, ground, the fixed set, one fight zone

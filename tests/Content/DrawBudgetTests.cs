@@ -1,7 +1,10 @@
 using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
 using Railshot.Game.Flow;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Scenes;
 
 namespace Railshot.Tests.Content;
 

@@ -3,7 +3,12 @@ using Railshot.Content.Levels;
 using Railshot.Content.Meshes;
 using Railshot.Content.Prefabs;
 using Railshot.Content.Scenery;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Paths;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Scenes;
 
 namespace Railshot.Tests.Content;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Railshot.App.Autoplay;
 using Railshot.Content.Prefabs;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.UI;
 
 namespace Railshot.Tests.Content;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Scenes;
+using Railshot.Platform.UI;
+using Railshot.Game.Rig;
 
 namespace Railshot.Tests.Content;
-
-using Railshot.Game.Player;
 
 /// <summary>The catalog's prefabs working together in a level: the ride, the stop, the walker, the shot, the end panels.</summary>
 public class LevelPrefabsTests

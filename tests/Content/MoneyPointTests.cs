@@ -1,7 +1,7 @@
 using System.Numerics;
 using Railshot.App.Autoplay;
 using Railshot.Content.Prefabs.Props;
-using Railshot.Game.Player;
+using Railshot.Game.Rig;
 
 namespace Railshot.Tests.Content;
 

@@ -4,11 +4,13 @@ using Railshot.Game.Enemies;
 using Railshot.Game.Flow;
 using Railshot.Game.Sound;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
+using Railshot.Game.Rig;
 
 namespace Railshot.Tests.Content;
-
-using Railshot.Game.Player;
 
 public class PrefabCatalogTests
 {

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Railshot.Content.Prefabs;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Game.Rig;
 
 namespace Railshot.Tests.Content;
-
-using Railshot.Game.Player;
 
 public class RigViewTests
 {

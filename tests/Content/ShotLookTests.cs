@@ -1,9 +1,10 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Scenes;
+using Railshot.Game.Rig;
 
 namespace Railshot.Tests.Content;
-
-using Railshot.Game.Player;
 
 public class ShotLookTests
 {

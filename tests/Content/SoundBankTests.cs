@@ -1,5 +1,5 @@
 using Railshot.Content.Sounds;
-using Railshot.Platform;
+using Railshot.Platform.Audio;
 
 namespace Railshot.Tests.Content;
 

@@ -1,4 +1,4 @@
-using Railshot.Platform;
+using Railshot.Platform.Storage;
 
 namespace Railshot.Tests.Core;
 

@@ -1,4 +1,6 @@
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Timing;
 
 namespace Railshot.Tests.Core;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Scenes;
+using Railshot.Platform.UI;
 
 namespace Railshot.Tests.Core;
 

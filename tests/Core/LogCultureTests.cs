@@ -1,5 +1,10 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Input;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Timing;
+using Railshot.Platform.UI;
 using Railshot.Tests.Timed;
 
 namespace Railshot.Tests.Core;

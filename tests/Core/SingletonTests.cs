@@ -1,4 +1,5 @@
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
 
 namespace Railshot.Tests.Core;
 

@@ -1,5 +1,7 @@
 using System.Collections;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Timing;
 
 namespace Railshot.Tests.Core;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Scenes;
+using Railshot.Platform.UI;
 
 namespace Railshot.Tests.Core;
 
@@ -53,7 +59,7 @@ public class TemplateCopyTests
         var switches = new SwitchableComponent[]
         {
             template.AddComponent<SphereCollider>(), template.AddComponent<MeshRenderer>(), template.AddComponent<Animator>(),
-            template.AddComponent<Platform.Camera>(), template.AddComponent<WorldLabel>(), template.AddComponent<UiText>(),
+            template.AddComponent<Platform.Rendering.Camera>(), template.AddComponent<WorldLabel>(), template.AddComponent<UiText>(),
             template.AddComponent<Probe>(),
         };
         for (int i = 0; i < switches.Length; i += 2) switches[i].Enabled = false;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Scenes;
 
 namespace Railshot.Tests.Core;
 

@@ -1,5 +1,6 @@
 using System.Collections;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Tests.Core;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Editor;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Maths;
 
 namespace Railshot.Tests.Editor;
 

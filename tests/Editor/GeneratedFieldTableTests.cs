@@ -1,6 +1,8 @@
 using System.Reflection;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Editor;
+using Railshot.Platform.Hosting;
 
 namespace Railshot.Tests.Editor;
 

@@ -1,7 +1,8 @@
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Railshot.Generators;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Tests.Editor;
 
@@ -16,7 +17,7 @@ public class GeneratorDiagnosticsTests
 
     static (IReadOnlyList<Diagnostic> FromGenerator, IReadOnlyList<Diagnostic> Compiled) Run(string body)
     {
-        string source = "using Railshot.Platform;\nusing System.Collections.Generic;\nnamespace Snippet;\n" + body;
+        string source = "using Railshot.Platform.Core;\nusing Railshot.Platform.Physics;\nusing System.Collections.Generic;\nnamespace Snippet;\n" + body;
         var compilation = CSharpCompilation.Create("Snippet", [CSharpSyntaxTree.ParseText(source)], References,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
         CSharpGeneratorDriver.Create(new EditorFieldGenerator())

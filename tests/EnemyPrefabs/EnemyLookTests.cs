@@ -1,7 +1,10 @@
 using System.Numerics;
 using Railshot.Content.Prefabs.Enemies;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
 using Railshot.Tests.Game.Attacks;
 
 namespace Railshot.Tests.EnemyPrefabs;

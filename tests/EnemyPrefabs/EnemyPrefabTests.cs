@@ -1,7 +1,9 @@
 using Railshot.Content.Prefabs.Barrels;
 using Railshot.Content.Prefabs.Enemies;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Tests.EnemyPrefabs;
 

@@ -3,12 +3,11 @@ using Railshot.App;
 using Railshot.App.Desktop;
 using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 using Railshot.Tests.Authoring;
+using Railshot.Game.Rig;
 
 namespace Railshot.Tests.Levels;
-
-using Railshot.Game.Player;
 
 /// <summary>One read of each level file: the scene played is built from the bytes the check saw.</summary>
 public sealed class LevelLibraryTests

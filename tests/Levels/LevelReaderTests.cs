@@ -1,6 +1,6 @@
 using System.Numerics;
 using Railshot.Content.Levels;
-using Railshot.Platform;
+using Railshot.Platform.Maths;
 
 namespace Railshot.Tests.Levels;
 

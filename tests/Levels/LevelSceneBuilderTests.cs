@@ -2,11 +2,15 @@ using System.Numerics;
 using Railshot.Content.Levels;
 using Railshot.Game.Enemies;
 using Railshot.Game.Flow;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Paths;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Scenes;
+using Railshot.Game.Rig;
 
 namespace Railshot.Tests.Levels;
-
-using Railshot.Game.Player;
 
 public class LevelSceneBuilderTests
 {

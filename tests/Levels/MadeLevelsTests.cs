@@ -1,7 +1,7 @@
 using Railshot.App;
 using Railshot.App.Endless;
 using Railshot.Content.Levels.Generation;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 using Railshot.Tests.Core;
 
 namespace Railshot.Tests.Levels;

@@ -1,8 +1,10 @@
 using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
 using Railshot.Game.Enemies;
-using Railshot.Game.Player;
-using Railshot.Platform;
+using Railshot.Game.Rig;
+using Railshot.Platform.Core;
+using Railshot.Platform.Editor;
+using Railshot.Platform.Hosting;
 using Railshot.Tests.Editor;
 
 namespace Railshot.Tests.Levels;

@@ -1,11 +1,13 @@
 using Railshot.Content.Levels;
 using Railshot.Game.Enemies;
 using Railshot.Game.Flow;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Paths;
+using Railshot.Platform.Rendering;
+using Railshot.Game.Rig;
 
 namespace Railshot.Tests.Levels;
-
-using Railshot.Game.Player;
 
 /// <summary>Bare prefabs with just the parts the level builder wires, so level tests do not depend on the art.</summary>
 public sealed class TestPrefabs : IPrefabSource

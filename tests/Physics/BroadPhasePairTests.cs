@@ -1,5 +1,7 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Physics;
 using static Railshot.Tests.Physics.PhysicsFixture;
 
 namespace Railshot.Tests.Physics;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
 using static Railshot.Tests.Physics.PhysicsFixture;
 
 namespace Railshot.Tests.Physics;

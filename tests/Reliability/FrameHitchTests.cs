@@ -1,10 +1,10 @@
 using Railshot.App.Autoplay;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
+using Railshot.Game.Enemies;
+using Railshot.Game.Rig;
 
 namespace Railshot.Tests.Reliability;
-
-using Railshot.Game.Enemies;
-using Railshot.Game.Player;
 
 /// <summary>
 /// A frame that took a whole second (a disk stall, the window dragged): game time moves by the clamped step
@@ -37,7 +37,7 @@ public sealed class FrameHitchTests
     /// <summary>The level played until the bot's <paramref name="shot"/>-th bullet flies, then that bullet followed to its end.</summary>
     static (List<string> Contacts, bool HitEnemy, List<float> Steps) Flight(int shot, bool hitches)
     {
-        using var play = new Playthrough.Playthrough(AutoplayMode.Fire);
+        using var play = new Playthroughs.Playthrough(AutoplayMode.Fire);
         var engine = play.Engine;
         Bullet? bullet = null, flying = null;
         int launched = 0;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Railshot.Game.Flow;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Storage;
 using Railshot.Tests.Core;
 
 namespace Railshot.Tests.Reliability;

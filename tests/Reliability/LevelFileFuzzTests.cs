@@ -2,7 +2,7 @@ using System.Text;
 using CsCheck;
 using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 using Railshot.Tests.Core;
 
 namespace Railshot.Tests.Reliability;

@@ -1,5 +1,6 @@
 using CsCheck;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Storage;
 using Railshot.Tests.Core;
 
 namespace Railshot.Tests.Reliability;

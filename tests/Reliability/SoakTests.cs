@@ -1,5 +1,6 @@
 using Railshot.App.Autoplay;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Timing;
 
 namespace Railshot.Tests.Reliability;
 
@@ -21,7 +22,7 @@ public sealed class SoakTests
     [Fact]
     public void An_hour_of_play_across_every_level_holds_no_more_at_each_level_start_than_the_time_before()
     {
-        using var play = new Playthrough.Playthrough(AutoplayMode.Fire);
+        using var play = new Playthroughs.Playthrough(AutoplayMode.Fire);
         var first = new Dictionary<string, (Holdings Holds, int Visit)>(StringComparer.Ordinal);
         var problems = new List<string>();
         long? warmHeap = null;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
 
 namespace Railshot.Tests.Rendering;
 

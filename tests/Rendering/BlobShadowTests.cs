@@ -1,4 +1,5 @@
-using Railshot.Platform;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Tests.Rendering;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Tests.Rendering;
 
@@ -7,9 +9,9 @@ public sealed class CameraTests
 {
     const float Tan30 = 0.57735027f;
 
-    static Platform.Camera MakeCamera(HeadlessHost host, Vector3 position, Vector3 euler, float fov = 60f)
+    static Platform.Rendering.Camera MakeCamera(HeadlessHost host, Vector3 position, Vector3 euler, float fov = 60f)
     {
-        var cam = host.Create<Platform.Camera>("Cam");
+        var cam = host.Create<Platform.Rendering.Camera>("Cam");
         cam.Transform.Position = position;
         cam.Transform.LocalEulerAngles = euler;
         cam.FieldOfView = fov;
@@ -43,20 +45,20 @@ public sealed class CameraTests
         var engine = host.Engine;
         Assert.Null(engine.MainCamera);
 
-        var side = host.Create<Platform.Camera>("Side");
+        var side = host.Create<Platform.Rendering.Camera>("Side");
         side.IsMain = false;
         Assert.Same(side, engine.MainCamera);
 
         var rig = host.CreateObject("Rig");
-        var play = host.CreateObject("Play", rig.Transform).AddComponent<Platform.Camera>();
+        var play = host.CreateObject("Play", rig.Transform).AddComponent<Platform.Rendering.Camera>();
         Assert.Same(play, engine.MainCamera);
 
         // A main camera earlier in the tree wins over one made before it but deeper or later.
         var early = host.CreateObject("Early", rig.Transform);
         early.Transform.SetParent(null);
-        var late = host.CreateObject("Late").AddComponent<Platform.Camera>();
+        var late = host.CreateObject("Late").AddComponent<Platform.Rendering.Camera>();
         Assert.Same(play, engine.MainCamera);
-        var first = host.CreateObject("First", early.Transform).AddComponent<Platform.Camera>();
+        var first = host.CreateObject("First", early.Transform).AddComponent<Platform.Rendering.Camera>();
         Assert.Same(play, engine.MainCamera);
         play.SceneObject.Transform.SetParent(late.Transform);
         Assert.Same(first, engine.MainCamera);
@@ -80,7 +82,7 @@ public sealed class CameraTests
         engine.Scenes.KeepAcrossLoads(late.SceneObject);
         host.LoadScene("Next", _ => { });
         Assert.Same(late, engine.MainCamera);
-        var next = host.Create<Platform.Camera>("Next camera");
+        var next = host.Create<Platform.Rendering.Camera>("Next camera");
         Assert.Same(next, engine.MainCamera);
     }
 

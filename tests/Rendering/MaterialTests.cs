@@ -1,4 +1,7 @@
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Tests.Rendering;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Railshot.App.Backend;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Tests.Rendering;
 
@@ -11,7 +13,7 @@ public sealed class ViewEffectsTests
     public void A_shake_moves_only_the_drawn_view_dies_away_in_its_time_and_a_second_kick_adds_to_what_is_left()
     {
         using var host = new HeadlessHost();
-        var cam = host.Create<Platform.Camera>("Cam");
+        var cam = host.Create<Platform.Rendering.Camera>("Cam");
         cam.Transform.Position = new Vector3(1f, 2f, 3f);
         var ray = cam.ScreenPointToRay(100f, 200f);
         Assert.Equal(Vector3.Zero, cam.ShakeOffset);

@@ -1,9 +1,8 @@
 using Railshot.App.Autoplay;
 using Railshot.Tests.Core;
+using Railshot.Tests.Playthroughs;
 
 namespace Railshot.Tests.Replay;
-
-using Railshot.Tests.Playthrough;
 
 /// <summary>The replay a playthrough test leaves behind when it fails is one the game plays back to the same end.</summary>
 public sealed class PlaythroughReplayTests

@@ -1,7 +1,8 @@
 using Railshot.App.CommandLine;
 using Railshot.App.Replay;
 using Railshot.Content.Levels;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Storage;
 using Railshot.Tests.Core;
 
 namespace Railshot.Tests.Replay;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Services;
 using Railshot.Tests.Core;
 
 namespace Railshot.Tests.Services;

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Services;
 using Railshot.Tests.Core;
 
 namespace Railshot.Tests.Services;

@@ -1,6 +1,10 @@
 using System.Collections;
 using Railshot.Game.Timed;
-using Railshot.Platform;
+using Railshot.Platform.Cameras;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.UI;
 
 namespace Railshot.Tests.Timed;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Railshot.Game.Timed;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.UI;
 
 namespace Railshot.Tests.Timed;
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Railshot.Game.Timed;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Tests.Timed;
 

@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Collections;
 using Railshot.Game.Timed;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.UI;
 
 namespace Railshot.Tests.Timed;
 

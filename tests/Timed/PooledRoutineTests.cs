@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Railshot.Game.Timed;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.Tests.Timed;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railshot.Game.Timed;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Timing;
 
 namespace Railshot.Tests.Timed;
 

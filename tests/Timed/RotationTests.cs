@@ -1,6 +1,8 @@
 using System.Numerics;
 using Railshot.Game.Timed;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
 using Railshot.Tests.Physics;
 
 namespace Railshot.Tests.Timed;

@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using Railshot.App.CommandLine;
 using Railshot.App.Tools;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Services;
 using Railshot.Tests.Core;
 using Railshot.Tests.Services;
 using SkiaSharp;

@@ -1,4 +1,6 @@
-using Railshot.Platform;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
 
 namespace Railshot.Tests.Window;
 

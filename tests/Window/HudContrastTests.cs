@@ -1,6 +1,6 @@
 using System.Globalization;
 using Railshot.Content.Meshes;
-using Railshot.Tests.Playthrough;
+using Railshot.Tests.Playthroughs;
 
 namespace Railshot.Tests.Window;
 
@@ -35,14 +35,14 @@ public sealed class HudContrastTests : IDisposable
         AssertReadable(pic, at.MoneyText, Rgb(Palette.Money), $"level {level}: the money", at.Coin);
     }
 
-    static (int, int, int) Rgb(Platform.Color c) => ((int)(c.R * 255f + 0.5f), (int)(c.G * 255f + 0.5f), (int)(c.B * 255f + 0.5f));
+    static (int, int, int) Rgb(Platform.Maths.Color c) => ((int)(c.R * 255f + 0.5f), (int)(c.G * 255f + 0.5f), (int)(c.B * 255f + 0.5f));
 
     /// <summary>
     /// The letters are the pixels of the text's own colour inside its box; what is behind them, the pixels one or
     /// two away from a letter. Half of those must give the contrast asked for.
     /// </summary>
     /// <param name="besides">Another element inside the box, left out: not text.</param>
-    static void AssertReadable(Picture pic, Platform.UiBox box, (int R, int G, int B) colour, string what, Platform.UiBox? besides)
+    static void AssertReadable(Picture pic, Platform.UI.UiBox box, (int R, int G, int B) colour, string what, Platform.UI.UiBox? besides)
     {
         int x0 = Math.Max(0, (int)box.X), x1 = Math.Min(pic.Width - 1, (int)box.Right);
         int y0 = Math.Max(0, pic.Height - (int)box.Top), y1 = Math.Min(pic.Height - 1, pic.Height - (int)box.Y);

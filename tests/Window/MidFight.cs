@@ -1,7 +1,8 @@
 using Railshot.App.Autoplay;
 using Railshot.Game.Flow;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.UI;
 
 namespace Railshot.Tests.Window;
 
@@ -16,7 +17,7 @@ internal sealed record MidFight(int Frame, UiBox LevelText, UiBox MoneyText, UiB
 
     public static MidFight Of(int level)
     {
-        using var run = new Playthrough.Playthrough(AutoplayMode.Fire, level);
+        using var run = new Playthroughs.Playthrough(AutoplayMode.Fire, level);
         var engine = run.Engine;
         int frame = 0, start = -1, stop = -1;
         while (frame < 60 * 300 && stop < 0)
@@ -37,7 +38,7 @@ internal sealed record MidFight(int Frame, UiBox LevelText, UiBox MoneyText, UiB
 
     static MidFight Of(int level, int frame)
     {
-        using var run = new Playthrough.Playthrough(AutoplayMode.Fire, level);
+        using var run = new Playthroughs.Playthrough(AutoplayMode.Fire, level);
         for (int f = 0; f < frame; f++)
         {
             run.Bot.BeforeFrame();

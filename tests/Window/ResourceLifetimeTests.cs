@@ -48,7 +48,7 @@ public sealed partial class ResourceLifetimeTests : IDisposable
         Assert.Equal(Enumerable.Range(0, loads + 1).Select(i => names[i % levels]), counts.Select(c => c.Scene));
         for (int i = levels; i <= loads; i++) Assert.Equal((counts[i - levels].Scene, counts[i - levels].Held), (counts[i].Scene, counts[i].Held));
         // The levels walked through are not progress.
-        Assert.Equal(1, new Railshot.Platform.SettingsStore(Path.Combine(_dir, Railshot.Platform.SettingsStore.FileName), new Railshot.Platform.EngineLog()).GetInt("Level"));
+        Assert.Equal(1, new Railshot.Platform.Storage.SettingsStore(Path.Combine(_dir, Railshot.Platform.Storage.SettingsStore.FileName), new Railshot.Platform.Core.EngineLog()).GetInt("Level"));
     }
 
     [GeneratedRegex(@"Reload (\d+)/12: (\d+) meshes and (\d+) sounds loaded")]

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Input;
 
 namespace Railshot.Tests.Window;
 

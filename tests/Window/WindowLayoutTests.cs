@@ -141,7 +141,7 @@ public sealed partial class WindowLayoutTests : IDisposable
         Assert.True(app.WaitForOutput("Paused:", Timeout), "P did not pause:\n" + app.Output);
 
         // Where the button is drawn on this window, by the layout the game draws and hit-tests with.
-        using var host = new Railshot.Platform.HeadlessHost();
+        using var host = new Railshot.Platform.Hosting.HeadlessHost();
         host.Engine.Screen.SetSize(width, height);
         var controls = new Railshot.App.Desktop.DesktopControls(host.Engine);
         controls.TogglePause();

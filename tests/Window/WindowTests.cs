@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Railshot.App.Demo;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Tests.Window;
 
@@ -146,7 +148,7 @@ public sealed partial class WindowTests : IDisposable
         Assert.True(pic.DistinctColors() > 200, $"only {pic.DistinctColors()} colours: the picture looks flat");
     }
 
-    static (int X, int Y) ScreenPixel(Platform.Camera cam, Vector3 world)
+    static (int X, int Y) ScreenPixel(Platform.Rendering.Camera cam, Vector3 world)
     {
         var s = cam.WorldToScreenPoint(world);
         return ((int)s.X, 960 - 1 - (int)s.Y);

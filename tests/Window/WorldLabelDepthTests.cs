@@ -4,7 +4,7 @@ using Railshot.App.Autoplay;
 using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.Tests.Window;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Scenes;
 
 namespace Railshot.App.Autoplay.Human;
 

@@ -1,4 +1,4 @@
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.App.Autoplay.Human;
 

@@ -1,5 +1,5 @@
 using Railshot.App.Autoplay.Human;
-using Railshot.Platform;
+using Railshot.Platform.Services;
 
 namespace Railshot.App.Tools.Playtest;
 

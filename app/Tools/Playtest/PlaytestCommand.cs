@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Railshot.App.Autoplay.Human;
 using Railshot.Content.Levels;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Services;
 
 namespace Railshot.App.Tools.Playtest;
 

@@ -1,7 +1,7 @@
 using Railshot.App.Autoplay;
 using Railshot.App.Autoplay.Human;
 using Railshot.Content.Levels;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.App.Tools.Playtest;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railshot.Content.Meshes;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Content.Prefabs.Barrels;
 

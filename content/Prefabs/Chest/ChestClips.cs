@@ -1,5 +1,5 @@
 using Railshot.Content.Animation;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
 
 namespace Railshot.Content.Prefabs.Chest;
 

@@ -2,7 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Railshot.Content.Meshes;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.UI;
 using static Railshot.Content.Prefabs.UiParts;
 
 namespace Railshot.Content.Prefabs.Chest;

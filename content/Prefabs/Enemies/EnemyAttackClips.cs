@@ -1,6 +1,8 @@
 using System.Numerics;
 using Railshot.Content.Animation;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Content.Prefabs.Enemies;
 

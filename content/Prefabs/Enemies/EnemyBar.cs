@@ -1,7 +1,8 @@
 using System.Numerics;
 using Railshot.Content.Prefabs.Props;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Content.Prefabs.Enemies;
 

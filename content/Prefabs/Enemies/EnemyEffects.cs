@@ -1,5 +1,7 @@
 using Railshot.Content.Effects;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Content.Prefabs.Enemies;
 

@@ -2,7 +2,10 @@ using System.Numerics;
 using Railshot.Content.Animation;
 using Railshot.Content.Meshes;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Content.Prefabs.Enemies;
 

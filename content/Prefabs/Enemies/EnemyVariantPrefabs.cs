@@ -1,7 +1,7 @@
 using System.Numerics;
 using Railshot.Content.Prefabs.Barrels;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.Content.Prefabs.Enemies;
 

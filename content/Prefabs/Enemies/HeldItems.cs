@@ -2,7 +2,11 @@ using System.Numerics;
 using Railshot.Content.Meshes;
 using Railshot.Content.Prefabs.Barrels;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Content.Prefabs.Enemies;
 

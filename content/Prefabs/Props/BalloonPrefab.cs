@@ -1,7 +1,8 @@
 using System.Numerics;
 using Railshot.Content.Animation;
 using Railshot.Game.Props;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
 
 namespace Railshot.Content.Prefabs.Props;
 

@@ -1,5 +1,6 @@
 using Railshot.Game.Props;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Content.Prefabs.Props;
 

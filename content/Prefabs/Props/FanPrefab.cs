@@ -1,5 +1,5 @@
 using System.Numerics;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.Content.Prefabs.Props;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Railshot.Content.Meshes;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Content.Prefabs.Props;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Railshot.Game.Props;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 using M = Railshot.Content.Prefabs.Props.PropModels;
 
 namespace Railshot.Content.Prefabs.Props;

@@ -1,5 +1,8 @@
 using Railshot.Content.Animation;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Content.Prefabs.Props;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Railshot.Content.Meshes;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Content.Prefabs.Props;
 

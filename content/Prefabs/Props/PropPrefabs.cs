@@ -1,5 +1,5 @@
 using Railshot.Content.Prefabs.Chest;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.Content.Prefabs.Props;
 

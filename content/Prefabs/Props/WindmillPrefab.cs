@@ -1,6 +1,6 @@
 using System.Numerics;
 using Railshot.Game.Props;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.Content.Prefabs.Props;
 

@@ -1,5 +1,6 @@
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Editor;
+using Railshot.Platform.Hosting;
 using Railshot.Tests.Editor;
 
 namespace Railshot.Tests.Game.Attacks;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
 using Railshot.Tests.Game.Projectiles;
 
 namespace Railshot.Tests.Game.Attacks;
@@ -36,7 +37,7 @@ internal sealed class Fight : IDisposable
     public void Wake() => Arena.Current(Arena.Level.Controller.EnableEnemyWave);
 
     /// <summary>Hits <paramref name="enemy"/> with a player's bullet at <paramref name="at"/>, as the physics would.</summary>
-    public Railshot.Game.Player.Bullet Shoot(Enemy enemy, Vector3 at)
+    public Railshot.Game.Rig.Bullet Shoot(Enemy enemy, Vector3 at)
     {
         var bullet = Arena.PlayerBullet(at);
         Arena.Current(() => Arena.Contact(enemy, bullet.EditorValues._collider!));

@@ -3,7 +3,10 @@ using System.Text;
 using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Scenes;
 
 namespace Railshot.Tests.Game.Attacks;
 
@@ -68,7 +71,7 @@ public class LevelFileEnemiesTests
         Assert.True(gunner.EditorValues._gunObject!.ActiveSelf);
         Assert.True(batter.EditorValues._batObject!.ActiveSelf);
 
-        var bullet = host.Create<Railshot.Game.Player.Bullet>("PlayerBullet");
+        var bullet = host.Create<Railshot.Game.Rig.Bullet>("PlayerBullet");
         bullet.SceneObject.Tag = "Bullet";
         bullet.Transform.Position = barrel.Transform.Position;
         var trigger = bullet.SceneObject.AddComponent<SphereCollider>();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Railshot.Content.Prefabs.Enemies;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.Tests.Game.Attacks;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 using Railshot.Tests.Game.Projectiles;
 
 namespace Railshot.Tests.Game.Barrels;
@@ -57,7 +58,7 @@ internal static class BarrelKit
     }
 
     /// <summary>Shoots <paramref name="barrel"/> with a player's bullet at its place; the bullet is returned.</summary>
-    public static Railshot.Game.Player.Bullet Shoot(Arena arena, ExplosiveBarrel barrel)
+    public static Railshot.Game.Rig.Bullet Shoot(Arena arena, ExplosiveBarrel barrel)
     {
         var at = barrel.Transform.Position;
         var bullet = arena.PlayerBullet(at - Vector3.UnitZ, flyingTo: at);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Railshot.Game.Player;
+using Railshot.Game.Rig;
 using Railshot.Tests.Game.Projectiles;
 
 namespace Railshot.Tests.Game.Barrels;
@@ -22,7 +22,7 @@ public class BlastShakeTests
     {
         using var arena = new Arena();
         // The view the player sees from the rig.
-        arena.Level.Camera.SceneObject.AddComponent<Railshot.Platform.Camera>();
+        arena.Level.Camera.SceneObject.AddComponent<Railshot.Platform.Rendering.Camera>();
         if (setting is { } s) arena.Engine.Settings.SetInt(CameraControl.ShakeKey, s);
         var barrel = BarrelKit.Barrel(arena, "Barrel", arena.CameraPosition + new Vector3(0f, -1f, distance));
         arena.Host.RunFrame();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 using Railshot.Tests.Game.Flow;
 using Railshot.Tests.Game.Projectiles;
 using static Railshot.Tests.Game.Barrels.BarrelKit;

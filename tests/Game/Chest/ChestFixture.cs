@@ -1,6 +1,10 @@
 using System.Numerics;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.UI;
 
 namespace Railshot.Tests.Game.Chest;
 

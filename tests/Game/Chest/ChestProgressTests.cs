@@ -1,6 +1,8 @@
 using Railshot.Game.Flow;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.UI;
 using Railshot.Tests.Game.Flow;
 
 namespace Railshot.Tests.Game.Chest;

@@ -3,7 +3,11 @@ using Railshot.Content.Prefabs;
 using Railshot.Content.Prefabs.Chest;
 using Railshot.Game.Flow;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Scenes;
+using Railshot.Platform.UI;
 
 namespace Railshot.Tests.Game.Chest;
 

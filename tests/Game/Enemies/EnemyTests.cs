@@ -1,11 +1,14 @@
 using System.Numerics;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Maths;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
 using Railshot.Tests.Game.Flow;
+using Railshot.Game.Rig;
 
 namespace Railshot.Tests.Game.Enemies;
-
-using Railshot.Game.Player;
 
 public class EnemyTests
 {

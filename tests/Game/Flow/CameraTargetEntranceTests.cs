@@ -1,6 +1,6 @@
 using System.Numerics;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 
 namespace Railshot.Tests.Game.Flow;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
 
 namespace Railshot.Tests.Game.Flow;
 

@@ -1,5 +1,7 @@
 using Railshot.Game.Flow;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Storage;
 using Railshot.Tests.Core;
 
 namespace Railshot.Tests.Game.Flow;

@@ -3,11 +3,16 @@ using Railshot.Game.Enemies;
 using Railshot.Game.Flow;
 using Railshot.Game.Ui;
 using Railshot.Tests.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Paths;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
+using Railshot.Platform.Scenes;
+using Railshot.Game.Rig;
 
 namespace Railshot.Tests.Game.Flow;
-
-using Railshot.Game.Player;
 
 /// <summary>
 /// A small level built in code: controller with its camera helper, finish zone, a rig riding a straight path

@@ -2,7 +2,8 @@ using System.Numerics;
 using Railshot.Content.Prefabs.Enemies;
 using Railshot.Game.Enemies;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 using Railshot.Tests.Game.Attacks;
 
 namespace Railshot.Tests.Game.Healthbars;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Rendering;
 using Railshot.Tests.Timed;
 
 namespace Railshot.Tests.Game.Healthbars;

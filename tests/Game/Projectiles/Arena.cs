@@ -1,11 +1,14 @@
 using System.Numerics;
 using Railshot.Game.Sound;
-using Railshot.Platform;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
 using Railshot.Tests.Game.Flow;
+using Railshot.Game.Rig;
 
 namespace Railshot.Tests.Game.Projectiles;
-
-using Railshot.Game.Player;
 
 /// <summary>
 /// A running level (the rig holding still at the path start, play camera at (0, 2, 0)) with a sound manager

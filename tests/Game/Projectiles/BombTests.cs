@@ -1,6 +1,8 @@
 using System.Numerics;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 using Railshot.Tests.Game.Flow;
 
 namespace Railshot.Tests.Game.Projectiles;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railshot.Game.Enemies;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 using Railshot.Tests.Game.Flow;
 
 namespace Railshot.Tests.Game.Projectiles;
@@ -105,7 +106,7 @@ public class ShieldAndHeadTests
         Assert.Equal(!kills, head.Collider.Enabled);
         Assert.All(head.Enemy.EditorValues._healthArmorObjects, piece => Assert.Equal(!kills, piece.IsKinematic));
         Assert.DoesNotContain(arena.Host.Log.Lines, l => l.EndsWith("Default kill", StringComparison.Ordinal));
-        if (tag == "Bullet") Assert.True(by.GetComponent<Railshot.Game.Player.Bullet>()!.IsFlying, "the bullet flies on through the head");
+        if (tag == "Bullet") Assert.True(by.GetComponent<Railshot.Game.Rig.Bullet>()!.IsFlying, "the bullet flies on through the head");
     }
 
     [Fact]

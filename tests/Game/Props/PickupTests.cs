@@ -1,7 +1,10 @@
 using System.Numerics;
 using Railshot.Game.Flow;
 using Railshot.Game.Props;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Tests.Game.Props;
 

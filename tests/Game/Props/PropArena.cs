@@ -1,7 +1,11 @@
 using System.Numerics;
 using Railshot.Game.Enemies;
 using Railshot.Game.Props;
-using Railshot.Platform;
+using Railshot.Platform.Animation;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
 using Railshot.Tests.Game.Flow;
 
 namespace Railshot.Tests.Game.Props;
@@ -70,7 +74,7 @@ internal sealed class PropArena : IDisposable
         obj.Transform.Position = position;
         var collider = obj.AddComponent<SphereCollider>();
         collider.IsTrigger = true;
-        if (tag == PropTags.Bullet) obj.AddComponent<Railshot.Game.Player.Bullet>();
+        if (tag == PropTags.Bullet) obj.AddComponent<Railshot.Game.Rig.Bullet>();
         return collider;
     }
 

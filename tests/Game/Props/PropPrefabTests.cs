@@ -5,7 +5,10 @@ using Railshot.Game.Enemies;
 using Railshot.Game.Flow;
 using Railshot.Game.Props;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Physics;
+using Railshot.Platform.Rendering;
 
 namespace Railshot.Tests.Game.Props;
 

@@ -3,7 +3,9 @@ using System.Text;
 using Railshot.Content.Levels;
 using Railshot.Content.Prefabs;
 using Railshot.Game.Props;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Scenes;
 
 namespace Railshot.Tests.Game.Props;
 

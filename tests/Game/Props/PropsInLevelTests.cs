@@ -2,7 +2,7 @@ using System.Numerics;
 using Railshot.Content.Prefabs.Props;
 using Railshot.Game.Flow;
 using Railshot.Game.Props;
-using Railshot.Platform;
+using Railshot.Platform.Core;
 using Railshot.Tests.Content;
 
 namespace Railshot.Tests.Game.Props;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Railshot.Game.Enemies;
 using Railshot.Game.Props;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Physics;
 
 namespace Railshot.Tests.Game.Props;
 

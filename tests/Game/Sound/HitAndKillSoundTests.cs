@@ -2,7 +2,8 @@ using System.Numerics;
 using Railshot.Content.Prefabs.Enemies;
 using Railshot.Game.Enemies;
 using Railshot.Game.Sound;
-using Railshot.Platform;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Core;
 using Railshot.Tests.Game.Attacks;
 
 namespace Railshot.Tests.Game.Sound;

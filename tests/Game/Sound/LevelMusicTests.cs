@@ -1,5 +1,5 @@
 using Railshot.Game.Sound;
-using Railshot.Platform;
+using Railshot.Platform.Audio;
 
 namespace Railshot.Tests.Game.Sound;
 

@@ -1,5 +1,7 @@
 using Railshot.Game.Sound;
-using Railshot.Platform;
+using Railshot.Platform.Audio;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
 
 namespace Railshot.Tests.Game.Sound;
 

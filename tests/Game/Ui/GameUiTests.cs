@@ -1,7 +1,11 @@
 using System.Numerics;
 using Railshot.Game.Flow;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Hosting;
+using Railshot.Platform.Storage;
+using Railshot.Platform.Timing;
+using Railshot.Platform.UI;
 using Railshot.Tests.Core;
 using Railshot.Tests.Game.Flow;
 using Railshot.Tests.Timed;

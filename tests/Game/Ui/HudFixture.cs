@@ -1,6 +1,8 @@
 using System.Numerics;
 using Railshot.Game.Ui;
-using Railshot.Platform;
+using Railshot.Platform.Core;
+using Railshot.Platform.Scenes;
+using Railshot.Platform.UI;
 
 namespace Railshot.Tests.Game.Ui;
 

@@ -1,9 +1,0 @@
-namespace Railshot.Game.Player;
-
-/// <summary>What the rig is doing; only <see cref="Idle"/> is ever set in this game.</summary>
-public enum States
-{
-    Walk = 0,
-    Attack = 1,
-    Idle = 2,
-}
