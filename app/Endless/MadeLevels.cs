@@ -82,7 +82,9 @@ public sealed class MadeLevels
             Directory.CreateDirectory(proving);
             string candidate = Path.Combine(proving, SceneName(number) + ".json");
             File.WriteAllText(candidate, text);
-            string? why = LevelProof.Prove(candidate, _prefabs, seed, number);
+            // Behind a window one play at a time: the next level is wanted in a minute, not a second, and one
+            // engine at a time keeps the game's memory flat; a run that waits for it uses half the cores.
+            string? why = LevelProof.Prove(candidate, _prefabs, seed, number, jobs: _waitForEach ? null : 1);
             if (why is null)
             {
                 File.Move(candidate, file, overwrite: true);

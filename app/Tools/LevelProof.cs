@@ -12,12 +12,12 @@ namespace Railshot.App.Tools;
 /// </summary>
 public static class LevelProof
 {
-    // Half the cores: in the window the game keeps the rest while the next level is proven behind it.
-    static readonly int Jobs = Math.Max(1, Environment.ProcessorCount / 2);
+    /// <summary>Threads a proof plays on unless told otherwise: half the cores.</summary>
+    public static readonly int DefaultJobs = Math.Max(1, Environment.ProcessorCount / 2);
 
-    static string? AsHardAsTheCurve(LevelLibrary library, IPrefabSource prefabs, int seed, int number)
+    static string? AsHardAsTheCurve(LevelLibrary library, IPrefabSource prefabs, int seed, int number, int jobs)
     {
-        var plays = Playtest.PlaytestRunner.Run(library, prefabs, [1], CasualPlays, Autoplay.Human.SkillProfile.Casual, Jobs, firstSeed: seed);
+        var plays = Playtest.PlaytestRunner.Run(library, prefabs, [1], CasualPlays, Autoplay.Human.SkillProfile.Casual, jobs, firstSeed: seed);
         var summary = Playtest.PlaytestRunner.Summarise([1], plays)[0];
         double target = Difficulty.CasualWinRate(number);
         double low = Math.Max(0, target - Difficulty.CasualBand), high = Math.Min(100, target + Difficulty.CasualBand);
@@ -38,7 +38,8 @@ public static class LevelProof
     /// must also be as hard as the curve says for that number: <see cref="CasualPlays"/> plays of a simulated
     /// casual player, whose win rate's 95 % interval must meet the curve's band.
     /// </summary>
-    public static string? Prove(string file, IPrefabSource prefabs, int seed, int? number = null)
+    /// <param name="jobs">Threads for the casual plays (<see cref="DefaultJobs"/> when null).</param>
+    public static string? Prove(string file, IPrefabSource prefabs, int seed, int? number = null, int? jobs = null)
     {
         var problems = LevelChecker.CheckFile(file, prefabs);
         if (problems.Count > 0) return problems[0].ToString();
@@ -60,7 +61,7 @@ public static class LevelProof
             var outcome = watcher.Results[0];
             if (!outcome.Won) return $"{scene}: the bot lost it ({outcome})";
             if (engine.Log.ErrorCount > 0) return $"{scene}: errors in the log ({engine.Log.Lines.LastOrDefault(l => l.Contains("ERROR", StringComparison.Ordinal))})";
-            return number is { } n ? AsHardAsTheCurve(library, prefabs, seed, n) : null;
+            return number is { } n ? AsHardAsTheCurve(library, prefabs, seed, n, jobs ?? DefaultJobs) : null;
         }
         finally
         {
