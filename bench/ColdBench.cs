@@ -116,14 +116,7 @@ public sealed partial class ColdBench : IBenchmark
     static (double[] Levels, double All) Warm()
     {
         var library = LevelRun.Shipped.Value;
-        var warm = Stopwatch.StartNew();
-        int next = 0;
-        while (warm.Elapsed.TotalSeconds < 2 * Measure.WarmupSeconds || next < 2 * library.Levels.Count)
-        {
-            using var run = new LevelRun(next % library.Levels.Count + 1);
-            run.PlayOnce();
-            next++;
-        }
+        LevelRun.WarmUpAll();
         var speeds = new double[library.Levels.Count];
         double game = 0, wall = 0;
         for (int level = 1; level <= speeds.Length; level++)

@@ -17,6 +17,25 @@ internal sealed class LevelRun : IDisposable
 {
     internal static readonly Lazy<LevelLibrary> Shipped = new(() => LevelLibrary.Load(LevelLibrary.DefaultFolder));
 
+    /// <summary>
+    /// Plays whole levels until the JIT has settled: every level's behaviours, not only the first's, and twice
+    /// over, so that Jitter2's step (called only while something is awake) has left its instrumented tier before
+    /// anything is measured; once, level 1 read up to twice its settled cost in some runs.
+    /// </summary>
+    /// <returns>The levels played and the seconds it took.</returns>
+    internal static (int Levels, double Seconds) WarmUpAll()
+    {
+        int count = Shipped.Value.Levels.Count;
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        int next = 0;
+        for (; warm.Elapsed.TotalSeconds < 2 * Measure.WarmupSeconds || next < 2 * count; next++)
+        {
+            using var run = new LevelRun(next % count + 1);
+            run.PlayOnce();
+        }
+        return (next, warm.Elapsed.TotalSeconds);
+    }
+
     readonly string _dir = Path.Combine(Path.GetTempPath(), "railshot-bench-" + Guid.NewGuid().ToString("N"));
     readonly LevelResultWatcher _watcher;
     readonly AutoplayBot _bot;

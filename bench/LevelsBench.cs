@@ -19,18 +19,8 @@ public sealed class LevelsBench : IBenchmark
     public void Run(TextWriter report)
     {
         var library = LevelRun.Shipped.Value;
-        // Whole levels until the JIT has settled: every level's behaviours, not only the first's, and twice over,
-        // so that Jitter2's step (called only while something is awake) has left its instrumented tier before
-        // level 1 is measured; once, level 1 read up to twice its settled cost in some runs.
-        var warm = Stopwatch.StartNew();
-        int next = 0;
-        while (warm.Elapsed.TotalSeconds < 2 * Measure.WarmupSeconds || next < 2 * library.Levels.Count)
-        {
-            using var run = new LevelRun(next % library.Levels.Count + 1);
-            run.PlayOnce();
-            next++;
-        }
-        report.WriteLine($"warm-up: {next} levels played, {Measure.F(warm.Elapsed.TotalSeconds, "F1")} s");
+        var (played, seconds) = LevelRun.WarmUpAll();
+        report.WriteLine($"warm-up: {played} levels played, {Measure.F(seconds, "F1")} s");
         report.WriteLine($"empty engine frame (floor): {Measure.F(1 / (EmptyFrameMicros() * 1e-6) / 60, "F0")}x real time");
 
         double worst = double.MaxValue, worstBytes = 0;
