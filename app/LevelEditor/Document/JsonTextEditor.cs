@@ -214,9 +214,14 @@ internal sealed class JsonTextEditor
                 else target!.AsArray().RemoveAt(edit.Index);
                 break;
         }
-        // What was written on one line stays on one line, however long: the file's own layout wins over the width.
-        bool oneLine = !Spans(outer, '\n');
-        Replace(outer, oneLine ? FormatFlat(node, SpacedFor(outer)) : Format(node, LineIndent(outer.MemberStart), SpacedFor(outer)));
+        // A line stays one line while it fits the layout's width, and so does one its author already wrote wider:
+        // the file's own layout wins. Only a line the edit makes too long opens up, one entry a line.
+        bool spaced = SpacedFor(outer);
+        string indent = LineIndent(outer.MemberStart);
+        string flat = FormatFlat(node, spaced);
+        // Counted as the layout counts a line: from its indent, the member's name aside.
+        bool wasWide = !Spans(outer, '\n') && indent.Length + (outer.End - outer.Start) > LevelFileLayout.Width;
+        Replace(outer, wasWide || indent.Length + flat.Length <= LevelFileLayout.Width ? flat : Format(node, indent, spaced));
     }
 
     JsonNode? ParseNode(JsonSpan span) =>
@@ -269,9 +274,11 @@ internal sealed class JsonTextEditor
     string Format(JsonNode? value, string indent, bool spaced)
     {
         if (value is null) return "null";
-        string laid = LevelFileLayout.Format(value.ToJsonString(Relaxed)).TrimEnd('\n');
+        // Laid out where it stands; the layout indents its later lines with spaces, the file's own indent is put back.
+        string laid = LevelFileLayout.Format(value.ToJsonString(Relaxed), indent.Length);
         if (spaced) laid = SpaceBraces(laid);
-        return laid.Replace("\n", _newline + indent, StringComparison.Ordinal);
+        string pad = new(' ', indent.Length);
+        return laid.Replace("\n" + pad, _newline + indent, StringComparison.Ordinal).Replace("\n", _newline, StringComparison.Ordinal);
     }
 
     /// <summary>A value on one line, a space after each comma and colon, as <see cref="LevelFileLayout"/> writes a short one.</summary>
