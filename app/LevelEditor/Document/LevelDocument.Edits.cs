@@ -16,8 +16,7 @@ public sealed partial class LevelDocument
     /// </summary>
     EditResult Edit(Action<JsonTextEditor> change)
     {
-        var spans = JsonSpan.Scan(_utf8);
-        if (spans is null || _json is null)
+        if (_json is null)
             return EditResult.Refused($"{FilePath} is not valid JSON; put right what the problems name in a text editor first");
         var editor = new JsonTextEditor(_utf8);
         try
