@@ -33,7 +33,11 @@ internal sealed class LevelFrames
         Length = _path.Points.Count < 2 ? 0f : _path.Length;
         if (Member(root, "fightZones") is { ValueKind: JsonValueKind.Array } zones)
             foreach (var zone in zones.EnumerateArray()) _zones.Add(OnPath(Placement.Of(zone)));
-        if (_path.Points.Count >= 2) _ground = new GroundShape(_path, _zones);
+        // The ground is sampled every few metres of the ride: only for a path the level check could pass, never
+        // for one a broken file makes astronomically long.
+        if (_path.Points.Count >= 2 && _path.Points.Count <= LevelDefinition.MaxPathPoints && Length <= 100000f
+            && _path.Points.All(p => Math.Abs(p.X) <= LevelReader.MaxCoordinate && Math.Abs(p.Y) <= LevelReader.MaxCoordinate && Math.Abs(p.Z) <= LevelReader.MaxCoordinate))
+            _ground = new GroundShape(_path, _zones);
     }
 
     public float Length { get; }

@@ -131,5 +131,16 @@ public sealed class SaveTests : IDisposable
         Assert.Throws<ArgumentException>(() => doc.Add("Tree", Vector3.Zero));
     }
 
+    [Fact]
+    public void A_path_far_past_the_bounds_opens_with_its_problem_and_its_items()
+    {
+        string path = _levels.Write("far.json", EditorLevels.TwoFights.Replace("[0, 0, 160]", "[0, 0, 1e30]", StringComparison.Ordinal));
+        using var doc = EditorLevels.Open(path);
+        Assert.Contains(doc.Problems, p => p.JsonPath == "$.path.points[4][2]");
+        Assert.Equal(17, doc.Items.Count);
+        Assert.True(doc.Move(new EditorItem(EditorItemKind.PathPoint, 4), new Vector3(0, 0, 160)).Ok);
+        Assert.Empty(doc.Problems);
+    }
+
     public void Dispose() => _levels.Dispose();
 }
