@@ -27,6 +27,11 @@ public sealed partial class LevelDocument
         {
             return EditResult.Refused(refusal.Message);
         }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or JsonException or FormatException)
+        {
+            // A part of the file too odd to change in place (a name given twice in one object): say so, change nothing.
+            return EditResult.Refused($"cannot change this part of {FilePath}: {ex.Message}");
+        }
         if (editor.Utf8.AsSpan().SequenceEqual(_utf8)) return EditResult.Done;
         _undo.Push(_utf8);
         _redo.Clear();
@@ -370,7 +375,8 @@ public sealed partial class LevelDocument
 
     static Vector3 Round(Vector3 v) => new((float)Round3(v.X), (float)Round3(v.Y), (float)Round3(v.Z));
 
-    static JsonNode Number(float v) => JsonValue.Create(Round3(v));
+    static JsonNode Number(float v) =>
+        float.IsFinite(v) ? JsonValue.Create(Round3(v)) : throw new Refusal("positions, angles, scales and distances are finite numbers; this one is " + v.ToString(CultureInfo.InvariantCulture));
 
     static JsonArray Vec(Vector3 v) => new(Number(v.X), Number(v.Y), Number(v.Z));
 }
