@@ -15,6 +15,12 @@ public sealed partial class LevelDocument
     /// </summary>
     public IReadOnlyList<FieldRow> FieldsOf(EditorItem item)
     {
+        if (_fieldsOf.TryGetValue(item, out var known)) return known;
+        return _fieldsOf[item] = ReadFields(item);
+    }
+
+    IReadOnlyList<FieldRow> ReadFields(EditorItem item)
+    {
         var rows = new List<FieldRow>();
         var set = FieldsElement(item);
         foreach (var owner in OwnersOf(item))
