@@ -119,6 +119,15 @@ public sealed class SaveTests : IDisposable
     }
 
     [Fact]
+    public void A_level_path_that_is_a_folder_is_not_opened_and_the_message_names_it()
+    {
+        string folder = Path.Combine(_levels.Folder, "level.json");
+        Directory.CreateDirectory(folder);
+        var ex = Assert.Throws<IOException>(() => EditorLevels.Open(folder));
+        Assert.Contains(folder, ex.Message);
+    }
+
+    [Fact]
     public void A_file_that_is_not_json_opens_with_its_problem_and_refuses_edits_until_put_right()
     {
         string path = _levels.Write("broken.json", "{ \"format\": 1, \"look\": ");
