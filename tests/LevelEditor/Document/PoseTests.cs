@@ -111,6 +111,24 @@ public sealed class PoseTests : IDisposable
     }
 
     [Fact]
+    public void A_duplicate_stands_a_metre_to_the_right_under_a_fresh_id_and_a_path_point_copy_halves_its_segment()
+    {
+        using var doc = EditorLevels.Open(_levels.Write("two.json", EditorLevels.TwoFights));
+        var e1 = new EditorItem(EditorItemKind.Enemy, 0, 0);
+        var copy = doc.Duplicate(e1);
+        Assert.Equal(new EditorItem(EditorItemKind.Enemy, 0, 1), copy);
+        Assert.Equal("e4", doc.IdOf(copy));
+        var right = Vector3.Transform(Vector3.UnitX, doc.PoseOf(new EditorItem(EditorItemKind.FightZone, 0)).WorldRotation);
+        Assert.True(Vector3.Distance(doc.PoseOf(e1).WorldPosition + right, doc.PoseOf(copy).WorldPosition) < 1e-3f);
+        Assert.Equal(doc.FieldsOf(e1).Select(r => (r.Field, r.ValueText)), doc.FieldsOf(copy).Select(r => (r.Field, r.ValueText)));
+
+        var point = doc.Duplicate(new EditorItem(EditorItemKind.PathPoint, 1));
+        Assert.Equal(new EditorItem(EditorItemKind.PathPoint, 2), point);
+        Assert.Equal(new Vector3(4, 0.5f, 60), doc.PoseOf(point).WorldPosition);
+        Assert.Throws<ArgumentException>(() => doc.Duplicate(new EditorItem(EditorItemKind.FightZone, 0)));
+    }
+
+    [Fact]
     public void A_fight_zone_slid_past_another_takes_its_wave_along_and_the_zones_stay_in_order()
     {
         using var doc = EditorLevels.Open(_levels.Write("two.json", EditorLevels.TwoFights));

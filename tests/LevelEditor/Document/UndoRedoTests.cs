@@ -40,6 +40,8 @@ public sealed class UndoRedoTests : IDisposable
         ["delete a path point"] = d => Ok(d.Delete(new EditorItem(EditorItemKind.PathPoint, 1))),
         ["duplicate a barrel"] = d => d.Duplicate(Barrel),
         ["duplicate an enemy"] = d => d.Duplicate(E1),
+        ["duplicate the last path point"] = d => d.Duplicate(new EditorItem(EditorItemKind.PathPoint, 4)),
+        ["take an id away"] = d => Ok(d.SetId(new EditorItem(EditorItemKind.FightZone, 0), null)),
         ["assign an enemy to a wave"] = d => Ok(d.AssignToWave(E2, 1)),
         ["insert a path point"] = d => d.InsertPathPoint(5, new Vector3(0, 0, 190)),
     };
