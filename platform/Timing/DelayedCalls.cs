@@ -122,7 +122,7 @@ public sealed class DelayedCalls
 
     [RequiresUnreferencedCode("Finds a method of a type known only at run time.")]
     [RequiresDynamicCode("Makes a delegate type for a type known only at run time.")]
-    static Action<Behaviour> ByReflection(Type type, string methodName)
+    internal static Action<Behaviour> ByReflection(Type type, string methodName)
     {
         return Resolved.GetOrAdd((type, methodName), static key =>
         {
@@ -130,7 +130,8 @@ public sealed class DelayedCalls
             for (var c = t; c is not null && c != typeof(Behaviour); c = c.BaseType)
             {
                 var m = c.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (m is not null)
+                // A method that returns something or is generic is no delayed call: the search goes on, and fails by name.
+                if (m is not null && m.ReturnType == typeof(void) && !m.IsGenericMethodDefinition)
                 {
                     var open = m.CreateDelegate(typeof(Action<>).MakeGenericType(c));
                     return (Action<Behaviour>)WrapMethod.MakeGenericMethod(c).Invoke(null, [open])!;

@@ -40,7 +40,7 @@ public sealed class UiBinding
     public override string ToString() => $"{Target.GetType().Name}.{MethodName}";
 
     /// <summary>The call the compiler wrote out for the method, or for a behaviour without generated code one made by reflection.</summary>
-    static Action<Behaviour, PointerEvent> Resolve(Behaviour target, string methodName)
+    internal static Action<Behaviour, PointerEvent> Resolve(Behaviour target, string methodName)
     {
         if (EditorFieldTable.Of(target) is { } table) return table.FindScreenEvent(methodName) ?? throw NoMethod(target.GetType(), methodName);
         return RuntimeReflection.IsSupported ? ByReflection(target.GetType(), methodName) : throw RuntimeReflection.Missing(target.GetType(), "bind its methods to screen events");
@@ -51,7 +51,7 @@ public sealed class UiBinding
 
     [RequiresUnreferencedCode("Finds a method of a type known only at run time.")]
     [RequiresDynamicCode("Makes a delegate type for a type known only at run time.")]
-    static Action<Behaviour, PointerEvent> ByReflection(Type type, string methodName) =>
+    internal static Action<Behaviour, PointerEvent> ByReflection(Type type, string methodName) =>
         Resolved.GetOrAdd((type, methodName), static key =>
         {
             var (t, name) = key;
