@@ -115,6 +115,18 @@ public sealed class AppCommandLine
         generate.SetAction(result => Tools.GenerateCommand.Run(result.GetValue(from), result.GetValue(count), result.GetValue(outDir)!, result.GetValue(_seed) ?? 1, _out, _err));
         root.Subcommands.Add(generate);
 
+        var prove = new Command("prove", "Prove a level file as a made level is proven before it is offered: it passes check and the bot wins it; with --number, a simulated casual player also wins it as often as the curve wants for that level number");
+        var proveFile = new Argument<string>("FILE") { Description = "The level file" };
+        var number = new Option<int?>("--number") { Description = "The level number whose difficulty band the casual player's win rate must meet", HelpName = "N" };
+        // The game's made levels are proven in a child process that must not outlive the game.
+        var withParent = new Option<bool>("--with-parent") { Hidden = true };
+        prove.Arguments.Add(proveFile);
+        var proveJobs = WholeNumber("--jobs", "Casual plays run at once, one engine per thread (default: half the cores)", 1);
+        foreach (var o in new Option[] { number, _seed, proveJobs, withParent }) prove.Options.Add(o);
+        prove.SetAction(result => Tools.ProveCommand.Run(result.GetValue(proveFile)!, result.GetValue(number), result.GetValue(_seed) ?? 1,
+            result.GetValue(proveJobs), result.GetValue(withParent), _out, _err));
+        root.Subcommands.Add(prove);
+
         var playtest = new Command("playtest", "Play each level many times with a simulated person and print its win rate, in parallel on every core");
         foreach (var o in new Option[] { _playtestLevels, _plays, _playtestSkill, _jobs, _firstSeed, _playtestLevelsDir, _losses }) playtest.Options.Add(o);
         playtest.SetAction(result => RunPlaytest(result));

@@ -22,12 +22,17 @@ public sealed class MadeLevels
     readonly string _folder;
     readonly int _seed;
     readonly bool _waitForEach;
+    readonly Func<string, int, int, string?>? _prove;
     readonly ConcurrentDictionary<int, Task<string?>> _making = new();
     readonly HashSet<int> _offered = new();
     readonly HashSet<int> _askedOnce = new();
 
-    public MadeLevels(Engine engine, IPrefabSource prefabs, string folder, int seed, bool waitForEach = false)
+    /// <param name="prove">How a candidate file is proven (file, seed, number: null when it passes, else why
+    /// not); in this process by default.</param>
+    public MadeLevels(Engine engine, IPrefabSource prefabs, string folder, int seed, bool waitForEach = false,
+        Func<string, int, int, string?>? prove = null)
     {
+        _prove = prove;
         _waitForEach = waitForEach;
         _engine = engine;
         _prefabs = prefabs;
@@ -82,9 +87,7 @@ public sealed class MadeLevels
             Directory.CreateDirectory(proving);
             string candidate = Path.Combine(proving, SceneName(number) + ".json");
             File.WriteAllText(candidate, text);
-            // Behind a window one play at a time: the next level is wanted in a minute, not a second, and one
-            // engine at a time keeps the game's memory flat; a run that waits for it uses half the cores.
-            string? why = LevelProof.Prove(candidate, _prefabs, seed, number, jobs: _waitForEach ? null : 1);
+            string? why = _prove is not null ? _prove(candidate, seed, number) : LevelProof.Prove(candidate, _prefabs, seed, number);
             if (why is null)
             {
                 File.Move(candidate, file, overwrite: true);
