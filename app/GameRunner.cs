@@ -259,7 +259,11 @@ public static class GameRunner
     {
         using (engine.MakeCurrent()) engine.Scenes.LoadNow(LevelLibrary.StartupScene);
         var manager = engine.GetSingleton<GlobalGameManager>();
-        if (manager is not null && made is not null) manager.ScenePastList = made.SceneFor;
+        if (manager is not null && made is not null)
+        {
+            manager.ScenePastList = made.SceneFor;
+            made.MakeAheadOf(manager);
+        }
         if (manager is not null && level is { } n)
         {
             manager.Level = n;
