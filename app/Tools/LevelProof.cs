@@ -29,7 +29,7 @@ public static class LevelProof
     /// Points inside each edge of the curve's band the rate over all <see cref="CasualPlays"/> must sit. A rate
     /// measured at the edge is as likely to sit outside as inside on fresh plays; this far in, it holds.
     /// </summary>
-    public const double Margin = 5;
+    public const double Margin = 6;
 
     /// <summary>The casual win rates (percent) a made level numbered <paramref name="number"/> must show over its plays to be offered.</summary>
     public static (double Low, double High) WantedRates(int number)
