@@ -41,19 +41,29 @@ public static class LevelProof
 
     static string? AsHardAsTheCurve(LevelLibrary library, IPrefabSource prefabs, int number, int jobs)
     {
-        var (low, high) = WantedRates(number);
         var casual = Autoplay.Human.SkillProfile.Casual;
         var plays = new List<Playtest.PlayResult>(CasualPlays);
         foreach (int look in Looks)
         {
             plays.AddRange(Playtest.PlaytestRunner.Run(library, prefabs, [1], look - plays.Count, casual, jobs, firstPlay: plays.Count));
-            var sofar = Playtest.LevelSummary.Of(1, plays);
-            if (sofar.Unseen * 50 > CasualPlays) return Refused(sofar, number, low, high);
-            bool last = look == CasualPlays;
-            if (!last && (sofar.High * 100 < low || sofar.Low * 100 > high)) return Refused(sofar, number, low, high);
-            if (last && (sofar.Rate * 100 < low || sofar.Rate * 100 > high)) return Refused(sofar, number, low, high);
+            if (Verdict(Playtest.LevelSummary.Of(1, plays), number) is { } why) return why;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Why the casual plays so far refuse a level numbered <paramref name="number"/>, or null while they do not:
+    /// before the last look only an interval that misses the wanted rates (or too many unseen killers) refuses,
+    /// at the last the rate itself must sit within them.
+    /// </summary>
+    public static string? Verdict(Playtest.LevelSummary sofar, int number)
+    {
+        var (low, high) = WantedRates(number);
+        bool refused = sofar.Unseen * 50 > CasualPlays
+            || (sofar.Plays < CasualPlays
+                ? sofar.High * 100 < low || sofar.Low * 100 > high
+                : sofar.Rate * 100 < low || sofar.Rate * 100 > high);
+        return refused ? Refused(sofar, number, low, high) : null;
     }
 
     static string Refused(Playtest.LevelSummary plays, int number, double low, double high) => string.Create(CultureInfo.InvariantCulture,
