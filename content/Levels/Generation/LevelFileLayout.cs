@@ -50,10 +50,11 @@ public static class LevelFileLayout
         sb.Append('\n').Append(new string(' ', indent)).Append(isObject ? '}' : ']');
     }
 
-    // One line with a space after each comma and colon, as a person types it.
+    // One line with a space after each comma and colon, as a person types it. Names are escaped as the writer
+    // escapes them, without the serializer, which a trimmed build may not have.
     static string Flat(JsonElement e) => e.ValueKind switch
     {
-        JsonValueKind.Object => "{" + string.Join(", ", e.EnumerateObject().Select(p => JsonSerializer.Serialize(p.Name) + ": " + Flat(p.Value))) + "}",
+        JsonValueKind.Object => "{" + string.Join(", ", e.EnumerateObject().Select(p => "\"" + JsonEncodedText.Encode(p.Name) + "\": " + Flat(p.Value))) + "}",
         JsonValueKind.Array => "[" + string.Join(", ", e.EnumerateArray().Select(Flat)) + "]",
         _ => e.GetRawText(),
     };
