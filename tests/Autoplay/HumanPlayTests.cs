@@ -120,10 +120,10 @@ public sealed class HumanPlayTests
 
     [Theory]
     // scene, the number it is played as, won of plays; the number it is held to, the band, rate inside, interval meets
-    [InlineData("level13", 1, 17, 40, 13, "band 27.75-57.75% rate inside ci meets")]
-    [InlineData("level13", 1, 24, 40, 13, "band 27.75-57.75% rate outside ci meets")]   // 60 %: interval 45-74 %
-    [InlineData("level13", 1, 32, 40, 13, "band 27.75-57.75% rate outside ci misses")]  // 80 %: interval 65-90 %
-    [InlineData("level2", 7, 40, 40, 2, "band 78-100% rate inside ci meets")]
+    [InlineData("level13", 1, 17, 40, 13, "as level 13 band 27.75-57.75% rate inside ci meets")]
+    [InlineData("level13", 1, 24, 40, 13, "as level 13 band 27.75-57.75% rate outside ci meets")]   // 60 %: interval 45-74 %
+    [InlineData("level13", 1, 32, 40, 13, "as level 13 band 27.75-57.75% rate outside ci misses")]  // 80 %: interval 65-90 %
+    [InlineData("level2", 7, 40, 40, 2, "as level 2 band 78-100% rate inside ci meets")]
     [InlineData("desert", 4, 10, 40, 4, "band 68-98% rate outside ci misses")]
     [InlineData("level0", 3, 30, 40, 3, "band 73-100% rate inside ci meets")]
     public void A_casual_rate_is_held_to_the_band_of_the_number_its_scene_names(string scene, int played, int won, int plays, int number, string line)
