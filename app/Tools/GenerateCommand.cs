@@ -35,7 +35,9 @@ public static class GenerateCommand
         var made = new Made?[count];
         var gate = new object();
         int printed = 0, failed = 0;
-        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, (i, loop) =>
+        // One level at a time to each thread, in order: the output flows in order, and a long level holds up none queued behind it.
+        var order = System.Collections.Concurrent.Partitioner.Create(Enumerable.Range(0, count), System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
         {
             var level = Volatile.Read(ref failed) > 0 ? null : Make(from + i, outDir, seed, prove);
             lock (gate)
