@@ -14,7 +14,7 @@ namespace Railshot.App.Endless;
 internal static class ProofProcess
 {
     /// <summary>Plays the child runs at once: proving stays well ahead of a player without taking the machine.</summary>
-    public const int Jobs = 2;
+    public const int Jobs = MadeLevels.WindowJobs;
 
     /// <summary>Null when proven; otherwise why not (a refusal, or why the child could not say).</summary>
     public static string? Prove(string file, int seed, int number)
@@ -52,7 +52,7 @@ internal static class ProofProcess
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h
             : exe is not null && Path.GetFileNameWithoutExtension(exe) == "dotnet" ? exe : "dotnet";
         var info = new ProcessStartInfo(host);
-        info.ArgumentList.Add(typeof(ProofProcess).Assembly.Location);
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "railshot.dll"));
         return info;
     }
 
