@@ -271,17 +271,25 @@ public static class GameRunner
     /// the moment it is asked for, so a seeded run (and its replay) plays the same whatever the machine's speed;
     /// otherwise it is made ahead on a worker thread and the game waits for it only if the player outruns it.
     /// </summary>
-    internal static MadeLevels? MadeFor(Engine engine, AppOptions options, IPrefabSource prefabs) =>
-        options.Demo ? null
-            : new MadeLevels(engine, prefabs, Path.Combine(options.DataDir, MadeLevels.FolderName), options.Seed,
-                waitForEach: options.Headless || options.Record is not null || options.Replay is not null);
+    internal static MadeLevels? MadeFor(Engine engine, AppOptions options, IPrefabSource prefabs)
+    {
+        if (options.Demo) return null;
+        bool waitForEach = options.Headless || options.Record is not null || options.Replay is not null;
+        // Ahead of a window the proofs run in a child process, which keeps their memory and collections out of the game.
+        return new MadeLevels(engine, prefabs, Path.Combine(options.DataDir, MadeLevels.FolderName), options.Seed,
+            waitForEach, prove: waitForEach ? null : ProofProcess.Prove);
+    }
 
     /// <summary>Opens the start-up scene of levels already registered; <paramref name="level"/> overrides the saved level for this run.</summary>
     internal static void OpenStartupScene(Engine engine, int? level, MadeLevels? made = null)
     {
         using (engine.MakeCurrent()) engine.Scenes.LoadNow(LevelLibrary.StartupScene);
         var manager = engine.GetSingleton<GlobalGameManager>();
-        if (manager is not null && made is not null) manager.ScenePastList = made.SceneFor;
+        if (manager is not null && made is not null)
+        {
+            manager.ScenePastList = made.SceneFor;
+            made.MakeAheadOf(manager);
+        }
         if (manager is not null && level is { } n)
         {
             manager.Level = n;

@@ -20,7 +20,7 @@ public sealed class PlaytestBench : IBenchmark
         var library = LevelRun.Shipped.Value;
         var levels = Enumerable.Range(1, library.Levels.Count).ToList();
         // The JIT and the thread pool settle on a round of their own first.
-        PlaytestRunner.Run(library, PrefabCatalog.Source, levels, 2, SkillProfile.Casual, Environment.ProcessorCount, firstSeed: 900);
+        PlaytestRunner.Run(library, PrefabCatalog.Source, levels, 2, SkillProfile.Casual, Environment.ProcessorCount, baseSeed: 900);
 
         double one = Rate(library, levels, plays: 2, jobs: 1, report);
         foreach (int jobs in new[] { 8, Environment.ProcessorCount }.Distinct())

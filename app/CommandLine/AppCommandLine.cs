@@ -37,7 +37,7 @@ public sealed class AppCommandLine
     readonly Option<int?> _plays = WholeNumber("--plays", "Plays of each level, each with its own seed (default 40)", 1);
     readonly Option<string> _playtestSkill = new("--skill") { Description = "novice, casual (the default) or expert", HelpName = "novice|casual|expert" };
     readonly Option<int?> _jobs = WholeNumber("--jobs", "Plays run at once, one engine per thread (default: one per core)", 1);
-    readonly Option<int?> _firstSeed = WholeNumber("--seed", "Seed of the first play; play k has seed N+k-1 (default 1)", int.MinValue);
+    readonly Option<int?> _playSeed = WholeNumber("--seed", "Base of the plays' seeds: each play's seed is a hash of N, the level file and the play's number (default 1, the seeds a made level's proof plays)", int.MinValue);
     readonly Option<bool> _losses = new("--losses") { Description = "Under each level, what its losses were to, by fight and killer" };
     readonly Option<string> _playtestLevelsDir = new("--levels-dir") { Description = "Play the levels in DIR instead of the shipped ones", HelpName = "DIR" };
     // Not in --help: a measurement for developers (README, "Diagnostics").
@@ -111,12 +111,26 @@ public sealed class AppCommandLine
         var from = new Option<int>("--from") { Description = "The first level number to make", DefaultValueFactory = _ => 13 };
         var count = new Option<int>("--count") { Description = "How many levels to make", DefaultValueFactory = _ => 1 };
         var outDir = new Option<string>("--out") { Description = "The folder to write them into", Required = true };
-        foreach (var o in new Option[] { from, count, outDir, _seed }) generate.Options.Add(o);
-        generate.SetAction(result => Tools.GenerateCommand.Run(result.GetValue(from), result.GetValue(count), result.GetValue(outDir)!, result.GetValue(_seed) ?? 1, _out, _err));
+        var generateJobs = WholeNumber("--jobs", "Levels proven at once, each on one thread (default: half the cores)", 1);
+        foreach (var o in new Option[] { from, count, outDir, _seed, generateJobs }) generate.Options.Add(o);
+        generate.SetAction(result => Tools.GenerateCommand.Run(result.GetValue(from), result.GetValue(count), result.GetValue(outDir)!, result.GetValue(_seed) ?? 1, _out, _err,
+            result.GetValue(generateJobs) ?? Tools.LevelProof.DefaultJobs));
         root.Subcommands.Add(generate);
 
+        var prove = new Command("prove", "Prove a level file as a made level is proven before it is offered: it passes check and the bot wins it; with --number, a simulated casual player also wins it as often as the curve wants for that level number");
+        var proveFile = new Argument<string>("FILE") { Description = "The level file" };
+        var number = new Option<int?>("--number") { Description = "The level number whose difficulty band the casual player's win rate must meet", HelpName = "N" };
+        // The game's made levels are proven in a child process that must not outlive the game.
+        var withParent = new Option<bool>("--with-parent") { Hidden = true };
+        prove.Arguments.Add(proveFile);
+        var proveJobs = WholeNumber("--jobs", "Casual plays run at once, one engine per thread (default: half the cores)", 1);
+        foreach (var o in new Option[] { number, _seed, proveJobs, withParent }) prove.Options.Add(o);
+        prove.SetAction(result => Tools.ProveCommand.Run(result.GetValue(proveFile)!, result.GetValue(number), result.GetValue(_seed) ?? 1,
+            result.GetValue(proveJobs), result.GetValue(withParent), _out, _err));
+        root.Subcommands.Add(prove);
+
         var playtest = new Command("playtest", "Play each level many times with a simulated person and print its win rate, in parallel on every core");
-        foreach (var o in new Option[] { _playtestLevels, _plays, _playtestSkill, _jobs, _firstSeed, _playtestLevelsDir, _losses }) playtest.Options.Add(o);
+        foreach (var o in new Option[] { _playtestLevels, _plays, _playtestSkill, _jobs, _playSeed, _playtestLevelsDir, _losses }) playtest.Options.Add(o);
         playtest.SetAction(result => RunPlaytest(result));
         root.Subcommands.Add(playtest);
         return root;
@@ -271,7 +285,7 @@ public sealed class AppCommandLine
             return UsageError;
         }
         var request = new Tools.Playtest.PlaytestCommand.Request(first, last, result.GetValue(_plays) ?? 40, skill,
-            result.GetValue(_jobs) ?? Environment.ProcessorCount, result.GetValue(_firstSeed) ?? 1, dir, folder, result.GetValue(_losses));
+            result.GetValue(_jobs) ?? Environment.ProcessorCount, result.GetValue(_playSeed) ?? Tools.Playtest.PlaySeeds.DefaultBase, dir, folder, result.GetValue(_losses));
         bool terminal = ReferenceEquals(_err, Console.Error) && !Console.IsErrorRedirected;
         return Tools.Playtest.PlaytestCommand.Run(request, _out, _err, terminal);
     }

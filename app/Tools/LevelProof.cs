@@ -15,28 +15,68 @@ public static class LevelProof
     /// <summary>Threads a proof plays on unless told otherwise: half the cores.</summary>
     public static readonly int DefaultJobs = Math.Max(1, Environment.ProcessorCount / 2);
 
-    static string? AsHardAsTheCurve(LevelLibrary library, IPrefabSource prefabs, int seed, int number, int jobs)
+    /// <summary>
+    /// After how many casual plays the proof looks at a level: at each look but the last, a level whose 95 %
+    /// interval already misses the wanted rates is refused (most seeds miss by far and are out after ten plays);
+    /// at the last, the rate over all of them must sit within the wanted rates.
+    /// </summary>
+    public static readonly IReadOnlyList<int> Looks = [10, 20, 40, 100];
+
+    /// <summary>Casual plays a made level gets in all before it is offered.</summary>
+    public static int CasualPlays => Looks[^1];
+
+    /// <summary>
+    /// Points inside each edge of the curve's band the rate over all <see cref="CasualPlays"/> must sit. A rate
+    /// measured at the edge is as likely to sit outside as inside on fresh plays; this far in, it holds.
+    /// </summary>
+    public const double Margin = 6;
+
+    /// <summary>The casual win rates (percent) a made level numbered <paramref name="number"/> must show over its plays to be offered.</summary>
+    public static (double Low, double High) WantedRates(int number)
     {
-        var plays = Playtest.PlaytestRunner.Run(library, prefabs, [1], CasualPlays, Autoplay.Human.SkillProfile.Casual, jobs, firstSeed: seed);
-        var summary = Playtest.PlaytestRunner.Summarise([1], plays)[0];
-        double target = Difficulty.CasualWinRate(number);
-        double low = Math.Max(0, target - Difficulty.CasualBand), high = Math.Min(100, target + Difficulty.CasualBand);
-        if (summary.High * 100 < low || summary.Low * 100 > high || summary.Unseen * 50 > summary.Plays)
-            return string.Create(CultureInfo.InvariantCulture,
-                $"casual players won {summary.Won} of {summary.Plays} (95 % interval {summary.Low * 100:0}-{summary.High * 100:0} %, {summary.Unseen} to unseen killers); level {number} wants {low:0}-{high:0} %");
+        var (low, high) = Difficulty.CasualBandFor(number);
+        // A band that ends at 0 or 100 % has nothing past that edge to guard against.
+        return (low > 0 ? low + Margin : 0, high < 100 ? high - Margin : 100);
+    }
+
+    static string? AsHardAsTheCurve(LevelLibrary library, IPrefabSource prefabs, int number, int jobs)
+    {
+        var casual = Autoplay.Human.SkillProfile.Casual;
+        var plays = new List<Playtest.PlayResult>(CasualPlays);
+        foreach (int look in Looks)
+        {
+            plays.AddRange(Playtest.PlaytestRunner.Run(library, prefabs, [1], look - plays.Count, casual, jobs, firstPlay: plays.Count));
+            if (Verdict(Playtest.LevelSummary.Of(1, plays), number) is { } why) return why;
+        }
         return null;
     }
+
+    /// <summary>
+    /// Why the casual plays so far refuse a level numbered <paramref name="number"/>, or null while they do not:
+    /// before the last look only an interval that misses the wanted rates (or too many unseen killers) refuses,
+    /// at the last the rate itself must sit within them.
+    /// </summary>
+    public static string? Verdict(Playtest.LevelSummary sofar, int number)
+    {
+        var (low, high) = WantedRates(number);
+        bool refused = sofar.Unseen * 50 > CasualPlays
+            || (sofar.Plays < CasualPlays
+                ? sofar.High * 100 < low || sofar.Low * 100 > high
+                : sofar.Rate * 100 < low || sofar.Rate * 100 > high);
+        return refused ? Refused(sofar, number, low, high) : null;
+    }
+
+    static string Refused(Playtest.LevelSummary plays, int number, double low, double high) => string.Create(CultureInfo.InvariantCulture,
+        $"casual players won {plays.Won} of {plays.Plays} ({plays.Rate * 100:0} %, 95 % interval {plays.Low * 100:0}-{plays.High * 100:0} %, {plays.Unseen} to unseen killers); level {number} wants {low:0.##}-{high:0.##} % over {CasualPlays} plays, at most one in fifty to an unseen killer");
 
     /// <summary>Game seconds a proof gives a level before calling it unwinnable.</summary>
     public const float TimeLimit = 400f;
 
-    /// <summary>Plays a simulated casual player gets at a made level before it is offered.</summary>
-    public const int CasualPlays = 40;
-
     /// <summary>
     /// Null when <paramref name="file"/> is proven; otherwise why not. With <paramref name="number"/>, the level
-    /// must also be as hard as the curve says for that number: <see cref="CasualPlays"/> plays of a simulated
-    /// casual player, whose win rate's 95 % interval must meet the curve's band.
+    /// must also be as hard as the curve says for that number: a simulated casual player's win rate over
+    /// <see cref="CasualPlays"/> plays (the seeds `playtest` plays by default) must sit within
+    /// <see cref="WantedRates"/>.
     /// </summary>
     /// <param name="jobs">Threads for the casual plays (<see cref="DefaultJobs"/> when null).</param>
     public static string? Prove(string file, IPrefabSource prefabs, int seed, int? number = null, int? jobs = null)
@@ -61,7 +101,7 @@ public static class LevelProof
             var outcome = watcher.Results[0];
             if (!outcome.Won) return $"{scene}: the bot lost it ({outcome})";
             if (engine.Log.ErrorCount > 0) return $"{scene}: errors in the log ({engine.Log.Lines.LastOrDefault(l => l.Contains("ERROR", StringComparison.Ordinal))})";
-            return number is { } n ? AsHardAsTheCurve(library, prefabs, seed, n, jobs ?? DefaultJobs) : null;
+            return number is { } n ? AsHardAsTheCurve(library, prefabs, n, jobs ?? DefaultJobs) : null;
         }
         finally
         {

@@ -48,7 +48,11 @@ public sealed class FairFramingTests
         var results = PlaytestRunner.Run(library, PrefabCatalog.Source, [1], Plays, SkillProfile.Casual, Environment.ProcessorCount);
         var summary = PlaytestRunner.Summarise([1], results)[0];
         Assert.True(summary.Unseen * 50 > summary.Plays, summary.ToString());
-        // What struck is known: the thrower's barrels, in its fight, flying their whole way out of the picture.
-        Assert.All(results.Where(r => r.LostUnseen), r => Assert.Equal((ThreatKind.Barrel, 4), (r.Loss!.Kind, r.Loss.Wave)));
+        // What struck is known: the thrower's barrels, in its fight, flying their whole way out of the picture. That
+        // alone is flagged; the rest of the level keeps to what a shipped level may (one play in fifty).
+        var unseen = results.Where(r => r.LostUnseen).ToList();
+        var fromThrower = unseen.Where(r => (r.Loss!.Kind, r.Loss.Wave) == (ThreatKind.Barrel, 4)).ToList();
+        Assert.True(fromThrower.Count * 50 > summary.Plays, summary.ToString());
+        Assert.True((unseen.Count - fromThrower.Count) * 50 <= summary.Plays, string.Join(", ", unseen.Except(fromThrower).Select(r => r.Loss!.ToString())));
     }
 }

@@ -61,6 +61,38 @@ public sealed class HumanPlayTests
     }
 
     [Fact]
+    public void Each_level_plays_seeds_of_its_own_the_same_under_any_name_or_place_in_the_list_and_fresh_ones_under_another_base()
+    {
+        using var dir = new TempDir();
+        // Level 3's file alone, as a proof sees it; and the shipped list again, level 3 at place 5 of it.
+        File.Copy(Path.Combine(LevelLibrary.DefaultFolder, "level3.json"), dir.File("proving.json"));
+        File.WriteAllText(dir.File(LevelLibrary.ListFile), """{ "format": 1, "scenes": ["proving"] }""");
+        using var listed = new TempDir();
+        foreach (var scene in new[] { "level1", "level2", "level4", "level5", "level3" })
+            File.Copy(Path.Combine(LevelLibrary.DefaultFolder, scene + ".json"), listed.File(scene + ".json"));
+        File.WriteAllText(listed.File(LevelLibrary.ListFile), """{ "format": 1, "scenes": ["level1", "level2", "level4", "level5", "level3"] }""");
+
+        HashSet<int> Seeds(LevelLibrary library, int level, int baseSeed, int plays = 40, int firstPlay = 0) =>
+            [.. Enumerable.Range(firstPlay, plays).Select(p => PlaySeeds.Seed(baseSeed, PlaySeeds.LevelKey(PlaytestRunner.FileOf(library, level)), p))];
+        var alone = LevelLibrary.Load(dir.Path);
+        var list = LevelLibrary.Load(listed.Path);
+        var shipped = Seeds(Shipped.Value, 3, 1);
+        Assert.Equal(40, shipped.Count);
+        Assert.Equal(shipped, Seeds(alone, 1, 1));
+        Assert.Equal(shipped, Seeds(list, 5, 1));
+        Assert.Equal(shipped, Seeds(list, 10, 1));   // the list starts again past its end
+        for (int other = 1; other <= Shipped.Value.Levels.Count; other++)
+            if (other != 3) Assert.Empty(shipped.Intersect(Seeds(Shipped.Value, other, 1)));
+        Assert.Empty(shipped.Intersect(Seeds(Shipped.Value, 3, 2)));
+        Assert.Empty(shipped.Intersect(Seeds(Shipped.Value, 3, 1, 40, firstPlay: 40)));
+
+        // And the runner plays those seeds: a proof's plays are the ones a playtest of the file replays.
+        var played = PlaytestRunner.Run(alone, PrefabCatalog.Source, [1], 3, SkillProfile.Casual, jobs: 3);
+        Assert.Equal(Seeds(alone, 1, 1, 3), played.Select(r => r.Seed).ToHashSet());
+        Assert.Equal(played.Select(r => (r.Seed, r.Won, r.Seconds)), PlaytestRunner.Run(list, PrefabCatalog.Source, [5], 3, SkillProfile.Casual, jobs: 3).Select(r => (r.Seed, r.Won, r.Seconds)));
+    }
+
+    [Fact]
     public void Playtest_prints_a_line_a_level_that_parses_and_stores_the_plays_under_its_own_player()
     {
         using var dir = new TempDir();
@@ -84,6 +116,22 @@ public sealed class HumanPlayTests
         var stats = EventStore.ReadLevelStats(Path.Combine(dir.Path, EventStore.FileName));
         Assert.Equal([("1", "sim-expert", 3), ("2", "sim-expert", 3)], stats.Select(s => (s.Level, s.Player, s.Started)));
         Assert.All(stats, s => Assert.Equal(3, s.Won + s.Lost));
+    }
+
+    [Theory]
+    // scene, the number it is played as, won of plays; the number it is held to, the band, rate inside, interval meets
+    [InlineData("level13", 1, 17, 40, 13, "as level 13 band 27.75-57.75% rate inside ci meets")]
+    [InlineData("level13", 1, 24, 40, 13, "as level 13 band 27.75-57.75% rate outside ci meets")]   // 60 %: interval 45-74 %
+    [InlineData("level13", 1, 32, 40, 13, "as level 13 band 27.75-57.75% rate outside ci misses")]  // 80 %: interval 65-90 %
+    [InlineData("level2", 7, 40, 40, 2, "as level 2 band 78-100% rate inside ci meets")]
+    [InlineData("desert", 4, 10, 40, 4, "band 68-98% rate outside ci misses")]
+    [InlineData("level0", 3, 30, 40, 3, "band 73-100% rate inside ci meets")]
+    public void A_casual_rate_is_held_to_the_band_of_the_number_its_scene_names(string scene, int played, int won, int plays, int number, string line)
+    {
+        var (lo, hi) = LevelSummary.Wilson(won, plays);
+        int held = CurveBand.NumberOf(scene, played);
+        Assert.Equal(number, held);
+        Assert.Equal(line, CurveBand.For(new LevelSummary(played, plays, won, lo, hi, 60, 0), held).ToString());
     }
 
     [Theory]

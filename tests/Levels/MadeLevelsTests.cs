@@ -10,28 +10,29 @@ namespace Railshot.Tests.Levels;
 public class MadeLevelsTests
 {
     [Fact]
-    public void A_level_past_the_list_is_made_proven_and_registered_and_the_next_one_is_started_behind_it()
+    public void The_first_made_level_is_proven_while_the_last_listed_one_is_played_and_the_next_one_behind_it()
     {
         using var dir = new TempDir();
-        using var engine = new Engine(new EngineOptions { WriteLogFile = false });
+        using var engine = new Engine(new EngineOptions { WriteLogFile = false, DataFolder = dir.Path });
+        engine.Screen.SetSize(540, 960);
         string folder = Path.Combine(dir.Path, MadeLevels.FolderName);
         var made = new MadeLevels(engine, GamePrefabs.Create(), folder, seed: 3);
+        var shipped = Railshot.Content.Levels.LevelLibrary.Load(Railshot.Content.Levels.LevelLibrary.DefaultFolder);
+        GameRunner.StartGame(engine, shipped, GamePrefabs.Create(), shipped.SceneNames.Count, made);
+        for (int i = 0; i < 10 && engine.Scenes.ActiveSceneName != shipped.SceneNames[^1]; i++) engine.RunFrame(1f / 60);
+        Assert.Equal(shipped.SceneNames[^1], engine.Scenes.ActiveSceneName);
 
-        string? scene = null;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (scene is null && clock.Elapsed < TimeSpan.FromMinutes(2))
-        {
-            scene = made.SceneFor(13);
-            if (scene is null) Thread.Sleep(20);
-        }
-        Assert.Equal("level13", scene);
-        Assert.True(engine.Scenes.IsRegistered("level13"));
+        // Nobody has asked for level 13 yet: it is made because the last listed level is being played.
         string file = Path.Combine(folder, "level13.json");
-        Assert.True(File.Exists(file));
-        Assert.Contains(Enumerable.Range(0, 20).Select(a => LevelGenerator.Generate(Railshot.App.Tools.GenerateCommand.LevelSeed(3, 13, a), 13)),
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(file), TimeSpan.FromMinutes(3)), "level 13 was not made ahead");
+        Assert.False(File.Exists(Path.Combine(folder, "level14.json")));
+        // Once its proof has returned, asking for it offers it.
+        Assert.True(SpinWait.SpinUntil(() => made.SceneFor(13) == "level13", TimeSpan.FromSeconds(10)));
+        Assert.True(engine.Scenes.IsRegistered("level13"));
+        Assert.Contains(Enumerable.Range(0, Railshot.App.Tools.GenerateCommand.MaxTries).Select(a => LevelGenerator.Generate(Railshot.App.Tools.GenerateCommand.LevelSeed(3, 13, a), 13)),
             text => text == File.ReadAllText(file));
         // Level 14 was started behind it and lands in the same folder.
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(folder, "level14.json")), TimeSpan.FromMinutes(2)));
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(folder, "level14.json")), TimeSpan.FromMinutes(3)));
         Assert.DoesNotContain(Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories), f => f.Contains(".proving", StringComparison.Ordinal));
     }
 

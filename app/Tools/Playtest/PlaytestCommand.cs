@@ -14,7 +14,7 @@ namespace Railshot.App.Tools.Playtest;
 /// </summary>
 public static class PlaytestCommand
 {
-    public sealed record Request(int FirstLevel, int LastLevel, int Plays, Skill Skill, int Jobs, int FirstSeed, string DataDir, string LevelsFolder, bool ShowLosses = false);
+    public sealed record Request(int FirstLevel, int LastLevel, int Plays, Skill Skill, int Jobs, int BaseSeed, string DataDir, string LevelsFolder, bool ShowLosses = false);
 
     /// <summary>The player the plays are stored as, e.g. <c>sim-casual</c>.</summary>
     public static string PlayerName(Skill skill) => EngineOptions.SimulatedPrefix + SkillProfile.Name(skill);
@@ -48,16 +48,27 @@ public static class PlaytestCommand
         int total = levels.Count * request.Plays;
         var clock = Stopwatch.StartNew();
         var bar = showProgress ? new ProgressBar(error, total) : null;
-        var results = PlaytestRunner.Run(library, prefabs, levels, request.Plays, skill, request.Jobs, request.FirstSeed, bar is null ? null : bar.Report);
+        var results = PlaytestRunner.Run(library, prefabs, levels, request.Plays, skill, request.Jobs, request.BaseSeed, bar is null ? null : bar.Report);
         bar?.Clear();
         double seconds = clock.Elapsed.TotalSeconds;
 
         var summaries = PlaytestRunner.Summarise(levels, results);
+        int inside = 0, meets = 0;
         foreach (var s in summaries)
         {
-            output.WriteLine(s);
+            if (request.Skill == Skill.Casual)
+            {
+                var band = CurveBand.For(s, CurveBand.NumberOf(PlaytestRunner.SceneOf(library, s.Level), s.Level));
+                if (band.RateInside) inside++;
+                if (band.IntervalMeets) meets++;
+                output.WriteLine(s + " " + band);
+            }
+            else output.WriteLine(s);
             if (request.ShowLosses) WriteLevelLosses(results.Where(r => r.Level == s.Level && !r.Won), output);
         }
+        if (request.Skill == Skill.Casual)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"against the curve's band ({Content.Levels.Generation.Difficulty.CasualBand:0} points either side of its rate): {inside} of {summaries.Count} rates inside it, {meets} of {summaries.Count} 95 % intervals meet it"));
         WriteLosses(results, output);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{total} plays by {(request.Skill == Skill.Expert ? "an" : "a")} {SkillProfile.Name(request.Skill)} player in {seconds:0.0} s on {request.Jobs} thread(s), {total / Math.Max(seconds, 1e-9):0.0} plays/s."));

@@ -32,17 +32,21 @@ public static class PlaytestRunner
     }
 
     /// <summary>
-    /// Plays every level in <paramref name="levels"/> <paramref name="plays"/> times, with seeds 1 to
-    /// <paramref name="plays"/> (offset by <paramref name="firstSeed"/> − 1), on up to <paramref name="jobs"/> threads.
+    /// Plays every level in <paramref name="levels"/> <paramref name="plays"/> times, plays
+    /// <paramref name="firstPlay"/> on, each with the seed <see cref="PlaySeeds"/> makes of
+    /// <paramref name="baseSeed"/>, the level's file and the play's index, on up to <paramref name="jobs"/> threads.
     /// </summary>
     /// <param name="progress">Told after each play how many are done (from any thread).</param>
-    /// <returns>Every play, by level and then seed.</returns>
+    /// <returns>Every play, by level and then index.</returns>
     public static IReadOnlyList<PlayResult> Run(LevelLibrary library, IPrefabSource prefabs, IReadOnlyList<int> levels, int plays, SkillProfile skill,
-        int jobs, int firstSeed = 1, Action<int>? progress = null)
+        int jobs, int baseSeed = PlaySeeds.DefaultBase, Action<int>? progress = null, int firstPlay = 0)
     {
         var work = new (int Level, int Seed)[levels.Count * plays];
         for (int l = 0; l < levels.Count; l++)
-            for (int p = 0; p < plays; p++) work[l * plays + p] = (levels[l], firstSeed + p);
+        {
+            ulong key = PlaySeeds.LevelKey(FileOf(library, levels[l]));
+            for (int p = 0; p < plays; p++) work[l * plays + p] = (levels[l], PlaySeeds.Seed(baseSeed, key, firstPlay + p));
+        }
         var results = new PlayResult[work.Length];
         int done = 0;
         Parallel.For(0, work.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i =>
@@ -52,6 +56,12 @@ public static class PlaytestRunner
         });
         return results;
     }
+
+    /// <summary>The file level <paramref name="level"/> plays: the list starts again past its end.</summary>
+    public static string FileOf(LevelLibrary library, int level) => library.Files[(level - 1) % library.Files.Count].File;
+
+    /// <summary>The scene level <paramref name="level"/> plays.</summary>
+    public static string SceneOf(LevelLibrary library, int level) => library.SceneNames[(level - 1) % library.SceneNames.Count];
 
     /// <summary>The plays summed up per level, in the order the levels were given.</summary>
     public static IReadOnlyList<LevelSummary> Summarise(IReadOnlyList<int> levels, IReadOnlyList<PlayResult> results)

@@ -38,6 +38,13 @@ public sealed record Difficulty(
     /// <summary>How far (in points) a made level's casual rate may sit from the curve.</summary>
     public const double CasualBand = 15;
 
+    /// <summary>The casual win rates (percent) level <paramref name="number"/> may have: the curve ± <see cref="CasualBand"/>, within 0..100.</summary>
+    public static (double Low, double High) CasualBandFor(int number)
+    {
+        double target = CasualWinRate(number);
+        return (Math.Max(0, target - CasualBand), Math.Min(100, target + CasualBand));
+    }
+
     /// <summary>Intensity 0..1 for level <paramref name="number"/>: rises quickly over the first dozen, then slowly.</summary>
     public static float IntensityAt(int number)
     {
