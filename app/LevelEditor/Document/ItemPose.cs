@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Railshot.App.LevelEditor.Document;
+
+/// <summary>
+/// Where an item stands in the world as the game builds it, and the distance along the path it is placed at
+/// (null for a world-placed object, a path point, an enemy or the tuning).
+/// </summary>
+public sealed record ItemPose(Vector3 WorldPosition, Vector3 RotationDegrees, Vector3 Scale, float? At);
