@@ -62,7 +62,7 @@ internal static class FieldSource
             var f = editor[i];
             string cast = f.Type.EndsWith("?", System.StringComparison.Ordinal) ? $"({f.Type})v" : $"({f.Type})v!";
             s.AppendLine(i == 0 ? "" : ",");
-            s.Append($"            new({Quote(f.Name)}, typeof({f.TypeOf}), {f.Min}, {f.Max}, static (o, v) => (({m.FullName})o).{f.Setter}({cast}))");
+            s.Append($"            new({Quote(f.Name)}, typeof({f.TypeOf}), {f.Min}, {f.Max}, static (o, v) => (({m.FullName})o).{f.Setter}({cast}), static o => (({m.FullName})o).{f.Name})");
         }
         s.AppendLine(editor.Count == 0 ? "]);" : "\n        ]);");
         s.AppendLine();

@@ -8,7 +8,7 @@ namespace Railshot.App.LevelEditor.Document;
 /// problems the level check finds in it now, and an undo history of whole texts. No window: the editor's view
 /// drives it, and so do tests.
 /// </summary>
-public sealed class LevelDocument
+public sealed class LevelDocument : IDisposable
 {
     LevelDocument(string path, IPrefabSource prefabs)
     {
@@ -33,6 +33,9 @@ public sealed class LevelDocument
     /// <summary>The prefab the item is built from (walls, accelerators, fight zones and the finish have their own).</summary>
     public string PrefabOf(EditorItem item) => throw new NotImplementedException();
 
+    /// <summary>The item's id in the file, or null when it has none.</summary>
+    public string? IdOf(EditorItem item) => throw new NotImplementedException();
+
     /// <summary>Every prefab a level may place, from the catalogue.</summary>
     public IReadOnlyList<string> Palette => throw new NotImplementedException();
 
@@ -50,9 +53,21 @@ public sealed class LevelDocument
     /// <summary>The file's text as <see cref="Save"/> would write it now.</summary>
     public string Text => throw new NotImplementedException();
 
-    // Each edit below is one undoable step.
+    /// <summary>The length of the path's curve in metres (0 with fewer than two points).</summary>
+    public float PathLength => throw new NotImplementedException();
+
+    /// <summary>The path's frame at a distance along it, as the level builder places things: on the curve, looking along it, kept level.</summary>
+    public (Vector3 Position, Quaternion Rotation) PathFrameAt(float distance) => throw new NotImplementedException();
+
+    /// <summary>The distance along the path nearest a world point.</summary>
+    public float NearestAt(Vector3 worldPosition) => throw new NotImplementedException();
+
+    // Each edit below is one undoable step. Add and Duplicate throw an ArgumentException saying why when they refuse.
 
     public EditResult Move(EditorItem item, Vector3 worldPosition) => throw new NotImplementedException();
+
+    /// <summary>Slides an item placed with `at` along the path, keeping its offset in the path's frame.</summary>
+    public EditResult SetAt(EditorItem item, float at) => throw new NotImplementedException();
 
     public EditResult Rotate(EditorItem item, Vector3 rotationDegrees) => throw new NotImplementedException();
 
@@ -63,6 +78,9 @@ public sealed class LevelDocument
 
     /// <summary>Takes the field out of the file, so the prefab's default plays.</summary>
     public EditResult ClearField(EditorItem item, string component, string field) => throw new NotImplementedException();
+
+    /// <summary>Gives the item an id (null or empty takes it away); references to the old id follow it.</summary>
+    public EditResult SetId(EditorItem item, string? id) => throw new NotImplementedException();
 
     /// <summary>
     /// Adds a palette prefab at a world position: a decoration, a wall, an accelerator, a fight zone (with its wave)
@@ -102,4 +120,7 @@ public sealed class LevelDocument
     public event Action? Changed;
 
     void RaiseChanged() => Changed?.Invoke();
+
+    /// <summary>Lets go of the scratch engine the document builds prefabs in.</summary>
+    public void Dispose() => throw new NotImplementedException();
 }
