@@ -74,13 +74,15 @@ public sealed class EditorHandles
     }
 
     /// <summary>One line per marker seen, top-left window pixels as tools that click on the window count them.</summary>
-    public List<string> Describe(Camera camera, int screenHeight)
+    /// <param name="covered">Whether a pixel (bottom-left origin) is under the editor's panel: such markers cannot be clicked and are left out.</param>
+    public List<string> Describe(Camera camera, int screenHeight, Func<Vector2, bool> covered)
     {
         var lines = new List<string>();
         foreach (var h in _handles)
         {
             var s = camera.WorldToScreenPoint(h.World);
             if (s.Z <= camera.NearClip || s.X < 0 || s.Y < 0 || s.X > camera.Engine.Screen.Width || s.Y > screenHeight) continue;
+            if (covered(new Vector2(s.X, s.Y))) continue;
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"Editor handle {h.Item.JsonPath} at ({MathF.Round(s.X)}, {MathF.Round(screenHeight - s.Y)})"));
         }
         return lines;

@@ -18,7 +18,7 @@ public static class EditorRunner
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
         if (!options.EditFileGiven) engine.Log.Info($"Editor: no file given; editing {file} (saved there with Ctrl+S).");
         var prefabs = GamePrefabs.Create();
-        LevelDocument document;
+        LevelDocument? document;
         try
         {
             document = LevelDocument.Open(file, prefabs);
@@ -28,6 +28,7 @@ public static class EditorRunner
             errors.WriteLine($"railshot edit: cannot open '{file}': {ex.Message}");
             return 1;
         }
+        using var owned = document;
         var scene = new EditorScene(engine, prefabs);
         var panel = new EditorPanel(engine);
         var session = new EditorSession(engine, document, scene, panel);

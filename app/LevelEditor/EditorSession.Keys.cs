@@ -87,6 +87,9 @@ public sealed partial class EditorSession
     public void Char(int codepoint)
     {
         if (!Active || _typing is null || codepoint < 32) return;
+        // The value shown stands selected: the first character typed replaces it.
+        if (_typedFresh) _typed = "";
+        _typedFresh = false;
         _typed += char.ConvertFromUtf32(codepoint);
         RefreshPanel(keepScroll: true);
     }
@@ -105,7 +108,9 @@ public sealed partial class EditorSession
                 RefreshPanel(keepScroll: true);
                 return true;
             case KeyboardKey.Backspace:
-                if (_typed.Length > 0) _typed = _typed[..^1];
+                if (_typedFresh) _typed = "";
+                else if (_typed.Length > 0) _typed = _typed[..^1];
+                _typedFresh = false;
                 RefreshPanel(keepScroll: true);
                 return true;
         }
@@ -117,6 +122,7 @@ public sealed partial class EditorSession
     {
         _typing = (row.Component, row.Field);
         _typed = row.ValueText;
+        _typedFresh = true;
         _refusal = null;
         Log($"Editor editing field {row.Component}.{row.Field}");
         RefreshPanel(keepScroll: true);
@@ -169,7 +175,13 @@ public sealed partial class EditorSession
     void Duplicate()
     {
         if (Selected is not { } item) return;
-        var copy = _doc.Duplicate(item);
+        EditorItem copy;
+        try { copy = _doc.Duplicate(item); }
+        catch (ArgumentException ex)
+        {
+            Refused($"to duplicate {item.JsonPath}", ex.Message);
+            return;
+        }
         Log($"Editor duplicated {item.JsonPath} as {copy.JsonPath}");
         _dirtyView = true;
         Select(copy);
@@ -212,7 +224,13 @@ public sealed partial class EditorSession
             index = points.Count;
             at = points.Count == 0 ? Vector3.Zero : points[0] + new Vector3(0f, 0f, 30f);
         }
-        var added = _doc.InsertPathPoint(index, at);
+        EditorItem added;
+        try { added = _doc.InsertPathPoint(index, at); }
+        catch (ArgumentException ex)
+        {
+            Refused($"to insert a path point at {V(at)}", ex.Message);
+            return;
+        }
         Log($"Editor inserted {added.JsonPath} at {V(at)}");
         Select(added);
     }
@@ -243,7 +261,13 @@ public sealed partial class EditorSession
     void AddFromPalette(string prefab)
     {
         var at = AddPoint();
-        var added = _doc.Add(prefab, at);
+        EditorItem added;
+        try { added = _doc.Add(prefab, at); }
+        catch (ArgumentException ex)
+        {
+            Refused($"to add {prefab} at {V(at)}", ex.Message);
+            return;
+        }
         Log($"Editor added {added.JsonPath} ({prefab}) at {V(at)}");
         _paletteOpen = false;
         Select(added);

@@ -67,8 +67,13 @@ public sealed partial class EditorSession
     void Drag(Vector2 at)
     {
         if (!_moved && Vector2.Distance(at, _pressAt) < DragThreshold) return;
+        if (_pressedItem is not { } item)
+        {
+            _moved = true;
+            return;
+        }
+        if (!_moved) Log($"Editor dragging {item.JsonPath} ({_drag})");
         _moved = true;
-        if (_pressedItem is not { } item) return;
         var delta = at - _pressAt;
         bool shift = Shift;
         switch (_drag)
@@ -116,6 +121,8 @@ public sealed partial class EditorSession
     void Release(Vector2 at)
     {
         if (!_pressed) return;
+        // Where the button came up is where the drag ends, however fast the pointer got there.
+        if (_moved) Drag(at);
         _pressed = false;
         if (!_moved)
         {

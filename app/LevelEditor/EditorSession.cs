@@ -35,6 +35,7 @@ public sealed partial class EditorSession : IPointerHandler
     // Typing into a field of the panel.
     (string Component, string Field)? _typing;
     string _typed = "";
+    bool _typedFresh;
     string? _refusal;
     bool _paletteOpen;
 
@@ -92,7 +93,7 @@ public sealed partial class EditorSession : IPointerHandler
     {
         if (!Active || cameraMoving || !_logHandles) return;
         _logHandles = false;
-        var lines = _handles.Describe(_scene.Camera, _engine.Screen.Height);
+        var lines = _handles.Describe(_scene.Camera, _engine.Screen.Height, p => _panel.Hit(p, out _));
         foreach (var line in lines) _engine.Log.Info(line);
         foreach (var line in _panel.Describe(_engine.Screen.Height)) _engine.Log.Info(line);
         Log($"Editor handles logged ({lines.Count}), camera {Camera.Describe()}");
@@ -176,9 +177,14 @@ public sealed partial class EditorSession : IPointerHandler
             Log("Editor " + done);
             return true;
         }
-        _refusal = result.Refusal;
-        _engine.Log.Warning($"Editor refused {attempt}: {result.Refusal}");
-        RefreshPanel(keepScroll: true);
+        Refused(attempt, result.Refusal ?? "refused");
         return false;
+    }
+
+    void Refused(string attempt, string why)
+    {
+        _refusal = why;
+        _engine.Log.Warning($"Editor refused {attempt}: {why}");
+        RefreshPanel(keepScroll: true);
     }
 }

@@ -96,8 +96,8 @@ internal sealed class EditorWindow
         int frames = 0;
         int lastWidth = 0, lastHeight = 0;
         string title = "";
-        bool wasFocused = false;
-        while (!Raylib.WindowShouldClose())
+        bool wasFocused = false, quit = false;
+        while (!quit && !Raylib.WindowShouldClose())
         {
             bool focused = Raylib.IsWindowFocused();
             if (focused != wasFocused)
@@ -112,6 +112,7 @@ internal sealed class EditorWindow
             {
                 var k = (KeyboardKey)key;
                 if (k == KeyboardKey.F11) ToggleFullscreen();
+                else if (k == KeyboardKey.Q && ctrl) quit = true;
                 else if (_play.Playing)
                 {
                     if (k == KeyboardKey.Escape) _play.Back();

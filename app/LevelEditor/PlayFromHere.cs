@@ -57,7 +57,14 @@ public sealed class PlayFromHere
     void OnLoaded(Scene scene)
     {
         if (!Playing || scene.Name != SceneName) return;
-        if (!FightZoneStart.Apply(_engine, _zone, out string problem)) _engine.Log.Warning("Editor plays from the start: " + problem);
+        if (!FightZoneStart.Apply(_engine, _zone, out string problem))
+        {
+            _engine.Log.Warning("Editor plays from the start: " + problem);
+            return;
+        }
+        var follower = _engine.GetSingleton<Game.Rig.Player>()?.SceneObject.GetComponent<Platform.Paths.TrackFollower>();
+        if (follower is not null)
+            _engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Editor play starts {follower.Distance:0.#} along the path"));
     }
 
     /// <summary>Esc while playing: the editor again, as it was.</summary>
