@@ -238,6 +238,12 @@ public sealed class AppCommandLine
 
     int RunEdit(ParseResult result, string? file)
     {
+        // An option of a play (--autoplay, --level) reaches here as the file's name.
+        if (file is ['-', ..])
+        {
+            _err.WriteLine($"railshot: edit '{file}': not an option of edit (it takes --window, --fullscreen, --mute, --frames, --screenshot, --data-dir).");
+            return UsageError;
+        }
         var options = Read(result, out string error);
         if (options is null)
         {
