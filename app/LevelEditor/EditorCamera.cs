@@ -27,7 +27,7 @@ public sealed class EditorCamera
     public float Yaw { get; set; }
 
     /// <summary>Angle above the ground, degrees.</summary>
-    public float Pitch { get; set; } = 35f;
+    public float Pitch { get; set; } = 50f;
 
     public float Distance { get; set; } = 60f;
 
@@ -66,7 +66,7 @@ public sealed class EditorCamera
     {
         Target = (min + max) / 2f;
         float size = (max - min).Length();
-        Distance = Math.Clamp(size * 0.9f + 10f, MinDistance, MaxDistance);
+        Distance = Math.Clamp(size * 0.75f + 10f, MinDistance, MaxDistance);
     }
 
     /// <summary>Where the camera is and how it is turned, on <paramref name="path"/> when riding.</summary>

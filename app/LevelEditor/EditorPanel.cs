@@ -144,7 +144,7 @@ public sealed class EditorPanel
         rect.AnchorMin = rect.AnchorMax = new Vector2(AtSide ? 1f : 0f, 0f);
         rect.Pivot = new Vector2(AtSide ? 1f : 0f, 0f);
         rect.Size = new Vector2(width, height);
-        _body.AddComponent<UiImage>().Color = new Color(0.1f, 0.11f, 0.15f, 0.9f);
+        _body.AddComponent<UiImage>().Color = new Color(0.1f, 0.11f, 0.15f, 0.97f);
 
         float y = Margin;
         for (int i = _scroll; i < _lines.Count; i++)

@@ -82,6 +82,13 @@ public sealed class EditorScene
             root.GetComponentsInChildren(canvases, includeInactive: true);
         }
         foreach (var camera in cameras) camera.Enabled = false;
+        // The play's fog hides what lies ahead of the rig; the editor looks at the whole level from afar.
+        foreach (var root in scene.Roots)
+            if (root.GetComponent<SceneLighting>() is { } lighting)
+            {
+                lighting.FogStart = 2000f;
+                lighting.FogEnd = 4000f;
+            }
         // The HUD is the game's; the editor's panel takes the screen.
         foreach (var canvas in canvases) canvas.SceneObject.SetActive(false);
     }

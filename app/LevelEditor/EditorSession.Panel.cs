@@ -72,34 +72,29 @@ public sealed partial class EditorSession
         lines.Add(new PanelLine($"{at}position {V(pose.WorldPosition)}", Small, Plain));
         if (item.Kind != EditorItemKind.PathPoint)
             lines.Add(new PanelLine($"rotation {V(pose.RotationDegrees)}  scale {V(pose.Scale)}", Small, Plain));
-        lines.Add(new PanelLine("Drag: move · Shift/H knob: height · R knob or Q/E: turn · S knob or +/-: size · Del · Ctrl+D", Small, Quiet));
         if (item.Kind == EditorItemKind.Enemy)
             lines.Add(new PanelLine(string.Create(CultureInfo.InvariantCulture, $"Wave {item.Index + 1} (keys 1-5 move it to another wave)"), Normal, Plain));
         if (item.Kind is EditorItemKind.FightZone or EditorItemKind.Enemy)
             lines.Add(new PanelLine("PLAY FROM HERE (F6)", Normal, Plain, PlayFromHere, "play", Button: true));
         foreach (var p in _doc.ProblemsOf(item)) lines.Add(new PanelLine("! " + p.Message, Small, Wrong));
-        if (_refusal is not null) lines.Add(new PanelLine(_refusal, Normal, Wrong, Name: null));
+        if (_refusal is not null) lines.Add(new PanelLine(_refusal, Normal, Wrong));
 
-        var fields = _doc.FieldsOf(item);
-        if (fields.Count == 0) return;
-        lines.Add(new PanelLine("Fields: click one, type, Enter (empty: default)", Small, Quiet));
-        string? component = null;
+        // Values an author tunes first; the links between parts of the prefab after them.
+        var fields = _doc.FieldsOf(item).OrderBy(Linkish).ToList();
+        if (fields.Count > 0) lines.Add(new PanelLine("Fields: click one, type, Enter (empty: default)", Small, Quiet));
         foreach (var row in fields)
         {
-            if (row.Component != component)
-            {
-                component = row.Component;
-                lines.Add(new PanelLine(component, Normal, Heading));
-            }
             bool typing = _typing is { } t && t.Component == row.Component && t.Field == row.Field;
             string value = typing ? _typed + "_" : row.ValueText;
-            var captured = row;
-            lines.Add(new PanelLine($"{row.Field} = {value}{(row.SetInFile ? "" : "  (default)")}", Normal, typing ? Typing : Plain,
-                () => StartTyping(captured), $"field {row.Component}.{row.Field}"));
             string range = row.Range.Length > 0 ? " " + row.Range : "";
-            lines.Add(new PanelLine($"    {row.Kind}{range}", Small, Quiet));
+            var captured = row;
+            lines.Add(new PanelLine($"{row.Component}.{row.Field} = {value}{(row.SetInFile || typing ? "" : " (default)")}   {row.Kind}{range}", Normal,
+                typing ? Typing : row.SetInFile ? Plain : Quiet, () => StartTyping(captured), $"field {row.Component}.{row.Field}"));
         }
+        lines.Add(new PanelLine("Drag: move · Shift or H knob: height · R knob, Q/E: turn · S knob, +/-: size · Del · Ctrl+D", Small, Quiet));
     }
+
+    static int Linkish(FieldRow row) => row.Kind == "id" || row.Kind.StartsWith("list of ids", StringComparison.Ordinal) ? 1 : 0;
 
     void PaletteLines(List<PanelLine> lines)
     {

@@ -148,6 +148,17 @@ public sealed partial class EditorSession : IPointerHandler
             max = Vector3.Max(max, h.World);
         }
         Camera.Frame(min, max);
+        // The level's middle goes to the middle of what the panel leaves free, far enough off to fit in it.
+        var mapping = Platform.UI.UiScreenMapping.For(_engine.Screen);
+        var box = mapping.CanvasToScreen(_panel.Box);
+        if (_panel.AtSide)
+        {
+            Camera.Pan(-box.Width / 2f, 0f, _engine.Screen.Height, _scene.Camera.FieldOfView);
+            return;
+        }
+        float free = Math.Clamp(1f - box.Height / _engine.Screen.Height, 0.3f, 1f);
+        Camera.Distance /= free;
+        Camera.Pan(0f, box.Height / 2f, _engine.Screen.Height, _scene.Camera.FieldOfView);
     }
 
     void Log(string line) => _engine.Log.Info(line);

@@ -53,10 +53,26 @@ internal sealed partial class EditorDriver : IDisposable
         return "";
     }
 
-    /// <summary>Where the editor last said a marker or panel line is (top-left window pixels).</summary>
-    public (int X, int Y) Where(string what)
+    /// <summary>
+    /// Where the editor says a marker or panel line is (top-left window pixels), in the first report logged after
+    /// the last <paramref name="after"/> line (a selection, an edit), waiting for that report.
+    /// </summary>
+    public (int X, int Y) Where(string what, string after)
     {
-        var match = Position().Match(LastLine(what + " at ("));
+        string wanted = what + " at (";
+        string found = "";
+        bool seen = SpinWait.SpinUntil(() =>
+        {
+            string output = Output;
+            int from = output.LastIndexOf(after, StringComparison.Ordinal);
+            int at = from < 0 ? -1 : output.IndexOf(wanted, from, StringComparison.Ordinal);
+            if (at < 0) return false;
+            int end = output.IndexOf('\n', at);
+            found = end < 0 ? output[at..] : output[at..end];
+            return true;
+        }, Timeout);
+        Assert.True(seen, $"no \"{wanted}\" after \"{after}\":\n{Output}");
+        var match = Position().Match(found);
         Assert.True(match.Success, $"no position for {what}:\n{Output}");
         return (int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture));
     }
@@ -76,7 +92,9 @@ internal sealed partial class EditorDriver : IDisposable
     public void Key(string chord) =>
         AppProcess.Tool("xdotool", "windowfocus", "--sync", Window, "keydown", chord, "sleep", "0.1", "keyup", chord);
 
-    public void Type(string text) => AppProcess.Tool("xdotool", "windowfocus", "--sync", Window, "type", "--delay", "30", text);
+    /// <summary>Types a number key by key (xdotool's own typing takes a leading '-' for an option of its own).</summary>
+    public void Type(string text) =>
+        AppProcess.Tool("xdotool", ["windowfocus", "--sync", Window, "key", "--delay", "30", .. text.Select(c => c switch { '-' => "minus", '.' => "period", _ => c.ToString() })]);
 
     public int Quit()
     {

@@ -67,19 +67,18 @@ public sealed class EditorWindowTests : IDisposable
 
         // Select by a click on the tree's marker, then drag it across the ground.
         const string tree = "$.decorations[0]";
-        var at = editor.Where("Editor handle " + tree);
+        var at = editor.Where("Editor handle " + tree, "Editor ready");
         editor.Expect($"Editor selected {tree} (Tree)", () => editor.Click(at));
         string moved = editor.Expect($"Editor moved {tree} to", () => editor.Drag(at, (at.X + 40, at.Y + 30), $"Editor dragging {tree} (Move)"));
 
         // A field of the first enemy, set in place on the panel, then one out of its range.
         const string enemy = "$.waves[0].enemies[0]";
-        editor.Expect("Editor handles logged", () => { });
-        editor.Expect($"Editor selected {enemy} (Enemy)", () => editor.Click(editor.Where("Editor handle " + enemy)));
-        var health = editor.Where("Editor panel field Enemy._health");
+        editor.Expect($"Editor selected {enemy} (Enemy)", () => editor.Click(editor.Where("Editor handle " + enemy, "Editor moved")));
+        var health = editor.Where("Editor panel field Enemy._health", "Editor selected " + enemy);
         editor.Expect("Editor editing field Enemy._health", () => editor.Click(health));
         editor.Type("3");
         editor.Expect($"Editor field Enemy._health on {enemy} set to 3", () => editor.Key("Return"));
-        editor.Expect("Editor editing field Enemy._health", () => editor.Click(editor.Where("Editor panel field Enemy._health")));
+        editor.Expect("Editor editing field Enemy._health", () => editor.Click(health));
         editor.Type("-5");
         string refused = editor.Expect($"Editor refused Enemy._health on {enemy} = -5", () => editor.Key("Return"));
         Assert.Contains("out of range (at least 0)", refused, StringComparison.Ordinal);
@@ -111,12 +110,12 @@ public sealed class EditorWindowTests : IDisposable
 
         // One edit left unsaved, then the second zone selected and played from.
         const string rock = "$.decorations[1]";
-        editor.Expect($"Editor selected {rock} (Rock)", () => editor.Click(editor.Where("Editor handle " + rock)));
+        editor.Expect($"Editor selected {rock} (Rock)", () => editor.Click(editor.Where("Editor handle " + rock, "Editor ready")));
         editor.Expect($"Editor rotated {rock} to (0, 15, 0)", () => editor.Key("e"));
-        editor.Expect("Editor handles logged", () => { });
-        editor.Expect("Editor selected $.fightZones[1]", () => editor.Click(editor.Where("Editor handle $.fightZones[1]")));
+        editor.Expect("Editor selected $.fightZones[1]", () => editor.Click(editor.Where("Editor handle $.fightZones[1]", "Editor rotated")));
         editor.Expect("Editor playing from zone2", () => editor.Key("F6"));
-        string start = editor.Expect("Editor play starts", () => { });
+        editor.Await("Editor play starts", 1);
+        string start = editor.LastLine("Editor play starts");
         float distance = float.Parse(start.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(distance, 140f - Railshot.Game.Flow.FightZoneStart.Approach - 3f, 139f);
 
