@@ -94,7 +94,14 @@ public sealed partial class EditorSession
         lines.Add(new PanelLine("Drag: move · Shift or H knob: height · R knob, Q/E: turn · S knob, +/-: size · Del · Ctrl+D", Small, Quiet));
     }
 
-    static int Linkish(FieldRow row) => row.Kind == "id" || row.Kind.StartsWith("list of ids", StringComparison.Ordinal) ? 1 : 0;
+    static readonly string[] ValueKinds = ["number", "whole number", "yes/no", "text", "one of ", "vector", "colour", "list of numbers", "list of whole numbers"];
+
+    static int Linkish(FieldRow row)
+    {
+        foreach (string kind in ValueKinds)
+            if (row.Kind.StartsWith(kind, StringComparison.Ordinal)) return 0;
+        return 1;
+    }
 
     void PaletteLines(List<PanelLine> lines)
     {
