@@ -115,7 +115,14 @@ public sealed class EditorPanel
         return lines;
     }
 
-    static float Width(UiScreenMapping mapping, bool side) => side ? SideWidth : mapping.CanvasWidth;
+    // Beside a wide picture the panel takes a share of the width, so its lines keep room as the window widens.
+    static float Width(UiScreenMapping mapping, bool side) => side ? Math.Clamp(mapping.CanvasWidth * 0.3f, SideWidth, 1300f) : mapping.CanvasWidth;
+
+    /// <summary>
+    /// How much larger than asked the text is drawn: a short window shrinks the whole canvas, and the panel's lines
+    /// would fall under a readable size (about 14 pixels for its usual lines) long before the game's big HUD does.
+    /// </summary>
+    static float TextFactor(UiScreenMapping mapping) => Math.Clamp(14f / (30f * mapping.Scale), 1f, 2.2f);
 
     void Layout()
     {
@@ -124,8 +131,10 @@ public sealed class EditorPanel
         _laidOutFor = (mapping.CanvasWidth, mapping.CanvasHeight);
         AtSide = mapping.CanvasWidth >= mapping.CanvasHeight * 0.9f;
         float width = Width(mapping, AtSide);
-        float height = AtSide ? mapping.CanvasHeight - BarHeight : MathF.Round(mapping.CanvasHeight * 0.36f);
+        float height = AtSide ? mapping.CanvasHeight - BarHeight * TextFactor(mapping) : MathF.Round(mapping.CanvasHeight * 0.36f);
         Box = new UiBox(AtSide ? mapping.CanvasWidth - width : 0f, 0f, width, height);
+        float k = TextFactor(mapping);
+        float bar = BarHeight * k;
         _clickable.Clear();
         if (SceneObject.Exists(_bar)) _bar.Destroy();
         if (SceneObject.Exists(_body)) _body.Destroy();
@@ -135,9 +144,9 @@ public sealed class EditorPanel
         barRect.AnchorMin = new Vector2(0f, 1f);
         barRect.AnchorMax = new Vector2(1f, 1f);
         barRect.Pivot = new Vector2(0.5f, 1f);
-        barRect.Size = new Vector2(0f, BarHeight);
+        barRect.Size = new Vector2(0f, bar);
         _bar.AddComponent<UiImage>().Color = new Color(0.08f, 0.09f, 0.12f, 0.92f);
-        Text(_bar, Clip(_barText, mapping.CanvasWidth - 2 * Margin, 30f), 30f, new Color(1f, 1f, 1f), Margin, 0f, mapping.CanvasWidth, BarHeight);
+        Text(_bar, Clip(_barText, mapping.CanvasWidth - 2 * Margin, 30f * k), 30f * k, new Color(1f, 1f, 1f), Margin, 0f, mapping.CanvasWidth, bar);
 
         _body = _engine.CreateObject("Body", _root.Transform);
         var rect = _body.AddComponent<UiRect>();
@@ -147,11 +156,17 @@ public sealed class EditorPanel
         _body.AddComponent<UiImage>().Color = new Color(0.1f, 0.11f, 0.15f, 0.97f);
 
         float y = Margin;
+        bool cut = false;
         for (int i = _scroll; i < _lines.Count; i++)
         {
             var line = _lines[i];
-            float rowHeight = line.Size * 1.45f;
-            if (y + rowHeight > height - Margin) break;
+            float size = line.Size * k;
+            float rowHeight = size * 1.45f;
+            if (y + rowHeight > height - Margin - 30f * k)
+            {
+                cut = true;
+                break;
+            }
             var row = _engine.CreateObject("Line", _body.Transform);
             row.AddComponent<UiRect>().Place(new Vector2(0f, 1f), new Vector2(width - 2 * Margin, rowHeight), new Vector2(0f, 1f));
             row.Transform.LocalPosition = new Vector3(Margin, -y, 0f);
@@ -160,12 +175,12 @@ public sealed class EditorPanel
                 row.AddComponent<UiImage>().Color = line.Button ? new Color(0.22f, 0.36f, 0.6f, 1f) : new Color(0.16f, 0.18f, 0.24f, 1f);
                 _clickable[row] = line;
             }
-            Text(row, Clip(line.Text, width - 3 * Margin, line.Size), line.Size, line.Color, line.Button ? 0f : 8f, 0f, width - 2 * Margin, rowHeight,
+            Text(row, Clip(line.Text, width - 3 * Margin, size), size, line.Color, line.Button ? 0f : 8f, 0f, width - 2 * Margin, rowHeight,
                 line.Button ? TextAlign.Center : TextAlign.Left);
             y += rowHeight + 4f;
         }
-        if (_scroll > 0 || y + Margin < height || _lines.Count == 0) return;
-        Text(_body, "… more: wheel over the panel", 22f, new Color(0.7f, 0.7f, 0.75f), Margin, -(height - 30f), width, 28f);
+        if (!cut) return;
+        Text(_body, "… more below: the wheel over the panel scrolls", 22f * k, new Color(0.7f, 0.7f, 0.75f), Margin, -(height - 30f * k), width, 28f * k);
     }
 
     void Text(SceneObject parent, string text, float size, Color color, float x, float y, float width, float height, TextAlign align = TextAlign.Left)

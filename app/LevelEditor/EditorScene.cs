@@ -132,8 +132,13 @@ public sealed class EditorScene
         if (best is null) return false;
         taken.Add(best);
         _shown[item] = best;
-        // Enemies wait inactive for their wave; the editor shows them where they will stand.
-        if (item.Kind == EditorItemKind.Enemy) best.SetActive(true);
+        // Enemies wait inactive for their wave and hide themselves for their entrance when woken; the editor
+        // shows them where they will stand, with the behaviour that would hide them held off.
+        if (item.Kind == EditorItemKind.Enemy && best.GetComponentInChildren<Game.Enemies.Enemy>(includeInactive: true) is { } enemy)
+        {
+            enemy.Enabled = false;
+            best.SetActive(true);
+        }
         return true;
     }
 }

@@ -54,7 +54,8 @@ public sealed partial class EditorSession
                 ViewChanged();
                 return true;
             case KeyboardKey.F:
-                FrameAll();
+                if (Selected is { } chosen) FrameOn(_doc.PoseOf(chosen).WorldPosition);
+                else FrameAll();
                 ViewChanged();
                 return true;
             case KeyboardKey.H:

@@ -13,7 +13,7 @@ public sealed partial class EditorSession
     static readonly Color Wrong = new(1f, 0.35f, 0.3f);
     static readonly Color Typing = new(0.5f, 1f, 0.6f);
 
-    const float Big = 34f, Normal = 28f, Small = 22f;
+    const float Big = 36f, Normal = 30f, Small = 26f;
 
     /// <summary>The problems of the current text that name no item (the file as a whole, the look, …).</summary>
     public List<LevelProblem> UnplacedProblems()

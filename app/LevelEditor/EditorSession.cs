@@ -133,6 +133,13 @@ public sealed partial class EditorSession : IPointerHandler
         return false;
     }
 
+    /// <summary>Close up on one place, its middle in what the panel leaves free.</summary>
+    void FrameOn(Vector3 at)
+    {
+        Camera.Frame(at - new Vector3(8f, 0f, 8f), at + new Vector3(8f, 0f, 8f));
+        CentreInFreeView();
+    }
+
     void FrameAll()
     {
         var all = _handles.All;
@@ -148,6 +155,11 @@ public sealed partial class EditorSession : IPointerHandler
             max = Vector3.Max(max, h.World);
         }
         Camera.Frame(min, max);
+        CentreInFreeView();
+    }
+
+    void CentreInFreeView()
+    {
         // The level's middle goes to the middle of what the panel leaves free, far enough off to fit in it.
         var mapping = Platform.UI.UiScreenMapping.For(_engine.Screen);
         var box = mapping.CanvasToScreen(_panel.Box);
