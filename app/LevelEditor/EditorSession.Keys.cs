@@ -42,6 +42,7 @@ public sealed partial class EditorSession
                 _paletteOpen = !_paletteOpen;
                 Log(_paletteOpen ? "Editor palette open" : "Editor palette closed");
                 RefreshPanel(keepScroll: false);
+                ViewChanged();
                 return true;
             case KeyboardKey.Insert:
             case KeyboardKey.I:

@@ -103,11 +103,29 @@ public sealed partial class EditorSession
         return 1;
     }
 
+    static readonly string[] PaletteGroups = ["Level", "Enemies", "Props and the rest", "Scenery"];
+
+    /// <summary>The palette's groups: what shapes the play first, the scenery last.</summary>
+    static int PaletteGroup(string prefab) => prefab switch
+    {
+        "FightZone" or "Accelerator" or "Wall" => 0,
+        _ when prefab.EndsWith("Enemy", StringComparison.Ordinal) => 1,
+        _ when Content.Prefabs.DecorationPrefab.Meshes.ContainsKey(prefab) => 3,
+        _ => 2,
+    };
+
     void PaletteLines(List<PanelLine> lines)
     {
         lines.Add(new PanelLine("Add: click a prefab (placed mid-view)", Big, Heading));
-        foreach (string prefab in _doc.Palette)
+        int group = -1;
+        foreach (string prefab in _doc.Palette.OrderBy(PaletteGroup))
         {
+            int g = PaletteGroup(prefab);
+            if (g != group)
+            {
+                group = g;
+                lines.Add(new PanelLine(PaletteGroups[g], Small, Quiet));
+            }
             string name = prefab;
             lines.Add(new PanelLine(name, Normal, Plain, () => AddFromPalette(name), "palette " + name));
         }

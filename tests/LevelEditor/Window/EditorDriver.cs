@@ -88,6 +88,10 @@ internal sealed partial class EditorDriver : IDisposable
         AppProcess.Tool("xdotool", "mousemove", "--window", Window, Text(to.X), Text(to.Y), "mouseup", "1");
     }
 
+    /// <summary>Wheel notches at a window pixel: up (away from you) is positive.</summary>
+    public void Wheel(int notches, (int X, int Y) at) =>
+        AppProcess.Tool("xdotool", "mousemove", "--window", Window, Text(at.X), Text(at.Y), "click", "--repeat", Text(Math.Abs(notches)), "--delay", "30", notches > 0 ? "4" : "5");
+
     /// <summary>A key or chord held across a frame, so the editor sees its modifiers down.</summary>
     public void Key(string chord) =>
         AppProcess.Tool("xdotool", "windowfocus", "--sync", Window, "keydown", chord, "sleep", "0.1", "keyup", chord);
