@@ -15,20 +15,25 @@ public static class EditorGizmo
     public const float Reach = 56f;
     public const float KnobRadius = 11f;
 
-    /// <summary>The knobs of an item whose marker is at screen pixel <paramref name="at"/> (bottom-left origin).</summary>
-    public static IEnumerable<(DragKind Kind, Vector2 At)> Knobs(EditorItem item, Vector2 at)
+    /// <summary>How many knobs an item has: path points only the height one.</summary>
+    public static int KnobCount(EditorItem item) => item.Kind == EditorItemKind.PathPoint ? 1 : 3;
+
+    /// <summary>Knob <paramref name="index"/> of an item whose marker is at screen pixel <paramref name="at"/> (bottom-left origin).</summary>
+    public static (DragKind Kind, Vector2 At) Knob(EditorItem item, int index, Vector2 at) => index switch
     {
-        yield return (DragKind.Height, at + new Vector2(0f, Reach));
-        if (item.Kind == EditorItemKind.PathPoint) yield break;
-        yield return (DragKind.Rotate, at + new Vector2(Reach, 0f));
-        yield return (DragKind.Scale, at + new Vector2(-Reach, 0f));
-    }
+        0 => (DragKind.Height, at + new Vector2(0f, Reach)),
+        1 => (DragKind.Rotate, at + new Vector2(Reach, 0f)),
+        _ => (DragKind.Scale, at + new Vector2(-Reach, 0f)),
+    };
 
     /// <summary>The knob under the pointer, or <see cref="DragKind.None"/>.</summary>
     public static DragKind KnobUnder(EditorItem item, Vector2 at, Vector2 pointer)
     {
-        foreach (var (kind, knob) in Knobs(item, at))
+        for (int i = 0; i < KnobCount(item); i++)
+        {
+            var (kind, knob) = Knob(item, i, at);
             if (Vector2.Distance(knob, pointer) <= KnobRadius + 3f) return kind;
+        }
         return DragKind.None;
     }
 }

@@ -6,8 +6,11 @@ using Railshot.Platform.Rendering;
 
 namespace Railshot.App.LevelEditor;
 
-/// <summary>One item's marker: where it stands, its colour and the short name drawn beside it.</summary>
-public readonly record struct EditorHandle(EditorItem Item, Vector3 World, Color Color, string Label);
+/// <summary>
+/// One item's marker: where it stands, its colour, the short name drawn beside it, and the first of the problems
+/// the check finds in it (null: none), kept here so that drawing a frame asks the document nothing.
+/// </summary>
+public readonly record struct EditorHandle(EditorItem Item, Vector3 World, Color Color, string Label, string? Problem);
 
 /// <summary>
 /// The markers of every item of the document, and picking among them: a click takes the nearest marker drawn
@@ -37,17 +40,20 @@ public sealed class EditorHandles
         {
             if (item.Kind == EditorItemKind.Tuning) continue;
             var pose = document.PoseOf(item);
+            string? id = document.IdOf(item);
             var (color, label) = item.Kind switch
             {
                 EditorItemKind.PathPoint => (new Color(1f, 1f, 1f), Text(item.Index)),
-                EditorItemKind.FightZone => (new Color(1f, 0.45f, 0.1f), "zone" + Text(++zone)),
-                EditorItemKind.Accelerator => (new Color(0.2f, 0.9f, 0.95f), "boost"),
+                EditorItemKind.FightZone => (new Color(1f, 0.45f, 0.1f), id ?? "zone" + Text(zone + 1)),
+                EditorItemKind.Accelerator => (new Color(0.2f, 0.9f, 0.95f), id ?? "boost"),
                 EditorItemKind.Finish => (new Color(0.2f, 0.95f, 0.35f), "finish"),
-                EditorItemKind.Wall => (new Color(0.65f, 0.65f, 0.7f), "wall"),
-                EditorItemKind.Enemy => (WaveColors[Math.Clamp(item.Index, 0, WaveColors.Length - 1)], "w" + Text(item.Index + 1) + " " + document.PrefabOf(item)),
-                _ => (new Color(1f, 0.9f, 0.2f), document.PrefabOf(item)),
+                EditorItemKind.Wall => (new Color(0.65f, 0.65f, 0.7f), id ?? "wall"),
+                EditorItemKind.Enemy => (WaveColors[Math.Clamp(item.Index, 0, WaveColors.Length - 1)], "w" + Text(item.Index + 1) + " " + (id ?? document.PrefabOf(item))),
+                _ => (new Color(1f, 0.9f, 0.2f), id ?? document.PrefabOf(item)),
             };
-            _handles.Add(new EditorHandle(item, pose.WorldPosition, color, label));
+            if (item.Kind == EditorItemKind.FightZone) zone++;
+            var problems = document.ProblemsOf(item);
+            _handles.Add(new EditorHandle(item, pose.WorldPosition, color, label, problems.Count > 0 ? EditorPanel.Clip(problems[0].Message, 420f, 10f) : null));
         }
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Railshot.App.Backend;
 using Railshot.App.LevelEditor.Document;
-using Railshot.Content.Levels;
 using Railshot.Platform.Paths;
 using PCamera = Railshot.Platform.Rendering.Camera;
 using PColor = Railshot.Platform.Maths.Color;
@@ -20,10 +19,9 @@ internal sealed class EditorOverlay
 
     public EditorOverlay(FontSet fonts) => _fonts = fonts;
 
-    public void Draw(PCamera camera, int height, PathSpline path, EditorHandles handles, EditorItem? selected,
-        Func<EditorItem, IReadOnlyList<LevelProblem>> problemsOf, bool grid)
+    public void Draw(PCamera camera, int height, PathSpline path, EditorHandles handles, EditorItem? selected, bool grid, Vector3 around)
     {
-        if (grid) DrawGrid(camera, height);
+        if (grid) DrawGrid(camera, height, around);
         DrawPath(camera, height, path);
         float label = Math.Max(12f, height / 70f);
         foreach (var h in handles.All)
@@ -37,21 +35,20 @@ internal sealed class EditorOverlay
             Raylib.DrawCircleLinesV(p, r + 1f, Color.Black);
             if (h.Item.Kind != EditorItemKind.PathPoint || isSelected)
                 Shadowed(h.Label, p + new Vector2(r + 4f, -label * 0.6f), label, Color.White);
-            var problems = problemsOf(h.Item);
-            if (problems.Count > 0)
+            if (h.Problem is { } problem)
             {
                 var mark = p + new Vector2(-r - 14f, -r - 14f);
                 Raylib.DrawCircleV(mark, 9f, Color.Red);
                 Shadowed("!", mark - new Vector2(3f, label * 0.5f), label, Color.White);
-                string text = EditorPanel.Clip(problems[0].Message, 420f, 10f);
-                Shadowed(text, mark + new Vector2(12f, label * 0.4f), label * 0.9f, new Color(255, 120, 110, 255));
+                Shadowed(problem, mark + new Vector2(12f, label * 0.4f), label * 0.9f, new Color(255, 120, 110, 255));
             }
             if (!isSelected) continue;
             Raylib.DrawCircleLinesV(p, r + 6f, Color.Magenta);
             Raylib.DrawCircleLinesV(p, r + 7f, Color.Magenta);
             var bottomLeft = new Vector2(p.X, height - p.Y);
-            foreach (var (kind, knob) in EditorGizmo.Knobs(h.Item, bottomLeft))
+            for (int i = 0; i < EditorGizmo.KnobCount(h.Item); i++)
             {
+                var (kind, knob) = EditorGizmo.Knob(h.Item, i, bottomLeft);
                 var k = new Vector2(knob.X, height - knob.Y);
                 var c = kind switch { DragKind.Height => Color.Lime, DragKind.Rotate => Color.Orange, _ => Color.SkyBlue };
                 Raylib.DrawLineEx(p, k, 2f, c);
@@ -91,13 +88,15 @@ internal sealed class EditorOverlay
         }
     }
 
-    static void DrawGrid(PCamera camera, int height)
+    /// <summary>Ground lines every 10 m round the point looked at, while there is no ground to see.</summary>
+    static void DrawGrid(PCamera camera, int height, Vector3 around)
     {
-        var line = new Color(255, 255, 255, 60);
+        var line = new Color(255, 255, 255, 70);
+        float cx = MathF.Round(around.X / 10f) * 10f, cz = MathF.Round(around.Z / 10f) * 10f;
         for (int i = -10; i <= 10; i++)
         {
-            Segment(camera, height, new Vector3(i * 10f, 0f, -100f), new Vector3(i * 10f, 0f, 100f), line);
-            Segment(camera, height, new Vector3(-100f, 0f, i * 10f), new Vector3(100f, 0f, i * 10f), line);
+            Segment(camera, height, new Vector3(cx + i * 10f, 0f, cz - 100f), new Vector3(cx + i * 10f, 0f, cz + 100f), line);
+            Segment(camera, height, new Vector3(cx - 100f, 0f, cz + i * 10f), new Vector3(cx + 100f, 0f, cz + i * 10f), line);
         }
     }
 

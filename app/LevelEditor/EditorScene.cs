@@ -49,6 +49,12 @@ public sealed class EditorScene
     /// <summary>The document's path points joined as the game joins them; drawn, and ridden by the path camera.</summary>
     public PathSpline Path { get; }
 
+    /// <summary>Whether any clean version of the level has been built (until then the editor draws a ground grid).</summary>
+    public bool HasScene => _definition is not null;
+
+    /// <summary>True while the text has problems and the scene is the last clean version's.</summary>
+    public bool ShowsLastClean { get; private set; }
+
     /// <summary>Problems the scene builder found (a definition that reads but does not build).</summary>
     public IReadOnlyList<LevelProblem> BuildProblems { get; private set; } = [];
 
@@ -59,11 +65,13 @@ public sealed class EditorScene
         foreach (var item in document.Items)
             if (item.Kind == EditorItemKind.PathPoint) Path.Points.Add(document.PoseOf(item).WorldPosition);
         Path.Invalidate();
-        _definition = document.Definition;
+        // A text with problems has no definition: the scene stays as last built (the marks show the text as it is).
+        if (document.Definition is { } fresh) _definition = fresh;
+        ShowsLastClean = document.Definition is null && _definition is not null;
         _shown.Clear();
         _engine.Time.Paused = true;
         using (_engine.MakeCurrent()) _engine.Scenes.LoadNow(SceneName);
-        if (_definition is not null) MatchShown(document);
+        if (document.Definition is not null) MatchShown(document);
     }
 
     /// <summary>The built object that shows an item, if it has one (path points and a broken level have none).</summary>

@@ -36,7 +36,7 @@ public sealed partial class EditorSession
     public string Bar()
     {
         int problems = _doc.Problems.Count;
-        string camera = Camera.RidesPath ? "ride camera" : "free camera";
+        string camera = (Camera.RidesPath ? "ride camera" : "free camera") + (_scene.ShowsLastClean ? "   (scene as last clean)" : "");
         return string.Create(CultureInfo.InvariantCulture,
             $"EDIT {Title}   {(problems == 0 ? "no problems" : problems == 1 ? "1 problem" : problems + " problems")}   {camera}   F6 play  A add  Ctrl+S save");
     }

@@ -45,7 +45,11 @@ public sealed partial class EditorSession : IPointerHandler
         _doc = document;
         _scene = scene;
         _panel = panel;
-        _doc.Changed += () => _dirtyView = true;
+        _doc.Changed += () =>
+        {
+            _dirtyView = true;
+            Unsaved = _doc.IsDirty;
+        };
         engine.Input.AddHandler(this);
         Camera = new EditorCamera();
     }
@@ -65,13 +69,21 @@ public sealed partial class EditorSession : IPointerHandler
 
     public int PointerOrder => 10;
 
+    /// <summary>The text as it was opened, to tell a new level left untouched from one with edits.</summary>
+    public string OpenedText { get; private set; } = "";
+
+    /// <summary>Whether the document holds edits not yet saved; kept as the document changes, so a frame need not compare texts.</summary>
+    public bool Unsaved { get; private set; }
+
     /// <summary>Text for the top bar and the window's title.</summary>
     public string Title => string.Create(CultureInfo.InvariantCulture,
-        $"{Path.GetFileName(_doc.FilePath)}{(_doc.IsDirty ? " *" : "")}");
+        $"{Path.GetFileName(_doc.FilePath)}{(Unsaved ? " *" : "")}");
 
     /// <summary>Builds the view for the first time and frames the whole level.</summary>
     public void Open()
     {
+        Unsaved = _doc.IsDirty;
+        OpenedText = _doc.Text;
         Refresh();
         FrameAll();
         Log($"Editor ready: {_doc.FilePath} ({_doc.Items.Count} items)");
@@ -143,9 +155,10 @@ public sealed partial class EditorSession : IPointerHandler
     void FrameAll()
     {
         var all = _handles.All;
-        if (all.Count == 0)
+        if (_scene.Path.Points.Count < 2)
         {
             Camera.Frame(new Vector3(-20f, 0f, -10f), new Vector3(20f, 0f, 40f));
+            CentreInFreeView();
             return;
         }
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);

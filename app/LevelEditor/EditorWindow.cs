@@ -95,7 +95,7 @@ internal sealed class EditorWindow
     {
         int frames = 0;
         int lastWidth = 0, lastHeight = 0;
-        string title = "";
+        (bool, bool)? titleFor = null;
         bool wasFocused = false, quit = false;
         while (!quit && !Raylib.WindowShouldClose())
         {
@@ -139,11 +139,12 @@ internal sealed class EditorWindow
             _session.AfterFrame(cameraMoving);
             frames++;
 
-            string now = _play.Playing ? "Railshot editor: playing (Esc returns)" : "Railshot editor: " + _session.Title;
-            if (now != title)
+            // The title changes with the unsaved mark and a play; it is made again only then.
+            var state = (_play.Playing, _session.Unsaved);
+            if (state != titleFor)
             {
-                Raylib.SetWindowTitle(now);
-                title = now;
+                titleFor = state;
+                Raylib.SetWindowTitle(_play.Playing ? "Railshot editor: playing (Esc returns)" : "Railshot editor: " + _session.Title);
             }
             bool last = _options.Frames is { } n && frames >= n;
             if (last && _options.Screenshot is { } shot)
@@ -171,14 +172,15 @@ internal sealed class EditorWindow
     {
         var scene = _session.Scene;
         _overlay!.Draw(scene.Camera, _engine.Screen.Height, scene.Path, _session.Handles, _session.Selected,
-            _session.Document.ProblemsOf, grid: _session.Document.Definition is null);
+            grid: !scene.HasScene, _session.Camera.Target);
     }
 
     /// <summary>Unsaved edits go to a file beside the level when the editor closes; what it says about them.</summary>
     string KeepUnsaved()
     {
         var doc = _session.Document;
-        if (!doc.IsDirty) return "";
+        // A new level nobody touched has nothing to keep.
+        if (!doc.IsDirty || doc.Text == _session.OpenedText) return "";
         string aside = doc.FilePath + ".unsaved";
         try
         {

@@ -126,6 +126,6 @@ public sealed class EditorWindowTests : IDisposable
         editor.Expect("Editor redo (no more to redo)", () => editor.Key("ctrl+shift+z"));
         Assert.Equal(original, File.ReadAllText(file));
         Assert.Equal(0, editor.Quit());
-        Assert.Contains($"kept in {file}.unsaved", editor.Output, StringComparison.Ordinal);
+        Assert.True(editor.Output.Contains($"kept in {file}.unsaved", StringComparison.Ordinal), editor.Output);
     }
 }
