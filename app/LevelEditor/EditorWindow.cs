@@ -96,6 +96,8 @@ internal sealed class EditorWindow
         int frames = 0;
         int lastWidth = 0, lastHeight = 0;
         (bool, bool)? titleFor = null;
+        var live = new LiveAssets();
+        var scene = _engine.Scenes.Active;
         bool wasFocused = false, quit = false;
         while (!quit && !Raylib.WindowShouldClose())
         {
@@ -138,6 +140,15 @@ internal sealed class EditorWindow
             _engine.RunFrame(step);
             _session.AfterFrame(cameraMoving);
             frames++;
+            if (!ReferenceEquals(_engine.Scenes.Active, scene))
+            {
+                // Every edit builds the level again: what the scene that went away alone used is freed, as the game does.
+                scene = _engine.Scenes.Active;
+                live.Collect(_engine);
+                drawer.Scene.Meshes.Release(live.Meshes);
+                audio.Release(live.Clips);
+                _engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Editor scene built ({drawer.Scene.Meshes.GpuMeshCount} meshes held on the GPU)."));
+            }
 
             // The title changes with the unsaved mark and a play; it is made again only then.
             var state = (_play.Playing, _session.Unsaved);
