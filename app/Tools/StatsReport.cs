@@ -64,8 +64,8 @@ public static class StatsReport
         int levelWidth = 8, playerWidth = 8;
         foreach (var r in rows)
         {
-            levelWidth = Math.Max(levelWidth, r.Level.Length + 2);
-            playerWidth = Math.Max(playerWidth, r.Player.Length + 2);
+            levelWidth = Math.Max(levelWidth, Cells(r.Level) + 2);
+            playerWidth = Math.Max(playerWidth, Cells(r.Player) + 2);
         }
         output.WriteLine($"{Left("level", levelWidth)}{Left("player", playerWidth)}{"started",8}{"won",6}{"lost",6}{"win rate",10}{"med win",10}{"med loss",10}{"avg win",10}{"avg loss",10}");
         foreach (var r in rows)
@@ -75,7 +75,16 @@ public static class StatsReport
         }
     }
 
-    static string Left(string text, int width) => text.PadRight(width);
+    // Padding counts terminal cells, not chars: a wide (CJK) name takes two cells a letter, a combining mark none.
+    static string Left(string text, int width) => text + new string(' ', Math.Max(0, width - Cells(text)));
+
+    internal static int Cells(string text)
+    {
+        int cells = 0;
+        foreach (var rune in text.EnumerateRunes())
+            cells += Math.Max(0, Wcwidth.UnicodeCalculator.GetWidth(rune.Value));
+        return cells;
+    }
 
     internal static string Percent(double? rate) =>
         rate is { } v ? (v * 100).ToString("0", CultureInfo.InvariantCulture) + "%" : None;

@@ -119,23 +119,26 @@ public sealed class StatsCommandTests
         Assert.StartsWith("Skipped 1 odd row(s): " + skipped, lines[3], StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_long_level_name_widens_its_column_and_the_numbers_stay_under_their_headings()
+    // The cells a name takes in a terminal: a wide letter two, a combining mark none.
+    [Theory]
+    [InlineData("boss-rush-final", 15)]
+    [InlineData("ボス戦の最終ステージ", 20)]
+    [InlineData("cafe\u0301-cafe\u0301-cafe\u0301", 14)]
+    public void A_long_level_name_widens_its_column_and_the_numbers_stay_under_their_headings(string name, int cells)
     {
         using var dir = new TempDir();
-        StoreWithRow(dir, "'boss-rush-final'", "'bot'", "start", "NULL");
+        StoreWithRow(dir, "'" + name + "'", "'bot'", "start", "NULL");
 
         var lines = Stats(dir.Path).Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-        int started = lines[1].IndexOf("started", StringComparison.Ordinal) + "started".Length;
-        int avgLoss = lines[1].Length;
-        foreach (var row in lines[2..])
-        {
-            Assert.Equal(avgLoss, row.Length);
-            Assert.NotEqual(' ', row[started - 1]);
-            Assert.Equal(' ', row[started]);
-        }
-        Assert.Contains(lines, l => l.StartsWith("boss-rush-final  bot", StringComparison.Ordinal));
+        // Measured in cells, every row ends where the heading does; the name's extra chars are what shift a row.
+        int shift = name.Length - cells;
+        string header = lines[1];
+        int started = header.IndexOf("started", StringComparison.Ordinal) + "started".Length;
+        string row = Assert.Single(lines, l => l.StartsWith(name + "  bot", StringComparison.Ordinal));
+        Assert.Equal(header.Length, row.Length - shift);
+        Assert.NotEqual(' ', row[started - 1 + shift]);
+        Assert.Equal(' ', row[started + shift]);
     }
 
     [Theory]

@@ -60,7 +60,9 @@ public sealed partial class WindowInputTests : IDisposable
         var toggles = FullScreenLine().Matches(app.Output);
         for (int i = 0; i < presses; i++) Assert.Equal(i % 2 == 0 ? "on" : "off", toggles[i].Groups[1].Value);
 
-        AppProcess.Tool("xdotool", "key", "--window", id, "Escape");
+        // Leaving full screen re-maps the window, and the window manager may hand the focus elsewhere meanwhile: a key
+        // sent to an unfocused window goes as a synthetic event some loads never deliver, so take the focus back first.
+        AppProcess.Tool("xdotool", "windowfocus", "--sync", id, "key", "Escape");
         int code = app.WaitForExit(Timeout);
         Assert.True(code == 0, $"exit code {code}. Output:\n{app.Output}");
     }

@@ -156,6 +156,8 @@ public sealed partial class LevelDocument
                     var scale = wall ? new Vector3(6f, 3f, 0.5f) : Vector3.One;
                     var placed = new Placement(at, Vector3.Zero, Vector3.Zero, scale);
                     var offset = _frames.FreeOffset(placed, prefab, worldPosition);
+                    // A wall is a cube centred on its position: it stands on the point picked, not half sunk into it.
+                    if (wall) offset.Y += scale.Y / 2f;
                     var node = new JsonObject();
                     if (!wall) node["prefab"] = prefab;
                     node["at"] = Number(at);

@@ -91,6 +91,25 @@ public sealed class PoseTests : IDisposable
         Assert.Equal(before.RotationDegrees, after.RotationDegrees);
     }
 
+    /// <summary>What the palette adds stands on the point picked; a wall, a cube centred on its position, stands on it too.</summary>
+    [Theory]
+    [InlineData("Tree", 0f)]
+    [InlineData("Barrel", 0f)]
+    [InlineData("Wall", 1.5f)]
+    public void An_added_object_stands_at_the_point_picked(string prefab, float lift)
+    {
+        using var doc = EditorLevels.Open(_levels.Write("two.json", EditorLevels.TwoFights));
+        // Beside the ride where it climbs, so the ground under the point is not flat.
+        var picked = doc.PathFrameAt(70).Position + new Vector3(-6, 0.2f, 0);
+
+        var item = doc.Add(prefab, picked);
+
+        var placed = doc.PoseOf(item);
+        Assert.True(Vector3.Distance(picked + new Vector3(0, lift, 0), placed.WorldPosition) < 2e-3f, $"picked {picked}, placed at {placed.WorldPosition}");
+        // Along the path at the distance nearest the point: a little behind 70 m, where the ride bends away from it.
+        Assert.Equal(70f, placed.At!.Value, 2f);
+    }
+
     [Fact]
     public void Assigning_an_enemy_to_another_wave_keeps_it_where_it_stands()
     {
