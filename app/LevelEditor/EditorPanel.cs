@@ -195,10 +195,10 @@ public sealed class EditorPanel
         t.Align = align;
     }
 
-    /// <summary>Cut to what fits the width, with "…"; the font averages under 0.56 of its size a character.</summary>
+    /// <summary>Cut to what fits the width, with "…"; the font averages about half its size a character in these lines.</summary>
     public static string Clip(string text, float width, float size)
     {
-        int fit = Math.Max(4, (int)(width / (size * 0.56f)));
+        int fit = Math.Max(4, (int)(width / (size * 0.5f)));
         return text.Length <= fit ? text : text[..(fit - 1)] + "…";
     }
 }

@@ -137,7 +137,7 @@ public sealed partial class EditorSession
         _typing = null;
         string name = $"{f.Component}.{f.Field} on {item.JsonPath}";
         var result = text.Length == 0 ? _doc.ClearField(item, f.Component, f.Field) : _doc.SetField(item, f.Component, f.Field, text);
-        Report(result, text.Length == 0 ? $"field {name} cleared to the default" : $"field {name} set to {text}", $"{name} = {text}");
+        Report(result, text.Length == 0 ? $"field {name} cleared to the default" : $"field {name} set to {text}", $"{name} = {text}", (f.Component, f.Field));
         RefreshPanel(keepScroll: true);
     }
 

@@ -77,7 +77,7 @@ public sealed partial class EditorSession
         if (item.Kind is EditorItemKind.FightZone or EditorItemKind.Enemy)
             lines.Add(new PanelLine("PLAY FROM HERE (F6)", Normal, Plain, PlayFromHere, "play", Button: true));
         foreach (var p in _doc.ProblemsOf(item)) lines.Add(new PanelLine("! " + p.Message, Small, Wrong));
-        if (_refusal is not null) lines.Add(new PanelLine(_refusal, Normal, Wrong));
+        if (_refusal is not null && _refusedField is null) lines.Add(new PanelLine(_refusal, Normal, Wrong));
 
         // Values an author tunes first; the links between parts of the prefab after them.
         var fields = _doc.FieldsOf(item).OrderBy(Linkish).ToList();
@@ -90,6 +90,8 @@ public sealed partial class EditorSession
             var captured = row;
             lines.Add(new PanelLine($"{row.Component}.{row.Field} = {value}{(row.SetInFile || typing ? "" : " (default)")}   {row.Kind}{range}", Normal,
                 typing ? Typing : row.SetInFile ? Plain : Quiet, () => StartTyping(captured), $"field {row.Component}.{row.Field}"));
+            // A refused value is told under its own field.
+            if (_refusal is not null && _refusedField == (row.Component, row.Field)) lines.Add(new PanelLine("    " + _refusal, Normal, Wrong));
         }
         lines.Add(new PanelLine("Drag: move · Shift or H knob: height · R knob, Q/E: turn · S knob, +/-: size · Del · Ctrl+D", Small, Quiet));
     }

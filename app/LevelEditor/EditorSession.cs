@@ -37,6 +37,7 @@ public sealed partial class EditorSession : IPointerHandler
     string _typed = "";
     bool _typedFresh;
     string? _refusal;
+    (string Component, string Field)? _refusedField;
     bool _paletteOpen;
 
     public EditorSession(Engine engine, LevelDocument document, EditorScene scene, EditorPanel panel)
@@ -198,6 +199,7 @@ public sealed partial class EditorSession : IPointerHandler
         Selected = item;
         _typing = null;
         _refusal = null;
+        _refusedField = null;
         if (item is { } i) Log($"Editor selected {i.JsonPath} ({Name(i)})");
         else Log("Editor selected nothing");
         RefreshPanel(keepScroll: false);
@@ -205,21 +207,23 @@ public sealed partial class EditorSession : IPointerHandler
     }
 
     /// <summary>What an edit came to: logged, and a refusal kept for the panel to show in red.</summary>
-    bool Report(EditResult result, string done, string attempt)
+    bool Report(EditResult result, string done, string attempt, (string, string)? field = null)
     {
         if (result.Ok)
         {
             _refusal = null;
+            _refusedField = null;
             Log("Editor " + done);
             return true;
         }
-        Refused(attempt, result.Refusal ?? "refused");
+        Refused(attempt, result.Refusal ?? "refused", field);
         return false;
     }
 
-    void Refused(string attempt, string why)
+    void Refused(string attempt, string why, (string, string)? field = null)
     {
         _refusal = why;
+        _refusedField = field;
         _engine.Log.Warning($"Editor refused {attempt}: {why}");
         RefreshPanel(keepScroll: true);
     }
