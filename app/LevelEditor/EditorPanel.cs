@@ -198,7 +198,7 @@ public sealed class EditorPanel
     /// <summary>Cut to what fits the width, with "…"; the font averages about half its size a character in these lines.</summary>
     public static string Clip(string text, float width, float size)
     {
-        int fit = Math.Max(4, (int)(width / (size * 0.5f)));
+        int fit = Math.Max(4, (int)(width / (size * 0.46f)));
         return text.Length <= fit ? text : text[..(fit - 1)] + "…";
     }
 }
