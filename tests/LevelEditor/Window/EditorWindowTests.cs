@@ -12,39 +12,6 @@ namespace Railshot.Tests.LevelEditor.Window;
 [Collection("Real window")]
 public sealed class EditorWindowTests : IDisposable
 {
-    // Things well apart along a straight ride, so their markers never overlap in the whole-level view.
-    const string Level = """
-        {
-          "format": 1,
-          "look": {"ground": "#7fa35a", "sky": "#9fd3f0"},
-          "path": {
-            "points": [[0, 0, 0], [0, 0, 60], [0, 0, 120], [0, 0, 180]],
-            "followSpeed": 8
-          },
-          "fightZones": [
-            { "at": 70, "id": "zone1" },
-            { "at": 140, "id": "zone2" }
-          ],
-          "decorations": [
-            { "prefab": "Tree", "at": 30, "position": [-12, 0, 0] },
-            { "prefab": "Rock", "at": 110, "position": [12, 0, 0] }
-          ],
-          "waves": [
-            {
-              "enemies": [
-                { "id": "walker1", "position": [0, 0, 14], "fields": { "Enemy": { "_showingType": "FromGround", "_moveSpeed": 1.6, "_health": 2 } } }
-              ]
-            },
-            {
-              "enemies": [
-                { "id": "walker2", "position": [0, 0, 14], "fields": { "Enemy": { "_showingType": "FromGround", "_moveSpeed": 1.6, "_health": 1 } } }
-              ]
-            }
-          ]
-        }
-
-        """;
-
     readonly string _dir = Directory.CreateTempSubdirectory("railshot-editor-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -52,7 +19,7 @@ public sealed class EditorWindowTests : IDisposable
     string LevelFile()
     {
         string file = Path.Combine(_dir, "made.json");
-        File.WriteAllText(file, Level.ReplaceLineEndings("\n"));
+        File.WriteAllText(file, EditorFixtures.TwoZones.ReplaceLineEndings("\n"));
         Assert.Empty(LevelChecker.Check(file, GamePrefabs.Create()).Problems);
         return file;
     }

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Raylib_cs;
+using Railshot.App;
+using Railshot.App.LevelEditor;
+using Railshot.App.LevelEditor.Document;
+using Railshot.Platform.Core;
+using Railshot.Platform.Paths;
+
+namespace Railshot.Tests.LevelEditor.Window;
+
+/// <summary>
+/// The editor's session without a window: the engine it draws from stepped by hand, its pointer fed through the
+/// engine's input and its keys handed in as the window hands them. Each key is one undoable edit of the document,
+/// typing sets a field through the checked setter, and a play from here leaves the document as it was.
+/// </summary>
+public sealed class EditorSessionTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("railshot-editor-session-").FullName;
+    readonly Engine _engine = new(new EngineOptions { DataFolder = null, WriteLogFile = false });
+    readonly LevelDocument _doc;
+    readonly EditorSession _session;
+    readonly PlayFromHere _play;
+    readonly EditorPanel _panel;
+    readonly string _original;
+
+    public EditorSessionTests()
+    {
+        string file = Path.Combine(_dir, "made.json");
+        File.WriteAllText(file, EditorFixtures.TwoZones.ReplaceLineEndings("\n"));
+        _engine.Screen.SetSize(540, 960);
+        var prefabs = GamePrefabs.Create();
+        _doc = LevelDocument.Open(file, prefabs);
+        var scene = new EditorScene(_engine, prefabs);
+        _panel = new EditorPanel(_engine);
+        _session = new EditorSession(_engine, _doc, scene, _panel);
+        _play = new PlayFromHere(_engine, prefabs, _session, _panel);
+        _session.PlayRequested += _play.Start;
+        _session.Open();
+        Frame();
+        _original = _doc.Text;
+    }
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _doc.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    void Frame()
+    {
+        _play.BeforeFrame();
+        _session.Update();
+        _engine.RunFrame(1f / 60f);
+        _session.AfterFrame(cameraMoving: false);
+    }
+
+    void Key(KeyboardKey key, bool ctrl = false, bool shift = false)
+    {
+        _session.Key(key, ctrl, shift);
+        Frame();
+    }
+
+    /// <summary>A click where the item's marker is drawn.</summary>
+    void Click(string jsonPath)
+    {
+        var handle = _session.Handles.All.Single(h => h.Item.JsonPath == jsonPath);
+        var s = _session.Scene.Camera.WorldToScreenPoint(handle.World);
+        Click(new Vector2(s.X, s.Y));
+        Assert.Equal(jsonPath, _session.Selected?.JsonPath);
+    }
+
+    void Click(Vector2 pixel)
+    {
+        _engine.Input.Press(pixel);
+        _engine.Input.Release(pixel);
+        Frame();
+    }
+
+    string LastLog(string start) => _engine.Log.Lines.Last(l => l.StartsWith(start, StringComparison.Ordinal));
+
+    public static TheoryData<string, KeyboardKey, bool, string> KeyedEdits() => new()
+    {
+        { "$.decorations[0]", KeyboardKey.E, false, "Editor rotated $.decorations[0] to (0, 15, 0)" },
+        { "$.decorations[0]", KeyboardKey.Q, false, "Editor rotated $.decorations[0] to (0, 345, 0)" },
+        { "$.decorations[0]", KeyboardKey.Equal, false, "Editor scaled $.decorations[0] to (1.1, 1.1, 1.1)" },
+        { "$.decorations[0]", KeyboardKey.PageUp, false, "Editor moved $.decorations[0] to (" },
+        { "$.decorations[1]", KeyboardKey.Delete, false, "Editor deleted $.decorations[1]" },
+        { "$.decorations[0]", KeyboardKey.D, true, "Editor duplicated $.decorations[0] as $.decorations[1]" },
+        { "$.waves[0].enemies[0]", KeyboardKey.Two, false, "Editor assigned $.waves[0].enemies[0] to wave 2" },
+        { "$.path.points[1]", KeyboardKey.I, false, "Editor inserted $.path.points[2] at (0, 0, 90)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyedEdits))]
+    public void Each_key_is_one_edit_that_undo_takes_back_to_the_very_text_and_redo_makes_again(string item, KeyboardKey key, bool ctrl, string logged)
+    {
+        Click(item);
+        int lines = _engine.Log.Lines.Count;
+
+        Key(key, ctrl);
+
+        Assert.True(_engine.Log.Lines.Skip(lines).Any(l => l.StartsWith(logged, StringComparison.Ordinal)), string.Join("\n", _engine.Log.Lines.Skip(lines)));
+        string edited = _doc.Text;
+        Assert.NotEqual(_original, edited);
+        Key(KeyboardKey.Z, ctrl: true);
+        Assert.Equal(_original, _doc.Text);
+        Assert.False(_doc.CanUndo);
+        Key(KeyboardKey.Z, ctrl: true, shift: true);
+        Assert.Equal(edited, _doc.Text);
+    }
+
+    [Fact]
+    public void A_field_typed_on_the_panel_is_set_and_one_out_of_range_is_refused_in_red_leaving_the_text()
+    {
+        Click("$.waves[0].enemies[0]");
+        var row = FieldRow("Enemy._health");
+
+        Click(row);
+        foreach (char c in "17") _session.Char(c);
+        Key(KeyboardKey.Enter);
+        Assert.Equal("Editor field Enemy._health on $.waves[0].enemies[0] set to 17", LastLog("Editor field"));
+        Assert.Equal("17", _doc.FieldsOf(_session.Selected!.Value).Single(f => f.Field == "_health").ValueText);
+
+        string before = _doc.Text;
+        Click(row);
+        foreach (char c in "-2") _session.Char(c);
+        Key(KeyboardKey.Enter);
+        string refused = _engine.Log.Entries.Last(e => e.Message.StartsWith("Editor refused", StringComparison.Ordinal)).Message;
+        Assert.EndsWith("Enemy._health = -2: out of range (at least 0)", refused);
+        Assert.Equal(before, _doc.Text);
+        // The refusal stands in the panel, in red, under its field.
+        var texts = PanelTexts();
+        int field = texts.FindIndex(t => t.Text.StartsWith("Enemy._health = 17", StringComparison.Ordinal));
+        Assert.Contains("out of range (at least 0)", texts[field + 1].Text, StringComparison.Ordinal);
+        Assert.True(texts[field + 1].Color.R > 0.9f && texts[field + 1].Color.G < 0.5f, "the refusal is red");
+    }
+
+    [Fact]
+    public void Play_from_the_second_zone_plays_the_unsaved_text_and_Esc_leaves_the_document_and_its_history()
+    {
+        Click("$.decorations[1]");
+        Key(KeyboardKey.E);
+        string edited = _doc.Text;
+        var rockInEditor = _session.Scene.ShownObject(_session.Selected!.Value)!.Transform.Rotation;
+        Click("$.fightZones[1]");
+
+        Key(KeyboardKey.F6);
+        Frame();
+
+        Assert.True(_play.Playing);
+        Assert.Equal(PlayFromHere.SceneName, _engine.Scenes.ActiveSceneName);
+        Assert.Contains("Editor playing from zone2", _engine.Log.Lines);
+        var follower = _engine.GetSingleton<Railshot.Game.Rig.Player>()!.SceneObject.GetComponent<TrackFollower>()!;
+        Assert.InRange(follower.Distance, 140f - Railshot.Game.Flow.FightZoneStart.Approach - 3f, 139f);
+        var rock = _engine.Scenes.Active.Roots.Single(r => r.Name == "Rock");
+        Assert.True(Quaternion.Dot(rock.Transform.Rotation, rockInEditor) > 0.9999f, "the play has the turned rock");
+        // Clicks are the game's while it plays.
+        Click(new Vector2(270f, 480f));
+        Assert.Equal("$.fightZones[1]", _session.Selected?.JsonPath);
+
+        _play.Back();
+        Frame();
+        Assert.Equal(EditorScene.SceneName, _engine.Scenes.ActiveSceneName);
+        Assert.Equal(edited, _doc.Text);
+        Key(KeyboardKey.Z, ctrl: true);
+        Assert.Equal(_original, _doc.Text);
+        Assert.False(_doc.CanUndo);
+    }
+
+    Vector2 FieldRow(string field)
+    {
+        string line = _panel.Describe(_engine.Screen.Height).Single(l => l.StartsWith($"Editor panel field {field} at (", StringComparison.Ordinal));
+        var numbers = line[(line.LastIndexOf('(') + 1)..^1].Split(", ");
+        return new Vector2(float.Parse(numbers[0], System.Globalization.CultureInfo.InvariantCulture),
+            _engine.Screen.Height - float.Parse(numbers[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    List<Railshot.Platform.UI.UiText> PanelTexts()
+    {
+        var root = _engine.Scenes.Persistent.Roots.Single(r => r.Name == "Editor Panel");
+        var texts = new List<Railshot.Platform.UI.UiText>();
+        root.GetComponentsInChildren(texts);
+        return texts;
+    }
+}
