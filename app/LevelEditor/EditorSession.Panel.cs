@@ -53,6 +53,12 @@ public sealed partial class EditorSession
             lines.Add(new PanelLine("Right drag turns the view, Shift+right or middle drag pans, wheel zooms; C rides the path", Small, Quiet));
             lines.Add(new PanelLine("I adds a path point, A opens the palette", Small, Quiet));
             lines.Add(new PanelLine(string.Create(CultureInfo.InvariantCulture, $"{_doc.Items.Count} items"), Normal, Plain));
+            foreach (var each in _doc.Items)
+                if (each.Kind == EditorItemKind.Tuning)
+                {
+                    var tuning = each;
+                    lines.Add(new PanelLine("LEVEL TUNING (the fixed objects' fields)", Normal, Plain, () => Select(tuning), "tuning", Button: true));
+                }
         }
         var unplaced = UnplacedProblems();
         if (unplaced.Count > 0)
@@ -68,9 +74,10 @@ public sealed partial class EditorSession
         var pose = _doc.PoseOf(item);
         lines.Add(new PanelLine(Name(item), Big, Heading));
         lines.Add(new PanelLine(item.JsonPath, Small, Quiet));
+        bool placed = item.Kind != EditorItemKind.Tuning;
         string at = pose.At is { } d ? string.Create(CultureInfo.InvariantCulture, $"at {d:0.#}  ") : "";
-        lines.Add(new PanelLine($"{at}position {V(pose.WorldPosition)}", Small, Plain));
-        if (item.Kind != EditorItemKind.PathPoint)
+        if (placed) lines.Add(new PanelLine($"{at}position {V(pose.WorldPosition)}", Small, Plain));
+        if (placed && item.Kind != EditorItemKind.PathPoint)
             lines.Add(new PanelLine($"rotation {V(pose.RotationDegrees)}  scale {V(pose.Scale)}", Small, Plain));
         if (item.Kind == EditorItemKind.Enemy)
             lines.Add(new PanelLine(string.Create(CultureInfo.InvariantCulture, $"Wave {item.Index + 1} (keys 1-5 move it to another wave)"), Normal, Plain));
@@ -93,7 +100,7 @@ public sealed partial class EditorSession
             // A refused value is told under its own field.
             if (_refusal is not null && _refusedField == (row.Component, row.Field)) lines.Add(new PanelLine("    " + _refusal, Normal, Wrong));
         }
-        lines.Add(new PanelLine("Drag: move · Shift or H knob: height · R knob, Q/E: turn · S knob, +/-: size · Del · Ctrl+D", Small, Quiet));
+        if (placed) lines.Add(new PanelLine("Drag: move · Shift or H knob: height · R knob, Q/E: turn · S knob, +/-: size · Del · Ctrl+D", Small, Quiet));
     }
 
     static readonly string[] ValueKinds = ["number", "whole number", "yes/no", "text", "one of ", "vector", "colour", "list of numbers", "list of whole numbers"];

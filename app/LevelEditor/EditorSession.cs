@@ -191,7 +191,12 @@ public sealed partial class EditorSession : IPointerHandler
 
     static string V(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.##}, {v.Y:0.##}, {v.Z:0.##})");
 
-    string Name(EditorItem item) => item.Kind == EditorItemKind.PathPoint ? "path point" : _doc.PrefabOf(item);
+    string Name(EditorItem item) => item.Kind switch
+    {
+        EditorItemKind.PathPoint => "path point",
+        EditorItemKind.Tuning => "level tuning",
+        _ => _doc.PrefabOf(item),
+    };
 
     void Select(EditorItem? item)
     {

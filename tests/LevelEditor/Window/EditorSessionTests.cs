@@ -137,6 +137,34 @@ public sealed class EditorSessionTests : IDisposable
     }
 
     [Fact]
+    public void The_tuning_is_reached_from_the_panel_and_a_drag_moves_a_thing_over_the_ground_to_where_it_is_let_go()
+    {
+        Click(PanelLine("tuning"));
+        Assert.Equal(EditorItemKind.Tuning, _session.Selected?.Kind);
+        Assert.Contains("Editor selected $.tuning (level tuning)", _engine.Log.Lines);
+        Click(PanelLine("field Player._followSpeed"));
+        foreach (char c in "12") _session.Char(c);
+        Key(KeyboardKey.Enter);
+        Assert.Equal("Editor field Player._followSpeed on $.tuning set to 12", LastLog("Editor field"));
+
+        Click("$.decorations[0]");
+        var tree = _session.Handles.All.Single(h => h.Item.JsonPath == "$.decorations[0]").World;
+        var from = _session.Scene.Camera.WorldToScreenPoint(tree);
+        var to = _session.Scene.Camera.WorldToScreenPoint(tree + new Vector3(5f, 0f, 10f));
+        _engine.Input.Press(new Vector2(from.X, from.Y));
+        Frame();
+        _engine.Input.MoveTo(new Vector2((from.X + to.X) / 2f, (from.Y + to.Y) / 2f));
+        Frame();
+        Assert.Contains("Editor dragging $.decorations[0] (Move)", _engine.Log.Lines);
+        _engine.Input.Release(new Vector2(to.X, to.Y));
+        Frame();
+
+        Assert.StartsWith("Editor moved $.decorations[0] to (", LastLog("Editor moved"));
+        var moved = _doc.PoseOf(_session.Selected!.Value).WorldPosition;
+        Assert.True(Vector3.Distance(tree + new Vector3(5f, 0f, 10f), moved) < 0.2f, $"moved to {moved}, not 5 right and 10 on from {tree}");
+    }
+
+    [Fact]
     public void Play_from_the_second_zone_plays_the_unsaved_text_and_Esc_leaves_the_document_and_its_history()
     {
         Click("$.decorations[1]");
@@ -168,9 +196,11 @@ public sealed class EditorSessionTests : IDisposable
         Assert.False(_doc.CanUndo);
     }
 
-    Vector2 FieldRow(string field)
+    Vector2 FieldRow(string field) => PanelLine("field " + field);
+
+    Vector2 PanelLine(string name)
     {
-        string line = _panel.Describe(_engine.Screen.Height).Single(l => l.StartsWith($"Editor panel field {field} at (", StringComparison.Ordinal));
+        string line = _panel.Describe(_engine.Screen.Height).Single(l => l.StartsWith($"Editor panel {name} at (", StringComparison.Ordinal));
         var numbers = line[(line.LastIndexOf('(') + 1)..^1].Split(", ");
         return new Vector2(float.Parse(numbers[0], System.Globalization.CultureInfo.InvariantCulture),
             _engine.Screen.Height - float.Parse(numbers[1], System.Globalization.CultureInfo.InvariantCulture));
