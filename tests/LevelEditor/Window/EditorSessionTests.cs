@@ -164,6 +164,38 @@ public sealed class EditorSessionTests : IDisposable
         Assert.True(Vector3.Distance(tree + new Vector3(5f, 0f, 10f), moved) < 0.2f, $"moved to {moved}, not 5 right and 10 on from {tree}");
     }
 
+    [Theory]
+    [InlineData(0, 0f, 40f, "Editor moved $.decorations[1] to (")]
+    [InlineData(1, 60f, 0f, "Editor rotated $.decorations[1] to (0, 30, 0)")]
+    [InlineData(2, 0f, 69.3f, "Editor scaled $.decorations[1] to (2, 2, 2)")]
+    public void The_knobs_raise_turn_and_size_the_selection(int knob, float dx, float dy, string logged)
+    {
+        Click("$.decorations[1]");
+        var item = _session.Selected!.Value;
+        var before = _doc.PoseOf(item);
+        var s = _session.Scene.Camera.WorldToScreenPoint(before.WorldPosition);
+        var (kind, at) = EditorGizmo.Knob(item, knob, new Vector2(s.X, s.Y));
+
+        _engine.Input.Press(at);
+        Frame();
+        _engine.Input.MoveTo(at + new Vector2(dx, dy) / 2f);
+        Frame();
+        _engine.Input.Release(at + new Vector2(dx, dy));
+        Frame();
+
+        Assert.Contains(_engine.Log.Lines, l => l == $"Editor dragging $.decorations[1] ({kind})");
+        Assert.Contains(_engine.Log.Lines, l => l.StartsWith(logged, StringComparison.Ordinal));
+        var after = _doc.PoseOf(item);
+        if (kind == DragKind.Height)
+        {
+            Assert.True(after.WorldPosition.Y > before.WorldPosition.Y + 0.5f, $"raised to {after.WorldPosition}");
+            Assert.True(Vector2.Distance(new Vector2(after.WorldPosition.X, after.WorldPosition.Z), new Vector2(before.WorldPosition.X, before.WorldPosition.Z)) < 0.01f);
+        }
+        // One edit, whichever knob.
+        Key(KeyboardKey.Z, ctrl: true);
+        Assert.Equal(_original, _doc.Text);
+    }
+
     [Fact]
     public void Play_from_the_second_zone_plays_the_unsaved_text_and_Esc_leaves_the_document_and_its_history()
     {
