@@ -43,6 +43,21 @@ public sealed class EditBench : IBenchmark
             var comparison = Measure.Compare(Edit, Check, Batch);
             report.WriteLine($"cold, first in this process: open {Measure.F(openMs, "F0")} ms (its first check included), first edit {Measure.F(firstEditMs, "F0")} ms");
             report.WriteLine($"warm, per edit: {comparison.Line("move + live check", "check alone")}");
+            // What a window asks of the document every frame: every item's pose and problems, the selected one's fields.
+            void Frame()
+            {
+                var items = doc.Items;
+                for (int i = 0; i < items.Count; i++)
+                {
+                    _ = doc.PoseOf(items[i]);
+                    _ = doc.ProblemsOf(items[i]);
+                }
+                _ = doc.FieldsOf(item);
+                _ = doc.IsDirty;
+            }
+            Measure.WarmUp(Frame, 0.5);
+            var frame = Measure.Time(Frame, 1000);
+            report.WriteLine($"a frame's questions (every item's pose and problems, one item's fields, dirtiness): {Measure.F(frame.Micros, "F1")} µs, {Measure.F(frame.Bytes, "F0")} B allocated");
             report.WriteLine($"the level: {doc.Items.Count} items, {doc.Text.Length} characters; load: {Load()}");
         }
         finally

@@ -15,7 +15,19 @@ namespace Railshot.App.LevelEditor.Document;
 /// </summary>
 internal static class FieldText
 {
-    public static string Kind(Type type)
+    /// <summary>
+    /// The kind of value a field takes: "number", "whole number", "yes/no", "text", "one of A|B", "vector [x, y, z]",
+    /// "colour", "id", "list of …"; a type level data cannot write reads "prefab only (Sprite)".
+    /// </summary>
+    public static string Kind(Type type) => LevelKind(type) ?? "prefab only (" + TypeName(type) + ")";
+
+    static string TypeName(Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        return ElementType(type) is { } element ? "list of " + TypeName(element) : type.Name;
+    }
+
+    static string? LevelKind(Type type)
     {
         type = Nullable.GetUnderlyingType(type) ?? type;
         if (type == typeof(float) || type == typeof(double)) return "number";
@@ -30,7 +42,7 @@ internal static class FieldText
         if (IsReference(type)) return "id";
         if (ElementType(type) is { } element)
         {
-            string kind = Kind(element);
+            if (LevelKind(element) is not { } kind || ElementType(element) is not null) return null;
             return "list of " + kind switch
             {
                 "number" => "numbers",
@@ -43,7 +55,7 @@ internal static class FieldText
                 _ => kind["one of ".Length..],
             };
         }
-        return type.Name;
+        return null;
     }
 
     public static bool IsReference(Type type) =>

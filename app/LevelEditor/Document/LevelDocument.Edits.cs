@@ -14,10 +14,10 @@ public sealed partial class LevelDocument
     /// <summary>
     /// One undoable step: the change runs on the current text; a refusal or no change at all leaves no step.
     /// </summary>
-    EditResult Edit(Action<JsonTextEditor> change)
+    EditResult Edit(EditorItem? item, Action<JsonTextEditor> change)
     {
-        var spans = JsonSpan.Scan(_utf8);
-        if (spans is null || _json is null)
+        _landed = item;
+        if (_json is null)
             return EditResult.Refused($"{FilePath} is not valid JSON; put right what the problems name in a text editor first");
         var editor = new JsonTextEditor(_utf8);
         try
@@ -28,19 +28,28 @@ public sealed partial class LevelDocument
         {
             return EditResult.Refused(refusal.Message);
         }
-        if (editor.Utf8.AsSpan().SequenceEqual(_utf8)) return EditResult.Done;
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or JsonException or FormatException)
+        {
+            // A part of the file too odd to change in place (a name given twice in one object): say so, change nothing.
+            return EditResult.Refused($"cannot change this part of {FilePath}: {ex.Message}");
+        }
+        var done = new EditResult(true, null, _landed);
+        if (editor.Utf8.AsSpan().SequenceEqual(_utf8)) return done;
         _undo.Push(_utf8);
         _redo.Clear();
         _utf8 = editor.Utf8;
         Refresh();
         RaiseChanged();
-        return EditResult.Done;
+        return done;
     }
+
+    /// <summary>Where the item an edit works on stands once it is made; the edit sets it when it moves the item in its list.</summary>
+    EditorItem? _landed;
 
     EditorItem EditOrThrow(Func<JsonTextEditor, EditorItem> change)
     {
         EditorItem made = default;
-        var result = Edit(editor => made = change(editor));
+        var result = Edit(null, editor => made = change(editor));
         if (!result.Ok) throw new ArgumentException(result.Refusal);
         return made;
     }
@@ -51,7 +60,7 @@ public sealed partial class LevelDocument
     }
 
     /// <summary>Puts the item at a world position, written back as the file places it (keeping its `at`).</summary>
-    public EditResult Move(EditorItem item, Vector3 worldPosition) => Edit(editor =>
+    public EditResult Move(EditorItem item, Vector3 worldPosition) => Edit(item, editor =>
     {
         Known(item);
         var path = PathOf(item);
@@ -69,15 +78,43 @@ public sealed partial class LevelDocument
     });
 
     /// <summary>Slides an item placed with `at` along the path, keeping its offset in the path's frame.</summary>
-    public EditResult SetAt(EditorItem item, float at) => Edit(editor =>
+    public EditResult SetAt(EditorItem item, float at) => Edit(item, editor =>
     {
         Known(item);
         if (PoseOf(item).At is null) throw new Refusal($"{item.JsonPath} is not placed along the path (it has no \"at\")");
         if (!(at >= 0 && at <= 100000)) throw new Refusal(string.Create(CultureInfo.InvariantCulture, $"{at} is out of range [0, 100000]"));
+        if (item.Kind == EditorItemKind.FightZone) { SlideZone(editor, item, at); return; }
         editor.Set([.. PathOf(item), "at"], Number(at));
     });
 
-    public EditResult Rotate(EditorItem item, Vector3 rotationDegrees) => Edit(editor =>
+    /// <summary>
+    /// A fight zone slid past another keeps the zones in their order along the path: it moves in the list, and its
+    /// wave with it, so each wave still starts at its own zone.
+    /// </summary>
+    void SlideZone(JsonTextEditor editor, EditorItem zone, float at)
+    {
+        var others = ZoneAts().Where((_, i) => i != zone.Index).ToList();
+        int index = others.Count(a => a < at);
+        if (index == zone.Index)
+        {
+            editor.Set([.. PathOf(zone), "at"], Number(at));
+            return;
+        }
+        var node = (JsonObject)editor.Read(PathOf(zone))!;
+        node["at"] = Number(at);
+        bool hasWave = zone.Index < ArrayCount(["waves"]);
+        var wave = hasWave ? editor.Read(["waves", zone.Index]) : null;
+        editor.Remove(PathOf(zone));
+        editor.Insert(["fightZones"], index, node);
+        if (hasWave)
+        {
+            editor.Remove(["waves", zone.Index]);
+            editor.Insert(["waves"], index, wave);
+        }
+        _landed = new EditorItem(EditorItemKind.FightZone, index);
+    }
+
+    public EditResult Rotate(EditorItem item, Vector3 rotationDegrees) => Edit(item, editor =>
     {
         Known(item);
         if (item.Kind is EditorItemKind.PathPoint or EditorItemKind.Tuning) throw new Refusal($"{Describe(item)} cannot be turned");
@@ -87,7 +124,7 @@ public sealed partial class LevelDocument
     });
 
     /// <summary>Sets the scale, written as one number when it is the same on every axis.</summary>
-    public EditResult Scale(EditorItem item, Vector3 scale) => Edit(editor =>
+    public EditResult Scale(EditorItem item, Vector3 scale) => Edit(item, editor =>
     {
         Known(item);
         if (item.Kind is EditorItemKind.PathPoint or EditorItemKind.Tuning) throw new Refusal($"{Describe(item)} cannot be scaled");
@@ -99,7 +136,7 @@ public sealed partial class LevelDocument
     });
 
     /// <summary>Gives the item an id (null or empty takes it away); fields that named the old id name the new one.</summary>
-    public EditResult SetId(EditorItem item, string? id) => Edit(editor =>
+    public EditResult SetId(EditorItem item, string? id) => Edit(item, editor =>
     {
         Known(item);
         if (item.Kind is EditorItemKind.PathPoint or EditorItemKind.Tuning) throw new Refusal($"{Describe(item)} has no id");
@@ -192,7 +229,7 @@ public sealed partial class LevelDocument
     /// Takes the item out. A fight zone takes its wave with it. The ids of what goes are taken out of the lists
     /// of ids that fields hold (a barrel's kill list); a single reference to one is left for the check to name.
     /// </summary>
-    public EditResult Delete(EditorItem item) => Edit(editor =>
+    public EditResult Delete(EditorItem item) => Edit(null, editor =>
     {
         Known(item);
         switch (item.Kind)
@@ -261,7 +298,7 @@ public sealed partial class LevelDocument
     });
 
     /// <summary>Moves an enemy into another wave's list; it keeps its place in the world, in the new zone's frame.</summary>
-    public EditResult AssignToWave(EditorItem enemy, int wave) => Edit(editor =>
+    public EditResult AssignToWave(EditorItem enemy, int wave) => Edit(enemy, editor =>
     {
         Known(enemy);
         if (enemy.Kind != EditorItemKind.Enemy) throw new Refusal($"{enemy.JsonPath} is not an enemy");
@@ -270,7 +307,9 @@ public sealed partial class LevelDocument
         var node = (JsonObject)editor.Read(PathOf(enemy))!;
         node["position"] = Vec(_frames.EnemyOffset(wave, PoseOf(enemy).WorldPosition));
         editor.Remove(PathOf(enemy));
-        editor.Insert(["waves", wave, "enemies"], ArrayCount(["waves", wave, "enemies"]), node);
+        int index = ArrayCount(["waves", wave, "enemies"]);
+        editor.Insert(["waves", wave, "enemies"], index, node);
+        _landed = new EditorItem(EditorItemKind.Enemy, wave, index);
     });
 
     /// <summary>Inserts a path point before <paramref name="index"/> (at the end when it is the count); Move and Delete work on path points too.</summary>
@@ -371,7 +410,8 @@ public sealed partial class LevelDocument
 
     static Vector3 Round(Vector3 v) => new((float)Round3(v.X), (float)Round3(v.Y), (float)Round3(v.Z));
 
-    static JsonNode Number(float v) => JsonValue.Create(Round3(v));
+    static JsonNode Number(float v) =>
+        float.IsFinite(v) ? JsonValue.Create(Round3(v)) : throw new Refusal("positions, angles, scales and distances are finite numbers; this one is " + v.ToString(CultureInfo.InvariantCulture));
 
     static JsonArray Vec(Vector3 v) => new(Number(v.X), Number(v.Y), Number(v.Z));
 }

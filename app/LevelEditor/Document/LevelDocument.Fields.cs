@@ -15,6 +15,12 @@ public sealed partial class LevelDocument
     /// </summary>
     public IReadOnlyList<FieldRow> FieldsOf(EditorItem item)
     {
+        if (_fieldsOf.TryGetValue(item, out var known)) return known;
+        return _fieldsOf[item] = ReadFields(item);
+    }
+
+    IReadOnlyList<FieldRow> ReadFields(EditorItem item)
+    {
         var rows = new List<FieldRow>();
         var set = FieldsElement(item);
         foreach (var owner in OwnersOf(item))
@@ -40,7 +46,7 @@ public sealed partial class LevelDocument
     public EditResult SetField(EditorItem item, string component, string field, string valueText)
     {
         ArgumentNullException.ThrowIfNull(valueText);
-        return Edit(editor =>
+        return Edit(item, editor =>
         {
             var owner = Owner(item, component);
             if (!owner.Table.Fields.TryGetValue(field, out var info))
@@ -55,7 +61,7 @@ public sealed partial class LevelDocument
     }
 
     /// <summary>Takes the field out of the file, so the prefab's default plays; empty objects it leaves go too.</summary>
-    public EditResult ClearField(EditorItem item, string component, string field) => Edit(editor =>
+    public EditResult ClearField(EditorItem item, string component, string field) => Edit(item, editor =>
     {
         var fields = FieldsPath(item);
         editor.Remove([.. fields, component, field]);

@@ -46,6 +46,11 @@ public sealed partial class LevelDocument : IDisposable
     Dictionary<EditorItem, ItemPose> _poses = new();
     LevelFrames _frames = null!;
     CheckedLevel _checked = null!;
+    string _text = "";
+    byte[] _fileBytes = [];
+    // What the panel and the problem marks ask for again every frame, kept until the next change of the text.
+    readonly Dictionary<EditorItem, IReadOnlyList<LevelProblem>> _problemsOf = new();
+    readonly Dictionary<EditorItem, IReadOnlyList<FieldRow>> _fieldsOf = new();
 
     LevelDocument(string path, IPrefabSource prefabs, byte[] fileBytes)
     {
@@ -84,7 +89,7 @@ public sealed partial class LevelDocument : IDisposable
     public string FilePath { get; }
 
     /// <summary>The text differs from what was last opened or saved.</summary>
-    public bool IsDirty => !FileBytes().AsSpan().SequenceEqual(_saved);
+    public bool IsDirty => !_fileBytes.AsSpan().SequenceEqual(_saved);
 
     public IReadOnlyList<EditorItem> Items => _items;
 
@@ -118,6 +123,12 @@ public sealed partial class LevelDocument : IDisposable
     /// </summary>
     public IReadOnlyList<LevelProblem> ProblemsOf(EditorItem item)
     {
+        if (_problemsOf.TryGetValue(item, out var known)) return known;
+        return _problemsOf[item] = FindProblemsOf(item);
+    }
+
+    IReadOnlyList<LevelProblem> FindProblemsOf(EditorItem item)
+    {
         string own = item.JsonPath;
         string? wave = item.Kind == EditorItemKind.FightZone ? string.Create(CultureInfo.InvariantCulture, $"$.waves[{item.Index}]") : null;
         return Problems.Where(p => Inside(p.JsonPath, own) || (wave is not null && (p.JsonPath == wave || p.JsonPath == wave + ".enemies"))).ToArray();
@@ -130,7 +141,7 @@ public sealed partial class LevelDocument : IDisposable
     public LevelDefinition? Definition => _checked.Definition;
 
     /// <summary>The file's text as <see cref="Save"/> would write it now.</summary>
-    public string Text => Encoding.UTF8.GetString(FileBytes());
+    public string Text => _text;
 
     byte[] FileBytes() => _bom ? [.. Bom, .. _utf8] : _utf8;
 
@@ -169,7 +180,7 @@ public sealed partial class LevelDocument : IDisposable
     /// <exception cref="IOException">The write failed; the message names the file, which is left as it was.</exception>
     public void Save()
     {
-        var bytes = FileBytes();
+        var bytes = _fileBytes;
         string target = FilePath;
         try
         {
@@ -218,7 +229,11 @@ public sealed partial class LevelDocument : IDisposable
         _items = ReadItems(root);
         _poses = new Dictionary<EditorItem, ItemPose>(_items.Count);
         foreach (var item in _items) _poses[item] = ComputePose(item);
-        _checked = LevelChecker.Check(FilePath, FileBytes(), _prefabs);
+        _fileBytes = FileBytes();
+        _text = Encoding.UTF8.GetString(_fileBytes);
+        _problemsOf.Clear();
+        _fieldsOf.Clear();
+        _checked = LevelChecker.Check(FilePath, _fileBytes, _prefabs);
     }
 
     static List<EditorItem> ReadItems(JsonElement root)

@@ -33,7 +33,11 @@ internal sealed class LevelFrames
         Length = _path.Points.Count < 2 ? 0f : _path.Length;
         if (Member(root, "fightZones") is { ValueKind: JsonValueKind.Array } zones)
             foreach (var zone in zones.EnumerateArray()) _zones.Add(OnPath(Placement.Of(zone)));
-        if (_path.Points.Count >= 2) _ground = new GroundShape(_path, _zones);
+        // The ground is sampled every few metres of the ride: only for a path the level check could pass, never
+        // for one a broken file makes astronomically long.
+        if (_path.Points.Count >= 2 && _path.Points.Count <= LevelDefinition.MaxPathPoints && Length <= 100000f
+            && _path.Points.All(p => Math.Abs(p.X) <= LevelReader.MaxCoordinate && Math.Abs(p.Y) <= LevelReader.MaxCoordinate && Math.Abs(p.Z) <= LevelReader.MaxCoordinate))
+            _ground = new GroundShape(_path, _zones);
     }
 
     public float Length { get; }
@@ -159,20 +163,5 @@ internal sealed class LevelFrames
             v[i] = (float)e[i].GetDouble();
         }
         return new Vector3(v[0], v[1], v[2]);
-    }
-}
-
-/// <summary>What a placed object's JSON says of where it goes, read leniently (a bad value reads as its default).</summary>
-internal readonly record struct Placement(float? At, Vector3 Position, Vector3 Rotation, Vector3 Scale)
-{
-    public static Placement Of(JsonElement e)
-    {
-        float? at = LevelFrames.Member(e, "at") is { ValueKind: JsonValueKind.Number } a ? (float)a.GetDouble() : null;
-        var position = LevelFrames.Member(e, "position") is { } p ? LevelFrames.Vector(p, Vector3.Zero) : Vector3.Zero;
-        var rotation = LevelFrames.Member(e, "rotation") is { } r ? LevelFrames.Vector(r, Vector3.Zero) : Vector3.Zero;
-        var scale = Vector3.One;
-        if (LevelFrames.Member(e, "scale") is { } s)
-            scale = s.ValueKind == JsonValueKind.Number && s.GetDouble() > 0 ? new Vector3((float)s.GetDouble()) : LevelFrames.Vector(s, Vector3.One);
-        return new Placement(at, position, rotation, scale);
     }
 }

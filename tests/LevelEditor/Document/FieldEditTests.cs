@@ -117,6 +117,35 @@ public sealed class FieldEditTests : IDisposable
         Assert.False(doc.SetField(new EditorItem(EditorItemKind.PathPoint, 0), "Enemy", "_health", "1").Ok);
     }
 
+    static readonly System.Text.RegularExpressions.Regex KnownKind = new(
+        @"^(prefab only \((list of )*\w+\)|number|whole number|yes/no|text|id|colour|vector \[x, y(, z(, w)?)?\]|one of \w+(\|\w+)*|list of (numbers|whole numbers|yes/no values|texts|ids|colours|vectors \[x, y(, z(, w)?)?\]|\w+(\|\w+)*))$");
+
+    /// <summary>
+    /// Every prefab of the palette, and the tuning: each field reads as a kind the panel knows, and the value the
+    /// panel shows for a field that holds a value (not a link to a part) is taken back when typed in again.
+    /// </summary>
+    [Fact]
+    public void Every_palette_prefabs_fields_read_as_known_kinds_and_their_shown_values_are_taken_back()
+    {
+        using var doc = Open();
+        var items = new List<EditorItem> { Tuning };
+        foreach (var prefab in doc.Palette)
+            items.Add(doc.Add(prefab, doc.PoseOf(new EditorItem(EditorItemKind.FightZone, 0)).WorldPosition + new System.Numerics.Vector3(1, 0, 12)));
+        var typedBack = new HashSet<string>();
+        foreach (var item in items)
+        {
+            foreach (var row in doc.FieldsOf(item))
+            {
+                Assert.Matches(KnownKind, row.Kind);
+                if (row.Kind is "id" or "list of ids" || row.Kind.StartsWith("prefab only", StringComparison.Ordinal) || row.ValueText.Contains('(')) continue;
+                var result = doc.SetField(item, row.Component, row.Field, row.ValueText);
+                Assert.True(result.Ok, $"{doc.PrefabOf(item)} {row.Component}.{row.Field} = '{row.ValueText}': {result.Refusal}");
+                typedBack.Add(row.Component + "." + row.Field);
+            }
+        }
+        Assert.Superset(new HashSet<string> { "Enemy._throwTimer", "Enemy._showingType", "LevelMusic._volume", "SplineAccelerator.SpeedAcclKoef" }, typedBack);
+    }
+
     static (string Component, string Field) Split(string field) => (field[..field.IndexOf('.')], field[(field.IndexOf('.') + 1)..]);
 
     static EditorItem ItemNamed(string name) => name switch

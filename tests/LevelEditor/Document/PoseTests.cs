@@ -111,13 +111,53 @@ public sealed class PoseTests : IDisposable
     }
 
     [Fact]
+    public void A_duplicate_stands_a_metre_to_the_right_under_a_fresh_id_and_a_path_point_copy_halves_its_segment()
+    {
+        using var doc = EditorLevels.Open(_levels.Write("two.json", EditorLevels.TwoFights));
+        var e1 = new EditorItem(EditorItemKind.Enemy, 0, 0);
+        var copy = doc.Duplicate(e1);
+        Assert.Equal(new EditorItem(EditorItemKind.Enemy, 0, 1), copy);
+        Assert.Equal("e4", doc.IdOf(copy));
+        var right = Vector3.Transform(Vector3.UnitX, doc.PoseOf(new EditorItem(EditorItemKind.FightZone, 0)).WorldRotation);
+        Assert.True(Vector3.Distance(doc.PoseOf(e1).WorldPosition + right, doc.PoseOf(copy).WorldPosition) < 1e-3f);
+        Assert.Equal(doc.FieldsOf(e1).Select(r => (r.Field, r.ValueText)), doc.FieldsOf(copy).Select(r => (r.Field, r.ValueText)));
+
+        var point = doc.Duplicate(new EditorItem(EditorItemKind.PathPoint, 1));
+        Assert.Equal(new EditorItem(EditorItemKind.PathPoint, 2), point);
+        Assert.Equal(new Vector3(4, 0.5f, 60), doc.PoseOf(point).WorldPosition);
+        Assert.Throws<ArgumentException>(() => doc.Duplicate(new EditorItem(EditorItemKind.FightZone, 0)));
+    }
+
+    [Fact]
+    public void A_fight_zone_slid_past_another_takes_its_wave_along_and_the_zones_stay_in_order()
+    {
+        using var doc = EditorLevels.Open(_levels.Write("two.json", EditorLevels.TwoFights));
+        var zone1 = new EditorItem(EditorItemKind.FightZone, 0);
+
+        var result = doc.SetAt(zone1, 135);
+
+        Assert.True(result.Ok, result.Refusal);
+        Assert.Equal(new EditorItem(EditorItemKind.FightZone, 1), result.Item);
+        Assert.Equal(["zone2", "zone1"], doc.Items.Where(i => i.Kind == EditorItemKind.FightZone).Select(doc.IdOf));
+        Assert.Equal(["e3", "e1", "e2"], doc.Items.Where(i => i.Kind == EditorItemKind.Enemy).Select(doc.IdOf));
+        Assert.Equal(135f, doc.PoseOf(result.Item!.Value).At);
+        Assert.DoesNotContain(doc.Problems, p => p.JsonPath.StartsWith("$.fightZones", StringComparison.Ordinal) || p.JsonPath == "$.waves");
+        // Its enemies stand in its frame, wherever it went.
+        var e1 = doc.PoseOf(new EditorItem(EditorItemKind.Enemy, 1, 0)).WorldPosition;
+        var frame = doc.PoseOf(result.Item.Value);
+        Assert.True(Vector3.Distance(frame.WorldPosition + Vector3.Transform(new Vector3(-2, 0, 15), frame.WorldRotation), e1) < 1e-3f);
+    }
+
+    [Fact]
     public void Assigning_an_enemy_to_another_wave_keeps_it_where_it_stands()
     {
         using var doc = EditorLevels.Open(_levels.Write("two.json", EditorLevels.TwoFights));
         var e2 = new EditorItem(EditorItemKind.Enemy, 0, 1);
         var where = doc.PoseOf(e2).WorldPosition;
-        Assert.True(doc.AssignToWave(e2, 1).Ok);
+        var result = doc.AssignToWave(e2, 1);
+        Assert.True(result.Ok);
         var moved = new EditorItem(EditorItemKind.Enemy, 1, 1);
+        Assert.Equal(moved, result.Item);
         Assert.Equal("e2", doc.IdOf(moved));
         Assert.True(Vector3.Distance(where, doc.PoseOf(moved).WorldPosition) < 2e-3f);
         Assert.Equal(["e1"], doc.Items.Where(i => i.Kind == EditorItemKind.Enemy && i.Index == 0).Select(doc.IdOf));

@@ -119,6 +119,15 @@ public sealed class SaveTests : IDisposable
     }
 
     [Fact]
+    public void A_level_path_that_is_a_folder_is_not_opened_and_the_message_names_it()
+    {
+        string folder = Path.Combine(_levels.Folder, "level.json");
+        Directory.CreateDirectory(folder);
+        var ex = Assert.Throws<IOException>(() => EditorLevels.Open(folder));
+        Assert.Contains(folder, ex.Message);
+    }
+
+    [Fact]
     public void A_file_that_is_not_json_opens_with_its_problem_and_refuses_edits_until_put_right()
     {
         string path = _levels.Write("broken.json", "{ \"format\": 1, \"look\": ");
@@ -129,6 +138,50 @@ public sealed class SaveTests : IDisposable
         Assert.False(result.Ok);
         Assert.Contains(path, result.Refusal);
         Assert.Throws<ArgumentException>(() => doc.Add("Tree", Vector3.Zero));
+    }
+
+    [Fact]
+    public void A_path_far_past_the_bounds_opens_with_its_problem_and_its_items()
+    {
+        string path = _levels.Write("far.json", EditorLevels.TwoFights.Replace("[0, 0, 160]", "[0, 0, 1e30]", StringComparison.Ordinal));
+        using var doc = EditorLevels.Open(path);
+        Assert.Contains(doc.Problems, p => p.JsonPath == "$.path.points[4][2]");
+        Assert.Equal(17, doc.Items.Count);
+        Assert.True(doc.Move(new EditorItem(EditorItemKind.PathPoint, 4), new Vector3(0, 0, 160)).Ok);
+        Assert.Empty(doc.Problems);
+    }
+
+    public static TheoryData<string, string, string> OddValues => new()
+    {
+        { "a distance too large for a number", "\"at\": 20,", "\"at\": 1e400," },
+        { "a position too large for a number", "\"position\": [-7, 0, 0]", "\"position\": [-1e400, 0, 0]" },
+        { "a name given twice", "{ \"prefab\": \"Tree\",", "{ \"prefab\": \"Tree\", \"prefab\": \"Pine\"," },
+        { "a scale that is text", "\"scale\": 1.5", "\"scale\": \"big\"" },
+        { "points that are not points", "[[0, 0, 0], [0, 0, 40],", "[\"a\", {}, " },
+        { "fields that are not an object", "\"fields\": { \"Enemy\": { \"_showingType\": \"FromGround\", \"_moveSpeed\": 1.6 } }", "\"fields\": 7" },
+        { "waves that are not a list", "\"waves\": [", "\"waves\": 3, \"w\": [" },
+    };
+
+    /// <summary>A file the check refuses opens with its problems; each edit then either changes the file or says why not, and never throws.</summary>
+    [Theory]
+    [MemberData(nameof(OddValues))]
+    public void An_odd_value_opens_with_its_problem_and_edits_answer_without_throwing(string what, string from, string to)
+    {
+        Assert.Contains(from, EditorLevels.TwoFights);
+        string path = _levels.Write("odd.json", EditorLevels.TwoFights.Replace(from, to, StringComparison.Ordinal));
+        using var doc = EditorLevels.Open(path);
+        Assert.NotEmpty(doc.Problems);
+        foreach (var item in doc.Items.ToList())
+        {
+            if (!doc.Items.Contains(item)) continue;
+            var pose = doc.PoseOf(item);
+            _ = doc.Move(item, pose.WorldPosition + Vector3.UnitX);
+            _ = doc.SetId(item, "odd" + item.Index);
+            _ = doc.Delete(item);
+        }
+        Assert.True(doc.CanUndo, what);
+        while (doc.Undo()) { }
+        Assert.Equal(File.ReadAllText(path), doc.Text);
     }
 
     public void Dispose() => _levels.Dispose();

@@ -22,6 +22,7 @@ public sealed class UndoRedoTests : IDisposable
         ["move a path point"] = d => Ok(d.Move(new EditorItem(EditorItemKind.PathPoint, 2), new Vector3(10, 2, 82))),
         ["move the finish"] = d => Ok(d.Move(new EditorItem(EditorItemKind.Finish, 0), d.PoseOf(new EditorItem(EditorItemKind.Finish, 0)).WorldPosition + Vector3.UnitX)),
         ["slide along the path"] = d => Ok(d.SetAt(Tree, 25)),
+        ["slide a fight zone past another"] = d => Ok(d.SetAt(new EditorItem(EditorItemKind.FightZone, 0), 135)),
         ["rotate a wall"] = d => Ok(d.Rotate(Wall, new Vector3(0, 30, 0))),
         ["scale a decoration"] = d => Ok(d.Scale(Tree, new Vector3(2, 3, 2))),
         ["set a field"] = d => Ok(d.SetField(E2, "Enemy", "_throwTimer", "4.5")),
@@ -39,6 +40,8 @@ public sealed class UndoRedoTests : IDisposable
         ["delete a path point"] = d => Ok(d.Delete(new EditorItem(EditorItemKind.PathPoint, 1))),
         ["duplicate a barrel"] = d => d.Duplicate(Barrel),
         ["duplicate an enemy"] = d => d.Duplicate(E1),
+        ["duplicate the last path point"] = d => d.Duplicate(new EditorItem(EditorItemKind.PathPoint, 4)),
+        ["take an id away"] = d => Ok(d.SetId(new EditorItem(EditorItemKind.FightZone, 0), null)),
         ["assign an enemy to a wave"] = d => Ok(d.AssignToWave(E2, 1)),
         ["insert a path point"] = d => d.InsertPathPoint(5, new Vector3(0, 0, 190)),
     };
