@@ -78,6 +78,10 @@ public sealed partial class EditorSession
         bool shift = Shift;
         switch (_drag)
         {
+            case DragKind.Move when !shift && SlidesAlongPath(item):
+                // A fight zone or a boost is a stop on the ride: it slides along the path, never off it.
+                if (GroundUnder(at, _dragStartWorld.Y) is { } onGround) _dragWorld = _scene.Path.PositionAt(_scene.Path.NearestDistance(onGround + _dragGrabOffset));
+                break;
             case DragKind.Move when !shift:
                 if (GroundUnder(at, _dragStartWorld.Y) is { } hit) _dragWorld = hit + _dragGrabOffset;
                 break;
@@ -137,6 +141,17 @@ public sealed partial class EditorSession
         }
         switch (_drag)
         {
+            case DragKind.Move when !Shift && SlidesAlongPath(item):
+                float along = MathF.Round(_doc.NearestAt(_dragWorld) * 10f) / 10f;
+                string where = along.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
+                var slid = _doc.SetAt(item, along);
+                if (Report(slid, $"moved {item.JsonPath} along the path to {where}", $"to move {item.JsonPath} along the path to {where}") && slid.Item is { } now && now != item)
+                {
+                    // Passing another zone reorders the zones, and the selection follows its own.
+                    Selected = now;
+                    Log($"Editor selected {now.JsonPath} ({Name(now)})");
+                }
+                break;
             case DragKind.Move:
             case DragKind.Height:
                 Report(_doc.Move(item, _dragWorld), $"moved {item.JsonPath} to {V(_dragWorld)}", $"to move {item.JsonPath} to {V(_dragWorld)}");
@@ -152,6 +167,8 @@ public sealed partial class EditorSession
         // A refused drag puts everything back where the document has it.
         _dirtyView = true;
     }
+
+    static bool SlidesAlongPath(EditorItem item) => item.Kind is EditorItemKind.FightZone or EditorItemKind.Accelerator;
 
     /// <summary>Screen pixel (bottom-left origin) of an item's marker, when it is in front of the camera.</summary>
     Vector2? ScreenOf(EditorItem item)

@@ -196,6 +196,29 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Equal(_original, _doc.Text);
     }
 
+    [Theory]
+    [InlineData(95f, "$.fightZones[0]")]
+    [InlineData(160f, "$.fightZones[1]")]
+    public void A_fight_zone_dragged_slides_along_the_path_and_passing_the_next_one_keeps_it_selected(float to, string after)
+    {
+        Click("$.fightZones[0]");
+        var from = _session.Scene.Camera.WorldToScreenPoint(_session.Scene.Path.PositionAt(70f));
+        // Off to the side of the ride: the zone still stays on it.
+        var target = _session.Scene.Camera.WorldToScreenPoint(_session.Scene.Path.PositionAt(to) + new Vector3(6f, 0f, 0f));
+        _engine.Input.Press(new Vector2(from.X, from.Y));
+        Frame();
+        _engine.Input.MoveTo(new Vector2(from.X, from.Y + 10f));
+        Frame();
+        _engine.Input.Release(new Vector2(target.X, target.Y));
+        Frame();
+
+        Assert.StartsWith("Editor moved $.fightZones[0] along the path to ", LastLog("Editor moved"));
+        Assert.Equal(after, _session.Selected?.JsonPath);
+        var pose = _doc.PoseOf(_session.Selected!.Value);
+        Assert.InRange(pose.At!.Value, to - 1f, to + 1f);
+        Assert.True(MathF.Abs(pose.WorldPosition.X) < 0.01f, $"the zone left the path: {pose.WorldPosition}");
+    }
+
     [Fact]
     public void Play_from_the_second_zone_plays_the_unsaved_text_and_Esc_leaves_the_document_and_its_history()
     {
