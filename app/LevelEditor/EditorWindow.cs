@@ -195,9 +195,7 @@ internal sealed class EditorWindow
         string aside = doc.FilePath + ".unsaved";
         try
         {
-            string temp = aside + ".tmp";
-            File.WriteAllText(temp, doc.Text);
-            File.Move(temp, aside, overwrite: true);
+            Platform.Storage.AtomicFile.Write(aside, System.Text.Encoding.UTF8.GetBytes(doc.Text));
             return $"Editor closed with unsaved edits; they are kept in {aside} (the level file is as last saved).";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
