@@ -92,28 +92,24 @@ public static class GameRunner
         LevelLibrary? library = null;
         BackgroundLevelCheck? checkLater = null;
         IPrefabSource? prefabs = options.Demo ? null : GamePrefabs.Create();
-        // A window run checks the levels while the window opens and waits only for the first one (LevelStartup).
+        // A window run checks the levels while the window opens and waits only for the first one (LevelStartup); a
+        // headless bot run checks the levels it plays before it starts and the others while it plays (PlayedLevelCheck).
         bool window = !options.Headless && options.Record is null && options.Replay is null;
-        if (prefabs is not null && window)
+        bool botHeadless = options.Headless && options.Autoplay && options.Record is null && replay is null;
+        if (prefabs is not null && (window || botHeadless))
         {
             checkLater = new BackgroundLevelCheck(levelsFolder, prefabs);
+            if (options.Level is { } asked) checkLater.PreferLevel(GlobalGameManager.LevelInRange(asked));
             checkLater.Start();
             // Sounds are made when first played; a window run makes them all while it opens, so the first shot does not wait.
-            ThreadPool.UnsafeQueueUserWorkItem(_ => SoundBank.Shared.RenderAll(), null);
+            if (window) ThreadPool.UnsafeQueueUserWorkItem(_ => SoundBank.Shared.RenderAll(), null);
         }
         else if (prefabs is not null)
         {
             // Every level is built once up front, so a broken file stops here with its line, not mid-game; the run
             // plays the definitions this check read.
             library = LevelLibrary.Check(levelsFolder, prefabs);
-            if (library.Problems.Count > 0)
-            {
-                foreach (var problem in library.Problems) errors.WriteLine("railshot: " + problem);
-                // The command that checks this very folder, as it was given.
-                string check = options.LevelsDir is { } dir ? $"railshot check --levels-dir {dir}" : "railshot check";
-                errors.WriteLine($"railshot: the levels cannot be played; '{check}' lists the same problems.");
-                return 1;
-            }
+            if (library.Problems.Count > 0) return Refuse(library.Problems, options, errors, "the levels cannot be played");
         }
         // Read while the engine is made, so the window library need not wait for it.
         if (!options.Headless) RaylibInternals.Prefetch();
@@ -136,6 +132,17 @@ public static class GameRunner
             engine.Scenes.LoadNow(DemoScene.Name);
         }
         else if (library is not null) StartGame(engine, library, prefabs!, options.Level, MadeFor(engine, options, prefabs!));
+        PlayedLevelCheck? played = null;
+        if (botHeadless && checkLater is not null)
+        {
+            // The saved level is known now that the engine has read the settings.
+            played = new PlayedLevelCheck(checkLater);
+            var made = MadeFor(engine, options, prefabs!);
+            var problems = played.BeforePlay(LevelStartup.FirstLevel(engine, options.Level), options.Levels, madePastList: made is not null);
+            if (problems.Count > 0) return Refuse(problems, options, errors, "the levels cannot be played");
+            played.Register(engine, prefabs!);
+            OpenStartupScene(engine, options.Level, made);
+        }
 
         var controls = new DesktopControls(engine);
         var bot = new AutoplayBot(engine, options.AutoplayMode, Autoplay.Human.SkillProfile.For(options.Skill));
@@ -147,7 +154,13 @@ public static class GameRunner
         int code;
         if (driver is not null && options.Headless) code = RunReplayHeadless(engine, driver, watcher, results, options.Frames);
         else if (options.Headless)
-            code = options.Autoplay && library is not null ? RunAutoplayHeadless(engine, options, bot, watcher, results, errors, recorder) : RunHeadless(engine, options, recorder);
+        {
+            code = options.Autoplay && (library is not null || played is not null)
+                ? RunAutoplayHeadless(engine, options, bot, watcher, results, errors, recorder)
+                : RunHeadless(engine, options, recorder);
+            // A broken file the run did not reach fails it all the same, as it would have before the first frame.
+            if (played?.AfterPlay() is { Count: > 0 } unplayed) code = Refuse(unplayed, options, errors, "levels this run did not play cannot be played");
+        }
         else
         {
             var made = prefabs is null ? null : MadeFor(engine, options, prefabs);
@@ -164,6 +177,15 @@ public static class GameRunner
             if (code == 0) code = verdict;
         }
         return code;
+    }
+
+    /// <summary>Writes every problem and the command that lists them for this very folder, as it was given; the exit code.</summary>
+    static int Refuse(IReadOnlyList<LevelProblem> problems, AppOptions options, TextWriter errors, string what)
+    {
+        foreach (var problem in problems) errors.WriteLine("railshot: " + problem);
+        string check = options.LevelsDir is { } dir ? $"railshot check --levels-dir {dir}" : "railshot check";
+        errors.WriteLine($"railshot: {what}; '{check}' lists the same problems.");
+        return 1;
     }
 
     static byte[] SettingsAtStart(string dataDir)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Railshot.Platform.Audio;
 using Railshot.Platform.Core;
@@ -40,7 +41,7 @@ internal sealed class LiveAssets
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
-            foreach (var f in FieldsOf(c.GetType())) Add(f.GetValue(c));
+            foreach (var f in FieldsOf(c)) Add(f.GetValue(c));
         }
         var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject);
@@ -62,14 +63,22 @@ internal sealed class LiveAssets
         }
     }
 
-    static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
+    static FieldInfo[] FieldsOf(Component component)
+    {
+        var type = component.GetType();
+        return FieldsByType.TryGetValue(type, out var known) ? known : FieldsByType.GetOrAdd(type, AssetFields(type));
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification =
+        "Component keeps the fields of every type deriving from it ([DynamicallyAccessedMembers] on the class), so every base class below it keeps its own too.")]
+    static FieldInfo[] AssetFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
         var found = new List<FieldInfo>();
-        for (var k = t; k is not null && k != typeof(Component); k = k.BaseType)
+        for (var k = type; k is not null && k != typeof(Component); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (HoldsAssets(f.FieldType)) found.Add(f);
         return found.ToArray();
-    });
+    }
 
     static bool HoldsAssets(Type type)
     {

@@ -8,7 +8,7 @@ using PColor = Railshot.Platform.Maths.Color;
 namespace Railshot.App.Demo;
 
 /// <summary>A capsule figure that breathes through a blend shape and waves through its animator every two seconds.</summary>
-public sealed class DemoFigure : Behaviour
+public sealed partial class DemoFigure : Behaviour
 {
     SkinnedMeshRenderer? _body;
     Animator? _animator;

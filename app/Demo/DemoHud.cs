@@ -13,7 +13,7 @@ namespace Railshot.App.Demo;
 /// The demo's screen interface: a title over a bar that fills, a counter, a button that plays a sound,
 /// and a full-screen control panel whose release sets off a burst at the world point under the finger.
 /// </summary>
-public sealed class DemoHud : Behaviour
+public sealed partial class DemoHud : Behaviour
 {
     public const float BurstDepth = 12f;
 

@@ -4,7 +4,7 @@ using Railshot.Platform.Core;
 namespace Railshot.App.Demo;
 
 /// <summary>Turns its object about the vertical axis.</summary>
-public sealed class DemoSpinner : Behaviour
+public sealed partial class DemoSpinner : Behaviour
 {
     public float DegreesPerSecond { get; set; } = 30f;
 

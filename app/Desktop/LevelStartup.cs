@@ -46,11 +46,13 @@ public sealed class LevelStartup
     /// <summary>Has the level the game opens at checked next (the saved level is known once the engine is made).</summary>
     public void Begin() => _check.PreferLevel(FirstLevel());
 
-    /// <summary>The level the game opens at: the one asked for, else the saved one, as the game manager reads it.</summary>
-    int FirstLevel()
+    int FirstLevel() => FirstLevel(_engine, _level);
+
+    /// <summary>The level a run opens at: the one asked for (<paramref name="level"/>), else the saved one, as the game manager reads it.</summary>
+    public static int FirstLevel(Engine engine, int? level)
     {
-        var store = _engine.Settings;
-        return GlobalGameManager.LevelInRange(_level ?? (store.HasKey(GlobalGameManager.LevelKey) ? store.GetInt(GlobalGameManager.LevelKey) : 1));
+        var store = engine.Settings;
+        return GlobalGameManager.LevelInRange(level ?? (store.HasKey(GlobalGameManager.LevelKey) ? store.GetInt(GlobalGameManager.LevelKey) : 1));
     }
 
     /// <summary>Before the first frame: waits for the first level's check, then opens the game or shows what is wrong.</summary>

@@ -3,7 +3,7 @@ using Railshot.Platform.Core;
 namespace Railshot.App.Desktop;
 
 /// <summary>What the pause panel's button calls: the same resume as P.</summary>
-public sealed class PauseResume : Behaviour
+public sealed partial class PauseResume : Behaviour
 {
     internal DesktopControls? Controls { get; set; }
 

@@ -5,7 +5,7 @@ using Railshot.Platform.UI;
 namespace Railshot.App.Desktop;
 
 /// <summary>Turns the problem panel's pages: its button shows the next one, after the last the first again.</summary>
-public sealed class ProblemPager : Behaviour
+public sealed partial class ProblemPager : Behaviour
 {
     SceneObject[] _pages = [];
     UiText? _label;

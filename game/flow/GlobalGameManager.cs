@@ -95,9 +95,13 @@ public sealed partial class GlobalGameManager : Behaviour
     /// <summary>True while the level to play is still being made.</summary>
     public bool IsWaitingForLevel { get; private set; }
 
+    // The frame the made level was last asked for: asked again from the next frame on, never twice in one (the
+    // win button asks before this frame's ticks, and a maker that waits on the second ask would block at once).
+    long _askedInFrame = -1;
+
     protected override void Tick()
     {
-        if (IsWaitingForLevel) LoadNextScene();
+        if (IsWaitingForLevel && _askedInFrame != Engine.Time.FrameCount) LoadNextScene();
     }
 
     /// <summary>The scene name that level <paramref name="level"/> plays, or null when none belongs to it.</summary>
@@ -116,6 +120,7 @@ public sealed partial class GlobalGameManager : Behaviour
         string? name = SceneNameFor(Level);
         if (name is null && Level > _sceneNames.Length && ScenePastList is not null)
         {
+            _askedInFrame = Engine.Time.FrameCount;
             if (!IsWaitingForLevel) Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {Level} is being made; it starts once it is proven."));
             IsWaitingForLevel = true;
             return;

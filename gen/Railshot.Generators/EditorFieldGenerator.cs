@@ -19,7 +19,12 @@ public sealed class EditorFieldGenerator : IIncrementalGenerator
 {
     internal const string EditorFieldAttribute = "Railshot.Platform.Core.EditorFieldAttribute";
     internal const string CopiedAttribute = "Railshot.Platform.Core.CopiedAttribute";
+    internal const string NotCopiedAttribute = "Railshot.Platform.Core.NotCopiedAttribute";
+    internal const string CopyAllFieldsAttribute = "Railshot.Platform.Core.CopyAllFieldsAttribute";
     const string ComponentType = "Railshot.Platform.Core.Component";
+    const string BehaviourType = "Railshot.Platform.Core.Behaviour";
+    const string PointerEventType = "global::Railshot.Platform.Input.PointerEvent";
+    const string Vector3Type = "global::System.Numerics.Vector3";
 
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
@@ -74,16 +79,23 @@ public sealed class EditorFieldGenerator : IIncrementalGenerator
 
         var problems = new List<ProblemModel>();
         var fields = new List<FieldModel>();
+        // An engine component copies every field (auto-properties' included) but those marked NotCopied.
+        bool all = HasAttribute(type, CopyAllFieldsAttribute);
         foreach (var member in type.GetMembers())
         {
-            if (member is not IFieldSymbol f || f.IsStatic || f.IsConst || f.IsImplicitlyDeclared) continue;
-            var model = Field(f, problems);
+            if (member is not IFieldSymbol f || f.IsStatic || f.IsConst) continue;
+            FieldModel? model;
+            if (!f.IsImplicitlyDeclared) model = Field(f, f.Name, f.IsReadOnly, problems, all);
+            else if (all && f.AssociatedSymbol is IPropertySymbol p) model = Field(f, p.Name, p.SetMethod is null, problems, all);
+            else continue;
             if (model is not null) fields.Add(model);
         }
 
         string? baseName = null;
         var inherited = new List<FieldModel>();
         var baseType = type.BaseType;
+        // An engine component's chain of generated code ends at the first base that copies nothing of its own.
+        if (all && baseType is not null && !HasAttribute(baseType, CopyAllFieldsAttribute)) baseType = null;
         if (baseType is not null && SymbolEqualityComparer.Default.Equals(baseType.ContainingAssembly, type.ContainingAssembly))
         {
             bool basePartial = baseType.DeclaringSyntaxReferences.Any(r =>
@@ -94,7 +106,7 @@ public sealed class EditorFieldGenerator : IIncrementalGenerator
             for (var b = baseType; b is not null && SymbolEqualityComparer.Default.Equals(b.ContainingAssembly, type.ContainingAssembly); b = b.BaseType)
                 foreach (var member in b.GetMembers())
                     if (member is IFieldSymbol bf && !bf.IsStatic && !bf.IsConst && !bf.IsImplicitlyDeclared && HasAttribute(bf, EditorFieldAttribute)
-                        && Field(bf, new List<ProblemModel>()) is { } bm)
+                        && Field(bf, bf.Name, bf.IsReadOnly, new List<ProblemModel>(), all: false) is { } bm)
                         inherited.Add(bm);
         }
 
@@ -103,6 +115,12 @@ public sealed class EditorFieldGenerator : IIncrementalGenerator
             if (type.GetMembers(f.Setter).Length > 0)
                 problems.Add(Problem("RSG003", $"{type.Name} already has a member {f.Setter}, the name of the generated setter of {f.Name}: name another with [EditorField(Setter = ...)]", type));
         }
+
+        bool behaviour = DerivesFrom(type, BehaviourType);
+        var methods = new List<MethodModel>();
+        if (behaviour)
+            foreach (var member in type.GetMembers())
+                if (member is IMethodSymbol m && Bindable(m) is { } kind) methods.Add(new MethodModel(m.Name, kind));
 
         return new ClassModel(
             type.ContainingNamespace.IsGlobalNamespace ? "" : type.ContainingNamespace.ToDisplayString(),
@@ -113,31 +131,45 @@ public sealed class EditorFieldGenerator : IIncrementalGenerator
             baseName,
             new EquatableArray<FieldModel>(fields.ToImmutableArray()),
             new EquatableArray<FieldModel>(inherited.ToImmutableArray()),
-            new EquatableArray<ProblemModel>(problems.ToImmutableArray()));
+            new EquatableArray<ProblemModel>(problems.ToImmutableArray()),
+            behaviour,
+            new EquatableArray<MethodModel>(methods.ToImmutableArray()));
+    }
+
+    /// <summary>How a method can be reached by name (a delayed call, a screen event), or null when it cannot.</summary>
+    static BindKind? Bindable(IMethodSymbol m)
+    {
+        if (m.MethodKind != Microsoft.CodeAnalysis.MethodKind.Ordinary || m.IsStatic || m.IsGenericMethod || !m.ReturnsVoid) return null;
+        if (m.Parameters.Length == 0) return BindKind.NoArgs;
+        if (m.Parameters.Length != 1 || m.Parameters[0].RefKind != RefKind.None) return null;
+        string t = m.Parameters[0].Type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
+        return t == PointerEventType ? BindKind.PointerEvent : t == Vector3Type ? BindKind.Point : null;
     }
 
     static readonly SymbolDisplayFormat WithNullability = SymbolDisplayFormat.FullyQualifiedFormat
         .AddMiscellaneousOptions(SymbolDisplayMiscellaneousOptions.IncludeNullableReferenceTypeModifier);
 
-    static FieldModel? Field(IFieldSymbol f, List<ProblemModel> problems)
+    /// <param name="name">The field's name, or the auto-property's whose backing field <paramref name="f"/> is.</param>
+    /// <param name="all">The class copies every field not marked NotCopied.</param>
+    static FieldModel? Field(IFieldSymbol f, string name, bool readOnly, List<ProblemModel> problems, bool all)
     {
         bool editor = HasAttribute(f, EditorFieldAttribute);
-        bool copied = HasAttribute(f, CopiedAttribute);
+        bool copied = HasAttribute(f, CopiedAttribute) || (all && !HasAttribute(f, NotCopiedAttribute));
         var t = f.Type;
-        string min = "double.NegativeInfinity", max = "double.PositiveInfinity", setter = FieldSource.DefaultSetter(f.Name);
+        string min = "double.NegativeInfinity", max = "double.PositiveInfinity", setter = FieldSource.DefaultSetter(name);
         bool bounded = false;
         if (editor)
         {
             var attribute = f.GetAttributes().First(a => a.AttributeClass?.ToDisplayString() == EditorFieldAttribute);
             foreach (var named in attribute.NamedArguments)
             {
-                if (named.Key == "Setter" && named.Value.Value is string name) setter = name;
+                if (named.Key == "Setter" && named.Value.Value is string setterName) setter = setterName;
                 if (named.Value.Value is not double d) continue;
                 string text = FieldSource.Double(d);
                 if (named.Key == "Min") { min = text; bounded = true; }
                 if (named.Key == "Max") { max = text; bounded = true; }
             }
-            if (f.IsReadOnly) problems.Add(Problem("RSG004", $"{f.ContainingType.Name}.{f.Name} is an editor field and so cannot be read-only", f));
+            if (readOnly) problems.Add(Problem("RSG004", $"{f.ContainingType.Name}.{name} is an editor field and so cannot be read-only", f));
         }
 
         var element = t is IArrayTypeSymbol { Rank: 1 } a ? a.ElementType : IsList(t) ? ((INamedTypeSymbol)t).TypeArguments[0] : null;
@@ -148,22 +180,27 @@ public sealed class EditorFieldGenerator : IIncrementalGenerator
             else if (element is not null && IsNumber(element)) check = CheckKind.Numbers;
             else if (t.TypeKind == TypeKind.Enum) check = CheckKind.Named;
             if (bounded && check is not (CheckKind.Number or CheckKind.Numbers))
-                problems.Add(Problem("RSG005", $"{f.ContainingType.Name}.{f.Name} has a range but is not a number or a list of numbers", f));
+                problems.Add(Problem("RSG005", $"{f.ContainingType.Name}.{name} has a range but is not a number or a list of numbers", f));
         }
 
         var copy = CopyKind.Skip;
         if (editor || copied)
         {
             if (t.TypeKind == TypeKind.Delegate) copy = CopyKind.Skip; // subscribers belong to the original
-            else if (t is IArrayTypeSymbol { Rank: 1 }) copy = CopyKind.Array;
-            else if (IsList(t)) copy = f.IsReadOnly ? CopyKind.FillList : CopyKind.List;
+            else if (t is IArrayTypeSymbol { Rank: 1 }) copy = readOnly ? CopyKind.Skip : CopyKind.Array;
+            else if (IsList(t)) copy = readOnly ? CopyKind.FillList : CopyKind.List;
+            else if (IsDictionary(t)) copy = readOnly ? CopyKind.FillDictionary : CopyKind.Dictionary;
+            else if (readOnly) copy = CopyKind.Skip;
             else if (IsSceneReference(t)) copy = CopyKind.Remap;
-            else if (!f.IsReadOnly) copy = CopyKind.Assign;
+            else copy = CopyKind.Assign;
+            if (readOnly && copy == CopyKind.Skip && all && t.TypeKind != TypeKind.Delegate)
+                problems.Add(Problem("RSG006", $"{f.ContainingType.Name}.{name} is read-only, so a copy cannot take it: make it writable or mark it [NotCopied]", f));
         }
         if (!editor && copy == CopyKind.Skip) return null;
 
+        var collection = !editor ? CollectionKind.None : t is IArrayTypeSymbol { Rank: 1 } ? CollectionKind.Array : IsList(t) ? CollectionKind.List : CollectionKind.None;
         return new FieldModel(
-            f.Name,
+            name,
             t.ToDisplayString(WithNullability),
             t.WithNullableAnnotation(NullableAnnotation.NotAnnotated).ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat),
             t.IsValueType,
@@ -172,7 +209,9 @@ public sealed class EditorFieldGenerator : IIncrementalGenerator
             min,
             max,
             check,
-            copy);
+            copy,
+            collection,
+            element?.ToDisplayString(WithNullability) ?? "");
     }
 
     static bool HasAttribute(ISymbol s, string name) => s.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == name);
@@ -182,6 +221,9 @@ public sealed class EditorFieldGenerator : IIncrementalGenerator
 
     static bool IsList(ITypeSymbol t) =>
         t is INamedTypeSymbol { IsGenericType: true } n && n.ConstructedFrom.ToDisplayString() == "System.Collections.Generic.List<T>";
+
+    static bool IsDictionary(ITypeSymbol t) =>
+        t is INamedTypeSymbol { IsGenericType: true } n && n.ConstructedFrom.ToDisplayString() == "System.Collections.Generic.Dictionary<TKey, TValue>";
 
     static bool IsSceneReference(ITypeSymbol t) =>
         t.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat) == "global::Railshot.Platform.Core.SceneObject" || DerivesFrom(t, ComponentType);

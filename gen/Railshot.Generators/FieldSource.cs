@@ -61,10 +61,14 @@ internal static class FieldSource
         {
             var f = editor[i];
             string cast = f.Type.EndsWith("?", System.StringComparison.Ordinal) ? $"({f.Type})v" : $"({f.Type})v!";
+            // Level data gives a collection's items; the setter's own type is built here, where it is known.
+            if (f.Collection == CollectionKind.Array) cast = $"{P}EditorFieldInfo.AsArray<{f.ElementType}>(v)!";
+            else if (f.Collection == CollectionKind.List) cast = $"{P}EditorFieldInfo.AsList<{f.ElementType}>(v)!";
             s.AppendLine(i == 0 ? "" : ",");
             s.Append($"            new({Quote(f.Name)}, typeof({f.TypeOf}), {f.Min}, {f.Max}, static (o, v) => (({m.FullName})o).{f.Setter}({cast}), static o => (({m.FullName})o).{f.Name})");
         }
-        s.AppendLine(editor.Count == 0 ? "]);" : "\n        ]);");
+        s.AppendLine(editor.Count == 0 ? "]," : "\n        ],");
+        WriteMethods(s, m);
         s.AppendLine();
         s.AppendLine($"    {P}EditorFieldTable {P}IHasEditorFields.FieldTable => FieldTable;");
         s.AppendLine();
@@ -85,6 +89,8 @@ internal static class FieldSource
                 case CopyKind.Array: s.AppendLine($"        to.{f.Name} = context.Copy(from.{f.Name}){bang};"); break;
                 case CopyKind.List: s.AppendLine($"        to.{f.Name} = context.Copy(from.{f.Name}, to.{f.Name}){bang};"); break;
                 case CopyKind.FillList: s.AppendLine($"        context.Fill(from.{f.Name}, to.{f.Name});"); break;
+                case CopyKind.Dictionary: s.AppendLine($"        to.{f.Name} = context.Copy(from.{f.Name}){bang};"); break;
+                case CopyKind.FillDictionary: s.AppendLine($"        context.Fill(from.{f.Name}, to.{f.Name});"); break;
             }
         }
         s.AppendLine("    }");
@@ -106,6 +112,39 @@ internal static class FieldSource
         s.AppendLine("    }");
         s.AppendLine("}");
         return s.ToString();
+    }
+
+    /// <summary>
+    /// The methods a delayed call or a screen event reaches by name, as calls written out: per name, the one taking
+    /// nothing, and for a screen event the first of those taking nothing, a pointer event or a point, in the
+    /// order the class declares them.
+    /// </summary>
+    static void WriteMethods(StringBuilder s, ClassModel m)
+    {
+        var names = m.Methods.Select(x => x.Name).Distinct().ToList();
+        if (!m.IsBehaviour || names.Count == 0)
+        {
+            s.AppendLine("        []);");
+            return;
+        }
+        const string B = C + "Behaviour";
+        s.Append("        [");
+        for (int i = 0; i < names.Count; i++)
+        {
+            string name = names[i];
+            var first = m.Methods.First(x => x.Name == name);
+            bool noArgs = m.Methods.Any(x => x.Name == name && x.Kind == BindKind.NoArgs);
+            string call = noArgs ? $"static b => (({m.FullName})b).{name}()" : "null";
+            string screen = first.Kind switch
+            {
+                BindKind.NoArgs => $"static (b, _) => (({m.FullName})b).{name}()",
+                BindKind.PointerEvent => $"static (b, e) => (({m.FullName})b).{name}(e)",
+                _ => $"static (b, e) => (({m.FullName})b).{name}(new global::System.Numerics.Vector3(e.Position, 0f))",
+            };
+            s.AppendLine(i == 0 ? "" : ",");
+            s.Append($"            new({Quote(name)}, {(noArgs ? $"(global::System.Action<{B}>)({call})" : "null")}, (global::System.Action<{B}, global::Railshot.Platform.Input.PointerEvent>)({screen}))");
+        }
+        s.AppendLine("\n        ]);");
     }
 
     static string Checked(ClassModel m, FieldModel f, string value) => f.Check switch

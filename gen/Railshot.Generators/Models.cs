@@ -7,7 +7,7 @@ using System.Linq;
 namespace Railshot.Generators;
 
 /// <summary>How a field's value goes into a copy.</summary>
-internal enum CopyKind { Skip, Assign, Remap, Array, List, FillList }
+internal enum CopyKind { Skip, Assign, Remap, Array, List, FillList, Dictionary, FillDictionary }
 
 /// <summary>Which shared check a field's setter runs.</summary>
 internal enum CheckKind { None, Number, Numbers, Named }
@@ -23,7 +23,18 @@ internal sealed record FieldModel(
     string Min,
     string Max,
     CheckKind Check,
-    CopyKind Copy);
+    CopyKind Copy,
+    CollectionKind Collection = CollectionKind.None,
+    string ElementType = "");
+
+/// <summary>Whether an editor field holds a collection its setter builds from the items level data gives.</summary>
+internal enum CollectionKind { None, Array, List }
+
+/// <summary>What a screen event or a delayed call can reach by name on a behaviour.</summary>
+internal enum BindKind { NoArgs, PointerEvent, Point }
+
+/// <summary>A method of a behaviour that can be bound by name: void, not generic, taking nothing, a pointer event or a point.</summary>
+internal sealed record MethodModel(string Name, BindKind Kind);
 
 /// <summary>One behaviour class: its fields, its generated base (if any) and the problems found in it.</summary>
 internal sealed record ClassModel(
@@ -35,7 +46,9 @@ internal sealed record ClassModel(
     string? BaseFullName,
     EquatableArray<FieldModel> Fields,
     EquatableArray<FieldModel> InheritedEditorFields,
-    EquatableArray<ProblemModel> Problems);
+    EquatableArray<ProblemModel> Problems,
+    bool IsBehaviour = false,
+    EquatableArray<MethodModel> Methods = default);
 
 /// <summary>A diagnostic to report, kept as text and a file position so the model stays comparable.</summary>
 internal sealed record ProblemModel(string Id, string Message, string FilePath, int Start, int Length, int Line, int Column, int EndLine, int EndColumn);

@@ -7,7 +7,8 @@ namespace Railshot.Platform.Animation;
 /// Plays named states of procedural clips on a figure's parts, driven by bool and integer parameters.
 /// Advanced once a frame by the engine's <see cref="AnimatorSystem"/>.
 /// </summary>
-public sealed class Animator : SwitchableComponent
+[CopyAllFields]
+public sealed partial class Animator : SwitchableComponent
 {
     readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);

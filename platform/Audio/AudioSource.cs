@@ -13,7 +13,8 @@ public readonly record struct OneShot(AudioClip Clip, float Volume)
 /// <see cref="SoundRequests"/>); a source that is deactivated or destroyed before the backend reads them
 /// drops its requests, so a pooled object that comes back never plays what it asked for before.
 /// </summary>
-public sealed class AudioSource : Component
+[CopyAllFields]
+public sealed partial class AudioSource : Component
 {
     [NotCopied] readonly List<OneShot> _pending = new();
     [NotCopied] bool _enlisted;

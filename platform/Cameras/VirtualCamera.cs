@@ -17,7 +17,8 @@ namespace Railshot.Platform.Cameras;
 /// orthographic size changes <see cref="FieldOfView"/> and <see cref="OrthographicSize"/> here
 /// (<see cref="Driving"/> finds the one), or the next drive undoes it.
 /// </remarks>
-public sealed class VirtualCamera : SwitchableComponent
+[CopyAllFields]
+public sealed partial class VirtualCamera : SwitchableComponent
 {
     /// <summary>The rendering camera it drives; the engine's main camera when not set.</summary>
     public Camera? Output;

@@ -3,6 +3,9 @@ using System.Diagnostics.CodeAnalysis;
 namespace Railshot.Platform.Core;
 
 /// <summary>A piece of state or behaviour attached to one scene object.</summary>
+// Every component type keeps its fields when the program is trimmed: tools that look for what components hold
+// (the window's asset reload) read them by reflection.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class Component
 {
     internal SceneObject? Owner;

@@ -31,4 +31,14 @@ public sealed class CopyContext
 
     /// <summary>Fills the read-only list a new copy already holds with a copy of the template's.</summary>
     public void Fill<T>(List<T>? list, List<T>? fresh) => TemplateCopier.FillList(list, fresh, this);
+
+    /// <summary>A copy of a dictionary field, comparing keys as the template's does: values as they are, references into the template remapped.</summary>
+    public Dictionary<TKey, TValue>? Copy<TKey, TValue>(Dictionary<TKey, TValue>? dict) where TKey : notnull => TemplateCopier.CopyDictionary(dict, this);
+
+    /// <summary>
+    /// Fills the read-only dictionary a new copy already holds with a copy of the template's; when it compares keys
+    /// differently, a dictionary as the template's cannot be made here and the copy keeps it empty.
+    /// </summary>
+    public void Fill<TKey, TValue>(Dictionary<TKey, TValue>? dict, Dictionary<TKey, TValue>? fresh) where TKey : notnull =>
+        TemplateCopier.FillDictionary(dict, fresh, this);
 }

@@ -28,3 +28,11 @@ public sealed class NotCopiedAttribute : Attribute { }
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class CopiedAttribute : Attribute { }
+
+/// <summary>
+/// Marks an engine component (a partial class) whose every instance field, auto-properties' included, goes into a
+/// template copy as the template holds it, except those marked <see cref="NotCopiedAttribute"/>; the compiler
+/// writes the copy out, as it does for a behaviour's editor fields.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class CopyAllFieldsAttribute : Attribute { }

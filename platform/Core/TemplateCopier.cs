@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 using Railshot.Platform.Editor;
@@ -100,7 +101,11 @@ internal static class TemplateCopier
         if (from is SwitchableComponent sf && to is SwitchableComponent st) st.EnabledRaw = sf.EnabledRaw;
     }
 
-    static FieldCopier CopierFor(Type type) => CopierByType.GetOrAdd(type, static t => new FieldCopier(t));
+    static FieldCopier CopierFor(Type type) => RuntimeReflection.IsSupported ? CompiledCopier(type) : throw RuntimeReflection.Missing(type, "copy it");
+
+    [RequiresUnreferencedCode("Reads the fields of a component type known only at run time.")]
+    [RequiresDynamicCode("Compiles a copy plan at run time.")]
+    static FieldCopier CompiledCopier(Type type) => CopierByType.GetOrAdd(type, static t => new FieldCopier(t));
 
     /// <summary>The general rule, by what a value is at run time; the compiled copiers use it for fields of open type.</summary>
     internal static object? CopyValue(object? value, CopyContext ctx)
@@ -111,26 +116,34 @@ internal static class TemplateCopier
             case SceneObject or Component: return ctx.RemapObject(value);
             case Array array when array.GetType().GetElementType() is { } et && !et.IsPrimitive:
             {
-                var copy = Array.CreateInstance(et, array.Length);
+                var copy = (Array)array.Clone();
                 for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), ctx), i);
                 return copy;
             }
             case Array array: return array.Clone();
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                for (int i = 0; i < list.Count; i++) copy.Add(CopyValue(list[i], ctx));
-                return copy;
-            }
-            case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
-            {
-                var comparer = value.GetType().GetProperty("Comparer")!.GetValue(value);
-                var copy = (IDictionary)Activator.CreateInstance(value.GetType(), comparer)!;
-                foreach (DictionaryEntry e in dict) copy[CopyValue(e.Key, ctx)!] = CopyValue(e.Value, ctx);
-                return copy;
-            }
+            case IList or IDictionary when value.GetType().IsGenericType
+                                         && value.GetType().GetGenericTypeDefinition() is var open && (open == typeof(List<>) || open == typeof(Dictionary<,>)):
+                return RuntimeReflection.IsSupported ? CopyCollection(value, ctx) : throw RuntimeReflection.Missing(value.GetType(), "copy it where its type is not declared");
             default: return value;
         }
+    }
+
+    // A list or dictionary whose type is known only at run time: made by reflection.
+    [RequiresUnreferencedCode("Makes a collection of a type known only at run time.")]
+    [RequiresDynamicCode("Makes a collection of a type known only at run time.")]
+    static object CopyCollection(object value, CopyContext ctx)
+    {
+        if (value is IDictionary dict)
+        {
+            var comparer = value.GetType().GetProperty("Comparer")!.GetValue(value);
+            var copy = (IDictionary)Activator.CreateInstance(value.GetType(), comparer)!;
+            foreach (DictionaryEntry e in dict) copy[CopyValue(e.Key, ctx)!] = CopyValue(e.Value, ctx);
+            return copy;
+        }
+        var list = (IList)value;
+        var copied = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+        for (int i = 0; i < list.Count; i++) copied.Add(CopyValue(list[i], ctx));
+        return copied;
     }
 
     // Typed forms of the rule above for fields whose type is known, so that no value is boxed.
@@ -199,7 +212,10 @@ internal static class TemplateCopier
     /// <summary>
     /// One component type's copy plan, compiled once: every copied field read and written directly, remapped or
     /// copied by its declared type. Read-only fields, which compiled code may not write, go through reflection.
+    /// Only for components the compiler wrote no copy code for (see <see cref="RuntimeReflection"/>).
     /// </summary>
+    [RequiresUnreferencedCode("Reads the fields of a component type known only at run time.")]
+    [RequiresDynamicCode("Compiles a copy plan at run time.")]
     sealed class FieldCopier
     {
         readonly Func<Component> _create;
@@ -297,6 +313,7 @@ internal static class TemplateCopier
         }
     }
 
+    [RequiresUnreferencedCode("Reads the fields of a component type known only at run time.")]
     static FieldInfo[] FieldsOf(Type type)
     {
         var fields = new List<FieldInfo>();

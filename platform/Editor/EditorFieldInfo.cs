@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Railshot.Platform.Editor;
 
 /// <summary>
@@ -33,6 +35,31 @@ public sealed class EditorFieldInfo
     public double Min { get; }
 
     public double Max { get; }
+
+    /// <summary>An array field's value from the items level data gives (or the array itself).</summary>
+    public static T[]? AsArray<T>(object? value) => value switch
+    {
+        null => null,
+        T[] array => array,
+        IList items => Items<T>(items),
+        _ => throw new InvalidCastException($"{value.GetType().Name} is not a list of {typeof(T).Name}"),
+    };
+
+    /// <summary>A list field's value from the items level data gives (or the list itself).</summary>
+    public static List<T>? AsList<T>(object? value) => value switch
+    {
+        null => null,
+        List<T> list => list,
+        IList items => [.. Items<T>(items)],
+        _ => throw new InvalidCastException($"{value.GetType().Name} is not a list of {typeof(T).Name}"),
+    };
+
+    static T[] Items<T>(IList items)
+    {
+        var array = new T[items.Count];
+        for (int i = 0; i < array.Length; i++) array[i] = (T)items[i]!;
+        return array;
+    }
 
     /// <summary>Writes through the checked setter: an out-of-range value throws as it would from a prefab.</summary>
     internal void SetValue(object target, object? value) => _set(target, value);

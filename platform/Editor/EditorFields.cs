@@ -101,22 +101,11 @@ public static class EditorFields
         if (type == typeof(Color)) return ColorValue(value, path, c);
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
             return Reference(value, type, path, c);
-        if (type.IsArray && type.GetArrayRank() == 1)
-        {
-            var elementType = type.GetElementType()!;
-            var items = Elements(value, elementType, path, c);
-            var array = Array.CreateInstance(elementType, items.Count);
-            for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
-            return array;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var elementType = type.GetGenericArguments()[0];
-            var items = Elements(value, elementType, path, c);
-            var list = (IList)Activator.CreateInstance(type, items.Count)!;
-            for (int i = 0; i < items.Count; i++) list.Add(items[i]);
-            return list;
-        }
+        // The items of an array or a list: the field's generated setter builds its own type from them.
+        var element = type.IsArray && type.GetArrayRank() == 1 ? type.GetElementType()
+            : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+        if (element is not null && !element.IsArray && !(element.IsGenericType && element.GetGenericTypeDefinition() == typeof(List<>)))
+            return Elements(value, element, path, c);
         throw Fail(c, path, value, $"a field of type {type.Name} cannot be set from level data");
     }
 

@@ -7,7 +7,8 @@ namespace Railshot.Platform.Paths;
 /// An authored path: control points (local to this object) joined by a Catmull-Rom curve through every point.
 /// Queries are by distance along the curve in world units; the curve is sampled once and measured by arc length.
 /// </summary>
-public sealed class PathSpline : Component
+[CopyAllFields]
+public sealed partial class PathSpline : Component
 {
     public List<Vector3> Points = new();
 

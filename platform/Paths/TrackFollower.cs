@@ -8,7 +8,8 @@ namespace Railshot.Platform.Paths;
 /// Carries its object along a <see cref="PathSpline"/> at <see cref="FollowSpeed"/> while <see cref="Follow"/>
 /// is on, facing the direction of travel, and stops at the end of the path.
 /// </summary>
-public sealed class TrackFollower : Behaviour
+[CopyAllFields]
+public sealed partial class TrackFollower : Behaviour
 {
     public PathSpline? Path;
 

@@ -3,11 +3,13 @@ using Jitter2;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
+using Railshot.Platform.Core;
 
 namespace Railshot.Platform.Physics;
 
 /// <summary>A shoulder or hip: turns freely about the anchor within a cone around the axis and a twist range about it.</summary>
-public sealed class BallSocketJoint : Joint
+[CopyAllFields]
+public sealed partial class BallSocketJoint : Joint
 {
     float _swingLimit = 60f;
     float _twistMin = -45f;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Railshot.Platform.Core;
 
 namespace Railshot.Platform.Physics;
 
-public sealed class BoxCollider : Collider
+[CopyAllFields]
+public sealed partial class BoxCollider : Collider
 {
     Vector3 _size = Vector3.One;
 

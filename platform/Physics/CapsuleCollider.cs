@@ -1,9 +1,11 @@
 using Jitter2.Collision.Shapes;
+using Railshot.Platform.Core;
 
 namespace Railshot.Platform.Physics;
 
 /// <summary>A capsule along the local y axis.</summary>
-public sealed class CapsuleCollider : Collider
+[CopyAllFields]
+public sealed partial class CapsuleCollider : Collider
 {
     float _radius = 0.5f;
     float _height = 2f;

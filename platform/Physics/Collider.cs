@@ -8,7 +8,8 @@ namespace Railshot.Platform.Physics;
 /// A collision shape on an object. A trigger never pushes anything; it reports overlaps to the contact hooks.
 /// A collider takes part while it is enabled and its object is active in the hierarchy.
 /// </summary>
-public abstract class Collider : SwitchableComponent
+[CopyAllFields]
+public abstract partial class Collider : SwitchableComponent
 {
     bool _isTrigger;
     bool _tappable;

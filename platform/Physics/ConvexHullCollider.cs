@@ -1,11 +1,13 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Railshot.Platform.Core;
 
 namespace Railshot.Platform.Physics;
 
 /// <summary>The convex hull of a point set in local units, for debris pieces.</summary>
-public sealed class ConvexHullCollider : Collider
+[CopyAllFields]
+public sealed partial class ConvexHullCollider : Collider
 {
     Vector3[] _points = [];
 

@@ -4,11 +4,13 @@ using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
+using Railshot.Platform.Core;
 
 namespace Railshot.Platform.Physics;
 
 /// <summary>An elbow or knee: turns about the axis through the anchor, within an angle range.</summary>
-public sealed class HingeJoint : Joint
+[CopyAllFields]
+public sealed partial class HingeJoint : Joint
 {
     float _minAngle = -90f;
     float _maxAngle = 90f;

@@ -13,7 +13,8 @@ namespace Railshot.Platform.Physics;
 /// collide with each other, nor with any body joined to them through other joints (one ragdoll's bones pass
 /// through each other). Limits act only while one of the bodies is dynamic.
 /// </summary>
-public abstract class Joint : Component
+[CopyAllFields]
+public abstract partial class Joint : Component
 {
     RigidBody? _connectedBody;
     Vector3 _anchor;

@@ -8,7 +8,8 @@ namespace Railshot.Platform.Physics;
 /// effect at the next physics step: a body switched to dynamic starts from where its transform is then, with
 /// the velocity set on it since it stopped being simulated (at rest when none was).
 /// </summary>
-public sealed class RigidBody : Component
+[CopyAllFields]
+public sealed partial class RigidBody : Component
 {
     Vector3 _velocity;
     Vector3 _angularVelocity;

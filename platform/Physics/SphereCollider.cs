@@ -1,8 +1,10 @@
 using Jitter2.Collision.Shapes;
+using Railshot.Platform.Core;
 
 namespace Railshot.Platform.Physics;
 
-public sealed class SphereCollider : Collider
+[CopyAllFields]
+public sealed partial class SphereCollider : Collider
 {
     float _radius = 0.5f;
 

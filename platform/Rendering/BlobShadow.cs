@@ -3,7 +3,8 @@ using Railshot.Platform.Core;
 namespace Railshot.Platform.Rendering;
 
 /// <summary>A soft dark disc on the ground under its object, so that a figure reads as standing there.</summary>
-public sealed class BlobShadow : SwitchableComponent
+[CopyAllFields]
+public sealed partial class BlobShadow : SwitchableComponent
 {
     // An object sunk this far below the ground casts nothing: nothing above the ground is left to cast it.
     const float GoneBelow = 1f;

@@ -9,7 +9,8 @@ namespace Railshot.Platform.Rendering;
 /// A viewpoint at its object's transform looking along +z. Screen points are pixels with (0, 0) at the
 /// bottom-left; the z of a screen point is the depth along the viewing direction.
 /// </summary>
-public sealed class Camera : SwitchableComponent
+[CopyAllFields]
+public sealed partial class Camera : SwitchableComponent
 {
     float _fieldOfView = 60f;
     float _orthographicSize = 5f;

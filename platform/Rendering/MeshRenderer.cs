@@ -1,7 +1,10 @@
+using Railshot.Platform.Core;
+
 namespace Railshot.Platform.Rendering;
 
 /// <summary>Draws a mesh with its first material.</summary>
-public sealed class MeshRenderer : Renderer
+[CopyAllFields]
+public sealed partial class MeshRenderer : Renderer
 {
     public Mesh? Mesh { get; set; }
 }

@@ -9,7 +9,8 @@ namespace Railshot.Platform.Rendering;
 /// <see cref="ParticleSimulation"/> from the engine's random source, so headless runs repeat exactly.
 /// The backend only draws <see cref="Particles"/>.
 /// </summary>
-public sealed class ParticleSystem : Component
+[CopyAllFields]
+public sealed partial class ParticleSystem : Component
 {
     public const int MaxParticles = 2000;
 

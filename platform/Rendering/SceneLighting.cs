@@ -5,7 +5,8 @@ using Railshot.Platform.Maths;
 namespace Railshot.Platform.Rendering;
 
 /// <summary>The scene's sun, ambient light and distance fog; the first one found is used, else the defaults.</summary>
-public sealed class SceneLighting : Component
+[CopyAllFields]
+public sealed partial class SceneLighting : Component
 {
     /// <summary>World direction the light travels in (from the sun toward the ground).</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));

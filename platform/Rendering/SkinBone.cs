@@ -7,7 +7,8 @@ namespace Railshot.Platform.Rendering;
 /// renderer, so what is done to the body's materials (a death look, a tint) shows on every part at once, as on a
 /// body that is one mesh. It draws while the body's renderer is enabled.
 /// </summary>
-public sealed class SkinBone : Component
+[CopyAllFields]
+public sealed partial class SkinBone : Component
 {
     public SkinnedMeshRenderer? Skin { get; set; }
     public Mesh? Mesh { get; set; }

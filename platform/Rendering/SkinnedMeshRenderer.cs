@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railshot.Platform.Core;
 
 namespace Railshot.Platform.Rendering;
 
@@ -6,7 +7,8 @@ namespace Railshot.Platform.Rendering;
 /// A figure's body: its materials and blend-shape weights (0..100). All weights 0 is the figure as built;
 /// shape 0 swells the body sideways, shape 1 squashes it down (see <see cref="BlendScale"/>).
 /// </summary>
-public sealed class SkinnedMeshRenderer : Renderer
+[CopyAllFields]
+public sealed partial class SkinnedMeshRenderer : Renderer
 {
     float[] _weights = new float[4];
 

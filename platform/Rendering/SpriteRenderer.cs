@@ -4,7 +4,8 @@ using Railshot.Platform.Maths;
 namespace Railshot.Platform.Rendering;
 
 /// <summary>A sprite drawn in the world as a flat quad facing its forward axis.</summary>
-public sealed class SpriteRenderer : SwitchableComponent
+[CopyAllFields]
+public sealed partial class SpriteRenderer : SwitchableComponent
 {
     Color _color = Color.White;
 

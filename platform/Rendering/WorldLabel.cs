@@ -4,7 +4,8 @@ using Railshot.Platform.Maths;
 namespace Railshot.Platform.Rendering;
 
 /// <summary>World-space text drawn at the object's position, facing the camera.</summary>
-public sealed class WorldLabel : SwitchableComponent
+[CopyAllFields]
+public sealed partial class WorldLabel : SwitchableComponent
 {
     string _text = "";
     Color _color = Color.White;

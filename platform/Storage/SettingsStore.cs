@@ -177,7 +177,7 @@ public sealed class SettingsStore : IDisposable
     /// </summary>
     void KeepOddAside(string path, string file, List<string> odd, int kept)
     {
-        string which = string.Join(", ", odd.ConvertAll(static k => JsonSerializer.Serialize(k)));
+        string which = string.Join(", ", odd.ConvertAll(static k => JsonText.Quote(k)));
         string what = odd.Count == 1 ? $"the value of {which} is not a 32-bit integer" : $"the values of {which} are not 32-bit integers";
         string aside = DamagedFile.AsidePath(file);
         try
@@ -336,7 +336,7 @@ public sealed class SettingsStore : IDisposable
         var sb = new StringBuilder("{\n");
         for (int i = 0; i < values.Length; i++)
         {
-            sb.Append("  ").Append(JsonSerializer.Serialize(values[i].Key)).Append(": ").Append(values[i].Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            sb.Append("  ").Append(JsonText.Quote(values[i].Key)).Append(": ").Append(values[i].Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
             sb.Append(i + 1 < values.Length ? ",\n" : "\n");
         }
         sb.Append("}\n");

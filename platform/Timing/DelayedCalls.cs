@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Railshot.Platform.Editor;
 using Railshot.Platform.Core;
 
 namespace Railshot.Platform.Timing;
@@ -34,7 +36,7 @@ public sealed class DelayedCalls
 
     internal void Schedule(Behaviour target, string methodName, float delay)
     {
-        var method = Resolve(target.GetType(), methodName);
+        var method = Resolve(target, methodName);
         _pending.Add(new Entry
         {
             Target = target,
@@ -109,7 +111,18 @@ public sealed class DelayedCalls
 
     internal void Clear() => _pending.Clear();
 
-    internal static Action<Behaviour> Resolve(Type type, string methodName)
+    /// <summary>The call the compiler wrote out for the method, or for a behaviour without generated code one made by reflection.</summary>
+    internal static Action<Behaviour> Resolve(Behaviour target, string methodName)
+    {
+        if (EditorFieldTable.Of(target) is { } table) return table.FindCall(methodName) ?? throw NoMethod(target.GetType(), methodName);
+        return RuntimeReflection.IsSupported ? ByReflection(target.GetType(), methodName) : throw RuntimeReflection.Missing(target.GetType(), "call its methods by name");
+    }
+
+    static MissingMethodException NoMethod(Type type, string name) => new($"{type.Name} has no parameterless method named '{name}' to call later.");
+
+    [RequiresUnreferencedCode("Finds a method of a type known only at run time.")]
+    [RequiresDynamicCode("Makes a delegate type for a type known only at run time.")]
+    internal static Action<Behaviour> ByReflection(Type type, string methodName)
     {
         return Resolved.GetOrAdd((type, methodName), static key =>
         {
@@ -117,13 +130,14 @@ public sealed class DelayedCalls
             for (var c = t; c is not null && c != typeof(Behaviour); c = c.BaseType)
             {
                 var m = c.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (m is not null)
+                // A method that returns something or is generic is no delayed call: the search goes on, and fails by name.
+                if (m is not null && m.ReturnType == typeof(void) && !m.IsGenericMethodDefinition)
                 {
                     var open = m.CreateDelegate(typeof(Action<>).MakeGenericType(c));
                     return (Action<Behaviour>)WrapMethod.MakeGenericMethod(c).Invoke(null, [open])!;
                 }
             }
-            throw new MissingMethodException($"{t.Name} has no parameterless method named '{name}' to call later.");
+            throw NoMethod(t, name);
         });
     }
 

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Railshot.Platform.Editor;
 using Railshot.Platform.Core;
 using Railshot.Platform.Input;
 
@@ -25,7 +27,7 @@ public sealed class UiBinding
         ArgumentNullException.ThrowIfNull(target);
         Target = target;
         MethodName = methodName;
-        _invoke = Resolve(target.GetType(), methodName);
+        _invoke = Resolve(target, methodName);
     }
 
     public Behaviour Target { get; }
@@ -37,7 +39,19 @@ public sealed class UiBinding
 
     public override string ToString() => $"{Target.GetType().Name}.{MethodName}";
 
-    internal static Action<Behaviour, PointerEvent> Resolve(Type type, string methodName) =>
+    /// <summary>The call the compiler wrote out for the method, or for a behaviour without generated code one made by reflection.</summary>
+    internal static Action<Behaviour, PointerEvent> Resolve(Behaviour target, string methodName)
+    {
+        if (EditorFieldTable.Of(target) is { } table) return table.FindScreenEvent(methodName) ?? throw NoMethod(target.GetType(), methodName);
+        return RuntimeReflection.IsSupported ? ByReflection(target.GetType(), methodName) : throw RuntimeReflection.Missing(target.GetType(), "bind its methods to screen events");
+    }
+
+    static MissingMethodException NoMethod(Type type, string name) =>
+        new($"{type.Name} has no method named '{name}' taking nothing, a PointerEvent or a Vector3 to bind to a screen event.");
+
+    [RequiresUnreferencedCode("Finds a method of a type known only at run time.")]
+    [RequiresDynamicCode("Makes a delegate type for a type known only at run time.")]
+    internal static Action<Behaviour, PointerEvent> ByReflection(Type type, string methodName) =>
         Resolved.GetOrAdd((type, methodName), static key =>
         {
             var (t, name) = key;
@@ -60,8 +74,7 @@ public sealed class UiBinding
                     return (Action<Behaviour, PointerEvent>)wrap.MakeGenericMethod(c).Invoke(null, [m.CreateDelegate(delegateType)])!;
                 }
             }
-            throw new MissingMethodException(
-                $"{t.Name} has no method named '{name}' taking nothing, a PointerEvent or a Vector3 to bind to a screen event.");
+            throw NoMethod(t, name);
         });
 
     static Action<Behaviour, PointerEvent> WrapNoArgs<T>(Action<T> open) where T : Behaviour => (b, _) => open((T)b);

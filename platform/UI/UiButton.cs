@@ -4,7 +4,8 @@ using Railshot.Platform.Maths;
 namespace Railshot.Platform.UI;
 
 /// <summary>Makes its object's image clickable; a click needs press and release on the button while interactable.</summary>
-public sealed class UiButton : UiElement
+[CopyAllFields]
+public sealed partial class UiButton : UiElement
 {
     bool _interactable = true;
     [NotCopied] readonly UiEvent _onClick = new();

@@ -6,7 +6,8 @@ namespace Railshot.Platform.UI;
 /// Root of a screen interface: its object's subtree is laid out on the 1080 × 1920 reference canvas and
 /// drawn over the world. Canvases draw in <see cref="SortOrder"/>, then in scene order.
 /// </summary>
-public sealed class UiCanvas : Component
+[CopyAllFields]
+public sealed partial class UiCanvas : Component
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;

@@ -9,7 +9,8 @@ namespace Railshot.Platform.UI;
 /// A release goes to the trigger that took the press, wherever the finger is lifted, and carries the
 /// release pixel (also kept in <see cref="LastPointerPosition"/>).
 /// </summary>
-public sealed class UiEventTrigger : UiElement
+[CopyAllFields]
+public sealed partial class UiEventTrigger : UiElement
 {
     [NotCopied] readonly UiEvent _pointerDown = new();
     [NotCopied] readonly UiEvent _pointerUp = new();

@@ -1,5 +1,6 @@
 using Railshot.Platform.Maths;
 using Railshot.Platform.Rendering;
+using Railshot.Platform.Core;
 
 namespace Railshot.Platform.UI;
 
@@ -9,7 +10,8 @@ public enum FillMethod { None, Horizontal }
 public enum UiShape { Rectangle, Ellipse }
 
 /// <summary>A coloured rectangle or sprite, optionally filled part-way, that may catch touches.</summary>
-public sealed class UiImage : UiElement
+[CopyAllFields]
+public sealed partial class UiImage : UiElement
 {
     Color _color = Color.White;
     float _fillAmount = 1f;

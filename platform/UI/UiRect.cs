@@ -10,7 +10,8 @@ namespace Railshot.Platform.UI;
 /// added to the anchored span. The local scale scales the rectangle about its pivot.
 /// An object of the interface without a <see cref="UiRect"/> fills its parent.
 /// </summary>
-public sealed class UiRect : Component
+[CopyAllFields]
+public sealed partial class UiRect : Component
 {
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);

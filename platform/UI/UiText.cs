@@ -1,11 +1,13 @@
 using Railshot.Platform.Maths;
+using Railshot.Platform.Core;
 
 namespace Railshot.Platform.UI;
 
 public enum TextAlign { Left, Center, Right }
 
 /// <summary>A line of screen text.</summary>
-public sealed class UiText : UiElement
+[CopyAllFields]
+public sealed partial class UiText : UiElement
 {
     string _text = "";
     Color _color = Color.White;

@@ -46,6 +46,21 @@ public class SettingsStoreTests
         Assert.Contains("\"Level\": 2", File.ReadAllText(path), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("Level", "\"Level\"")]
+    [InlineData("Quote\"And\\Slash", "\"Quote\\u0022And\\\\Slash\"")]
+    [InlineData("<b>&'+", "\"\\u003Cb\\u003E\\u0026\\u0027\\u002B\"")]
+    [InlineData("Münze", "\"M\\u00FCnze\"")]
+    [InlineData("tab\tnew\nline\u0001", "\"tab\\tnew\\nline\\u0001\"")]
+    public void Keys_are_written_escaped_as_plain_ascii_and_read_back_the_same(string key, string written)
+    {
+        byte[] bytes = SettingsStore.Serialize(new Dictionary<string, int> { [key] = 7 });
+        Assert.Equal("{\n  " + written + ": 7\n}\n", System.Text.Encoding.UTF8.GetString(bytes));
+        using var dir = new TempDir();
+        File.WriteAllBytes(dir.File(SettingsStore.FileName), bytes);
+        Assert.Equal(7, new SettingsStore(dir.File(SettingsStore.FileName), new EngineLog()).GetInt(key));
+    }
+
     public static TheoryData<string, byte[]> DamagedFiles()
     {
         var good = SettingsStore.Serialize(new Dictionary<string, int> { ["Level"] = 12, ["Money"] = 4500 });

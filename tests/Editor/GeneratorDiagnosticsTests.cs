@@ -31,6 +31,7 @@ public class GeneratorDiagnosticsTests
     [InlineData("public sealed partial class Clash : Behaviour { [EditorField] float _speed; public void SetSpeed(int x) { } }", "RSG003", "Clash already has a member SetSpeed")]
     [InlineData("public sealed partial class Fixed : Behaviour { [EditorField] readonly float _speed = 1f; }", "RSG004", "Fixed._speed is an editor field and so cannot be read-only")]
     [InlineData("public sealed partial class Ranged : Behaviour { [EditorField(Min = 0)] string? _name; }", "RSG005", "Ranged._name has a range but is not a number")]
+    [InlineData("[CopyAllFields] public sealed partial class Kept : Component { readonly float _scale = 1f; }", "RSG006", "Kept._scale is read-only, so a copy cannot take it")]
     public void A_class_whose_fields_could_escape_their_checks_is_a_build_error(string body, string id, string message)
     {
         var (fromGenerator, _) = Run(body);
@@ -59,6 +60,30 @@ public class GeneratorDiagnosticsTests
                 float _elapsed;
                 public void SetOther() { }
                 public void Use() { SetSpeed(1); SetSpeedField(2); SetLevel(2); SetKind(Kind.B); SetDelays(new()); SetPart(null); SetColliders([]); _elapsed = _rounds + _speed + _other; }
+            }
+            """);
+
+        Assert.Empty(fromGenerator);
+        Assert.Empty(compiled);
+    }
+
+    [Fact]
+    public void What_it_writes_for_an_engine_component_copying_every_field_compiles()
+    {
+        var (fromGenerator, compiled) = Run("""
+            public abstract class Plain : Component { float _unseen; }
+            [CopyAllFields] public abstract partial class Shape : Component { float _size; public float Size { get => _size; set => _size = value; } }
+            [CopyAllFields] public sealed partial class Ball : Shape
+            {
+                public int Bounces { get; private set; }
+                public Collider? Other { get; set; }
+                readonly List<int> _hits = new();
+                readonly Dictionary<string, int> _counts = new();
+                Dictionary<string, SceneObject> _named = new();
+                int[] _marks = [];
+                [NotCopied] readonly float _fixed = 2f;
+                event System.Action? Bounced;
+                public void Use() { Bounces = _hits.Count + _counts.Count + _named.Count + _marks.Length + (int)_fixed; Bounced?.Invoke(); }
             }
             """);
 

@@ -268,7 +268,14 @@ internal sealed class JsonTextEditor
         _root = JsonSpan.Scan(_utf8) ?? throw new InvalidOperationException("an edit left the level text unreadable");
     }
 
-    static string Quote(string name) => JsonSerializer.Serialize(name, Relaxed);
+    // Written by the writer itself, not the serializer: no reflection, and letters stay letters as the files have them.
+    static string Quote(string name)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            writer.WriteStringValue(name);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
     /// <summary>A value laid out as the level files are, its later lines indented as the line it starts on.</summary>
     string Format(JsonNode? value, string indent, bool spaced)

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Railshot.Platform.Storage;
 
 namespace Railshot.Content.Levels.Generation;
 
@@ -42,7 +43,7 @@ public static class LevelFileLayout
             {
                 if (!first) sb.Append(",\n");
                 first = false;
-                sb.Append(pad).Append(JsonSerializer.Serialize(p.Name)).Append(": ");
+                sb.Append(pad).Append(JsonText.Quote(p.Name)).Append(": ");
                 Write(sb, p.Value, indent + 2);
             }
         else
@@ -59,7 +60,7 @@ public static class LevelFileLayout
     // One line with a space after each comma and colon, as a person types it.
     static string Flat(JsonElement e) => e.ValueKind switch
     {
-        JsonValueKind.Object => "{" + string.Join(", ", e.EnumerateObject().Select(p => JsonSerializer.Serialize(p.Name) + ": " + Flat(p.Value))) + "}",
+        JsonValueKind.Object => "{" + string.Join(", ", e.EnumerateObject().Select(p => JsonText.Quote(p.Name) + ": " + Flat(p.Value))) + "}",
         JsonValueKind.Array => "[" + string.Join(", ", e.EnumerateArray().Select(Flat)) + "]",
         _ => e.GetRawText(),
     };

@@ -31,13 +31,17 @@ public class GlobalGameManagerTests
         host.Engine.Scenes.Register("made3", scene => scene.CreateObject("made ground"));
         var manager = Manager(host);
         var asked = new List<int>();
+        var askedInFrames = new List<long>();
         string? ready = null;
-        manager.ScenePastList = n => { asked.Add(n); return ready; };
+        manager.ScenePastList = n => { asked.Add(n); askedInFrames.Add(host.Engine.Time.FrameCount); return ready; };
 
         host.RunFrames(5);
         Assert.Equal("Startup", host.Engine.Scenes.ActiveSceneName);
         Assert.True(manager.IsWaitingForLevel);
         Assert.True(asked.Count >= 5 && asked.All(n => n == 3), string.Join(",", asked));
+        // Once a frame, never twice in one: the first ask (the manager's begin, or a win button) comes before
+        // that frame's ticks, and a maker that waits on the second ask must get a frame in between.
+        Assert.Equal(askedInFrames.Distinct(), askedInFrames);
         Assert.Single(host.Log.Lines, l => l.Contains("Level 3 is being made", StringComparison.Ordinal));
 
         ready = "made3";
