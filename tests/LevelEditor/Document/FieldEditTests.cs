@@ -112,7 +112,7 @@ public sealed class FieldEditTests : IDisposable
     public void Unknown_components_and_fields_are_refused_saying_what_there_is()
     {
         using var doc = Open();
-        Assert.Contains("has: Enemy", doc.SetField(E1, "Wheel", "_speed", "1").Refusal);
+        Assert.Matches(@"^no component Wheel with editor fields on 'Enemy' \(has: (\w+, )*Enemy(, \w+)*\)$", doc.SetField(E1, "Wheel", "_speed", "1").Refusal);
         Assert.Contains("_throwTimer", doc.SetField(E1, "Enemy", "_speeed", "1").Refusal);
         Assert.False(doc.SetField(new EditorItem(EditorItemKind.PathPoint, 0), "Enemy", "_health", "1").Ok);
     }
