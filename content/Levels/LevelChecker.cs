@@ -15,6 +15,19 @@ public static class LevelChecker
     {
         string sceneName = Path.GetFileNameWithoutExtension(filePath);
         var (level, problems) = LevelReader.TryLoad(filePath);
+        return CheckRead(filePath, sceneName, level, problems, prefabs);
+    }
+
+    /// <summary>Checks text as the file <paramref name="filePath"/> would hold it (an editor's unsaved level).</summary>
+    public static CheckedLevel Check(string filePath, byte[] utf8, IPrefabSource prefabs)
+    {
+        string sceneName = Path.GetFileNameWithoutExtension(filePath);
+        var (level, problems) = LevelReader.Parse(utf8, filePath, sceneName);
+        return CheckRead(filePath, sceneName, level, problems, prefabs);
+    }
+
+    static CheckedLevel CheckRead(string filePath, string sceneName, LevelDefinition? level, IReadOnlyList<LevelProblem> problems, IPrefabSource prefabs)
+    {
         if (level is null) return new CheckedLevel(filePath, sceneName, null, problems);
         var all = new List<LevelProblem>(problems);
         all.AddRange(CheckBuild(level, prefabs));

@@ -360,11 +360,13 @@ public sealed class LevelSceneBuilder
         _placed.Add((obj, placed));
     }
 
-    /// <summary>Position on the path and a rotation that looks along it, kept level.</summary>
-    (Vector3 Position, Quaternion Rotation) PathPose(float distance)
+    (Vector3 Position, Quaternion Rotation) PathPose(float distance) => PathPose(_path, distance);
+
+    /// <summary>Position on the path and a rotation that looks along it, kept level: the frame `at` placements use.</summary>
+    public static (Vector3 Position, Quaternion Rotation) PathPose(PathSpline path, float distance)
     {
-        var position = _path.PositionAt(distance);
-        var direction = _path.DirectionAt(distance);
+        var position = path.PositionAt(distance);
+        var direction = path.DirectionAt(distance);
         direction.Y = 0;
         var rotation = direction.LengthSquared() > 1e-8f ? Euler.LookRotation(Vector3.Normalize(direction), Vector3.UnitY) : Quaternion.Identity;
         return (position, rotation);

@@ -65,7 +65,7 @@ internal static class FieldSource
             if (f.Collection == CollectionKind.Array) cast = $"{P}EditorFieldInfo.AsArray<{f.ElementType}>(v)!";
             else if (f.Collection == CollectionKind.List) cast = $"{P}EditorFieldInfo.AsList<{f.ElementType}>(v)!";
             s.AppendLine(i == 0 ? "" : ",");
-            s.Append($"            new({Quote(f.Name)}, typeof({f.TypeOf}), {f.Min}, {f.Max}, static (o, v) => (({m.FullName})o).{f.Setter}({cast}))");
+            s.Append($"            new({Quote(f.Name)}, typeof({f.TypeOf}), {f.Min}, {f.Max}, static (o, v) => (({m.FullName})o).{f.Setter}({cast}), static o => (({m.FullName})o).{f.Name})");
         }
         s.AppendLine(editor.Count == 0 ? "]," : "\n        ],");
         WriteMethods(s, m);

@@ -10,9 +10,17 @@ namespace Railshot.Platform.Editor;
 public sealed class EditorFieldInfo
 {
     readonly Action<object, object?> _set;
+    readonly Func<object, object?>? _get;
 
     public EditorFieldInfo(string name, Type fieldType, double min, double max, Action<object, object?> set)
+        : this(name, fieldType, min, max, set, null)
     {
+    }
+
+    /// <param name="get">The field's current value: for the level editor's panel only, so it stays internal.</param>
+    public EditorFieldInfo(string name, Type fieldType, double min, double max, Action<object, object?> set, Func<object, object?>? get)
+    {
+        _get = get;
         Name = name;
         FieldType = fieldType;
         Min = min;
@@ -55,4 +63,14 @@ public sealed class EditorFieldInfo
 
     /// <summary>Writes through the checked setter: an out-of-range value throws as it would from a prefab.</summary>
     internal void SetValue(object target, object? value) => _set(target, value);
+
+    /// <summary>
+    /// The field's value on <paramref name="target"/>: the level editor shows a prefab's default with it. Internal
+    /// so that game code still reads editor fields only through what their classes make public.
+    /// </summary>
+    internal bool TryGetValue(object target, out object? value)
+    {
+        value = _get?.Invoke(target);
+        return _get is not null;
+    }
 }

@@ -300,20 +300,10 @@ public sealed class SettingsStore : IDisposable
     {
         BeforeWrite?.Invoke(snapshot);
         string path = _file!;
-        // In the folder of the file itself: a rename across folders (a link's target elsewhere) may not be atomic.
-        string tmp = path + ".tmp";
         try
         {
             if (path == _path) Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            byte[] json = Serialize(snapshot);
-            // Whatever odd thing holds the temporary name is debris of ours; opening a named pipe would block.
-            if (FileProbe.Inspect(tmp) is not (FileKind.Missing or FileKind.Regular)) File.Delete(tmp);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(json);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.Write(path, Serialize(snapshot));
             Interlocked.Increment(ref _fileWrites);
             IsPersisting = true;
         }
@@ -321,7 +311,6 @@ public sealed class SettingsStore : IDisposable
         {
             IsPersisting = false;
             ReportOnce($"Cannot save settings to {path}: {ex.Message}; progress is kept in memory for this run.");
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 

@@ -12,12 +12,18 @@ public static class LevelFileLayout
 {
     public const int Width = 120;
 
-    public static string Format(string json)
+    public static string Format(string json) => Format(json, 0) + "\n";
+
+    /// <summary>
+    /// A value laid out to stand <paramref name="indent"/> columns in, as it would inside a whole file (an editor
+    /// rewriting one element of a level); its later lines are indented from column 0, its first is not.
+    /// </summary>
+    public static string Format(string json, int indent)
     {
         using var doc = JsonDocument.Parse(json);
         var sb = new StringBuilder();
-        Write(sb, doc.RootElement, 0);
-        return sb.Append('\n').ToString();
+        Write(sb, doc.RootElement, indent);
+        return sb.ToString();
     }
 
     static void Write(StringBuilder sb, JsonElement e, int indent)
