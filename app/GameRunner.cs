@@ -30,6 +30,7 @@ public static class GameRunner
     /// <param name="errors">Where problems that stop the run are written.</param>
     public static int Run(AppOptions options, string levelsFolder, TextWriter results, TextWriter errors)
     {
+        if (options.EditFile is not null) return LevelEditor.EditorRunner.Run(options, errors);
         if (options.Replay is null) return Play(options, levelsFolder, results, errors, null);
         var replay = ReplayFile.Read(options.Replay, out string problem);
         if (replay is null)

@@ -19,21 +19,22 @@ internal sealed class FrameDrawer : IDisposable
     public SceneRenderer Scene { get; }
     public UiRenderer Ui { get; }
 
-    /// <summary>Draws into the current target (screen or texture) of the given size.</summary>
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>Draws into the current target (screen or texture) of the given size; <paramref name="over"/> draws between the world and the interface.</summary>
+    public void Draw(Engine engine, int width, int height, Action? over = null)
     {
         Scene.Draw(engine, width, height);
+        over?.Invoke();
         Ui.Draw(engine, width, height);
     }
 
     /// <summary>Draws the frame offscreen and writes it as an RGB PNG, so identical runs give identical files.</summary>
-    public void SaveScreenshot(Engine engine, int width, int height, string path)
+    public void SaveScreenshot(Engine engine, int width, int height, string path, Action? over = null)
     {
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {
             Raylib.BeginTextureMode(target);
-            Draw(engine, width, height);
+            Draw(engine, width, height, over);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);
             Raylib.ImageFlipVertical(ref image);

@@ -129,6 +129,13 @@ public sealed class AppCommandLine
             result.GetValue(proveJobs), result.GetValue(withParent), _out, _err));
         root.Subcommands.Add(prove);
 
+        var edit = new Command("edit", "Open a level file in the window's level editor (a missing file starts a new level there)");
+        var editFile = new Argument<string?>("LEVEL_FILE") { Description = $"The level file to edit (default: {AppOptions.DefaultEditFile} in the current folder)", Arity = ArgumentArity.ZeroOrOne };
+        edit.Arguments.Add(editFile);
+        foreach (var o in new Option[] { _window, _fullscreen, _mute, _frames, _screenshot }) edit.Options.Add(o);
+        edit.SetAction(result => RunEdit(result, result.GetValue(editFile)));
+        root.Subcommands.Add(edit);
+
         var playtest = new Command("playtest", "Play each level many times with a simulated person and print its win rate, in parallel on every core");
         foreach (var o in new Option[] { _playtestLevels, _plays, _playtestSkill, _jobs, _playSeed, _playtestLevelsDir, _losses }) playtest.Options.Add(o);
         playtest.SetAction(result => RunPlaytest(result));
@@ -238,6 +245,30 @@ public sealed class AppCommandLine
         if (options is null)
         {
             _err.WriteLine($"railshot: {error}");
+            return UsageError;
+        }
+        return _play(options);
+    }
+
+    int RunEdit(ParseResult result, string? file)
+    {
+        // An option of a play (--autoplay, --level) reaches here as the file's name.
+        if (file is ['-', ..])
+        {
+            _err.WriteLine($"railshot: edit '{file}': not an option of edit (it takes --window, --fullscreen, --mute, --frames, --screenshot, --data-dir).");
+            return UsageError;
+        }
+        var options = Read(result, out string error);
+        if (options is null)
+        {
+            _err.WriteLine($"railshot: {error}");
+            return UsageError;
+        }
+        options.EditFile = Path.GetFullPath(string.IsNullOrEmpty(file) ? AppOptions.DefaultEditFile : file);
+        options.EditFileGiven = !string.IsNullOrEmpty(file);
+        if (Directory.Exists(options.EditFile))
+        {
+            _err.WriteLine($"railshot: edit '{file}': that is a folder; give a level file (NAME.json).");
             return UsageError;
         }
         return _play(options);

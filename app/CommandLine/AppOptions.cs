@@ -49,6 +49,15 @@ public sealed class AppOptions
     /// <summary>Write this run's inputs and how it ended to this file.</summary>
     public string? Record { get; set; }
 
+    /// <summary>The level file `edit` opens in the editor (absolute); null for every other run.</summary>
+    public string? EditFile { get; set; }
+
+    /// <summary>Whether the file was named on the command line (else <see cref="DefaultEditFile"/> in the current folder).</summary>
+    public bool EditFileGiven { get; set; }
+
+    /// <summary>What `edit` opens when no file is named.</summary>
+    public const string DefaultEditFile = "new-level.json";
+
     /// <summary>Play this recording back instead of taking input.</summary>
     public string? Replay { get; set; }
 }
