@@ -100,7 +100,7 @@ internal sealed class WindowHost
             if (mouse is null) _engine.Log.Warning($"Mouse buttons are read once a frame ({why}): a click shorter than a frame may be missed.");
             _mouse = mouse;
             // Tools that drive the window (tests, scripts) wait for this line: input sent earlier is lost.
-            var (readyWidth, readyHeight) = DrawnSize();
+            var (readyWidth, readyHeight) = WindowFrame.DrawnSize();
             _engine.Log.Info($"Window ready ({readyWidth}x{readyHeight}).");
             _startup?.OpenFirstLevel();
             return Loop(drawer, audio);
@@ -164,13 +164,13 @@ internal sealed class WindowHost
             // The pressed-key queue keeps every press since the last frame, however short.
             for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             {
-                if (key == (int)KeyboardKey.F11) ToggleFullscreen();
+                if (key == (int)KeyboardKey.F11) WindowFrame.ToggleFullscreen(_engine);
                 else if (key == (int)KeyboardKey.P) PressedP();
                 else if (key == (int)KeyboardKey.F5) PressedF5();
                 else if (key == (int)KeyboardKey.M) audio.Muted = !_controls.ToggleMute();
                 else if (key == (int)KeyboardKey.K) _controls.ToggleShake();
             }
-            var (width, height) = DrawnSize();
+            var (width, height) = WindowFrame.DrawnSize();
             bool minimized = Raylib.IsWindowMinimized();
             if (minimized != wasMinimized)
             {
@@ -190,7 +190,7 @@ internal sealed class WindowHost
                 else
                 {
                     _engine.Screen.SetSize(width, height);
-                    FeedPointer(height);
+                    WindowFrame.FeedPointer(_engine, _mouse, height);
                     _bot?.BeforeFrame();
                     _recorder?.BeforeFrame();
                 }
@@ -276,31 +276,5 @@ internal sealed class WindowHost
             return;
         }
         _reload.Reload();
-    }
-
-    void ToggleFullscreen()
-    {
-        Raylib.ToggleFullscreen();
-        _engine.Log.Info(Raylib.IsWindowFullscreen() ? "Full screen on." : "Full screen off.");
-    }
-
-    /// <summary>
-    /// The pixels the picture fills. raylib keeps its "screen" size at the windowed size while in full screen,
-    /// so the frame buffer's size is the one to lay the interface out in and to aim through.
-    /// </summary>
-    static (int Width, int Height) DrawnSize() => (Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
-
-    void FeedPointer(int height)
-    {
-        var m = Raylib.GetMousePosition();
-        var pixel = new Vector2(m.X, height - m.Y);
-        _engine.Input.MoveTo(pixel);
-        if (_mouse is not null)
-        {
-            _mouse.Feed(_engine.Input, height);
-            return;
-        }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _engine.Input.Press(pixel);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _engine.Input.Release(pixel);
     }
 }

@@ -79,7 +79,7 @@ internal sealed class EditorWindow
             _mouse = mouse;
             _overlay = new EditorOverlay(drawer.Fonts);
             _drawOverlay = DrawOverlay;
-            var (w, h) = DrawnSize();
+            var (w, h) = WindowFrame.DrawnSize();
             _engine.Screen.SetSize(w, h);
             _session.Open();
             _engine.Log.Info($"Window ready ({w}x{h}).");
@@ -113,7 +113,7 @@ internal sealed class EditorWindow
             for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             {
                 var k = (KeyboardKey)key;
-                if (k == KeyboardKey.F11) ToggleFullscreen();
+                if (k == KeyboardKey.F11) WindowFrame.ToggleFullscreen(_engine);
                 else if (k == KeyboardKey.Q && ctrl) quit = true;
                 else if (_play.Playing)
                 {
@@ -124,7 +124,7 @@ internal sealed class EditorWindow
             for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
                 if (!_play.Playing && !ctrl) _session.Char(c);
 
-            var (width, height) = DrawnSize();
+            var (width, height) = WindowFrame.DrawnSize();
             if (width != lastWidth || height != lastHeight)
             {
                 if (lastWidth != 0) _engine.Log.Info($"Window resized to {width}x{height}.");
@@ -132,7 +132,7 @@ internal sealed class EditorWindow
                 _engine.Screen.SetSize(width, height);
                 _session.ViewChanged();
             }
-            FeedPointer(height);
+            WindowFrame.FeedPointer(_engine, _mouse, height);
             _play.BeforeFrame();
             bool cameraMoving = !_play.Playing && CameraInput();
             _session.Update();
@@ -243,27 +243,5 @@ internal sealed class EditorWindow
         }
         if (moving) _session.ViewChanged();
         return moving || Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle);
-    }
-
-    void ToggleFullscreen()
-    {
-        Raylib.ToggleFullscreen();
-        _engine.Log.Info(Raylib.IsWindowFullscreen() ? "Full screen on." : "Full screen off.");
-    }
-
-    static (int Width, int Height) DrawnSize() => (Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
-
-    void FeedPointer(int height)
-    {
-        var m = Raylib.GetMousePosition();
-        var pixel = new Vector2(m.X, height - m.Y);
-        _engine.Input.MoveTo(pixel);
-        if (_mouse is not null)
-        {
-            _mouse.Feed(_engine.Input, height);
-            return;
-        }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _engine.Input.Press(pixel);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _engine.Input.Release(pixel);
     }
 }
