@@ -50,34 +50,9 @@ internal sealed class WindowHost
     /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
     public int Run()
     {
-        if (_options.Screenshot is { } shot && ScreenshotFile.Problem(shot) is { } unwritable)
-        {
-            _engine.Log.Error(unwritable);
-            return 1;
-        }
-        // The font is rasterized, and raylib's symbol table read (if not started yet), while the display is reached and the window opens.
-        using var fonts = FontSet.Prepare();
-        RaylibInternals.Prefetch();
-        using var probe = DisplayProbe.Connect(out string problem);
-        if (probe is null)
-        {
-            _engine.Log.Error(problem);
-            return 1;
-        }
-        var (width, height, flags) = Size(probe.ScreenWidth, probe.ScreenHeight);
-        if (WindowLibrary.Start(_engine.Log) is { } refused)
-        {
-            _engine.Log.Error(refused);
-            return 1;
-        }
-        Raylib.SetConfigFlags(flags);
-        WindowStart.Open(_engine.Log, width, height, "Railshot");
-        if (!Raylib.IsWindowReady())
-        {
-            _engine.Log.Error("The window could not be opened (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ").");
-            return 1;
-        }
-        probe.Dispose();
+        using var fonts = WindowFrame.Open(_engine.Log, _options.Screenshot, "Railshot", Size, out var opened);
+        if (fonts is null) return 1;
+        var (width, height, flags) = opened;
         DisplayLoss.Install(DisplayWentAway);
         try
         {

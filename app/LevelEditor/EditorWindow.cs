@@ -34,35 +34,8 @@ internal sealed class EditorWindow
 
     public int Run()
     {
-        if (_options.Screenshot is { } shot && ScreenshotFile.Problem(shot) is { } unwritable)
-        {
-            _engine.Log.Error(unwritable);
-            return 1;
-        }
-        using var fonts = FontSet.Prepare();
-        RaylibInternals.Prefetch();
-        using var probe = DisplayProbe.Connect(out string problem);
-        if (probe is null)
-        {
-            _engine.Log.Error(problem);
-            return 1;
-        }
-        if (WindowLibrary.Start(_engine.Log) is { } refused)
-        {
-            _engine.Log.Error(refused);
-            return 1;
-        }
-        var (width, height) = (_options.WindowWidth, _options.WindowHeight);
-        if (probe.ScreenWidth > 0 && (width > probe.ScreenWidth || height > probe.ScreenHeight))
-            (width, height) = WindowSize.Fit(width, height, probe.ScreenWidth, probe.ScreenHeight);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        WindowStart.Open(_engine.Log, width, height, "Railshot editor");
-        if (!Raylib.IsWindowReady())
-        {
-            _engine.Log.Error("The window could not be opened (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ").");
-            return 1;
-        }
-        probe.Dispose();
+        using var fonts = WindowFrame.Open(_engine.Log, _options.Screenshot, "Railshot editor", Size, out _);
+        if (fonts is null) return 1;
         DisplayLoss.Install(() => _engine.Log.Error("The display went away; the editor stops. " + KeepUnsaved()));
         try
         {
@@ -89,6 +62,15 @@ internal sealed class EditorWindow
         {
             Raylib.CloseWindow();
         }
+    }
+
+    // The asked size, fitted to the screen when it is bigger.
+    (int Width, int Height, ConfigFlags Flags) Size(int screenWidth, int screenHeight)
+    {
+        var (width, height) = (_options.WindowWidth, _options.WindowHeight);
+        if (screenWidth > 0 && (width > screenWidth || height > screenHeight))
+            (width, height) = WindowSize.Fit(width, height, screenWidth, screenHeight);
+        return (width, height, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
     }
 
     int Loop(FrameDrawer drawer, AudioOutput audio)
