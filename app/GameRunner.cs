@@ -276,9 +276,9 @@ public static class GameRunner
     {
         if (options.Demo) return null;
         bool waitForEach = options.Headless || options.Record is not null || options.Replay is not null;
-        // Ahead of a window the proofs run in a child process, which keeps their memory and collections out of the game.
+        // Ahead of a window levels are made in a child process, which keeps their garbage and collections out of the game.
         return new MadeLevels(engine, prefabs, Path.Combine(options.DataDir, MadeLevels.FolderName), options.Seed,
-            waitForEach, prove: waitForEach ? null : ProofProcess.Prove);
+            waitForEach, make: waitForEach ? null : ProofProcess.Make);
     }
 
     /// <summary>Opens the start-up scene of levels already registered; <paramref name="level"/> overrides the saved level for this run.</summary>

@@ -83,7 +83,7 @@ public sealed partial class ColdBench : IBenchmark
     }
 
     /// <summary>The builds of the game under the repository this bench was built from, those that exist.</summary>
-    static List<Build> Builds()
+    internal static List<Build> Builds()
     {
         var found = new List<Build>();
         string? root = RepositoryRoot();
@@ -173,7 +173,7 @@ public sealed partial class ColdBench : IBenchmark
             : "RESULTS DIFFER: " + string.Join("; ", problems);
     }
 
-    static string Load()
+    internal static string Load()
     {
         try { return string.Join(", ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
         catch (IOException) { return "unknown"; }

@@ -122,8 +122,21 @@ internal sealed class MeshCache : IDisposable
             for (int i = 0; i < colors.Length; i++) c[MirroredIndex(i)] = RaylibConvert.ToRaylib(colors[i]);
         }
         Raylib.UploadMesh(ref mesh, false);
+        DropCpuCopy(ref mesh);
         GpuMeshCount++;
         return mesh;
+    }
+
+    /// <summary>
+    /// Frees raylib's copy of the vertex data once it is on the GPU: drawing reads the buffers alone, the bounds
+    /// come from the platform mesh, and a level's meshes would otherwise be held twice over while it is played.
+    /// </summary>
+    static unsafe void DropCpuCopy(ref Raylib_cs.Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        mesh.Vertices = null;
+        Raylib.MemFree(mesh.Colors);
+        mesh.Colors = null;
     }
 
     /// <summary>Swaps the second and third corner of every triangle.</summary>

@@ -120,13 +120,14 @@ internal sealed class WindowHost
     {
         int frames = 0;
         var reloads = _options.ReloadTest is { } loads ? new ReloadTest(loads) : null;
+        var memory = _options.MemoryLog is { } every ? new MemoryLog(every, () => Environment.TickCount64 / 1000.0) : null;
         // Recorded and replayed runs step like a headless one, so the same inputs land in the same game state.
         bool fixedStep = _options.Frames is not null || reloads is not null || _recorder is not null || _replay is not null;
         float step = _replay?.Replay.Step ?? FixedStep;
         var live = new LiveAssets();
         var scene = _engine.Scenes.Active;
         int lastWidth = 0, lastHeight = 0;
-        bool wasMinimized = false, wasFocused = false, layoutChanged = false;
+        bool wasMinimized = false, wasFocused = false, layoutChanged = false, tidyAfterDraw = false;
         while (!Raylib.WindowShouldClose())
         {
             bool focused = Raylib.IsWindowFocused();
@@ -186,11 +187,7 @@ internal sealed class WindowHost
                     live.Collect(_engine);
                     drawer.Scene.Meshes.Release(live.Meshes);
                     audio.Release(live.Clips);
-                    // The frame allocates next to nothing, so a collection could wait for many levels while every
-                    // load's garbage touches fresh pages; one here, where the load has already cost its frame, keeps
-                    // the managed heap to what is alive, and the trim does the same for the C heap.
-                    GC.Collect();
-                    NativeHeap.Trim();
+                    tidyAfterDraw = true;
                 }
                 reloads?.AfterRun(_engine);
             }
@@ -210,6 +207,14 @@ internal sealed class WindowHost
             if (!minimized) drawer.Draw(_engine, width, height);
             Raylib.EndDrawing();
             audio.Drain(_engine.Sounds);
+            if (tidyAfterDraw)
+            {
+                // Drawn and heard once, the new scene has uploaded its meshes and sounds and the load's garbage is
+                // dead; the frame has already paid for the load.
+                tidyAfterDraw = false;
+                LoadTidy.Run();
+            }
+            memory?.Tick(_engine.Log, drawer.Scene.Meshes.GpuMeshCount, audio.LoadedClipCount, drawer.Ui.LoadedTextureCount);
             reloads?.AfterPresent(_engine.Log, drawer.Scene.Meshes.GpuMeshCount, audio.LoadedClipCount, drawer.Ui.LoadedTextureCount, audio.IsFinishingReleased);
             if (last || reloads is { Done: true } || _replay is { Done: true }) break;
         }

@@ -42,6 +42,7 @@ public sealed class AppCommandLine
     readonly Option<string> _playtestLevelsDir = new("--levels-dir") { Description = "Play the levels in DIR instead of the shipped ones", HelpName = "DIR" };
     // Not in --help: a measurement for developers (README, "Diagnostics").
     readonly Option<int?> _reloadTest = Hide(WholeNumber("--reload-test", "Reload the scene N times and log the meshes, sounds and memory held after each load", 1));
+    readonly Option<int?> _memoryLog = Hide(WholeNumber("--memory-log", "Log the process's memory and the window's loaded meshes, sounds and textures every N seconds", 1));
 
     readonly TextWriter _out;
     readonly TextWriter _err;
@@ -89,7 +90,7 @@ public sealed class AppCommandLine
     RootCommand Build()
     {
         var root = new RootCommand("Railshot: ride the rail, tap to shoot. Left mouse button is the finger; P pauses, M mutes, F11 full screen, Esc quits.");
-        foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay, _skill, _levels, _record, _replay, _levelsDir, _demo, _reloadTest })
+        foreach (var o in new Option[] { _dataDir, _level, _seed, _mute, _window, _fullscreen, _headless, _frames, _screenshot, _autoplay, _skill, _levels, _record, _replay, _levelsDir, _demo, _reloadTest, _memoryLog })
             root.Options.Add(o);
         root.SetAction(result => RunPlay(result));
 
@@ -120,14 +121,25 @@ public sealed class AppCommandLine
         var prove = new Command("prove", "Prove a level file as a made level is proven before it is offered: it passes check and the bot wins it; with --number, a simulated casual player also wins it as often as the curve wants for that level number");
         var proveFile = new Argument<string>("FILE") { Description = "The level file" };
         var number = new Option<int?>("--number") { Description = "The level number whose difficulty band the casual player's win rate must meet", HelpName = "N" };
-        // The game's made levels are proven in a child process that must not outlive the game.
-        var withParent = new Option<bool>("--with-parent") { Hidden = true };
         prove.Arguments.Add(proveFile);
         var proveJobs = WholeNumber("--jobs", "Casual plays run at once, one engine per thread (default: half the cores)", 1);
-        foreach (var o in new Option[] { number, _seed, proveJobs, withParent }) prove.Options.Add(o);
+        foreach (var o in new Option[] { number, _seed, proveJobs }) prove.Options.Add(o);
         prove.SetAction(result => Tools.ProveCommand.Run(result.GetValue(proveFile)!, result.GetValue(number), result.GetValue(_seed) ?? 1,
-            result.GetValue(proveJobs), result.GetValue(withParent), _out, _err));
+            result.GetValue(proveJobs), _out, _err));
         root.Subcommands.Add(prove);
+
+        // Not in --help: the child process in which the game makes its next level behind a window.
+        var makeLevel = new Command(Tools.MakeLevelCommand.Name, "Make one level past the list, as the game does behind a window") { Hidden = true };
+        var makeNumber = new Argument<int>("N");
+        var makeFolder = new Option<string>("--folder") { Required = true };
+        var makeJobs = WholeNumber("--jobs", "Casual plays run at once", 1);
+        // It must not outlive the game.
+        var withParent = new Option<bool>("--with-parent");
+        makeLevel.Arguments.Add(makeNumber);
+        foreach (var o in new Option[] { _seed, makeFolder, makeJobs, withParent }) makeLevel.Options.Add(o);
+        makeLevel.SetAction(result => Tools.MakeLevelCommand.Run(result.GetValue(makeNumber), result.GetValue(_seed) ?? 1, result.GetValue(makeFolder)!,
+            result.GetValue(makeJobs), result.GetValue(withParent), _out));
+        root.Subcommands.Add(makeLevel);
 
         var edit = new Command("edit", "Open a level file in the window's level editor (a missing file starts a new level there)");
         var editFile = new Argument<string?>("LEVEL_FILE") { Description = $"The level file to edit (default: {AppOptions.DefaultEditFile} in the current folder)", Arity = ArgumentArity.ZeroOrOne };
@@ -171,6 +183,7 @@ public sealed class AppCommandLine
             Levels = result.GetValue(_levels) ?? 1,
             Demo = result.GetValue(_demo),
             ReloadTest = result.GetValue(_reloadTest),
+            MemoryLog = result.GetValue(_memoryLog),
             Record = result.GetValue(_record),
             Replay = result.GetValue(_replay),
             LevelsDir = result.GetValue(_levelsDir) is { Length: > 0 } levels ? Path.GetFullPath(levels) : null,
@@ -220,11 +233,13 @@ public sealed class AppCommandLine
             { Screenshot: not null, Frames: null } => "--screenshot needs --frames N: the picture is of the last frame.",
             { Screenshot: not null, Headless: true } => "--screenshot needs the window (drop --headless); an X display is enough, the window may stay hidden.",
             { ReloadTest: < 1 } => $"--reload-test {o.ReloadTest}: give at least 1 load.",
+            { MemoryLog: < 1 } => $"--memory-log {o.MemoryLog}: give at least 1 second.",
             { Replay: not null, Record: not null } => "--replay plays a recording back; it cannot --record at the same time.",
             { Replay: not null, Demo: true } or { Record: not null, Demo: true } => "--record and --replay play levels, not the --demo scene.",
             { Replay: not null, ReloadTest: not null } or { Record: not null, ReloadTest: not null } => "--reload-test cannot be recorded or replayed.",
             { Replay: { } r } when setByRecording => $"--replay '{r}': the recording sets the seed, level, levels, window size and input; drop those options.",
             { ReloadTest: not null, Headless: true } => "--reload-test measures what the window holds; drop --headless.",
+            { MemoryLog: not null, Headless: true } => "--memory-log measures what the window holds; drop --headless.",
             { Screenshot: { } s } when !s.EndsWith(".png", StringComparison.OrdinalIgnoreCase) => $"--screenshot '{s}': the file name must end in .png.",
             _ => "",
         };

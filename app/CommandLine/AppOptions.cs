@@ -43,6 +43,9 @@ public sealed class AppOptions
     /// <summary>Hidden diagnostic: reload the scene this many times and log what the backend holds after each load.</summary>
     public int? ReloadTest { get; set; }
 
+    /// <summary>Hidden diagnostic: log what the process holds every this many seconds of real time.</summary>
+    public int? MemoryLog { get; set; }
+
     /// <summary>Play the levels of this folder (levels.json and its files) instead of the shipped ones.</summary>
     public string? LevelsDir { get; set; }
 

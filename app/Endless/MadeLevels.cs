@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Railshot.App.Tools;
 using Railshot.Content.Levels;
-using Railshot.Content.Levels.Generation;
 using Railshot.Game.Flow;
 using Railshot.Platform.Core;
 
@@ -24,22 +23,23 @@ public sealed class MadeLevels
     readonly string _folder;
     readonly int _seed;
     readonly bool _waitForEach;
-    readonly Func<string, int, int, string?>? _prove;
-    readonly ConcurrentDictionary<int, Task<string?>> _making = new();
+    readonly Func<string, int, int, LevelMaking.Made>? _make;
+    readonly ConcurrentDictionary<int, Task<LevelMaking.Made>> _making = new();
     readonly HashSet<int> _offered = new();
     readonly HashSet<int> _askedOnce = new();
+    readonly HashSet<int> _failed = new();
     readonly ConcurrentDictionary<int, (double Seconds, int Tried)> _cost = new();
     GlobalGameManager? _manager;
 
     /// <summary>Threads a proof behind a window plays on: the next level is wanted within one level's play, and two engines at a time keep the machine free for the game.</summary>
     public const int WindowJobs = 2;
 
-    /// <param name="prove">How a candidate file is proven (file, seed, number: null when it passes, else why
-    /// not); in this process by default.</param>
+    /// <param name="make">How a level is made (folder, run seed, number); in this process, on a worker thread,
+    /// by default.</param>
     public MadeLevels(Engine engine, IPrefabSource prefabs, string folder, int seed, bool waitForEach = false,
-        Func<string, int, int, string?>? prove = null)
+        Func<string, int, int, LevelMaking.Made>? make = null)
     {
-        _prove = prove;
+        _make = make;
         _waitForEach = waitForEach;
         _engine = engine;
         _prefabs = prefabs;
@@ -77,8 +77,11 @@ public sealed class MadeLevels
         }
         else Start(number + 1);
         if (!task.IsCompleted) return null;
-        string? file = task.Result;
-        if (file is null) return null;
+        if (task.Result.File is not { } file)
+        {
+            if (_failed.Add(number)) _engine.Log.Error($"Made level {number} could not be made: {task.Result.Why}");
+            return null;
+        }
         var check = LevelChecker.Check(file, _prefabs);
         if (check.Definition is null)
         {
@@ -92,42 +95,16 @@ public sealed class MadeLevels
         return SceneName(number);
     }
 
-    Task<string?> Start(int number) => _making.GetOrAdd(number, n => Task.Run(() => Make(n)));
+    Task<LevelMaking.Made> Start(int number) => _making.GetOrAdd(number, n => Task.Run(() => Make(n)));
 
-    // The first seed whose level passes; the file stays where a later launch finds it.
-    string? Make(int number)
+    LevelMaking.Made Make(int number)
     {
-        Directory.CreateDirectory(_folder);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        string file = Path.Combine(_folder, SceneName(number) + ".json");
-        // A level proven at an earlier launch is played as it was, whichever of the seeds it took, without
-        // proving the seeds before it again.
-        if (File.Exists(file))
-        {
-            string kept = File.ReadAllText(file);
-            for (int attempt = 0; attempt < GenerateCommand.MaxTries; attempt++)
-                if (LevelGenerator.Generate(GenerateCommand.LevelSeed(_seed, number, attempt), number) == kept) return file;
-        }
-        for (int attempt = 0; attempt < GenerateCommand.MaxTries; attempt++)
-        {
-            int seed = GenerateCommand.LevelSeed(_seed, number, attempt);
-            string text = LevelGenerator.Generate(seed, number);
-            // Proven under its own name in a side folder, so only a proven file ever stands in the made folder.
-            string proving = Path.Combine(_folder, ".proving");
-            Directory.CreateDirectory(proving);
-            string candidate = Path.Combine(proving, SceneName(number) + ".json");
-            File.WriteAllText(candidate, text);
-            // A run that waits for the level uses half the cores; behind a window it has a level's play to be ready.
-            string? why = _prove is not null ? _prove(candidate, seed, number)
-                : LevelProof.Prove(candidate, _prefabs, seed, number, jobs: _waitForEach ? null : WindowJobs);
-            if (why is null)
-            {
-                File.Move(candidate, file, overwrite: true);
-                _cost[number] = (clock.Elapsed.TotalSeconds, attempt + 1);
-                return file;
-            }
-            File.Delete(candidate);
-        }
-        return null;
+        var made = _make is not null ? _make(_folder, _seed, number)
+            : LevelMaking.Make(_folder, _seed, number, (file, seed, n) =>
+                // A run that waits for the level uses half the cores; behind a window it has a level's play to be ready.
+                LevelProof.Prove(file, _prefabs, seed, n, jobs: _waitForEach ? null : WindowJobs));
+        if (made.File is not null && made.Tried > 0) _cost[number] = (clock.Elapsed.TotalSeconds, made.Tried);
+        return made;
     }
 }

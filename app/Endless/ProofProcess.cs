@@ -6,21 +6,22 @@ using Railshot.App.Tools;
 namespace Railshot.App.Endless;
 
 /// <summary>
-/// A made level's proof run by the game's own executable in a child process (`railshot prove`). Behind a window
-/// the proof's engine, its garbage and the collections it causes stay out of the game: the game's memory stays
-/// what its own levels need, a proof's collection never stops the game's frames, and a proof that fails hard
-/// cannot take the game down. The child runs at a lower priority and ends when the game does.
+/// A made level made by the game's own executable in a child process (`railshot make-level`). Behind a window
+/// generating the candidates and proving them (their engines, their garbage and the collections it causes) stay
+/// out of the game: the game's memory stays what its own levels need, a collection of theirs never stops the
+/// game's frames, and a proof that fails hard cannot take the game down. The child runs at a lower priority and
+/// ends when the game does.
 /// </summary>
 internal static class ProofProcess
 {
     /// <summary>Plays the child runs at once: proving stays well ahead of a player without taking the machine.</summary>
     public const int Jobs = MadeLevels.WindowJobs;
 
-    /// <summary>Null when proven; otherwise why not (a refusal, or why the child could not say).</summary>
-    public static string? Prove(string file, int seed, int number)
+    /// <summary>Level <paramref name="number"/> of the run seeded <paramref name="seed"/>, made in <paramref name="folder"/>.</summary>
+    public static LevelMaking.Made Make(string folder, int seed, int number)
     {
         var info = SelfCommand();
-        foreach (var a in new[] { "prove", file, "--number", Text(number), "--seed", Text(seed), "--jobs", Text(Jobs), "--with-parent" })
+        foreach (var a in new[] { MakeLevelCommand.Name, Text(number), "--seed", Text(seed), "--folder", folder, "--jobs", Text(Jobs), "--with-parent" })
             info.ArgumentList.Add(a);
         info.RedirectStandardInput = true;
         info.RedirectStandardOutput = true;
@@ -28,7 +29,7 @@ internal static class ProofProcess
         info.UseShellExecute = false;
         using var child = new Process { StartInfo = info };
         try { child.Start(); }
-        catch (Win32Exception ex) { return $"could not start the proof ({info.FileName}): {ex.Message}"; }
+        catch (Win32Exception ex) { return new LevelMaking.Made(null, 0, $"could not start the child process ({info.FileName}): {ex.Message}"); }
         try { child.PriorityClass = ProcessPriorityClass.BelowNormal; }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException) { }
         var errors = child.StandardError.ReadToEndAsync();
@@ -37,9 +38,8 @@ internal static class ProofProcess
         string last = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "";
         return child.ExitCode switch
         {
-            0 when last == ProveCommand.Proven => null,
-            1 when last.Length > 0 => last,
-            _ => $"the proof process ended with exit code {child.ExitCode}: {FirstLine(errors.Result)}",
+            0 or 1 when last.Length > 0 => MakeLevelCommand.Read(last),
+            _ => new LevelMaking.Made(null, 0, $"the child process ended with exit code {child.ExitCode}: {FirstLine(errors.Result)}"),
         };
     }
 

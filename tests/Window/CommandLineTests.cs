@@ -30,6 +30,8 @@ public sealed class CommandLineTests
     [InlineData("--bogus", "--bogus")]
     [InlineData("--reload-test 0", "--reload-test 0")]
     [InlineData("--headless --reload-test 3", "drop --headless")]
+    [InlineData("--memory-log 0", "--memory-log 0: give at least 1 second")]
+    [InlineData("--headless --memory-log 30", "--memory-log measures what the window holds; drop --headless")]
     public void Bad_command_lines_say_what_is_wrong_and_exit_with_2(string args, string expected)
     {
         var (code, _, err, played) = Run(args.Split(' '));
