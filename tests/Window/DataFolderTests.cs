@@ -17,11 +17,23 @@ public sealed class DataFolderTests : IDisposable
         return files;
     }
 
+    static bool LogHas(string dir, string text)
+    {
+        try
+        {
+            using var stream = new FileStream(Path.Combine(dir, "railshot.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(stream).ReadToEnd().Contains(text, StringComparison.Ordinal);
+        }
+        catch (IOException) { return false; }
+    }
+
     [Fact]
     public void A_second_run_on_a_folder_in_use_says_so_and_touches_nothing()
     {
         using var first = new AppProcess("--demo", "--headless", "--frames", "100000000", "--data-dir", _dir);
         Assert.True(first.WaitForOutput("Scene 'Demo' loaded", Timeout), "the first run never started:\n" + first.Output);
+        // The log file is written behind the output: the folder is compared once the first run has written it.
+        Assert.True(SpinWait.SpinUntil(() => LogHas(_dir, "Scene 'Demo' loaded"), Timeout), "the first run's log never got its loaded line");
         File.WriteAllText(Path.Combine(_dir, "settings.json"), "{\"Level\":4,\"Money\":120}");
         var before = Snapshot(_dir);
 
