@@ -32,17 +32,21 @@ internal sealed class MemoryLog
         if (now < _next) return false;
         while (_next <= now) _next += _period;
         var managed = GC.GetGCMemoryInfo();
-        log.Info(Line(now - _start, Resident.Read(), managed.HeapSizeBytes - managed.FragmentedBytes, managed.TotalCommittedBytes, NativeHeap.Usage(), meshes, sounds, textures));
+        var collections = new Collections(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration().TotalMilliseconds);
+        log.Info(Line(now - _start, Resident.Read(), managed.HeapSizeBytes - managed.FragmentedBytes, managed.TotalCommittedBytes, collections, NativeHeap.Usage(), meshes, sounds, textures));
         return true;
     }
 
-    internal static string Line(double seconds, Resident resident, long managedInUse, long managedCommitted, (long InUse, long Free)? cHeap, int meshes, int sounds, int textures)
+    /// <summary>Collections of each generation so far (a higher one counts in the lower ones too) and the time they stopped the game.</summary>
+    internal readonly record struct Collections(int Young, int Middle, int Full, double PausedMs);
+
+    internal static string Line(double seconds, Resident resident, long managedInUse, long managedCommitted, Collections gc, (long InUse, long Free)? cHeap, int meshes, int sounds, int textures)
     {
         static string MiB(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("F1", CultureInfo.InvariantCulture);
         string parts = resident.Anonymous is { } anon && resident.Files is { } files ? $" (anonymous {MiB(anon)}, files {MiB(files)})" : "";
         string heap = cHeap is { } c ? $", C heap {MiB(c.InUse)} MiB in use" : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"Memory at {seconds:F0} s: RSS {MiB(resident.Total)} MiB{parts}, managed {MiB(managedInUse)} MiB in use of {MiB(managedCommitted)} committed{heap}; {meshes} meshes, {sounds} sounds, {textures} textures.");
+            $"Memory at {seconds:F0} s: RSS {MiB(resident.Total)} MiB{parts}, managed {MiB(managedInUse)} MiB in use of {MiB(managedCommitted)} committed ({gc.Young}/{gc.Middle}/{gc.Full} collections, {gc.PausedMs:F0} ms paused){heap}; {meshes} meshes, {sounds} sounds, {textures} textures.");
     }
 
     /// <summary>Resident bytes, with the anonymous and file-backed parts where the system says (Linux).</summary>
