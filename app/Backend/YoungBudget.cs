@@ -4,8 +4,8 @@ namespace Railshot.App.Backend;
 /// Keeps the window's young generation small. The runtime sizes it for throughput (to the processor's cache,
 /// tens of MiB here), and a frame allocates so little that a level can end before it fills: everything the level
 /// allocated then sits in fresh pages until the next load, and the process is as big as the level was busy.
-/// Collecting the young objects once a few MiB have been allocated keeps what they touch to that, and costs the
-/// frame well under a millisecond; the tools, whose work is all allocation, keep the runtime's own sizing.
+/// Collecting the young objects once a few MiB have been allocated keeps what they touch to that, at 1–3 ms of a
+/// frame about once a level; the tools, whose work is all allocation, keep the runtime's own sizing.
 /// </summary>
 internal sealed class YoungBudget
 {
