@@ -46,7 +46,7 @@ internal sealed class MemoryLog
         string parts = resident.Anonymous is { } anon && resident.Files is { } files ? $" (anonymous {MiB(anon)}, files {MiB(files)})" : "";
         string heap = cHeap is { } c ? $", C heap {MiB(c.InUse)} MiB in use" : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"Memory at {seconds:F0} s: RSS {MiB(resident.Total)} MiB{parts}, managed {MiB(managedInUse)} MiB in use of {MiB(managedCommitted)} committed ({gc.Young}/{gc.Middle}/{gc.Full} collections, {gc.PausedMs:F0} ms paused){heap}; {meshes} meshes, {sounds} sounds, {textures} textures.");
+            $"Memory at {seconds:F0} s: RSS {MiB(resident.Total)} MiB{parts}, managed {MiB(managedInUse)} MiB held after the last collection, {MiB(managedCommitted)} committed ({gc.Young}/{gc.Middle}/{gc.Full} collections, {gc.PausedMs:F0} ms paused){heap}; {meshes} meshes, {sounds} sounds, {textures} textures.");
     }
 
     /// <summary>Resident bytes, with the anonymous and file-backed parts where the system says (Linux).</summary>

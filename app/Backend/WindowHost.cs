@@ -125,7 +125,6 @@ internal sealed class WindowHost
         bool fixedStep = _options.Frames is not null || reloads is not null || _recorder is not null || _replay is not null;
         float step = _replay?.Replay.Step ?? FixedStep;
         var live = new LiveAssets();
-        var young = new YoungBudget();
         var scene = _engine.Scenes.Active;
         int lastWidth = 0, lastHeight = 0;
         bool wasMinimized = false, wasFocused = false, layoutChanged = false, tidyAfterDraw = false;
@@ -215,7 +214,6 @@ internal sealed class WindowHost
                 tidyAfterDraw = false;
                 LoadTidy.Run();
             }
-            young.AfterFrame();
             memory?.Tick(_engine.Log, drawer.Scene.Meshes.GpuMeshCount, audio.LoadedClipCount, drawer.Ui.LoadedTextureCount);
             reloads?.AfterPresent(_engine.Log, drawer.Scene.Meshes.GpuMeshCount, audio.LoadedClipCount, drawer.Ui.LoadedTextureCount, audio.IsFinishingReleased);
             if (last || reloads is { Done: true } || _replay is { Done: true }) break;

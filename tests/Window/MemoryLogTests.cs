@@ -39,7 +39,7 @@ public sealed class MemoryLogTests
         {
             const long MiB = 1024 * 1024;
             string line = MemoryLog.Line(1234.4, new MemoryLog.Resident(210 * MiB + MiB / 2, 90 * MiB, 100 * MiB), 12 * MiB, 20 * MiB + MiB / 2, new MemoryLog.Collections(40, 12, 3, 1234.4), (44 * MiB, MiB), 27, 4, 2);
-            Assert.Equal("Memory at 1234 s: RSS 210.5 MiB (anonymous 90.0, files 100.0), managed 12.0 MiB in use of 20.5 committed (40/12/3 collections, 1234 ms paused), C heap 44.0 MiB in use; 27 meshes, 4 sounds, 2 textures.", line);
+            Assert.Equal("Memory at 1234 s: RSS 210.5 MiB (anonymous 90.0, files 100.0), managed 12.0 MiB held after the last collection, 20.5 committed (40/12/3 collections, 1234 ms paused), C heap 44.0 MiB in use; 27 meshes, 4 sounds, 2 textures.", line);
         }
         finally { CultureInfo.CurrentCulture = before; }
     }
