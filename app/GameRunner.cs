@@ -278,7 +278,7 @@ public static class GameRunner
         bool waitForEach = options.Headless || options.Record is not null || options.Replay is not null;
         // Ahead of a window levels are made in a child process, which keeps their garbage and collections out of the game.
         return new MadeLevels(engine, prefabs, Path.Combine(options.DataDir, MadeLevels.FolderName), options.Seed,
-            waitForEach, make: waitForEach ? null : ProofProcess.Make);
+            waitForEach, make: waitForEach ? null : LevelMakingProcess.Make);
     }
 
     /// <summary>Opens the start-up scene of levels already registered; <paramref name="level"/> overrides the saved level for this run.</summary>

@@ -12,7 +12,7 @@ namespace Railshot.App.Endless;
 /// game's frames, and a proof that fails hard cannot take the game down. The child runs at a lower priority and
 /// ends when the game does.
 /// </summary>
-internal static class ProofProcess
+internal static class LevelMakingProcess
 {
     /// <summary>Plays the child runs at once: proving stays well ahead of a player without taking the machine.</summary>
     public const int Jobs = MadeLevels.WindowJobs;
