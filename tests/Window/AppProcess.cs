@@ -85,6 +85,9 @@ internal sealed class AppProcess : IDisposable
         return id;
     }
 
+    /// <summary>True once the game has exited within <paramref name="timeout"/>; it is left running otherwise.</summary>
+    public bool HasExitedWithin(TimeSpan timeout) => _process.WaitForExit(timeout);
+
     /// <summary>Waits for the exit; the exit code, or fails the test on a hang.</summary>
     public int WaitForExit(TimeSpan timeout)
     {

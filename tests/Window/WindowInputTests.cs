@@ -62,7 +62,13 @@ public sealed partial class WindowInputTests : IDisposable
 
         // Leaving full screen re-maps the window, and the window manager may hand the focus elsewhere meanwhile: a key
         // sent to an unfocused window goes as a synthetic event some loads never deliver, so take the focus back first.
-        AppProcess.Tool("xdotool", "windowfocus", "--sync", id, "key", "Escape");
+        // A press that lands while the window is still being re-mapped is lost too; the quit key is what ends the test,
+        // not what it tests, so it is sent again (at most three times) until the game has gone.
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            AppProcess.Tool("xdotool", "windowfocus", "--sync", id, "key", "Escape");
+            if (app.HasExitedWithin(TimeSpan.FromSeconds(10))) break;
+        }
         int code = app.WaitForExit(Timeout);
         Assert.True(code == 0, $"exit code {code}. Output:\n{app.Output}");
     }
